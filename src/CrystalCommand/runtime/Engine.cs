@@ -1,0 +1,155 @@
+using CrystalCommand.Runtime.Input;
+using CrystalCommand.Runtime.Rendering;
+
+namespace CrystalCommand.Runtime;
+
+/// <summary>
+/// One running game: its clock, scenes, input, resources and services, and the frame loop that drives
+/// them. Game code reaches the engine of its thread through <see cref="Current"/>, so tests may run
+/// several engines side by side on different threads.
+/// </summary>
+public sealed class Engine
+{
+    [ThreadStatic] private static Engine? current;
+
+    private readonly List<Node> deferredDestroys = new();
+
+    public Engine()
+    {
+        time = new GameTime();
+        input = new InputState();
+        resources = new ResourceRegistry();
+        MakeCurrent();
+        scenes = new SceneManager(this);
+    }
+
+    public static Engine Current => current ?? throw new InvalidOperationException("No engine is running on this thread.");
+
+    public static Engine? CurrentOrNull => current;
+
+    public GameTime time { get; }
+    public SceneManager scenes { get; }
+    public InputState input { get; }
+    public ResourceRegistry resources { get; }
+    public RenderRegistry render { get; } = new();
+
+    public int screenWidth { get; set; } = 1280;
+    public int screenHeight { get; set; } = 720;
+    public int targetFrameRate { get; set; } = 60;
+    public int qualityLevel { get; set; }
+
+    /// <summary>True between the start and the end of <see cref="Frame"/>.</summary>
+    public bool InFrame { get; private set; }
+
+    /// <summary>Raised once per frame after the late updates, before deferred destroys and scene switches.</summary>
+    public event Action? onRender;
+
+    /// <summary>Raised for runtime faults that the game reports rather than throws (an unknown scene name).</summary>
+    public event Action<string>? onError;
+
+    public void MakeCurrent() => current = this;
+
+    /// <summary>Detaches this engine from the calling thread.</summary>
+    public void Release()
+    {
+        if (current == this)
+            current = null;
+    }
+
+    /// <summary>
+    /// Runs one frame: fixed steps due, frame updates, delayed calls, agent steps, late updates, rendering,
+    /// then deferred destroys and a pending scene switch.
+    /// </summary>
+    public void Frame(float unscaledDelta)
+    {
+        MakeCurrent();
+        InFrame = true;
+        try
+        {
+            time.BeginFrame(unscaledDelta);
+            RunStarts();
+            while (time.TryBeginFixedStep())
+            {
+                try
+                {
+                    RunStarts();
+                    Walk(static s => s.fixedUpdates.Walk<IFixedUpdate>(static c => c.FixedUpdate()));
+                }
+                finally
+                {
+                    time.EndFixedStep();
+                }
+            }
+            RunStarts();
+            Walk(static s => s.updates.Walk<IUpdate>(static c => c.Update()));
+            float dt = time.deltaTime;
+            scenes.persistentScene.Scheduler.Advance(dt);
+            scenes.activeScene.Scheduler.Advance(dt);
+            if (dt > 0f)
+                StepAgents(dt);
+            RunStarts();
+            Walk(static s => s.lateUpdates.Walk<ILateUpdate>(static c => c.LateUpdate()));
+            onRender?.Invoke();
+        }
+        finally
+        {
+            FlushDestroys();
+            InFrame = false;
+            scenes.EndOfFrame();
+            time.EndFrame();
+        }
+    }
+
+    /// <summary>Tells every live component that the application went to the background or came back.</summary>
+    public void ApplicationPause(bool paused)
+    {
+        var list = new List<Component>();
+        scenes.persistentScene.FindAll(list);
+        scenes.activeScene.FindAll(list);
+        foreach (var c in list)
+            if (c.isActiveAndEnabled)
+                c.OnApplicationPause(paused);
+    }
+
+    /// <summary>First active component of the type in the active scene, then in the persistent one.</summary>
+    public T? FindFirst<T>() where T : class =>
+        scenes.activeScene.FindFirst<T>() ?? scenes.persistentScene.FindFirst<T>();
+
+    public Node? FindNode(string name) =>
+        scenes.activeScene.FindNode(name) ?? scenes.persistentScene.FindNode(name);
+
+    internal void DeferDestroy(Node node) => deferredDestroys.Add(node);
+
+    internal void ReportError(string message)
+    {
+        if (onError != null)
+            onError(message);
+        else
+            Console.Error.WriteLine(message);
+    }
+
+    private void StepAgents(float dt)
+    {
+        scenes.persistentScene.agentSteps.Walk<IAgentStep, float>(dt, static (c, d) => c.StepAgents(d));
+        scenes.activeScene.agentSteps.Walk<IAgentStep, float>(dt, static (c, d) => c.StepAgents(d));
+    }
+
+    private void RunStarts()
+    {
+        scenes.persistentScene.RunPendingStarts();
+        scenes.activeScene.RunPendingStarts();
+    }
+
+    private void Walk(Action<Scene> pass)
+    {
+        pass(scenes.persistentScene);
+        pass(scenes.activeScene);
+    }
+
+    private void FlushDestroys()
+    {
+        for (int i = 0; i < deferredDestroys.Count; i++)
+            deferredDestroys[i].DestroyImmediate();
+        deferredDestroys.Clear();
+    }
+}

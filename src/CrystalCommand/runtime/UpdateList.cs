@@ -1,0 +1,109 @@
+namespace CrystalCommand.Runtime;
+
+/// <summary>
+/// Components registered for one kind of update call. Removal leaves a hole that is compacted after the
+/// pass, so components may enable and disable one another while the list is being walked; components
+/// added during a pass are called from the next pass on. Walking allocates nothing.
+/// </summary>
+internal sealed class UpdateList
+{
+    private readonly int slot;
+    private Component?[] items = new Component?[64];
+    private int count;
+    private int holes;
+    private int walking;
+
+    public UpdateList(int slot) => this.slot = slot;
+
+    public int Count => count - holes;
+
+    public void Add(Component c)
+    {
+        if (c.slots[slot] >= 0)
+            return;
+        if (count == items.Length)
+            Array.Resize(ref items, items.Length * 2);
+        c.slots[slot] = count;
+        items[count++] = c;
+    }
+
+    public void Remove(Component c)
+    {
+        int i = c.slots[slot];
+        if (i < 0)
+            return;
+        items[i] = null;
+        c.slots[slot] = -1;
+        holes++;
+        if (walking == 0)
+            Compact();
+    }
+
+    /// <summary>Walks the list calling a typed interface method; used for the fixed, frame and late passes.</summary>
+    public void Walk<T>(Action<T> call) where T : class
+    {
+        walking++;
+        try
+        {
+            int n = count;
+            for (int i = 0; i < n; i++)
+            {
+                if (items[i] is T t)
+                    call(t);
+            }
+        }
+        finally
+        {
+            walking--;
+            if (walking == 0 && holes > 0)
+                Compact();
+        }
+    }
+
+    /// <summary>Walks the list passing an argument, without a capturing closure.</summary>
+    public void Walk<T, TArg>(TArg arg, Action<T, TArg> call) where T : class
+    {
+        walking++;
+        try
+        {
+            int n = count;
+            for (int i = 0; i < n; i++)
+            {
+                if (items[i] is T t)
+                    call(t, arg);
+            }
+        }
+        finally
+        {
+            walking--;
+            if (walking == 0 && holes > 0)
+                Compact();
+        }
+    }
+
+    public void Clear()
+    {
+        for (int i = 0; i < count; i++)
+            if (items[i] is { } c)
+                c.slots[slot] = -1;
+        Array.Clear(items, 0, count);
+        count = 0;
+        holes = 0;
+    }
+
+    private void Compact()
+    {
+        int w = 0;
+        for (int r = 0; r < count; r++)
+        {
+            var c = items[r];
+            if (c == null)
+                continue;
+            c.slots[slot] = w;
+            items[w++] = c;
+        }
+        Array.Clear(items, w, count - w);
+        count = w;
+        holes = 0;
+    }
+}

@@ -1,0 +1,43 @@
+namespace CrystalCommand.Runtime.Rendering;
+
+/// <summary>
+/// Draws the node's mesh with a material. Setting <see cref="sharedMaterial"/> changes what every user of
+/// that material sees (colour schemes); reading <see cref="material"/> gives this renderer a private copy.
+/// </summary>
+public sealed class MeshRenderer : Component
+{
+    private Material? shared;
+    private bool ownsCopy;
+    private MeshFilter? filter;
+
+    public Material? sharedMaterial
+    {
+        get => shared;
+        set { shared = value; ownsCopy = false; }
+    }
+
+    /// <summary>This renderer's own material, copied from the shared one the first time it is read.</summary>
+    public Material material
+    {
+        get
+        {
+            if (!ownsCopy)
+            {
+                shared = shared?.Clone() ?? new Material();
+                ownsCopy = true;
+            }
+            return shared!;
+        }
+        set { shared = value; ownsCopy = true; }
+    }
+
+    /// <summary>The mesh to draw: the node's <see cref="MeshFilter"/> mesh.</summary>
+    public Mesh? mesh => (filter ??= node.GetComponent<MeshFilter>())?.mesh;
+
+    /// <summary>Draw order among UI elements of equal depth and among transparent meshes at equal distance.</summary>
+    public int sortingOrder;
+
+    protected override void OnEnable() => RenderRegistry.Of(this).renderers.Add(this);
+
+    protected override void OnDisable() => RenderRegistry.Of(this).renderers.Remove(this);
+}

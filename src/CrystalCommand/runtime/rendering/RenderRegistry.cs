@@ -1,0 +1,33 @@
+namespace CrystalCommand.Runtime.Rendering;
+
+/// <summary>
+/// What is there to draw: the live cameras (kept in depth order), renderers and lights of one engine, plus
+/// the ambient light. Components register themselves while they are live and enabled, so the backend never
+/// walks the scene graph to find them.
+/// </summary>
+public sealed class RenderRegistry
+{
+    public readonly List<Camera> cameras = new();
+    public readonly List<MeshRenderer> renderers = new();
+    public readonly List<Light> lights = new();
+
+    public Color ambientColor = new(0.38f, 0.40f, 0.46f, 1f);
+
+    /// <summary>The registry of the engine running on this thread.</summary>
+    public static RenderRegistry Current => Engine.Current.render;
+
+    internal static RenderRegistry Of(Component _) => Current;
+
+    internal void AddCamera(Camera camera)
+    {
+        int i = 0;
+        while (i < cameras.Count && cameras[i].depth <= camera.depth)
+            i++;
+        cameras.Insert(i, camera);
+    }
+
+    /// <summary>Re-sorts cameras after a depth change.</summary>
+    public void SortCameras() => cameras.Sort(static (a, b) => a.depth.CompareTo(b.depth));
+
+    public Light? mainLight => lights.Count > 0 ? lights[0] : null;
+}

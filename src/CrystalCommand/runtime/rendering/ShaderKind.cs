@@ -1,0 +1,10 @@
+namespace CrystalCommand.Runtime.Rendering;
+
+/// <summary>How a material is shaded.</summary>
+public enum ShaderKind
+{
+    /// <summary>Lit by the scene's directional light and ambient term: vertex colour × material colour × texture.</summary>
+    Lit = 0,
+    /// <summary>Unlit vertex colour × material colour × texture, for UI, text, fog and beams.</summary>
+    Unlit = 1,
+}
