@@ -7,7 +7,8 @@ namespace CrystalCommand.Runtime;
 /// <para>
 /// Saving never endangers the previous file: the values go to a temporary file in the same folder,
 /// which is flushed to disk and then renamed over the old one. A save that fails leaves the old file
-/// as it was and logs an error; the values stay in memory for the next try.
+/// as it was and logs an error; the values stay in memory for the next try. A temporary file left by
+/// an interrupted save is never read; the next save replaces it.
 /// </para>
 /// <para>
 /// A file that cannot be read or understood is renamed to "preferences.json.corrupt-N" (kept, never
