@@ -80,6 +80,7 @@ public static class MapLoader
             RespectRequiredConstructorParameters = true,
             AllowDuplicateProperties = false,
             ReadCommentHandling = JsonCommentHandling.Skip,
+            TypeInfoResolver = new System.Text.Json.Serialization.Metadata.DefaultJsonTypeInfoResolver(),
         };
         options.Converters.Add(new VectorConverters.Vector2Converter());
         options.Converters.Add(new VectorConverters.Vector3Converter());
