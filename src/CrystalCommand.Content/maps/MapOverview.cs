@@ -5,36 +5,34 @@ using CrystalCommand.Content.Maps.Ground;
 namespace CrystalCommand.Content.Maps;
 
 /// <summary>
-/// A text top view of a map, +z up the page, one character per cell (a tile by default). Where several things
+/// A text top view of a map, +z up the page, one character per tile. Where several things
 /// share a cell the first of this list wins: start points 'A', 'B', … (start order), other control points by
 /// index '0'…'9', crystals '*', platforms 'p', rally nodes 'r', key points 'k' (ground) or 'a' (air), jump link
 /// ends 'j', and otherwise the ground in the map file's own characters.
 /// </summary>
 public static class MapOverview
 {
-    public static string Render(MapDefinition map, float cellSize = MapGround.TILE_SIZE)
+    public static string Render(MapDefinition map)
     {
-        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(cellSize);
         var ground = map.ground;
-        int width = (int)MathF.Ceiling(ground.size.X / cellSize);
-        int depth = (int)MathF.Ceiling(ground.size.Y / cellSize);
+        int width = ground.columns, depth = ground.rows;
         var cells = new char[width, depth];
         var rank = new int[width, depth];
-        for (int cx = 0; cx < width; cx++)
-            for (int cz = 0; cz < depth; cz++)
+        for (int col = 0; col < width; col++)
+            for (int row = 0; row < depth; row++)
             {
-                float x = ground.min.X + (cx + 0.5f) * cellSize, z = ground.min.Y + (cz + 0.5f) * cellSize;
-                cells[cx, cz] = ground.TryGetTile(x, z, out var tile) ? GroundLegend.Write(tile) : ' ';
-                rank[cx, cz] = int.MaxValue;
+                cells[col, row] = GroundLegend.Write(ground.GetTile(new TileKey(col, row)));
+                rank[col, row] = int.MaxValue;
             }
 
+        // Objects go in the tile the game's own lookup finds them in.
         void Mark(Vector3 p, char c, int priority)
         {
-            int cx = (int)MathF.Floor((p.X - ground.min.X) / cellSize), cz = (int)MathF.Floor((p.Z - ground.min.Y) / cellSize);
-            if (cx < 0 || cz < 0 || cx >= width || cz >= depth || rank[cx, cz] <= priority)
+            var key = MapGround.GetTileKey(p.X, p.Z);
+            if (!ground.Contains(key) || rank[key.col, key.row] <= priority)
                 return;
-            cells[cx, cz] = c;
-            rank[cx, cz] = priority;
+            cells[key.col, key.row] = c;
+            rank[key.col, key.row] = priority;
         }
 
         foreach (var point in map.controlPoints)
@@ -59,10 +57,10 @@ public static class MapOverview
         var text = new StringBuilder();
         text.AppendLine($"{map.name}: {ground.columns} x {ground.rows} tiles ({ground.size.X:0} x {ground.size.Y:0}), " +
             $"{map.maxPlayers} starts, {map.controlPoints.Length} control points, {map.keyPoints.Length} key points, {ground.jumpLinks.Length} jump links");
-        for (int cz = depth - 1; cz >= 0; cz--)
+        for (int row = depth - 1; row >= 0; row--)
         {
-            for (int cx = 0; cx < width; cx++)
-                text.Append(cells[cx, cz]);
+            for (int col = 0; col < width; col++)
+                text.Append(cells[col, row]);
             text.AppendLine();
         }
         text.AppendLine("A.. start  0-9 point  * crystal  p platform  r rally  k/a ground/air key  j jump  " + GroundLegend.DESCRIPTION);
