@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Collections.Immutable;
 using System.Reflection;
 
@@ -14,7 +15,7 @@ public sealed class MapCatalog
 
     private readonly Assembly assembly;
     private readonly IReadOnlyList<IMapCheck> checks;
-    private readonly Dictionary<string, MapDefinition> loaded = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, MapDefinition> loaded = new(StringComparer.Ordinal);
 
     /// <param name="checks">Further checks every map must pass, such as ground reachability on the navigation grid.</param>
     public MapCatalog(IReadOnlyList<IMapCheck>? checks = null)

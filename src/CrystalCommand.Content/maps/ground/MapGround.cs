@@ -17,8 +17,6 @@ public sealed class MapGround
 
     private readonly ImmutableArray<GroundTile> cells;
 
-    internal ImmutableArray<GroundTile> Cells => cells;
-
     internal MapGround(int columns, int rows, ImmutableArray<GroundTile> cells, GroundHeights heights,
         ImmutableArray<JumpLink> jumpLinks)
     {
@@ -67,9 +65,6 @@ public sealed class MapGround
         tile = Contains(key) ? cells[key.row * columns + key.col] : default;
         return Contains(key);
     }
-
-    /// <summary>World centre of a tile, at the tile's height.</summary>
-    public Vector3 GetTileCenter(TileKey key) => new(key.col * TILE_SIZE, GetTile(key).height, key.row * TILE_SIZE);
 
     /// <summary>
     /// Ground height under a world point: the tile's level, rising linearly across a ramp from the lowland edge

@@ -58,12 +58,12 @@ internal sealed class ControlPointBuilder(Placement placement, Footprints footpr
             footprints.Add(field + ".rallyPoint", r, MapFootprints.RALLY_RADIUS);
             rally = placement.ground.OnGround(r);
         }
-        var field3 = s.mineralPoint is null ? null : BuildField(field + ".mineralPoint", s.mineralPoint);
+        var mineralField = s.mineralPoint is null ? null : BuildField(field + ".mineralPoint", s.mineralPoint);
         var platforms = BuildPlatforms(field, s);
-        if (field3 is not null && platforms.Length < MIN_FIELD_PLATFORMS)
+        if (mineralField is not null && platforms.Length < MIN_FIELD_PLATFORMS)
             errors.Add(field + ".platforms", $"holds {platforms.Length} platform(s); a point with a mineral field needs at least {MIN_FIELD_PLATFORMS} for a refinery");
         return new ControlPointDefinition(index, s.name, placement.ground.OnGround(s.position), s.controlRange, s.vistionRange,
-            s.recoverForce, s.maxOccupants, curve, field3, rally, platforms);
+            s.recoverForce, s.maxOccupants, curve, mineralField, rally, platforms);
     }
 
     /// <summary>Keys ascend in time within 0..1, no power is negative, and one unit alone (1 ÷ maxOccupants) still captures.</summary>

@@ -40,9 +40,10 @@ internal static class GroundBuilder
                 };
                 cells.Add(new GroundTile(kind, GroundAreas.Of(kind), height, ramps[col, row]));
             }
-        var bare = new MapGround(columns, rows, cells.MoveToImmutable(), heights, []);
+        var tiles = cells.MoveToImmutable();
+        var bare = new MapGround(columns, rows, tiles, heights, []);
         var links = ReadJumpLinks(source.jumpLinks, new Placement(bare, errors), errors);
-        return errors.count > before ? null : new MapGround(columns, rows, bare.Cells, heights, links);
+        return errors.count > before ? null : new MapGround(columns, rows, tiles, heights, links);
     }
 
     private static GroundHeights ReadHeights(HeightsSource h, MapErrors errors)
