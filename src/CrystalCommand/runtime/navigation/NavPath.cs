@@ -57,17 +57,6 @@ public sealed class NavPath
         status = NavPathStatus.Invalid;
     }
 
-    /// <summary>Copies another path into this one.</summary>
-    public void CopyFrom(NavPath other)
-    {
-        Clear();
-        for (int i = 0; i < other.cornerCount; i++)
-        {
-            AddCorner(other.corners[i], other.cornerLinks[i]);
-        }
-        status = other.status;
-    }
-
     internal void SetStatus(NavPathStatus value) => status = value;
 
     internal void AddCorner(Vector3 point, int linkIndex = -1)
