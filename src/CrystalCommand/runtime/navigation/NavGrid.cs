@@ -65,6 +65,10 @@ internal sealed class NavGrid
     {
         int x = cell % width;
         int z = cell / width;
+        if (ColumnOf(point.X) == x && RowOf(point.Z) == z)
+        {
+            return new Vector3(point.X, heights[cell], point.Z);
+        }
         float minX = originX + x * cellSize;
         float minZ = originZ + z * cellSize;
         return new Vector3(
