@@ -35,6 +35,12 @@ public sealed class Engine
     public RenderRegistry render { get; } = new();
     public AudioSystem audio { get; } = new();
 
+    /// <summary>The player's stored settings and progress; the host puts a file store here, tests keep the memory one.</summary>
+    public IPreferences preferences { get; set; } = new MemoryPreferences();
+
+    /// <summary>The game's random numbers; the host seeds it (and logs the seed) so that a run can be replayed.</summary>
+    public RandomSource random { get; set; } = new(0);
+
     public int screenWidth { get; set; } = 1280;
     public int screenHeight { get; set; } = 720;
     public int targetFrameRate { get; set; } = 60;
