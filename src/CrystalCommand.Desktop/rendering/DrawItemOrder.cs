@@ -5,7 +5,7 @@ internal static class DrawItemOrder
 {
     public static readonly Comparison<DrawItem> Opaque = static (a, b) =>
     {
-        int c = a.material.shader.CompareTo(b.material.shader);
+        int c = ((int)a.material.shader).CompareTo((int)b.material.shader);
         if (c != 0) return c;
         c = a.groupKey.CompareTo(b.groupKey);
         c = a.depth.CompareTo(b.depth);
