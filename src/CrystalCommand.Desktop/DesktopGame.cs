@@ -55,14 +55,14 @@ internal sealed class DesktopGame : IDisposable
     public void Run(int? frames, string? screenshot)
     {
         int frame = 0;
-        while (!WindowShouldClose())
+        while (!closeRequested)
         {
             frame++;
             Step(frames == frame ? screenshot : null);
             if (frames.HasValue && frame >= frames.Value)
                 break;
         }
-        engine.preferences.Save();
+        engine.prefs.Save();
     }
 
     /// <summary>One frame: window keys, input, the engine's frame and its drawing (saving a screenshot when a path is given).</summary>
@@ -78,7 +78,8 @@ internal sealed class DesktopGame : IDisposable
         engine.Frame(dt);
     }
 
-    public bool closeRequested => WindowShouldClose();
+    /// <summary>The window's close button, or the game asked to quit.</summary>
+    public bool closeRequested => WindowShouldClose() || engine.quit.quitRequested;
 
     private void Draw() => renderer.Render(screenshotPath);
 
@@ -110,7 +111,7 @@ internal sealed class DesktopGame : IDisposable
             return;
         focused = now;
         if (!now)
-            engine.preferences.Save();
+            engine.prefs.Save();
         engine.ApplicationPause(!now);
     }
 

@@ -35,7 +35,8 @@ public static class Program
         int seed = options.seed ?? Random.Shared.Next();
         engine.random = new RandomSource(seed);
         DebugLog.Log($"Random seed {seed} (replay with --seed {seed}).");
-        engine.preferences = new FilePreferences();
+        engine.prefs = new FilePreferences();
+        engine.links = new LinkService(DesktopLinkOpener.Open);
 
         using var game = new DesktopGame(engine);
         if (options.verb == Bench.VERB)

@@ -35,12 +35,6 @@ public sealed class Engine
     public RenderRegistry render { get; } = new();
     public AudioSystem audio { get; } = new();
 
-    /// <summary>The player's stored settings and progress; the host puts a file store here, tests keep the memory one.</summary>
-    public IPreferences preferences { get; set; } = new MemoryPreferences();
-
-    /// <summary>The game's random numbers; the host seeds it (and logs the seed) so that a run can be replayed.</summary>
-    public RandomSource random { get; set; } = new(0);
-
     /// <summary>The preferences store: in memory unless the host gives the file store.</summary>
     public IPreferences prefs { get; set; } = new MemoryPreferences();
 
