@@ -11,10 +11,27 @@ internal sealed class NavComponents
     public readonly int mask;
     public readonly int[] labels;
 
-    private NavComponents(int mask, int[] labels)
+    /// <summary>
+    /// 1 for cells on the mask's areas, in a grid padded with a closed border one cell wide
+    /// (row length width + 2), so that a search can step to any neighbour without bounds checks.
+    /// </summary>
+    public readonly byte[] open;
+
+    private NavComponents(int mask, int[] labels, byte[] open)
     {
         this.mask = mask;
         this.labels = labels;
+        this.open = open;
+    }
+
+    /// <summary>Index in the padded grid of a cell.</summary>
+    public static int Padded(NavGrid grid, int cell) => cell + 2 * (cell / grid.width) + grid.width + 3;
+
+    /// <summary>Cell of an index in the padded grid.</summary>
+    public static int Unpadded(NavGrid grid, int padded)
+    {
+        int stride = grid.width + 2;
+        return (padded / stride - 1) * grid.width + padded % stride - 1;
     }
 
     public static NavComponents Build(NavGrid grid, NavJumpLink[] links, int[] linkCells, int mask)
@@ -56,7 +73,12 @@ internal sealed class NavComponents
                 }
             }
         }
-        return new NavComponents(mask, labels);
+        byte[] open = new byte[(grid.width + 2) * (grid.depth + 2)];
+        for (int cell = 0; cell < labels.Length; cell++)
+        {
+            open[Padded(grid, cell)] = labels[cell] >= 0 ? (byte)1 : (byte)0;
+        }
+        return new NavComponents(mask, labels, open);
     }
 
     /// <summary>
