@@ -99,6 +99,8 @@ public sealed class MeshBuilder
         if (corners.Length < 3)
             throw new ArgumentException($"A polygon needs at least 3 corners, got {corners.Length}.", nameof(corners));
         Vector3 normal = NewellNormal(corners);
+        if (CrossesItself(corners, normal))
+            throw new ArgumentException("The polygon crosses itself.", nameof(corners));
         int first = Reserve(corners.Length);
         Vector3 worldNormal = TransformNormal(normal);
         for (int i = 0; i < corners.Length; i++)
@@ -124,6 +126,32 @@ public sealed class MeshBuilder
                 throw new ArgumentException("The polygon crosses itself or is not planar.", nameof(corners));
         }
         AddTriangleIndices(first + order[0], first + order[1], first + order[2]);
+    }
+
+    private static bool CrossesItself(ReadOnlySpan<Vector3> p, Vector3 normal)
+    {
+        // Project onto the plane of the two axes the normal leans on least.
+        int drop = MathF.Abs(normal.X) > MathF.Abs(normal.Y)
+            ? (MathF.Abs(normal.X) > MathF.Abs(normal.Z) ? 0 : 2)
+            : (MathF.Abs(normal.Y) > MathF.Abs(normal.Z) ? 1 : 2);
+        Vector2 Flat(Vector3 v) => drop == 0 ? new(v.Y, v.Z) : drop == 1 ? new(v.X, v.Z) : new(v.X, v.Y);
+        int n = p.Length;
+        for (int i = 0; i < n; i++)
+            for (int j = i + 2; j < n; j++)
+            {
+                if (i == 0 && j == n - 1)
+                    continue;
+                if (SegmentsCross(Flat(p[i]), Flat(p[(i + 1) % n]), Flat(p[j]), Flat(p[(j + 1) % n])))
+                    return true;
+            }
+        return false;
+    }
+
+    private static bool SegmentsCross(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    {
+        static float Side(Vector2 o, Vector2 x, Vector2 y) => (x.X - o.X) * (y.Y - o.Y) - (x.Y - o.Y) * (y.X - o.X);
+        float d1 = Side(c, d, a), d2 = Side(c, d, b), d3 = Side(a, b, c), d4 = Side(a, b, d);
+        return ((d1 > 0 && d2 < 0) || (d1 < 0 && d2 > 0)) && ((d3 > 0 && d4 < 0) || (d3 < 0 && d4 > 0));
     }
 
     private static bool IsEar(ReadOnlySpan<Vector3> p, List<int> order, int ia, int ib, int ic, Vector3 normal)
