@@ -48,7 +48,8 @@ public static class ColorSchemes
         }
         catch (JsonException e)
         {
-            throw new ModelDataException(file, e.Path ?? "(root)", e.Message);
+            string path = e.Path is { Length: > 2 } p && p.StartsWith("$.") ? p[2..] : "(root)";
+            throw new ModelDataException(file, path, e.Message);
         }
         if (data?.schemes is not { } entries)
             throw new ModelDataException(file, "schemes", "is missing");

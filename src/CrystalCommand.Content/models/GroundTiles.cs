@@ -5,11 +5,13 @@ using CrystalCommand.Runtime.Rendering.Modeling;
 namespace CrystalCommand.Content.Models;
 
 /// <summary>
-/// Ground tiles of the 4-unit map grid. A tile is centred on its node, spans ±2 on x and z and has its walking
-/// surface at local height 0 (the map places lowland and highland tiles at their heights). A ramp rises by
-/// its rise from its −z edge to its +z edge; a cliff face hangs from its top edge at local z = +2 down by its
-/// drop, facing +z (turn the node to face other sides). Water lies a little below the ground around it.
-/// Tile edges stay at height 0 (ramps: on their slope) so neighbours meet without gaps.
+/// Ground tiles of the 4-unit map grid. A tile is centred on its node, spans ±2 on x and z and has its surface
+/// at local height 0: the map puts each tile's node at the tile's level (lowland, highland and cliff tiles at
+/// their levels, water at the water level, a ramp at the middle of its slope). A ramp climbs towards +z by its
+/// rise, from −rise/2 to +rise/2; turn its node for other directions. A cliff face hangs from local z = +2
+/// down by its drop and faces +z: put one on each side of a cliff tile that looks down onto lower ground,
+/// and use a short one as the bank between ground and water. Tile edges stay at height 0 (a ramp's on its
+/// slope) so neighbours meet without gaps.
 /// </summary>
 public static class GroundTiles
 {
@@ -17,7 +19,6 @@ public static class GroundTiles
     public const int VARIANTS = 4;
     /// <summary>The usual height step between lowland and highland.</summary>
     public const float HIGHLAND_HEIGHT = 2f;
-    public const float WATER_DEPTH = 0.12f;
 
     public static Model Lowland(int variant = 0) =>
         Flat("Tile.Lowland", variant, Palette.Lowland, Palette.LowlandShade);
@@ -74,12 +75,22 @@ public static class GroundTiles
         b.Lathe(at, new Vector2[] { new(radius, 0), new(radius * 0.85f, height * 0.6f), new(radius * 0.4f, height) }, 5, turn);
     }
 
+    /// <summary>The top of a cliff tile: broken rock at highland level that only aircraft cross.</summary>
+    public static Model CliffTop() => ModelLibrary.Get("Tile.CliffTop", () =>
+    {
+        var root = new PartBuilder("Tile.CliffTop");
+        Surface(root.Body, 2, Palette.CliffFace, Palette.CliffShade);
+        Boulder(root.Body, new Vector3(0.6f, 0, -0.4f), 0.7f, 0.35f, 15);
+        Boulder(root.Body, new Vector3(-0.9f, 0, 0.8f), 0.5f, 0.25f, 30);
+        return new Model("Tile.CliffTop", root);
+    });
+
     /// <summary>Water that only aircraft cross: a slightly sunken, faceted surface.</summary>
     public static Model Water() => ModelLibrary.Get("Tile.Water", () =>
     {
         var root = new PartBuilder("Tile.Water");
         var b = root.Glass;
-        float y = -WATER_DEPTH;
+        const float y = 0;
         for (int i = 0; i < 4; i++)
         {
             float x0 = -2 + i, x1 = x0 + 1;
@@ -89,7 +100,7 @@ public static class GroundTiles
         return new Model("Tile.Water", root);
     });
 
-    /// <summary>A ramp from the −z edge (height 0) to the +z edge (height <paramref name="rise"/>), with side walls.</summary>
+    /// <summary>A ramp climbing from its −z edge (−rise/2) to its +z edge (+rise/2), with side walls.</summary>
     public static Model Ramp(float rise = HIGHLAND_HEIGHT)
     {
         string name = $"Tile.Ramp.{rise:0.##}";
@@ -101,23 +112,24 @@ public static class GroundTiles
             for (int i = 0; i < bands; i++)
             {
                 float z0 = -2 + 4f * i / bands, z1 = -2 + 4f * (i + 1) / bands;
-                float y0 = rise * i / bands, y1 = rise * (i + 1) / bands;
+                float y0 = rise * ((float)i / bands - 0.5f), y1 = rise * ((float)(i + 1) / bands - 0.5f);
                 b.color = Color32Lerp(Palette.Lowland, Palette.Highland, (i + 0.5f) / bands);
                 if (i % 2 == 1)
                     b.color = Darken(b.color, 0.92f);
                 b.Quad(new Vector3(-2, y0, z0), new Vector3(-2, y1, z1), new Vector3(2, y1, z1), new Vector3(2, y0, z0));
             }
             b.color = Palette.CliffFace;
-            b.Triangle(new Vector3(-2, 0, -2), new Vector3(-2, 0, 2), new Vector3(-2, rise, 2));
-            b.Triangle(new Vector3(2, 0, -2), new Vector3(2, rise, 2), new Vector3(2, 0, 2));
+            float lo = -rise / 2, hi = rise / 2;
+            b.Triangle(new Vector3(-2, lo, -2), new Vector3(-2, lo, 2), new Vector3(-2, hi, 2));
+            b.Triangle(new Vector3(2, lo, -2), new Vector3(2, hi, 2), new Vector3(2, lo, 2));
             return new Model(name, root);
         });
     }
 
     /// <summary>A rocky face from its top edge (local z = +2, height 0) down by <paramref name="drop"/>, facing +z.</summary>
-    public static Model Cliff(float drop = HIGHLAND_HEIGHT)
+    public static Model CliffFace(float drop = HIGHLAND_HEIGHT)
     {
-        string name = $"Tile.Cliff.{drop:0.##}";
+        string name = $"Tile.CliffFace.{drop:0.##}";
         return ModelLibrary.Get(name, () =>
         {
             var root = new PartBuilder(name);
@@ -157,7 +169,8 @@ public static class GroundTiles
         for (int v = 0; v < VARIANTS; v++)
             yield return Highland(v);
         yield return Ramp();
-        yield return Cliff();
+        yield return CliffTop();
+        yield return CliffFace();
         yield return Water();
         yield return Blocked();
     }

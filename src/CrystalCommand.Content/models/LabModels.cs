@@ -56,12 +56,15 @@ public static class LabModels
         p.Body.color = Palette.Panel;
         p.Body.BevelBox(new Vector3(0, y + 0.22f, -0.35f), new Vector3(0.8f, 0.44f, 0.8f), 0.08f);
         p.Metal.color = Palette.Gunmetal;
-        using (p.Metal.Push(new Vector3(0, y + 0.3f, -0.2f), new Vector3(65, 0, 0)))
+        using (p.Metal.Push(new Vector3(0, y + 0.3f, -0.35f), new Vector3(62, 0, 0)))
         {
-            p.Metal.Cylinder(Vector3.Zero, 0.16f, 1.7f, 8);
-            p.Metal.Cylinder(new Vector3(0, 1.5f, 0), 0.22f, 0.3f, 8);
+            p.Metal.Cylinder(Vector3.Zero, 0.16f, 1.35f, 8);
+            p.Metal.Cylinder(new Vector3(0, 1.2f, 0), 0.22f, 0.3f, 8);
+        }
+        using (p.Dark.Push(new Vector3(0, y + 0.3f, -0.35f), new Vector3(62, 0, 0)))
+        {
             p.Dark.color = Palette.Darker;
-            p.Dark.Disc(new Vector3(0, 1.801f, 0), 0.12f, 8);
+            p.Dark.Disc(new Vector3(0, 1.501f, 0), 0.12f, 8);
         }
         s.Volume(new Vector3(0, y + 0.5f, 0.3f), new Vector3(0.8f, 1.0f, 2.0f));
         return s.Build();

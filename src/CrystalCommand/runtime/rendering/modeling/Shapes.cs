@@ -21,19 +21,32 @@ public static class Shapes
         }, 4, true, true);
     }
 
-    /// <summary>A box with chamfered edges and corners of the given width: 26 faces.</summary>
-    public static void BevelBox(this MeshBuilder b, Vector3 center, Vector3 size, float bevel)
+    /// <summary>
+    /// A box with chamfered edges and corners of the given width: 26 faces, 96 vertices. Without
+    /// <paramref name="bevelBottom"/> the bottom edges stay sharp (for things standing on something): 72.
+    /// </summary>
+    public static void BevelBox(this MeshBuilder b, Vector3 center, Vector3 size, float bevel, bool bevelBottom = true)
     {
         Vector3 h = size * 0.5f;
         bevel = Math.Clamp(bevel, 0f, MathF.Min(h.X, MathF.Min(h.Y, h.Z)) * 0.999f);
         float y0 = center.Y - h.Y, y1 = center.Y + h.Y;
         Span<Vector3> rings = stackalloc Vector3[32];
+        int n = 0;
         // The end faces are the rectangle inset by the bevel, each corner doubled so the rings line up.
-        ChamferedRect(rings[..8], center, h.X - bevel, h.Z - bevel, y0, 0);
-        ChamferedRect(rings.Slice(8, 8), center, h.X, h.Z, y0 + bevel, bevel);
-        ChamferedRect(rings.Slice(16, 8), center, h.X, h.Z, y1 - bevel, bevel);
-        ChamferedRect(rings.Slice(24, 8), center, h.X - bevel, h.Z - bevel, y1, 0);
-        b.Loft(rings, 8, true, true);
+        if (bevelBottom)
+        {
+            ChamferedRect(rings[..8], center, h.X - bevel, h.Z - bevel, y0, 0);
+            ChamferedRect(rings.Slice(8, 8), center, h.X, h.Z, y0 + bevel, bevel);
+            n = 16;
+        }
+        else
+        {
+            ChamferedRect(rings[..8], center, h.X, h.Z, y0, bevel);
+            n = 8;
+        }
+        ChamferedRect(rings.Slice(n, 8), center, h.X, h.Z, y1 - bevel, bevel);
+        ChamferedRect(rings.Slice(n + 8, 8), center, h.X - bevel, h.Z - bevel, y1, 0);
+        b.Loft(rings[..(n + 16)], 8, true, true);
     }
 
     // A rectangle of half-size (hx, hz) with corners cut by c, as 8 corners clockwise seen from above.

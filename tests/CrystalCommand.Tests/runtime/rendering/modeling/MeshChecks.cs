@@ -54,6 +54,21 @@ public static class MeshChecks
         return area;
     }
 
+    /// <summary>Area of all triangles seen from above, projected onto the ground plane.</summary>
+    public static float AreaFacingUpward(Mesh mesh)
+    {
+        var v = mesh.vertices;
+        var t = mesh.triangles;
+        float area = 0;
+        for (int i = 0; i < t.Length; i += 3)
+        {
+            float y = Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]).Y * 0.5f;
+            if (y > 0)
+                area += y;
+        }
+        return area;
+    }
+
     public static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
         Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
 }

@@ -11,6 +11,7 @@ public class ShapesTests
     {
         ["box"] = b => b.Box(new Vector3(1, 2, 3), new Vector3(2, 4, 6)),
         ["bevel box"] = b => b.BevelBox(new Vector3(1, 2, 3), new Vector3(2, 4, 6), 0.25f),
+        ["bevel box on its base"] = b => b.BevelBox(new Vector3(1, 2, 3), new Vector3(2, 4, 6), 0.25f, bevelBottom: false),
         ["cylinder"] = b => b.Cylinder(new Vector3(1, 0, 3), 1f, 4f, 8),
         ["prism"] = b => b.Prism(new Vector3(1, 0, 3), 1f, 4f, 6),
         ["cone"] = b => b.Cone(new Vector3(1, 0, 3), 1f, 4f, 8),
@@ -22,6 +23,7 @@ public class ShapesTests
     [Theory]
     [InlineData("box", 24, 12)]
     [InlineData("bevel box", 96, 44)]
+    [InlineData("bevel box on its base", 72, 36)]
     [InlineData("cylinder", 48, 28)]
     [InlineData("prism", 36, 20)]
     [InlineData("cone", 32, 14)]
@@ -50,6 +52,7 @@ public class ShapesTests
     [Theory]
     [InlineData("box", 0, 0, 0, 2, 4, 6)]
     [InlineData("bevel box", 0, 0, 0, 2, 4, 6)]
+    [InlineData("bevel box on its base", 0, 0, 0, 2, 4, 6)]
     [InlineData("cylinder", 0, 0, 2, 2, 4, 2)]
     [InlineData("wedge", 0, 0, 0, 2, 4, 6)]
     public void Bounds_hold_the_shape(string shape, float minX, float minY, float minZ, float sizeX, float sizeY, float sizeZ)
