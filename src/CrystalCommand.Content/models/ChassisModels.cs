@@ -130,9 +130,13 @@ public static class ChassisModels
         UnitParts.Shadow(root, 1.0f, 1.0f);
         const float hip = 0.78f;
         var body = root.Child(WALKER_BODY, new Vector3(0, hip, 0));
-        body.Scheme.color = Palette.Scheme;
-        body.Scheme.BevelBox(new Vector3(0, 0.12f, -0.04f), new Vector3(0.6f, 0.3f, 0.72f), 0.08f, bevelBottom: false);
         body.Body.color = Palette.Hull;
+        body.Body.BevelBox(new Vector3(0, 0.12f, -0.04f), new Vector3(0.6f, 0.3f, 0.72f), 0.08f, bevelBottom: false);
+        body.Scheme.color = Palette.Scheme;
+        // Side panels in the owner's colour, just proud of the hull's flanks.
+        body.Scheme.Quad(new Vector3(-0.301f, 0.22f, 0.2f), new Vector3(-0.301f, 0.22f, -0.3f), new Vector3(-0.301f, 0.04f, -0.3f), new Vector3(-0.301f, 0.04f, 0.2f));
+        body.Scheme.Quad(new Vector3(0.301f, 0.22f, -0.3f), new Vector3(0.301f, 0.22f, 0.2f), new Vector3(0.301f, 0.04f, 0.2f), new Vector3(0.301f, 0.04f, -0.3f));
+        body.Scheme.Box(new Vector3(0, 0.28f, -0.3f), new Vector3(0.4f, 0.02f, 0.16f));
         body.Body.Wedge(new Vector3(0, 0.1f, 0.42f), new Vector3(0.5f, 0.22f, 0.2f));
         body.Glass.color = Palette.Glass;
         body.Glass.Box(new Vector3(0, 0.17f, 0.33f), new Vector3(0.34f, 0.06f, 0.04f));

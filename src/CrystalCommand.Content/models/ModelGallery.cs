@@ -9,7 +9,7 @@ namespace CrystalCommand.Content.Models;
 /// A showroom scene of every authored model in rows (ground tiles, map fixtures, structures complete and
 /// under construction with their outlines, every chassis with every weapon, the harvester, crystals from
 /// full to empty), lit by one light and seen by a camera from about a battle camera's height and angle.
-/// The colour schemes take turns along each row.
+/// The colour schemes take turns along each row; models are turned to show their fronts.
 /// </summary>
 public static class ModelGallery
 {
@@ -36,7 +36,8 @@ public static class ModelGallery
                 mount.AddChild(WeaponModels.Get(w).Instantiate(materials, column % ColorSchemes.COUNT));
                 column++;
             }
-        Place(units, HarvesterModel.Build(), materials, column, 1.9f, 17);
+        var harvester = Place(units, HarvesterModel.Build(), materials, column, 1.9f, 17);
+        harvester.Find(HarvesterModel.CRYSTAL)!.SetActive(true);
         z -= 3f;
 
         var light = scene.CreateNode("Light");
@@ -69,6 +70,8 @@ public static class ModelGallery
     {
         var node = model.Instantiate(materials, index % ColorSchemes.COUNT);
         node.localPosition = new Vector3((index - (count - 1) / 2f) * spacing, 0, 0);
+        // Models face +z, away from the camera: turn them to show their fronts.
+        node.localRotation = Rotation.Euler(0, 180, 0);
         row.AddChild(node);
         return node;
     }

@@ -31,8 +31,8 @@ public static class Palette
 
     public static readonly Color32 Lowland = new(150, 128, 92);
     public static readonly Color32 LowlandShade = new(134, 113, 80);
-    public static readonly Color32 Highland = new(176, 150, 108);
-    public static readonly Color32 HighlandShade = new(160, 135, 96);
+    public static readonly Color32 Highland = new(186, 170, 134);
+    public static readonly Color32 HighlandShade = new(170, 154, 120);
     public static readonly Color32 CliffFace = new(110, 92, 72);
     public static readonly Color32 CliffShade = new(88, 74, 60);
     public static readonly Color32 Water = new(40, 92, 116);
