@@ -9,8 +9,8 @@ namespace CrystalCommand.Content.Models;
 /// at local height 0: the map puts each tile's node at the tile's level (lowland, highland and cliff tiles at
 /// their levels, water at the water level, a ramp at the middle of its slope). A ramp climbs towards +z by its
 /// rise, from −rise/2 to +rise/2; turn its node for other directions. A cliff face hangs from local z = +2
-/// down by its drop and faces +z: put one on each side of a cliff tile that looks down onto lower ground,
-/// and use a short one as the bank between ground and water. Tile edges stay at height 0 (a ramp's on its
+/// down by its drop and faces +z: put one on each side of a cliff tile that looks down onto lower ground
+/// (and a cliff corner where two of them meet), and use a short one as the bank between ground and water. Tile edges stay at height 0 (a ramp's on its
 /// slope) so neighbours meet without gaps.
 /// </summary>
 public static class GroundTiles
@@ -73,6 +73,22 @@ public static class GroundTiles
     {
         b.color = Palette.Rock;
         b.Lathe(at, new Vector2[] { new(radius, 0), new(radius * 0.85f, height * 0.6f), new(radius * 0.4f, height) }, 5, turn);
+    }
+
+    /// <summary>
+    /// A rock column that closes the outer corner where two cliff faces of one tile meet: it stands on the
+    /// tile's corner at local (+2, +2), from its top at height 0 down by <paramref name="drop"/>.
+    /// </summary>
+    public static Model CliffCorner(float drop = HIGHLAND_HEIGHT)
+    {
+        string name = $"Tile.CliffCorner.{drop:0.##}";
+        return ModelLibrary.Get(name, () =>
+        {
+            var root = new PartBuilder(name);
+            root.Body.color = Palette.CliffShade;
+            root.Body.Lathe(new Vector3(2, -drop, 2), new Vector2[] { new(0.55f, 0), new(0.45f, drop * 0.55f), new(0.3f, drop) }, 5, 18);
+            return new Model(name, root);
+        });
     }
 
     /// <summary>The top of a cliff tile: broken rock at highland level that only aircraft cross.</summary>
@@ -171,6 +187,7 @@ public static class GroundTiles
         yield return Ramp();
         yield return CliffTop();
         yield return CliffFace();
+        yield return CliffCorner();
         yield return Water();
         yield return Blocked();
     }

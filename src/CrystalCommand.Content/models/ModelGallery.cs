@@ -21,7 +21,9 @@ public static class ModelGallery
         var root = scene.CreateNode(SCENE);
         float z = 0;
 
-        Row(root, "Tiles", ref z, 4.2f, 4.6f, GroundTiles.All().Select(m => (m, Adjust: (Action<Node>?)null)), materials);
+        var tiles = GroundTiles.All().ToList();
+        Row(root, "Tiles", ref z, 4.2f, 4.6f, tiles.Take(2 * GroundTiles.VARIANTS).Select(m => (m, Adjust: (Action<Node>?)null)), materials);
+        Row(root, "Terrain", ref z, 4.2f, 4.6f, tiles.Skip(2 * GroundTiles.VARIANTS).Select(m => (m, Adjust: (Action<Node>?)null)), materials);
         Row(root, "Fixtures", ref z, 4.2f, 4.5f, MarkerModels.All().Concat(CrystalModels.All()).Select(m => (m, Adjust: (Action<Node>?)null)), materials);
         Row(root, "Structures", ref z, 3.6f, 4.2f, StructureModels.All().Select(m => (m, Adjust: (Action<Node>?)null)), materials);
         Row(root, "Construction", ref z, 3.6f, 4.0f, StructureModels.All().Select(m => (m, Adjust: (Action<Node>?)ShowConstruction)), materials);

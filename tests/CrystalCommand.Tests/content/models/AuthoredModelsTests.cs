@@ -52,6 +52,7 @@ public class AuthoredModelsTests
     [InlineData("Tile.Water", 100)]
     [InlineData("Tile.Ramp.2", 100)]
     [InlineData("Tile.CliffFace.2", 100)]
+    [InlineData("Tile.CliffCorner.2", 100)]
     [InlineData("Tile.Blocked", 300)]
     public void Models_stay_within_their_vertex_budget(string name, int budget)
     {
