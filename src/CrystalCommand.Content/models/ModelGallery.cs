@@ -23,7 +23,7 @@ public static class ModelGallery
 
         var tiles = GroundTiles.All().ToList();
         Row(root, "Tiles", ref z, 4.2f, 4.6f, tiles.Take(2 * GroundTiles.VARIANTS).Select(m => (m, Adjust: (Action<Node>?)null)), materials);
-        Row(root, "Terrain", ref z, 4.2f, 4.6f, tiles.Skip(2 * GroundTiles.VARIANTS).Select(m => (m, Adjust: (Action<Node>?)null)), materials);
+        Row(root, "Terrain", ref z, 4.2f, 4.6f, tiles.Skip(2 * GroundTiles.VARIANTS).Select(m => (m, Adjust: (Action<Node>?)RaiseCliff)), materials);
         Row(root, "Fixtures", ref z, 4.2f, 4.5f, MarkerModels.All().Concat(CrystalModels.All()).Select(m => (m, Adjust: (Action<Node>?)null)), materials);
         Row(root, "Structures", ref z, 3.6f, 4.2f, StructureModels.All().Select(m => (m, Adjust: (Action<Node>?)null)), materials);
         Row(root, "Construction", ref z, 3.6f, 4.0f, StructureModels.All().Select(m => (m, Adjust: (Action<Node>?)ShowConstruction)), materials);
@@ -47,10 +47,10 @@ public static class ModelGallery
         light.AddComponent<Light>().intensity = 1.0f;
 
         var camera = scene.CreateNode("Camera");
-        camera.localPosition = new Vector3(0, 34, z / 2 - 24);
+        camera.localPosition = new Vector3(0, 34, z / 2 - 25);
         camera.localRotation = Rotation.Euler(52, 0, 0);
         var cam = camera.AddComponent<Camera>();
-        cam.fieldOfView = 42;
+        cam.fieldOfView = 36;
         cam.isMain = true;
         cam.backgroundColor = new Color(0.16f, 0.17f, 0.2f);
     }
@@ -76,6 +76,13 @@ public static class ModelGallery
         node.localRotation = Rotation.Euler(0, 180, 0);
         row.AddChild(node);
         return node;
+    }
+
+    // Cliff faces hang below their top edge: lift them so they stand on the gallery floor like a wall.
+    private static void RaiseCliff(Node tile)
+    {
+        if (tile.name.StartsWith("Tile.Cliff") && tile.name != "Tile.CliffTop")
+            tile.localPosition += new Vector3(0, GroundTiles.HIGHLAND_HEIGHT, 0);
     }
 
     private static void ShowConstruction(Node structure)

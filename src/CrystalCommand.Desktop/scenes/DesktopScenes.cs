@@ -1,3 +1,4 @@
+using CrystalCommand.Content.Models;
 using CrystalCommand.Runtime;
 
 namespace CrystalCommand.Desktop.Scenes;
@@ -12,6 +13,7 @@ public static class DesktopScenes
     {
         scenes.Register(TitleScene.NAME, TitleScene.Build);
         scenes.Register(RenderTestScene.NAME, RenderTestScene.Build);
+        scenes.Register(ModelGallery.SCENE, ModelGallery.Build);
         foreach (int n in BenchScene.Sizes)
             scenes.Register(BenchScene.NameOf(n), s => BenchScene.Build(s, n));
     }
