@@ -41,7 +41,7 @@ public static class MarkerModels
         root.Dark.Ring(new Vector3(0, 0.16f, 0), 0.35f, 0.7f, 0.04f, 6);
         for (int i = 0; i < 12; i++)
             using (root.Dark.Push(Vector3.Zero, new Vector3(0, i * 30f, 0)))
-                root.Dark.Box(new Vector3(0, 0.02f, 2.3f), new Vector3(0.6f, 0.04f, 0.18f));
+                root.Dark.Panel(new Vector3(0, 0.02f, 2.3f), new Vector2(0.6f, 0.18f));
         return new Model(CONTROL_POINT, root);
     });
 
@@ -79,14 +79,14 @@ public static class MarkerModels
         section.Dark.color = Palette.Darker;
         for (int i = -1; i <= 1; i++)
         {
-            section.Dark.Box(new Vector3(i * 0.8f, 0.101f, 0), new Vector3(0.04f, 0.005f, 2.4f));
-            section.Dark.Box(new Vector3(0, 0.101f, i * 0.8f), new Vector3(2.4f, 0.005f, 0.04f));
+            section.Dark.Panel(new Vector3(i * 0.8f, 0.103f, 0), new Vector2(0.04f, 2.4f));
+            section.Dark.Panel(new Vector3(0, 0.104f, i * 0.8f), new Vector2(2.4f, 0.04f));
         }
 
         var light = root.Child(PLATFORM_LIGHT);
         light.Glow.color = Palette.Light;
         foreach (var (x, z) in Corners(1.4f))
-            light.Glow.Box(new Vector3(x, 0.245f, z), new Vector3(0.2f, 0.02f, 0.2f));
+            light.Glow.Panel(new Vector3(x, 0.245f, z), new Vector2(0.2f, 0.2f));
         light.Glow.Box(new Vector3(0, 0.19f, 1.53f), new Vector3(1.2f, 0.06f, 0.04f));
 
         int h = 0;
@@ -94,7 +94,7 @@ public static class MarkerModels
         {
             var head = root.Child($"Head{h++}", new Vector3(x, 0.45f, z), new Vector3(0, MathF.Atan2(-x, -z) * Runtime.Rotation.Rad2Deg, 0));
             head.Metal.color = Palette.Metal;
-            head.Metal.BevelBox(Vector3.Zero, new Vector3(0.26f, 0.18f, 0.26f), 0.05f);
+            head.Metal.Box(Vector3.Zero, new Vector3(0.26f, 0.18f, 0.26f));
             head.Glow.color = Palette.Light;
             head.Glow.Box(new Vector3(0, 0, 0.14f), new Vector3(0.1f, 0.06f, 0.03f));
             head.Child(LASER_POINT, new Vector3(0, 0, 0.16f));

@@ -177,6 +177,13 @@ public static class Shapes
         b.Polygon(ring);
     }
 
+    /// <summary>A flat rectangle facing up (x and z sizes): markings, lamps, decals seen from above.</summary>
+    public static void Panel(this MeshBuilder b, Vector3 center, Vector2 size)
+    {
+        float hx = size.X / 2, hz = size.Y / 2;
+        b.Quad(center + new Vector3(-hx, 0, hz), center + new Vector3(hx, 0, hz), center + new Vector3(hx, 0, -hz), center + new Vector3(-hx, 0, -hz));
+    }
+
     /// <summary>A thick washer: outer and inner walls, top and bottom bands.</summary>
     public static void Ring(this MeshBuilder b, Vector3 baseCenter, float innerRadius, float outerRadius, float height, int segments = 12)
     {

@@ -139,6 +139,7 @@ public class ShapesTests
     [InlineData("ring", 192)]
     [InlineData("torus", 192)]
     [InlineData("disc", 8)]
+    [InlineData("panel", 4)]
     [InlineData("line", 12)]
     [InlineData("wire box", 144)]
     public void Open_shapes_are_flat_shaded(string shape, int vertices)
@@ -149,12 +150,15 @@ public class ShapesTests
             case "ring": b.Ring(Vector3.Zero, 1, 1.5f, 0.2f, 12); break;
             case "torus": b.Torus(Vector3.Zero, 1, 0.2f, 12, 4); break;
             case "disc": b.Disc(Vector3.Zero, 1, 8); break;
+            case "panel": b.Panel(Vector3.Zero, new Vector2(2, 1)); break;
             case "line": b.Line(Vector3.Zero, new Vector3(1, 2, 3), 0.05f); break;
             case "wire box": b.WireBox(Vector3.Zero, Vector3.One, 0.05f); break;
         }
         var mesh = b.ToMesh(shape);
         Assert.Equal(vertices, mesh.vertexCount);
         AssertFlatAndWoundToNormals(mesh);
+        if (shape is "disc" or "panel")
+            Assert.All(mesh.normals, n => AssertNear(Vector3.UnitY, n));
     }
 
     [Fact]
