@@ -1,4 +1,6 @@
 using CrystalCommand.Content.Models;
+using CrystalCommand.Content.Scenes;
+using CrystalCommand.Core;
 using CrystalCommand.Runtime;
 
 namespace CrystalCommand.Desktop.Scenes;
@@ -7,11 +9,13 @@ namespace CrystalCommand.Desktop.Scenes;
 public static class DesktopScenes
 {
     /// <summary>The scene the game starts in without --scene.</summary>
-    public const string BOOT_SCENE = TitleScene.NAME;
+    public const string BOOT_SCENE = BootScene.NAME;
 
     public static void Register(SceneManager scenes)
     {
-        scenes.Register(TitleScene.NAME, TitleScene.Build);
+        scenes.Register(BootScene.NAME, BootScene.Build);
+        // The title stands in for the main menu until the menus are built.
+        scenes.Register(Game.MAIN_MENU_SCENE, TitleScene.Build);
         scenes.Register(RenderTestScene.NAME, RenderTestScene.Build);
         scenes.Register(ModelGallery.SCENE, ModelGallery.Build);
         foreach (int n in BenchScene.Sizes)

@@ -10,7 +10,6 @@ namespace CrystalCommand.Desktop.Scenes;
 /// </summary>
 public static class TitleScene
 {
-    public const string NAME = "Title";
     public const string TITLE = "CRYSTAL COMMAND";
     private const int UI_LAYER = 30;
     private const int GLYPH_W = 5, GLYPH_H = 7, PIXEL = 6;

@@ -19,6 +19,9 @@ internal static class XvfbRun
         return null;
     }
 
+    private static readonly string ConfigHome =
+        Directory.CreateTempSubdirectory("crystal-command-test-config-").FullName;
+
     /// <summary>Runs the game with the arguments; returns its exit code and everything it printed.</summary>
     public static (int exitCode, string output) Game(params string[] args)
     {
@@ -29,6 +32,8 @@ internal static class XvfbRun
             RedirectStandardError = true,
             WorkingDirectory = System.IO.Path.GetDirectoryName(dll)!,
         };
+        // Keep the child's preferences out of the user's real configuration folder.
+        psi.Environment["XDG_CONFIG_HOME"] = ConfigHome;
         foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24 -nolisten tcp", "dotnet", dll })
             psi.ArgumentList.Add(a);
         foreach (var a in args)
