@@ -33,6 +33,17 @@ public sealed class Engine
     public ResourceRegistry resources { get; }
     public RenderRegistry render { get; } = new();
 
+    /// <summary>The preferences store: in memory unless the host gives the file store.</summary>
+    public IPreferences prefs { get; set; } = new MemoryPreferences();
+
+    /// <summary>The seeded random numbers of game logic.</summary>
+    public RandomSource random { get; set; } = new RandomSource(0);
+
+    /// <summary>Opens store links; without a desktop opener every link is refused and logged.</summary>
+    public LinkService links { get; set; } = new LinkService(url => DebugLog.LogWarning($"No link opener: {url}"));
+
+    public IQuitService quit { get; set; } = new QuitService();
+
     public int screenWidth { get; set; } = 1280;
     public int screenHeight { get; set; } = 720;
     public int targetFrameRate { get; set; } = 60;
@@ -125,7 +136,7 @@ public sealed class Engine
         if (onError != null)
             onError(message);
         else
-            Console.Error.WriteLine(message);
+            DebugLog.LogError(message);
     }
 
     private void StepAgents(float dt)

@@ -1,0 +1,224 @@
+using CrystalCommand.Economy;
+using CrystalCommand.Runtime;
+using CrystalCommand.Runtime.Rendering;
+using CrystalCommand.Units;
+
+namespace CrystalCommand.Core;
+
+/// <summary>
+/// One side of a battle: its resources, income tax and supply, the elements it owns, its enemies and their
+/// elements it may attack, and its companions (constructor, orders, research, statistics) on the same node.
+/// </summary>
+public class Faction : Component
+{
+    public const int MAX_RESOURCES_VALUE = 9999;
+
+    private static int targetIndexCounter;
+
+    /// <summary>Process-wide counter numbering every target that joins any faction; never reset.</summary>
+    public static int targetIndex => Volatile.Read(ref targetIndexCounter);
+
+    public event Action<Faction, int>? onIncome;
+    public event Action<Faction, int>? onResourcesUpdated;
+    public event Action<Faction>? onSupplyUpdated;
+    public event Action<Faction, Target>? onElementAdded;
+    public event Action<Faction, Target>? onElementRemoved;
+    public event Action<Faction, Target>? onEnemyAdded;
+    public event Action<Faction, Target>? onEnemyRemoved;
+
+    public UnitConstructor? constructor;
+    public UnitOrdersController? orderController;
+    public UpgradesController? upgradesController;
+    public FactionStatistics? statistics;
+
+    public Color color = Color.white;
+    public Color miniMapColor = Color.white;
+    public int colorSchemeId;
+    public bool player;
+    public bool ally;
+    public int resources;
+    public float incomeTax;
+    public int maxSupply = 25;
+    public int baseSupply = 5;
+
+    public List<Faction> enemies = null!;
+    public List<Target> elements = null!;
+    public List<Target> targets = null!;
+
+    private int supplyResources;
+
+    /// <summary>Supply used by the faction's living units.</summary>
+    public int supply { get; private set; }
+
+    public bool initialized => elements != null;
+
+    public int totalSupply => supply + (orderController?.reservedSupply ?? 0);
+
+    public int supplyLimit => Math.Min(maxSupply, baseSupply + supplyResources);
+
+    public int availableSupply => supplyLimit - totalSupply;
+
+    protected override void Awake()
+    {
+        constructor ??= GetComponent<UnitConstructor>();
+        orderController ??= GetComponent<UnitOrdersController>();
+        upgradesController ??= GetComponent<UpgradesController>();
+        statistics ??= GetComponent<FactionStatistics>();
+    }
+
+    public virtual void Init(ControlPoint? controlPoint)
+    {
+        enemies = new List<Faction>();
+        elements = new List<Target>();
+        targets = new List<Target>();
+        controlPoint?.SetFaction(this);
+        constructor?.Init(this);
+        upgradesController?.Init(this);
+        orderController?.Init(this);
+        statistics?.Init(this);
+    }
+
+    // ---- enemies -----------------------------------------------------------------------------------
+
+    /// <summary>Makes <paramref name="other"/> an enemy of this faction (one way) and follows its elements.</summary>
+    public void AddEnemy(Faction other)
+    {
+        enemies.Add(other);
+        other.onElementAdded += OnEnemyElementAdded;
+        other.onElementRemoved += OnEnemyElementRemoved;
+        if (other.initialized)
+            targets.AddRange(other.elements);
+    }
+
+    public bool IsEnemy(Faction? f) => f != null && enemies != null && enemies.Contains(f);
+
+    public bool IsEnemy(Target t) => t.faction != this && IsEnemy(t.faction);
+
+    public bool IsAlly(Faction f) => f == this || !IsEnemy(f);
+
+    private void OnEnemyElementAdded(Faction _, Target target)
+    {
+        targets.Add(target);
+        onEnemyAdded?.Invoke(this, target);
+    }
+
+    private void OnEnemyElementRemoved(Faction _, Target target)
+    {
+        targets.Remove(target);
+        onEnemyRemoved?.Invoke(this, target);
+    }
+
+    // ---- elements ----------------------------------------------------------------------------------
+
+    /// <summary>Called by <see cref="Target.Init"/>: numbers the element and counts a unit's supply.</summary>
+    public void AddElement(Target e)
+    {
+        e.onDestroyed += OnElementDestroyed;
+        e.id = Interlocked.Increment(ref targetIndexCounter) - 1;
+        if (e is Unit unit)
+        {
+            supply += unit.supply;
+            onSupplyUpdated?.Invoke(this);
+        }
+        elements.Add(e);
+        onElementAdded?.Invoke(this, e);
+    }
+
+    public void RemoveElement(Target e)
+    {
+        e.onDestroyed -= OnElementDestroyed;
+        if (e is Unit unit)
+        {
+            supply -= unit.supply;
+            onSupplyUpdated?.Invoke(this);
+        }
+        elements.Remove(e);
+        onElementRemoved?.Invoke(this, e);
+    }
+
+    private void OnElementDestroyed(Target e) => RemoveElement(e);
+
+    // ---- supply ------------------------------------------------------------------------------------
+
+    public void AddSupplyResources(int v)
+    {
+        supplyResources += v;
+        onSupplyUpdated?.Invoke(this);
+    }
+
+    public void RemoveSupplyResources(int v)
+    {
+        supplyResources = Math.Max(0, supplyResources - v);
+        onSupplyUpdated?.Invoke(this);
+    }
+
+    public void OnSupplyUpdated() => onSupplyUpdated?.Invoke(this);
+
+    // ---- resources ---------------------------------------------------------------------------------
+
+    public void SetResources(int v)
+    {
+        resources = Math.Clamp(v, 0, MAX_RESOURCES_VALUE);
+        onResourcesUpdated?.Invoke(this, resources);
+    }
+
+    /// <summary>Earns v minus the tax (rounded halves to even); reports the gross amount.</summary>
+    public void Income(int v)
+    {
+        SetResources(resources + v - (int)Math.Round(incomeTax * v, MidpointRounding.ToEven));
+        onIncome?.Invoke(this, v);
+    }
+
+    public void Refund(int v) => SetResources(resources + v);
+
+    public bool TestPayment(int v) => resources >= v;
+
+    public bool Payment(int v)
+    {
+        if (resources < v)
+            return false;
+        SetResources(resources - v);
+        return true;
+    }
+
+    // ---- structures --------------------------------------------------------------------------------
+
+    /// <summary>Removes from the list every structure of which the faction owns a ready namesake; returns the same list.</summary>
+    public List<Structure> GetRequiredStructrures(List<Structure> required)
+    {
+        required.RemoveAll(HasReady);
+        return required;
+    }
+
+    public bool CheckAvailability(IReadOnlyList<Structure> required)
+    {
+        for (int i = 0; i < required.Count; i++)
+            if (!HasReady(required[i]))
+                return false;
+        return true;
+    }
+
+    /// <summary>True when any element has the structure's name, whatever its state.</summary>
+    public bool CheckStructure(Structure s)
+    {
+        for (int i = 0; i < elements.Count; i++)
+            if (elements[i].name == s.name)
+                return true;
+        return false;
+    }
+
+    private bool HasReady(Structure s)
+    {
+        for (int i = 0; i < elements.Count; i++)
+            if (elements[i] is Structure own && own.ready && own.name == s.name)
+                return true;
+        return false;
+    }
+
+    public void Log()
+    {
+        int weapons = upgradesController?.weaponsUpgrade.level ?? 0;
+        int armors = upgradesController?.armorsUpgrade.level ?? 0;
+        DebugLog.Log(string.Format("{0} R:{1}; S:{2}; W:{3}; A:{4}", name, resources, totalSupply, weapons, armors));
+    }
+}

@@ -1,0 +1,31 @@
+using CrystalCommand.Runtime;
+
+namespace CrystalCommand.Core;
+
+/// <summary>Creates the battle scene's game mode from the stored scenario id.</summary>
+public sealed class ScenarioLoader : Component
+{
+    public const int CUSTOM_GAME = 0;
+    public const int DOMINATION_GAME = 1;
+    public const string ID_KEY = "scenario.id";
+
+    /// <summary>Scenario templates: index 0 the custom game, index 1 the campaign.</summary>
+    public Template[] scenarios = Array.Empty<Template>();
+
+    public static int id
+    {
+        get => Engine.Current.prefs.GetInt(ID_KEY, 0);
+        set => Engine.Current.prefs.SetInt(ID_KEY, value);
+    }
+
+    /// <summary>The scenario this loader created, if the stored id named one.</summary>
+    public Node? scenario { get; private set; }
+
+    protected override void Start()
+    {
+        int index = id;
+        if (index < 0 || index >= scenarios.Length)
+            return;
+        scenario = scenarios[index].Instantiate(node.position, node.rotation);
+    }
+}
