@@ -97,7 +97,7 @@ public class UIElement : Component
             f.mesh = null;
             count++;
         }
-        Console.WriteLine(string.Format("{0} meshes cleaned.", count));
+        DebugLog.Log(string.Format("{0} meshes cleaned.", count));
     }
 
     /// <summary>True when the point's x and y lie in a rectangle of the given size centred on the centre's x and y.</summary>

@@ -20,7 +20,7 @@ public class AnimationTests : UIFixture
         var probe = Add<AlphaProbe>(manager.node, "Probe", 0, 0, 0);
         var fade = probe.node.AddComponent<UIFadeAnimation>();
         fade.fadeElements = new UIElement[] { probe };
-        fade.fadeAnimationCurve = t => 1 - t;
+        fade.fadeAnimationCurve = new AnimationCurve(new Keyframe(0, 1), new Keyframe(1, 0));
         int finished = 0;
         fade.onFinished += _ => finished++;
         host.engine.time.timeScale = 0f;
@@ -43,7 +43,7 @@ public class AnimationTests : UIFixture
         var anim = root.node.AddComponent<UIFadeScaleAnimation>();
         anim.rootTransform = root.node;
         anim.aminationTime = 0.5f;
-        anim.scaleAnimationCurve = t => 0.5f + t / 2;
+        anim.scaleAnimationCurve = new AnimationCurve(new Keyframe(0, 0.5f), new Keyframe(1, 1));
 
         anim.Play();
         Assert.Equal(new Vector3(0.5f), root.scale);

@@ -36,7 +36,7 @@ public class UIAnimation : Component, IUpdate
     protected virtual void OnFinished() { }
 
     /// <summary>Evaluates an authored curve over 0..1; without one the value runs linearly.</summary>
-    public static float Evaluate(Func<float, float>? curve, float t) => curve?.Invoke(t) ?? t;
+    public static float Evaluate(AnimationCurve? curve, float t) => curve?.Evaluate(t) ?? t;
 
     /// <summary>Progress of a count-down timer over a duration, clamped to 0..1 (1 once the timer runs out).</summary>
     public static float Progress(float timer, float duration) =>

@@ -9,7 +9,7 @@ public class UIFadeAnimation : UIAnimation
 
     public UIElement[] fadeElements = Array.Empty<UIElement>();
     public Node? rootTransform;
-    public Func<float, float>? fadeAnimationCurve;
+    public AnimationCurve? fadeAnimationCurve;
     public float aminationTime = 1f;
 
     protected override void OnStart()

@@ -1,11 +1,12 @@
 using System.Numerics;
+using CrystalCommand.Runtime;
 
 namespace CrystalCommand.UI.Animations;
 
 /// <summary>A fade that also scales <see cref="UIFadeAnimation.rootTransform"/> along its own curve.</summary>
 public class UIFadeScaleAnimation : UIFadeAnimation
 {
-    public Func<float, float>? scaleAnimationCurve;
+    public AnimationCurve? scaleAnimationCurve;
 
     protected override void Apply(float t)
     {

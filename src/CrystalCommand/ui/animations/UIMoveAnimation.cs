@@ -16,7 +16,7 @@ public class UIMoveAnimation : UIAnimation
         public Vector3 endPosition;
         public bool fade = true;
         public UIElement[] fadeElements = Array.Empty<UIElement>();
-        public Func<float, float>? fadeAnimationCurve;
+        public AnimationCurve? fadeAnimationCurve;
 
         public void SetProgress(float p)
         {

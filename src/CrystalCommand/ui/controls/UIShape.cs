@@ -1,3 +1,4 @@
+using CrystalCommand.Core;
 using CrystalCommand.Runtime;
 using CrystalCommand.Runtime.Rendering;
 
@@ -7,7 +8,7 @@ namespace CrystalCommand.UI.Controls;
 /// Base of the mesh-generated shapes (ring, line, cursor): the node's renderer and mesh holder, and a mesh
 /// built once, the first time the node becomes active.
 /// </summary>
-public abstract class UIShape : Component
+public abstract class UIShape : AObject
 {
     private MeshRenderer? shapeRenderer;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CrystalCommand.Core;
 using CrystalCommand.Runtime;
 using CrystalCommand.Runtime.Rendering;
 
@@ -9,7 +10,7 @@ namespace CrystalCommand.UI.Meshes;
 /// the first setter before that); later a frame change rewrites only the texture coordinates, a size change
 /// only the vertices and a colour change only the colours.
 /// </summary>
-public class Sprite : Component
+public class Sprite : AObject
 {
     private static readonly int[] TRIANGLES = { 0, 2, 1, 2, 0, 3 };
 
