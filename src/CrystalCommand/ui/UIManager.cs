@@ -30,9 +30,11 @@ public class UIManager : Component, UIEventSource, IUpdate
     /// Makes the "UIManager" node with an orthographic UI camera that draws only layer 30 over the main
     /// camera's picture, hangs it under the main camera and removes both UI layers from the main camera.
     /// </summary>
-    public static UIManager Create()
+    public static UIManager Create() => Create(Camera.main);
+
+    /// <summary>As <see cref="Create()"/>, with the main camera given (a scene being built has no live cameras yet).</summary>
+    public static UIManager Create(Camera? main)
     {
-        var main = Camera.main;
         var n = new Node("UIManager");
         var cam = n.AddComponent<Camera>();
         cam.orthographic = true;
