@@ -130,9 +130,9 @@ public static class UIGallery
                 kit.Text(layer, $"Sample {r}{c}", at, anchors[r] + "#" + alignments[c], 14, 130, anchors[r], alignments[c]);
             }
 
-        Caption(kit, layer, new Vector2(-165, -58), "wrapped at 300 units, '#' breaks lines");
+        Caption(kit, layer, new Vector2(-165, -58), "wrapped at 300 units; a hash breaks lines");
         kit.Nine(layer, "Wrap Box", new Vector2(0, -122), new Vector2(330, 112), "panel.header", 16, 150);
-        kit.Text(layer, "Wrapped", new Vector2(-150, -82),
+        kit.Text(layer, "Wrapped", new Vector2(-150, -96),
             "Tracks Lab allows you to construct units on tracks platform. ##Tracks is a well armored platform, but quite slow.",
             15, 130, Anchor.Top, Alignment.Left, wrapWidth: 300);
 
@@ -151,7 +151,7 @@ public static class UIGallery
         kit.Nine(layer, "Nine Large", new Vector2(467, 170), new Vector2(164, 84), "button.normal", 16, 150);
 
         Caption(kit, layer, new Vector2(215, 114), "frame, three-slice across and along");
-        kit.Frame(layer, "Frame", new Vector2(260, 80), new Vector2(90, 50), "panel.frame", 14, 150, UIKit.AMBER);
+        kit.Frame(layer, "Frame", new Vector2(260, 80), new Vector2(90, 50), "panel.frame", 14, 150);
         kit.Three(layer, "Three Wide", new Vector2(400, 92), new Vector2(160, 24), "bar.frame", 12, false, 150);
         kit.Three(layer, "Three Short", new Vector2(370, 62), new Vector2(100, 24), "bar.frame", 12, false, 150);
         kit.Three(layer, "Three Vertical", new Vector2(520, 78), new Vector2(24, 72), "panel.frame", 10, true, 150);
