@@ -274,6 +274,7 @@ public static class UIGallery
     {
         private float time;
         private int switches;
+        private UIStatesController.State? shownState;
 
         public readonly List<UITabButton> tabs = new();
         public UILinearProgressBar? runningBar;
@@ -316,8 +317,11 @@ public static class UIGallery
             // The line and the message follow what the frame settled on.
             if (line != null && line.node.Parent is { } p)
                 line.SetPoints(p.TransformPoint(new Vector3(lineFrom, 0)), p.TransformPoint(new Vector3(lineTo, 0)));
-            if (message != null && states?.currentState is { } s && message.labelView?.text != "Showing " + s.name)
+            if (message != null && states?.currentState is { } s && s != shownState)
+            {
+                shownState = s;
                 message.Show("Showing " + s.name);
+            }
         }
     }
 }

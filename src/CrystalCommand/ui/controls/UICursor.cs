@@ -72,13 +72,13 @@ public class UICursor : UIShape
 
     private void PlaceSprites()
     {
-        Vector2 a = area + size;
-        Vector3[] centres =
-        {
-            new(-a.X / 2, a.Y / 2, 0), new(-a.X / 2, -a.Y / 2, 0), new(a.X / 2, -a.Y / 2, 0), new(a.X / 2, a.Y / 2, 0),
-        };
+        Vector2 h = (area + size) / 2;
+        // Corners in order: top left, bottom left, bottom right, top right.
         for (int i = 0; i < SPITES_COUNT; i++)
-            MeshBuilder.WriteQuad(vertices, i * SPITE_VERTICES_COUNT, centres[i], size.X, size.Y);
+        {
+            var centre = new Vector3(i < 2 ? -h.X : h.X, i == 0 || i == 3 ? h.Y : -h.Y, 0);
+            MeshBuilder.WriteQuad(vertices, i * SPITE_VERTICES_COUNT, centre, size.X, size.Y);
+        }
         mesh!.MarkVerticesChanged();
         mesh.RecalculateBounds();
     }
