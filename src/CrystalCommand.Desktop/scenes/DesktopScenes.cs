@@ -1,5 +1,6 @@
 using CrystalCommand.Content.Models;
 using CrystalCommand.Content.Scenes;
+using CrystalCommand.Content.UI;
 using CrystalCommand.Core;
 using CrystalCommand.Runtime;
 
@@ -18,6 +19,7 @@ public static class DesktopScenes
         scenes.Register(Game.MAIN_MENU_SCENE, TitleScene.Build);
         scenes.Register(RenderTestScene.NAME, RenderTestScene.Build);
         scenes.Register(ModelGallery.SCENE, ModelGallery.Build);
+        scenes.Register(UIGallery.SCENE, UIGallery.Build);
         foreach (int n in BenchScene.Sizes)
             scenes.Register(BenchScene.NameOf(n), s => BenchScene.Build(s, n));
     }
