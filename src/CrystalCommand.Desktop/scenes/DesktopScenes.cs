@@ -1,4 +1,6 @@
+using CrystalCommand.Content.Models;
 using CrystalCommand.Content.Scenes;
+using CrystalCommand.Content.UI;
 using CrystalCommand.Core;
 using CrystalCommand.Runtime;
 
@@ -16,6 +18,8 @@ public static class DesktopScenes
         // The title stands in for the main menu until the menus are built.
         scenes.Register(Game.MAIN_MENU_SCENE, TitleScene.Build);
         scenes.Register(RenderTestScene.NAME, RenderTestScene.Build);
+        scenes.Register(ModelGallery.SCENE, ModelGallery.Build);
+        scenes.Register(UIGallery.SCENE, UIGallery.Build);
         foreach (int n in BenchScene.Sizes)
             scenes.Register(BenchScene.NameOf(n), s => BenchScene.Build(s, n));
     }
