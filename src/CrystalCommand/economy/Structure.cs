@@ -7,4 +7,7 @@ public class Structure : Target
 {
     /// <summary>True once construction has completed.</summary>
     public bool ready;
+
+    /// <summary>Called when construction finishes.</summary>
+    public virtual void OnConstructionCompleted() => ready = true;
 }

@@ -29,6 +29,12 @@ public class UpgradesController : Component
         public float time => levels[level].time;
     }
 
+    /// <summary>A weapons level was completed.</summary>
+    public event Action<UpgradesController, Upgrade>? onWeaponUpgraded;
+
+    /// <summary>An armor level was completed.</summary>
+    public event Action<UpgradesController, Upgrade>? onArmorUpgraded;
+
     public Upgrade weaponsUpgrade = new() { name = "Weapons" };
     public Upgrade armorsUpgrade = new() { name = "Armor" };
 
@@ -39,6 +45,15 @@ public class UpgradesController : Component
         faction = f;
         weaponsUpgrade.progress = 1f;
         armorsUpgrade.progress = 1f;
+    }
+
+    /// <summary>Announces a completed level of one of the two lines.</summary>
+    protected internal void RaiseUpgraded(Upgrade upgrade)
+    {
+        if (upgrade == weaponsUpgrade)
+            onWeaponUpgraded?.Invoke(this, upgrade);
+        else if (upgrade == armorsUpgrade)
+            onArmorUpgraded?.Invoke(this, upgrade);
     }
 
     public int GetUpgradesCount() => UPGRADES_COUNT;
