@@ -59,7 +59,7 @@ public class Movement : Component, IUpdate, ILateUpdate
     public Vector3 jumpingVector = Vector3.UnitY;
 
     /// <summary>Lift profile over a jump on 0..1, as a share of the height difference (0 at both ends).</summary>
-    public AnimationCurve jumpingAnimationCurve = new(new Keyframe(0f, 0f), new Keyframe(0.5f, 0.5f), new Keyframe(1f, 0f));
+    public AnimationCurve jumpingAnimationCurve = new(new Keyframe(0f, 0f), new Keyframe(0.5f, 0.75f), new Keyframe(1f, 0f));
 
     public Vector3 previousPosition;
     public Vector3 deltaPosition;

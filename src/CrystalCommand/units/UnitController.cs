@@ -89,11 +89,12 @@ public class UnitController : AObject, IFixedUpdate
         Hold();
     }
 
+    /// <summary>Stops and holds here; a unit in mid-jump finishes the jump and holds where it lands.</summary>
     public void Hold()
     {
         state = State.Hold;
         movement.Stop(false);
-        holdPosition = position;
+        holdPosition = movement.state == Movement.State.Jumping ? movement.endJumpPoint : position;
     }
 
     /// <summary>
