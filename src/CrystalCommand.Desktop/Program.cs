@@ -1,10 +1,48 @@
+using CrystalCommand.Desktop.Scenes;
+using CrystalCommand.Runtime;
+
 namespace CrystalCommand.Desktop;
 
 public static class Program
 {
+    public const int EXIT_USAGE = 2;
+    public const int EXIT_NO_DISPLAY = 3;
+
+    private static readonly string[] Verbs = { Bench.VERB };
+
     public static int Main(string[] args)
     {
-        Console.WriteLine("Crystal Command");
+        var options = LaunchOptions.Parse(args, Verbs, out string? error);
+        if (options == null)
+        {
+            Console.Error.WriteLine(error);
+            return EXIT_USAGE;
+        }
+        var engine = new Engine();
+        DesktopScenes.Register(engine.scenes);
+        string scene = options.scene ?? DesktopScenes.BOOT_SCENE;
+        if (!engine.scenes.Contains(scene))
+        {
+            Console.Error.WriteLine($"Unknown scene '{scene}'. Scenes: {string.Join(", ", engine.scenes.Names)}.");
+            return EXIT_USAGE;
+        }
+        if (Display.Problem() is { } problem)
+        {
+            Console.Error.WriteLine($"{problem} {Display.HINT}");
+            return EXIT_NO_DISPLAY;
+        }
+
+        int seed = options.seed ?? Random.Shared.Next();
+        engine.random = new RandomSource(seed);
+        DebugLog.Log($"Random seed {seed} (replay with --seed {seed}).");
+        engine.prefs = new FilePreferences();
+        engine.links = new LinkService(DesktopLinkOpener.Open);
+
+        using var game = new DesktopGame(engine);
+        if (options.verb == Bench.VERB)
+            return new Bench(engine, game).Run();
+        engine.scenes.LoadScene(scene);
+        game.Run(options.frames, options.screenshot);
         return 0;
     }
 }

@@ -1,3 +1,4 @@
+using CrystalCommand.Runtime.Audio;
 using CrystalCommand.Runtime.Input;
 using CrystalCommand.Runtime.Rendering;
 
@@ -32,6 +33,7 @@ public sealed class Engine
     public InputState input { get; }
     public ResourceRegistry resources { get; }
     public RenderRegistry render { get; } = new();
+    public AudioSystem audio { get; } = new();
 
     /// <summary>The preferences store: in memory unless the host gives the file store.</summary>
     public IPreferences prefs { get; set; } = new MemoryPreferences();
@@ -68,7 +70,7 @@ public sealed class Engine
     }
 
     /// <summary>
-    /// Runs one frame: fixed steps due, frame updates, delayed calls, agent steps, late updates, rendering,
+    /// Runs one frame: fixed steps due, frame updates, delayed calls, agent steps, late updates, audio, rendering,
     /// then deferred destroys and a pending scene switch.
     /// </summary>
     public void Frame(float unscaledDelta)
@@ -100,6 +102,7 @@ public sealed class Engine
                 StepAgents(dt);
             RunStarts();
             Walk(static s => s.lateUpdates.Walk<ILateUpdate>(static c => c.LateUpdate()));
+            audio.Update(time.unscaledDeltaTime);
             onRender?.Invoke();
         }
         finally

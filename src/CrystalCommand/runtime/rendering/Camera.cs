@@ -48,7 +48,14 @@ public sealed class Camera : Component
         }
     }
 
-    public void Render() => renderRequested = true;
+    /// <summary>Asks the backend to render this camera once into its target texture, even while disabled.</summary>
+    public void Render()
+    {
+        if (renderRequested)
+            return;
+        renderRequested = true;
+        RenderRegistry.Current.renderRequests.Add(this);
+    }
 
     public void ClearRenderRequest() => renderRequested = false;
 

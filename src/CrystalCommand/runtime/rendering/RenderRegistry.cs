@@ -11,6 +11,9 @@ public sealed class RenderRegistry
     public readonly List<MeshRenderer> renderers = new();
     public readonly List<Light> lights = new();
 
+    /// <summary>Cameras asked to render once through <see cref="Camera.Render"/>; the backend empties the list.</summary>
+    public readonly List<Camera> renderRequests = new();
+
     public Color ambientColor = new(0.38f, 0.40f, 0.46f, 1f);
 
     /// <summary>The registry of the engine running on this thread.</summary>

@@ -1,0 +1,130 @@
+using CrystalCommand.Desktop.Audio;
+using CrystalCommand.Desktop.Input;
+using CrystalCommand.Desktop.Rendering;
+using CrystalCommand.Runtime;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace CrystalCommand.Desktop;
+
+/// <summary>
+/// The window and its loop: input into the engine, one engine frame, drawing, the fullscreen keys (F11,
+/// Alt+Enter), focus changes (pause notice and saving the preferences) and the close. Everything here runs
+/// on the main thread, as raylib requires.
+/// </summary>
+internal sealed class DesktopGame : IDisposable
+{
+    public const string TITLE = "Crystal Command";
+    public const int DEFAULT_WIDTH = 1280, DEFAULT_HEIGHT = 720, MIN_WIDTH = 640, MIN_HEIGHT = 360;
+
+    private readonly Engine engine;
+    private readonly RaylibRenderer renderer;
+    private readonly RaylibInput input;
+    private readonly RaylibAudioBackend? audio;
+    private int appliedFrameRate = int.MinValue;
+    private bool focused;
+    private string? screenshotPath;
+
+    public DesktopGame(Engine engine)
+    {
+        this.engine = engine;
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        SetConfigFlags(ConfigFlags.ResizableWindow);
+        InitWindow(DEFAULT_WIDTH, DEFAULT_HEIGHT, TITLE);
+        SetWindowMinSize(MIN_WIDTH, MIN_HEIGHT);
+        SetExitKey(KeyboardKey.Null);   // Escape is the game's back key
+        UpdateScreenSize();
+        focused = IsWindowFocused();
+        string assets = Path.Combine(AppContext.BaseDirectory, "assets");
+        renderer = new RaylibRenderer(engine, assets);
+        input = new RaylibInput(engine.input);
+        InitAudioDevice();
+        if (IsAudioDeviceReady())
+        {
+            audio = new RaylibAudioBackend(assets);
+            engine.audio.SetBackend(audio);
+        }
+        else
+        {
+            DebugLog.LogWarning("No sound device: the game runs silent.");
+        }
+        engine.onRender += Draw;
+    }
+
+    /// <summary>Runs until the window closes, or for <paramref name="frames"/> frames (then saves the screenshot, if asked).</summary>
+    public void Run(int? frames, string? screenshot)
+    {
+        int frame = 0;
+        while (!closeRequested)
+        {
+            frame++;
+            Step(frames == frame ? screenshot : null);
+            if (frames.HasValue && frame >= frames.Value)
+                break;
+        }
+        engine.prefs.Save();
+    }
+
+    /// <summary>One frame: window keys, input, the engine's frame and its drawing (saving a screenshot when a path is given).</summary>
+    public void Step(string? screenshot = null)
+    {
+        HandleWindowKeys();
+        UpdateScreenSize();
+        ApplyFrameRate();
+        float dt = GetFrameTime();
+        input.Poll(dt);
+        HandleFocus();
+        screenshotPath = screenshot;
+        engine.Frame(dt);
+    }
+
+    /// <summary>The window's close button, or the game asked to quit.</summary>
+    public bool closeRequested => WindowShouldClose() || engine.quit.quitRequested;
+
+    private void Draw() => renderer.Render(screenshotPath);
+
+    private void HandleWindowKeys()
+    {
+        bool alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
+        if (IsKeyPressed(KeyboardKey.F11) || (alt && IsKeyPressed(KeyboardKey.Enter)))
+            ToggleBorderlessWindowed();
+    }
+
+    private void UpdateScreenSize()
+    {
+        engine.screenWidth = GetScreenWidth();
+        engine.screenHeight = GetScreenHeight();
+    }
+
+    private void ApplyFrameRate()
+    {
+        if (engine.targetFrameRate == appliedFrameRate)
+            return;
+        appliedFrameRate = engine.targetFrameRate;
+        SetTargetFPS(Math.Max(0, appliedFrameRate));
+    }
+
+    private void HandleFocus()
+    {
+        bool now = IsWindowFocused();
+        if (now == focused)
+            return;
+        focused = now;
+        if (!now)
+            engine.prefs.Save();
+        engine.ApplicationPause(!now);
+    }
+
+    public void Dispose()
+    {
+        engine.onRender -= Draw;
+        renderer.Dispose();
+        if (audio != null)
+        {
+            engine.audio.SetBackend(new Runtime.Audio.SilentAudioBackend());
+            audio.Dispose();
+        }
+        CloseAudioDevice();
+        CloseWindow();
+    }
+}

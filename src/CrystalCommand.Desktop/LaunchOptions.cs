@@ -1,0 +1,97 @@
+namespace CrystalCommand.Desktop;
+
+/// <summary>
+/// The command line: an optional verb first (a tool such as <c>bench</c>; none starts the game), then
+/// options. <c>--scene NAME</c> starts in that scene, <c>--frames N</c> quits after N frames,
+/// <c>--screenshot FILE</c> saves a PNG of the window at the end (with <c>--frames</c>), <c>--seed N</c>
+/// seeds the random numbers.
+/// </summary>
+public sealed class LaunchOptions
+{
+    public const string USAGE =
+        "usage: CrystalCommand.Desktop [VERB] [--scene NAME] [--frames N] [--screenshot FILE.png] [--seed N]";
+
+    public string? verb { get; private init; }
+    public string? scene { get; private init; }
+    public int? frames { get; private init; }
+    public string? screenshot { get; private init; }
+    public int? seed { get; private init; }
+
+    /// <summary>
+    /// Parses <paramref name="args"/>. Verbs other than those in <paramref name="knownVerbs"/>, unknown
+    /// options, missing or malformed values give a one-line <paramref name="error"/> and null.
+    /// </summary>
+    public static LaunchOptions? Parse(IReadOnlyList<string> args, IReadOnlyCollection<string> knownVerbs, out string? error)
+    {
+        error = null;
+        string? verb = null, scene = null, screenshot = null;
+        int? frames = null, seed = null;
+        int i = 0;
+        if (args.Count > 0 && !args[0].StartsWith('-'))
+        {
+            if (!knownVerbs.Contains(args[0]))
+            {
+                error = $"Unknown command '{args[0]}'." + (knownVerbs.Count > 0 ? $" Commands: {string.Join(", ", knownVerbs)}." : "");
+                return null;
+            }
+            verb = args[0];
+            i = 1;
+        }
+        for (; i < args.Count; i++)
+        {
+            string opt = args[i];
+            if (opt is "--help" or "-h")
+            {
+                error = USAGE;
+                return null;
+            }
+            if (opt is not ("--scene" or "--frames" or "--screenshot" or "--seed"))
+            {
+                error = opt.StartsWith('-') ? $"Unknown option '{opt}'. {USAGE}" : $"Unexpected argument '{opt}'. {USAGE}";
+                return null;
+            }
+            if (i + 1 >= args.Count || args[i + 1].StartsWith("--"))
+            {
+                error = $"Option '{opt}' needs a value.";
+                return null;
+            }
+            string value = args[++i];
+            switch (opt)
+            {
+                case "--scene":
+                    scene = value;
+                    break;
+                case "--screenshot":
+                    if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                    {
+                        error = $"The screenshot '{value}' must be a .png file.";
+                        return null;
+                    }
+                    screenshot = value;
+                    break;
+                case "--frames":
+                    if (!int.TryParse(value, out int n) || n < 1)
+                    {
+                        error = $"--frames needs a whole number of at least 1, got '{value}'.";
+                        return null;
+                    }
+                    frames = n;
+                    break;
+                case "--seed":
+                    if (!int.TryParse(value, out int s))
+                    {
+                        error = $"--seed needs a whole number, got '{value}'.";
+                        return null;
+                    }
+                    seed = s;
+                    break;
+            }
+        }
+        if (screenshot != null && frames == null)
+        {
+            error = "--screenshot needs --frames N (the frame after which the picture is taken).";
+            return null;
+        }
+        return new LaunchOptions { verb = verb, scene = scene, frames = frames, screenshot = screenshot, seed = seed };
+    }
+}

@@ -1,0 +1,20 @@
+using System.Numerics;
+using CrystalCommand.Runtime.Rendering;
+
+namespace CrystalCommand.Desktop.Rendering;
+
+/// <summary>One visible renderer of the camera being drawn, with what sorting needs.</summary>
+internal struct DrawItem
+{
+    public Mesh mesh;
+    public GpuMesh? gpu;
+    public Material material;
+    public Matrix4x4 localToWorld;
+    /// <summary>Distance along the camera's view axis.</summary>
+    public float depth;
+    public int sortingOrder;
+    /// <summary>Groups equal mesh and material pairs for instancing.</summary>
+    public int groupKey;
+    /// <summary>Position in the registry, the last tie-breaker so equal items keep a steady order.</summary>
+    public int order;
+}

@@ -1,0 +1,23 @@
+namespace CrystalCommand.Desktop.Rendering;
+
+/// <summary>Sort orders of the draw lists: opaque grouped by shader, mesh and material; the rest far to near, then by sorting order.</summary>
+internal static class DrawItemOrder
+{
+    public static readonly Comparison<DrawItem> Opaque = static (a, b) =>
+    {
+        int c = ((int)a.material.shader).CompareTo((int)b.material.shader);
+        if (c != 0) return c;
+        c = a.groupKey.CompareTo(b.groupKey);
+        c = a.depth.CompareTo(b.depth);
+        return c != 0 ? c : a.order.CompareTo(b.order);
+    };
+
+    public static readonly Comparison<DrawItem> BackToFront = static (a, b) =>
+    {
+        int c = b.depth.CompareTo(a.depth);
+        if (c != 0) return c;
+        c = a.sortingOrder.CompareTo(b.sortingOrder);
+        c = a.material.renderQueue.CompareTo(b.material.renderQueue);
+        return c != 0 ? c : a.order.CompareTo(b.order);
+    };
+}

@@ -1,0 +1,427 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using CrystalCommand.Runtime;
+using CrystalCommand.Runtime.Rendering;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using Camera = CrystalCommand.Runtime.Rendering.Camera;
+using Color = CrystalCommand.Runtime.Rendering.Color;
+using Material = CrystalCommand.Runtime.Rendering.Material;
+using Mesh = CrystalCommand.Runtime.Rendering.Mesh;
+using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
+using RlShader = Raylib_cs.Shader;
+
+namespace CrystalCommand.Desktop.Rendering;
+
+/// <summary>
+/// Draws the engine's render data with raylib. Per camera (picture cameras into their textures first,
+/// then the screen cameras in depth order): clear as asked, cull by layer and by the view volume, draw
+/// opaque geometry grouped so that repeated models go out as one instanced call, then transparent and
+/// depth-less geometry far to near (then by sorting order). Static meshes live on the GPU and are patched
+/// when they change; dynamic meshes are batched. Nothing is allocated per frame once the lists have grown.
+/// </summary>
+internal sealed unsafe class RaylibRenderer : IDisposable
+{
+    private const int EVICT_AFTER_FRAMES = 600;
+
+    private readonly Engine engine;
+    private readonly ShaderSlot litShader, litInstancedShader, unlitShader;
+    private RlMaterial litMaterial, litInstancedMaterial, unlitMaterial;
+    private readonly TextureCache textures;
+    private readonly DynamicBatch batch = new();
+    private readonly Dictionary<Mesh, GpuMesh> meshes = new();
+    private readonly List<Mesh> evicted = new();
+    private DrawItem[] opaque = new DrawItem[256];
+    private DrawItem[] blended = new DrawItem[256];
+    private Matrix4x4[] instances = new Matrix4x4[256];
+    private int opaqueCount, blendedCount, frame;
+    private readonly HashSet<Mesh> reportedMeshes = new();
+
+    // State of the batch being collected.
+    private Texture? batchTexture;
+    private ShaderKind batchShader;
+    private bool batchDepthTest, batchBlended;
+
+    public RaylibRenderer(Engine engine, string assetsFolder)
+    {
+        this.engine = engine;
+        litShader = Load(Shaders.LitVertex, Shaders.LitFragment, instanced: false);
+        litInstancedShader = Load(Shaders.LitInstancedVertex, Shaders.LitFragment, instanced: true);
+        unlitShader = Load(Shaders.UnlitVertex, Shaders.UnlitFragment, instanced: false);
+        litMaterial = MakeMaterial(litShader.shader);
+        litInstancedMaterial = MakeMaterial(litInstancedShader.shader);
+        unlitMaterial = MakeMaterial(unlitShader.shader);
+        textures = new TextureCache(litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture, assetsFolder);
+    }
+
+    /// <summary>Draws one frame; with <paramref name="screenshotPath"/> the finished picture is saved as a PNG before it is shown.</summary>
+    public void Render(string? screenshotPath = null)
+    {
+        frame++;
+        var registry = engine.render;
+        var requests = registry.renderRequests;
+        for (int i = 0; i < requests.Count; i++)
+        {
+            var cam = requests[i];
+            if (!cam.IsDestroyed && cam.targetTexture != null)
+                RenderInto(cam, cam.targetTexture);
+            cam.ClearRenderRequest();
+        }
+        requests.Clear();
+        var cameras = registry.cameras;
+        for (int i = 0; i < cameras.Count; i++)
+            if (cameras[i].targetTexture is { } target)
+                RenderInto(cameras[i], target);
+
+        BeginDrawing();
+        ClearBackground(RlColor.Black);
+        for (int i = 0; i < cameras.Count; i++)
+            if (cameras[i].targetTexture == null)
+                RenderCamera(cameras[i], GetScreenWidth(), GetScreenHeight());
+        Rlgl.DrawRenderBatchActive();
+        if (screenshotPath != null)
+            SaveScreenshot(screenshotPath);
+        EndDrawing();
+        if (frame % EVICT_AFTER_FRAMES == 0)
+            EvictUnused();
+    }
+
+    private void RenderInto(Camera cam, Runtime.Rendering.RenderTexture target)
+    {
+        BeginTextureMode(textures.Target(target));
+        RenderCamera(cam, target.width, target.height);
+        EndTextureMode();
+        target.NotifyRendered();
+    }
+
+    private static void SaveScreenshot(string path)
+    {
+        string full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        var image = LoadImageFromScreen();
+        bool ok = ExportImage(image, full);
+        UnloadImage(image);
+        if (ok)
+            DebugLog.Log($"Screenshot saved to {full}.");
+        else
+            DebugLog.LogError($"Could not save the screenshot to {full}.");
+    }
+
+    private void RenderCamera(Camera cam, int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        switch (cam.clearFlags)
+        {
+            case CameraClearFlags.Color:
+                ClearBackground(ToRl(cam.backgroundColor));
+                break;
+            case CameraClearFlags.Depth:
+                Gl.ClearDepth();
+                break;
+        }
+        float aspect = height > 0 ? (float)width / height : 1f;
+        Rlgl.SetMatrixProjection(BackendProjection.Projection(cam, aspect));
+        Rlgl.SetMatrixModelView(BackendProjection.View(cam));
+        SetLight(litShader);
+        SetLight(litInstancedShader);
+        Collect(cam, aspect);
+
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        opaque.AsSpan(0, opaqueCount).Sort(DrawItemOrder.Opaque);
+        DrawOpaque();
+        blended.AsSpan(0, blendedCount).Sort(DrawItemOrder.BackToFront);
+        DrawBlended();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Array.Clear(opaque, 0, opaqueCount);
+        Array.Clear(blended, 0, blendedCount);
+        opaqueCount = blendedCount = 0;
+    }
+
+    private void Collect(Camera cam, float aspect)
+    {
+        var renderers = engine.render.renderers;
+        Matrix4x4 toCamera = cam.worldToCameraMatrix;
+        float tanY = MathF.Tan(cam.fieldOfView * 0.5f * MathF.PI / 180f), tanX = tanY * aspect;
+        float secX = MathF.Sqrt(1f + tanX * tanX), secY = MathF.Sqrt(1f + tanY * tanY);
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var mat = r.sharedMaterial;
+            var mesh = r.mesh;
+            if (mat == null || mesh == null || mesh.vertexCount == 0 || !cam.SeesLayer(r.node.Layer))
+                continue;
+            GpuMesh? gpu = null;
+            Vector3 center;
+            float radius;
+            Matrix4x4 world = r.node.LocalToWorld;
+            if (!mesh.isDynamic || !DynamicBatch.Fits(mesh))
+            {
+                gpu = Gpu(mesh);
+                if (gpu == null)
+                    continue;
+                center = gpu.boundsCenter;
+                radius = gpu.boundsRadius;
+            }
+            else
+            {
+                // Dynamic meshes are culled only when they carry bounds.
+                center = mesh.bounds.center;
+                radius = mesh.bounds.extents == Vector3.Zero ? float.PositiveInfinity : mesh.bounds.extents.Length();
+            }
+            Vector3 c = Vector3.Transform(Vector3.Transform(center, world), toCamera);
+            radius *= MaxScale(world);
+            if (!Visible(cam, c, radius, tanX, tanY, secX, secY, aspect))
+                continue;
+            var item = new DrawItem
+            {
+                mesh = mesh,
+                gpu = gpu,
+                material = mat,
+                localToWorld = world,
+                depth = c.Z,
+                sortingOrder = r.sortingOrder,
+                groupKey = RuntimeHelpers.GetHashCode(mesh) * 31 + RuntimeHelpers.GetHashCode(mat),
+                order = i,
+            };
+            if (!mat.isTransparent && mat.depthTest)
+                Append(ref opaque, ref opaqueCount, item);
+            else
+                Append(ref blended, ref blendedCount, item);
+        }
+    }
+
+    private static bool Visible(Camera cam, Vector3 c, float r, float tanX, float tanY, float secX, float secY, float aspect)
+    {
+        if (c.Z + r < cam.nearClipPlane || c.Z - r > cam.farClipPlane)
+            return false;
+        if (cam.orthographic)
+        {
+            float h = cam.orthographicSize;
+            return MathF.Abs(c.X) - r <= h * aspect && MathF.Abs(c.Y) - r <= h;
+        }
+        return MathF.Abs(c.X) - c.Z * tanX <= r * secX && MathF.Abs(c.Y) - c.Z * tanY <= r * secY;
+    }
+
+    private static float MaxScale(in Matrix4x4 m)
+    {
+        float x = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
+        float y = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
+        float z = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
+        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
+    }
+
+    private static void Append(ref DrawItem[] list, ref int count, in DrawItem item)
+    {
+        if (count == list.Length)
+            Array.Resize(ref list, list.Length * 2);
+        list[count++] = item;
+    }
+
+    private GpuMesh? Gpu(Mesh mesh)
+    {
+        if (!meshes.TryGetValue(mesh, out var gpu))
+        {
+            gpu = new GpuMesh();
+            meshes[mesh] = gpu;
+        }
+        gpu.lastUsedFrame = frame;
+        if (gpu.Sync(mesh))
+            return gpu;
+        if (reportedMeshes.Add(mesh))
+            DebugLog.LogError($"Mesh '{mesh.name}' cannot be drawn: it needs triangles, at most {ushort.MaxValue} vertices and indices within them.");
+        return null;
+    }
+
+    private void DrawOpaque()
+    {
+        int i = 0;
+        while (i < opaqueCount)
+        {
+            ref DrawItem first = ref opaque[i];
+            if (first.gpu == null)
+            {
+                // Small dynamic meshes: gather a run of the same kind.
+                int j = i;
+                while (j < opaqueCount && opaque[j].gpu == null && opaque[j].material.shader == first.material.shader)
+                    AddToBatch(opaque[j++], blendedPass: false);
+                FlushBatch();
+                i = j;
+                continue;
+            }
+            int end = i + 1;
+            while (end < opaqueCount && ReferenceEquals(opaque[end].mesh, first.mesh) && ReferenceEquals(opaque[end].material, first.material))
+                end++;
+            SetCulling(first.material);
+            if (end - i > 1 && first.material.shader == ShaderKind.Lit)
+                DrawInstanced(i, end);
+            else
+                for (int k = i; k < end; k++)
+                    DrawSingle(opaque[k]);
+            i = end;
+        }
+    }
+
+    private void DrawBlended()
+    {
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < blendedCount; i++)
+        {
+            ref DrawItem item = ref blended[i];
+            if (item.gpu == null)
+            {
+                AddToBatch(item, blendedPass: true);
+                continue;
+            }
+            FlushBatch();
+            SetDepth(item.material);
+            SetCulling(item.material);
+            DrawSingle(item);
+        }
+        FlushBatch();
+    }
+
+    private void AddToBatch(in DrawItem item, bool blendedPass)
+    {
+        var m = item.material;
+        if (!batch.isEmpty && (!ReferenceEquals(batchTexture, m.mainTexture) || batchShader != m.shader
+                               || batchDepthTest != m.depthTest || batchBlended != blendedPass || !batch.HasRoomFor(item.mesh)))
+            FlushBatch();
+        if (batch.isEmpty)
+        {
+            batchTexture = m.mainTexture;
+            batchShader = m.shader;
+            batchDepthTest = m.depthTest;
+            batchBlended = blendedPass;
+        }
+        batch.Add(item.mesh, item.localToWorld, m);
+    }
+
+    private void FlushBatch()
+    {
+        if (batch.isEmpty)
+            return;
+        ref RlMaterial rm = ref MaterialFor(batchShader);
+        rm.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(batchTexture);
+        rm.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
+        SetUvTransform(Slot(batchShader), Vector2.Zero, Vector2.One);
+        if (batchDepthTest) Rlgl.EnableDepthTest(); else Rlgl.DisableDepthTest();
+        if (batchBlended) Rlgl.DisableDepthMask(); else Rlgl.EnableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        batch.Flush(rm);
+    }
+
+    private void DrawSingle(in DrawItem item)
+    {
+        ref RlMaterial rm = ref MaterialFor(item.material.shader);
+        Prepare(ref rm, Slot(item.material.shader), item.material);
+        DrawMesh(item.gpu!.mesh, rm, BackendProjection.Model(item.localToWorld));
+    }
+
+    private void DrawInstanced(int from, int to)
+    {
+        int n = to - from;
+        if (instances.Length < n)
+            instances = new Matrix4x4[Math.Max(n, instances.Length * 2)];
+        for (int k = 0; k < n; k++)
+            instances[k] = BackendProjection.Model(opaque[from + k].localToWorld);
+        Prepare(ref litInstancedMaterial, litInstancedShader, opaque[from].material);
+        DrawMeshInstanced(opaque[from].gpu!.mesh, litInstancedMaterial, instances, n);
+    }
+
+    private void Prepare(ref RlMaterial rm, ShaderSlot slot, Material m)
+    {
+        rm.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(m.mainTexture);
+        rm.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(m.color);
+        SetUvTransform(slot, m.mainTextureOffset, m.mainTextureScale);
+    }
+
+    private ShaderSlot Slot(ShaderKind kind) => kind == ShaderKind.Lit ? litShader : unlitShader;
+
+    private static void SetDepth(Material m)
+    {
+        if (m.depthTest) Rlgl.EnableDepthTest(); else Rlgl.DisableDepthTest();
+    }
+
+    /// <summary>Lit models hide their back faces; unlit planes (UI, beams, fog) show both sides.</summary>
+    private static void SetCulling(Material m)
+    {
+        if (m.shader == ShaderKind.Lit) Rlgl.EnableBackfaceCulling(); else Rlgl.DisableBackfaceCulling();
+    }
+
+    private ref RlMaterial MaterialFor(ShaderKind kind)
+    {
+        if (kind == ShaderKind.Lit)
+            return ref litMaterial;
+        return ref unlitMaterial;
+    }
+
+    private void SetLight(ShaderSlot slot)
+    {
+        var registry = engine.render;
+        var light = registry.mainLight;
+        Vector3 toLight = light != null ? -light.node.forward : Vector3.UnitY;
+        Color lc = light != null ? light.color * light.intensity : Color.black;
+        Color amb = registry.ambientColor;
+        SetShaderValue(slot.shader, slot.lightDir, toLight, ShaderUniformDataType.Vec3);
+        SetShaderValue(slot.shader, slot.lightColor, new Vector3(lc.r, lc.g, lc.b), ShaderUniformDataType.Vec3);
+        SetShaderValue(slot.shader, slot.ambient, new Vector3(amb.r, amb.g, amb.b), ShaderUniformDataType.Vec3);
+    }
+
+    private static void SetUvTransform(ShaderSlot slot, Vector2 offset, Vector2 scale) =>
+        SetShaderValue(slot.shader, slot.uvTransform, new Vector4(offset, scale.X, scale.Y), ShaderUniformDataType.Vec4);
+
+    private static ShaderSlot Load(string vs, string fs, bool instanced)
+    {
+        var shader = LoadShaderFromMemory(vs, fs);
+        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
+            throw new InvalidOperationException("The game's shaders did not compile (see the lines above); OpenGL 3.3 is needed.");
+        shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = GetShaderLocation(shader, "mvp");
+        if (instanced)
+            shader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(shader, "instanceTransform");
+        return new ShaderSlot(shader, GetShaderLocation(shader, "lightDir"), GetShaderLocation(shader, "lightColor"),
+            GetShaderLocation(shader, "ambient"), GetShaderLocation(shader, "uvTransform"));
+    }
+
+    /// <summary>A compiled shader and the locations of the uniforms the renderer sets.</summary>
+    private readonly record struct ShaderSlot(RlShader shader, int lightDir, int lightColor, int ambient, int uvTransform);
+
+    private static RlMaterial MakeMaterial(RlShader shader)
+    {
+        var m = LoadMaterialDefault();
+        m.Shader = shader;
+        return m;
+    }
+
+    private static RlColor ToRl(Color c) => new(Byte(c.r), Byte(c.g), Byte(c.b), Byte(c.a));
+
+    private static byte Byte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
+
+    private void EvictUnused()
+    {
+        foreach (var (mesh, gpu) in meshes)
+            if (frame - gpu.lastUsedFrame > EVICT_AFTER_FRAMES)
+                evicted.Add(mesh);
+        for (int i = 0; i < evicted.Count; i++)
+        {
+            meshes[evicted[i]].Dispose();
+            meshes.Remove(evicted[i]);
+        }
+        evicted.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (var gpu in meshes.Values)
+            gpu.Dispose();
+        meshes.Clear();
+        batch.Dispose();
+        textures.Dispose();
+        UnloadShader(litShader.shader);
+        UnloadShader(litInstancedShader.shader);
+        UnloadShader(unlitShader.shader);
+    }
+}

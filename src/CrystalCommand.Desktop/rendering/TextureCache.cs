@@ -1,0 +1,138 @@
+using CrystalCommand.Runtime;
+using CrystalCommand.Runtime.Rendering;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using RlTexture = Raylib_cs.Texture2D;
+using Texture2D = CrystalCommand.Runtime.Rendering.Texture2D;
+using RenderTexture = CrystalCommand.Runtime.Rendering.RenderTexture;
+
+namespace CrystalCommand.Desktop.Rendering;
+
+/// <summary>
+/// GPU textures of the game's textures: PNG files under assets/ (flipped so that v = 0 is the picture's
+/// bottom row, as the game's texture coordinates expect), pixel textures (re-uploaded when their version
+/// moves) and render targets.
+/// </summary>
+internal sealed unsafe class TextureCache : IDisposable
+{
+    private sealed class Entry
+    {
+        public RlTexture texture;
+        public int version = -1;
+        public bool owned;
+    }
+
+    private readonly Dictionary<Texture2D, Entry> textures = new();
+    private readonly Dictionary<RenderTexture, RenderTexture2D> targets = new();
+    private readonly string assetsFolder;
+
+    public TextureCache(RlTexture white, string assetsFolder)
+    {
+        this.white = white;
+        this.assetsFolder = assetsFolder;
+    }
+
+    /// <summary>The 1×1 white texture drawn when a material has none.</summary>
+    public RlTexture white { get; }
+
+    public RlTexture Get(Texture? texture)
+    {
+        switch (texture)
+        {
+            case null:
+                return white;
+            case RenderTexture rt:
+                return Target(rt).Texture;
+            case Texture2D t:
+                return Get(t);
+            default:
+                return white;
+        }
+    }
+
+    public RenderTexture2D Target(RenderTexture rt)
+    {
+        if (!targets.TryGetValue(rt, out var target))
+        {
+            target = LoadRenderTexture(rt.width, rt.height);
+            SetTextureFilter(target.Texture, Filter(rt.filterMode));
+            targets[rt] = target;
+        }
+        return target;
+    }
+
+    private RlTexture Get(Texture2D t)
+    {
+        if (!textures.TryGetValue(t, out var e))
+        {
+            e = new Entry();
+            textures[t] = e;
+            if (t.assetPath != null)
+                LoadAsset(t, e);
+        }
+        if (t.pixels != null && e.version != t.version)
+            UploadPixels(t, e);
+        return e.owned ? e.texture : white;
+    }
+
+    private void LoadAsset(Texture2D t, Entry e)
+    {
+        string path = Path.Combine(assetsFolder, t.assetPath!);
+        if (!File.Exists(path))
+        {
+            DebugLog.LogError($"Texture '{t.name}': the file '{path}' does not exist; drawing it white.");
+            return;
+        }
+        var image = LoadImage(path);
+        if (image.Width == 0)
+        {
+            DebugLog.LogError($"Texture '{t.name}': '{path}' is not a picture raylib can read; drawing it white.");
+            return;
+        }
+        ImageFlipVertical(&image);
+        e.texture = LoadTextureFromImage(image);
+        UnloadImage(image);
+        SetTextureFilter(e.texture, Filter(t.filterMode));
+        e.owned = true;
+    }
+
+    private void UploadPixels(Texture2D t, Entry e)
+    {
+        fixed (Color32* p = t.pixels)
+        {
+            if (!e.owned)
+            {
+                var image = new Image
+                {
+                    Data = p,
+                    Width = t.width,
+                    Height = t.height,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+                e.texture = LoadTextureFromImage(image);
+                SetTextureFilter(e.texture, Filter(t.filterMode));
+                e.owned = true;
+            }
+            else
+            {
+                UpdateTexture(e.texture, p);
+            }
+        }
+        e.version = t.version;
+    }
+
+    private static TextureFilter Filter(FilterMode mode) =>
+        mode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear;
+
+    public void Dispose()
+    {
+        foreach (var e in textures.Values)
+            if (e.owned)
+                UnloadTexture(e.texture);
+        foreach (var t in targets.Values)
+            UnloadRenderTexture(t);
+        textures.Clear();
+        targets.Clear();
+    }
+}

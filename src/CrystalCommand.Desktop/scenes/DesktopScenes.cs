@@ -1,0 +1,26 @@
+using CrystalCommand.Content.Models;
+using CrystalCommand.Content.Scenes;
+using CrystalCommand.Content.UI;
+using CrystalCommand.Core;
+using CrystalCommand.Runtime;
+
+namespace CrystalCommand.Desktop.Scenes;
+
+/// <summary>Every scene the desktop program can start in, registered in one place.</summary>
+public static class DesktopScenes
+{
+    /// <summary>The scene the game starts in without --scene.</summary>
+    public const string BOOT_SCENE = BootScene.NAME;
+
+    public static void Register(SceneManager scenes)
+    {
+        scenes.Register(BootScene.NAME, BootScene.Build);
+        // The title stands in for the main menu until the menus are built.
+        scenes.Register(Game.MAIN_MENU_SCENE, TitleScene.Build);
+        scenes.Register(RenderTestScene.NAME, RenderTestScene.Build);
+        scenes.Register(ModelGallery.SCENE, ModelGallery.Build);
+        scenes.Register(UIGallery.SCENE, UIGallery.Build);
+        foreach (int n in BenchScene.Sizes)
+            scenes.Register(BenchScene.NameOf(n), s => BenchScene.Build(s, n));
+    }
+}

@@ -1,0 +1,57 @@
+using System.Numerics;
+using CrystalCommand.Runtime;
+using CrystalCommand.Runtime.Rendering;
+
+namespace CrystalCommand.Desktop.Scenes;
+
+/// <summary>Small builders shared by the desktop's scenes.</summary>
+public static class SceneParts
+{
+    /// <summary>A node drawing <paramref name="mesh"/> with <paramref name="material"/>, under <paramref name="parent"/> or as a root.</summary>
+    public static Node Model(Scene scene, string name, Mesh mesh, Material material, Vector3 position, int layer = 0, Node? parent = null)
+    {
+        var node = new Node(name) { Layer = layer };
+        node.AddComponent<MeshFilter>().mesh = mesh;
+        node.AddComponent<MeshRenderer>().sharedMaterial = material;
+        if (parent != null)
+            parent.AddChild(node);
+        else
+            scene.Add(node);
+        node.position = position;
+        return node;
+    }
+
+    public static Camera PerspectiveCamera(Scene scene, string name, Vector3 position, Vector3 lookAt, float depth = 0)
+    {
+        var node = scene.CreateNode(name);
+        node.position = position;
+        node.LookAt(lookAt);
+        var cam = node.AddComponent<Camera>();
+        cam.depth = depth;
+        cam.fieldOfView = 50f;
+        return cam;
+    }
+
+    /// <summary>An orthographic camera whose world units are screen pixels (half-height = half the screen), centred on the origin.</summary>
+    public static Camera PixelCamera(Scene scene, string name, int layer, float depth)
+    {
+        var node = scene.CreateNode(name);
+        node.position = new Vector3(0, 0, -100);
+        var cam = node.AddComponent<Camera>();
+        cam.orthographic = true;
+        cam.orthographicSize = Engine.Current.screenHeight * 0.5f;
+        cam.cullingMask = 1 << layer;
+        cam.clearFlags = CameraClearFlags.Depth;
+        cam.depth = depth;
+        cam.nearClipPlane = 0.1f;
+        cam.farClipPlane = 200f;
+        return cam;
+    }
+
+    public static Light Sun(Scene scene, Vector3 eulerDegrees)
+    {
+        var node = scene.CreateNode("Sun");
+        node.eulerAngles = eulerDegrees;
+        return node.AddComponent<Light>();
+    }
+}

@@ -1,0 +1,23 @@
+using CrystalCommand.UI.Controls;
+
+namespace CrystalCommand.UI.Screens;
+
+/// <summary>A yes/no dialog; the back key counts as cancel. The owner closes it in its handlers.</summary>
+public class ConfirmDialog : UIDialog
+{
+    public event Action<ConfirmDialog>? onCancelClicked;
+    public event Action<ConfirmDialog>? onConfirmClicked;
+
+    public UIButton? cancelButton;
+    public UIButton? confirmButton;
+
+    protected override void Start()
+    {
+        if (cancelButton != null)
+            cancelButton.onClicked += _ => onCancelClicked?.Invoke(this);
+        if (confirmButton != null)
+            confirmButton.onClicked += _ => onConfirmClicked?.Invoke(this);
+    }
+
+    protected override void OnBack() => onCancelClicked?.Invoke(this);
+}

@@ -1,0 +1,258 @@
+using System.Numerics;
+using CrystalCommand.Content.Models;
+using CrystalCommand.Runtime;
+using CrystalCommand.Runtime.Rendering;
+using CrystalCommand.Runtime.Rendering.Modeling;
+using CrystalCommand.Tests.Runtime.Rendering.Modeling;
+using static CrystalCommand.Tests.Content.Models.ModelGeometry;
+
+namespace CrystalCommand.Tests.Content.Models;
+
+public class AuthoredModelsTests
+{
+    public static IEnumerable<Model> Everything() =>
+        GroundTiles.All().Concat(MarkerModels.All()).Concat(StructureModels.All()).Concat(ChassisModels.All())
+            .Concat(WeaponModels.All()).Append(HarvesterModel.Build()).Concat(CrystalModels.All());
+
+    public static TheoryData<string> AllNames()
+    {
+        var data = new TheoryData<string>();
+        foreach (var m in Everything())
+            data.Add(m.name);
+        return data;
+    }
+
+    private static Model Named(string name) => Everything().Single(m => m.name == name);
+
+    private static Node Instance(Model model, int scheme = 0) => model.Instantiate(ModelLibrary.Materials, scheme);
+
+    [Theory]
+    [MemberData(nameof(AllNames))]
+    public void Every_mesh_is_flat_shaded_and_wound_to_its_normals(string name)
+    {
+        foreach (var mesh in Meshes(Named(name).root))
+        {
+            Assert.True(mesh.vertexCount > 0);
+            MeshChecks.AssertFlatAndWoundToNormals(mesh);
+        }
+    }
+
+    [Theory]
+    [InlineData("Wheels", 600)]
+    [InlineData("Tracks", 600)]
+    [InlineData("Aircraft", 600)]
+    [InlineData("Walker", 600)]
+    [InlineData("Harvester", 600)]
+    [InlineData("Crystal.0", 600)]
+    [InlineData("ControlPoint", 300)]
+    [InlineData("Beacon", 600)]
+    [InlineData("Platform", 600)]
+    [InlineData("RallyPoint", 300)]
+    [InlineData("Tile.Lowland.0", 100)]
+    [InlineData("Tile.Water", 100)]
+    [InlineData("Tile.Ramp.2", 100)]
+    [InlineData("Tile.CliffFace.2", 100)]
+    [InlineData("Tile.CliffCorner.2", 100)]
+    [InlineData("Tile.Blocked", 300)]
+    public void Models_stay_within_their_vertex_budget(string name, int budget)
+    {
+        Assert.InRange(Named(name).vertexCount, 1, budget);
+    }
+
+    [Fact]
+    public void Every_armed_unit_stays_within_the_unit_budget()
+    {
+        foreach (var chassis in ChassisModels.All())
+            foreach (var weapon in WeaponModels.All())
+                Assert.True(chassis.vertexCount + weapon.vertexCount < 600, $"{chassis.name} with {weapon.name}: {chassis.vertexCount + weapon.vertexCount} vertices");
+    }
+
+    [Fact]
+    public void Each_drawn_state_of_a_structure_stays_within_the_structure_budget()
+    {
+        foreach (var model in StructureModels.All())
+        {
+            var node = Instance(model);
+            int complete = DrawnVertices(node);
+            node.Find(StructureModels.COMPLETE)!.SetActive(false);
+            node.Find(StructureModels.CONSTRUCTION)!.SetActive(true);
+            node.Find(StructureModels.OUTLINE)!.SetActive(true);
+            int building = DrawnVertices(node);
+            Assert.True(complete < 1500, $"{model.name} complete: {complete} vertices");
+            Assert.True(building < 1500, $"{model.name} under construction with its outline: {building} vertices");
+        }
+    }
+
+    public static TheoryData<string, string[]> NodesByModel() => new()
+    {
+        { "Wheels", new[] { "WeaponMount", "Shadow", "WheelFrontLeft", "WheelFrontRight", "WheelBackLeft", "WheelBackRight" } },
+        { "Tracks", new[] { "WeaponMount", "Shadow", "TrackLeft", "TrackRight" } },
+        { "Aircraft", new[] { "Shadow", "Model", "Model/EngineLeft", "Model/EngineRight", "Model/WeaponMount" } },
+        { "Walker", new[] { "Shadow", "Body", "LegLeft", "LegRight", "Body/WeaponMount" } },
+        { "MachineGun", new[] { "Barrels", "Barrels/Muzzle0", "Barrels/Muzzle1" } },
+        { "Cannon", new[] { "Barrel", "Barrel/Muzzle" } },
+        { "Rockets", new[] { "Muzzle0", "Muzzle1", "Muzzle2", "Muzzle3", "Muzzle4", "Muzzle5" } },
+        { "Laser", new[] { "Emitter0", "Emitter1" } },
+        { "Harvester", new[] { "Tool", "Tool/Head/Beam", "Crystal", "Shadow" } },
+        { "Turret", new[] { "Construction", "Complete", "Outline", "Complete/Head", "Complete/Head/Muzzle0", "Complete/Head/Muzzle1" } },
+        { "Factory", new[] { "Complete/SpawnPoint" } },
+        { "Airport", new[] { "Complete/SpawnPoint" } },
+        { "Beacon", new[] { "Model", "Top", "Top/SchemeGlow", "Model/Scheme" } },
+        { "Platform", new[] { "Light", "Section", "Laser", "Head0/LaserPoint", "Head1/LaserPoint", "Head2/LaserPoint", "Head3/LaserPoint" } },
+        { "RallyPoint", new[] { "Flag", "Flag/Scheme" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(NodesByModel))]
+    public void Models_have_the_nodes_the_game_looks_for(string name, string[] paths)
+    {
+        var node = Instance(Named(name));
+        foreach (var path in paths)
+            Assert.True(node.Find(path) != null, $"{name} lacks {path}");
+    }
+
+    [Fact]
+    public void Parts_that_start_hidden_are_switched_off()
+    {
+        var harvester = Instance(HarvesterModel.Build());
+        Assert.False(harvester.Find("Crystal")!.ActiveSelf);
+        Assert.False(harvester.Find("Tool/Head/Beam")!.ActiveSelf);
+        foreach (var model in StructureModels.All())
+        {
+            var s = Instance(model);
+            Assert.False(s.Find(StructureModels.CONSTRUCTION)!.ActiveSelf);
+            Assert.False(s.Find(StructureModels.OUTLINE)!.ActiveSelf);
+            Assert.True(s.Find(StructureModels.COMPLETE)!.ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void Structures_fit_their_platform_and_give_the_rig_work_points()
+    {
+        foreach (var model in StructureModels.All())
+        {
+            var node = Instance(model);
+            foreach (var stage in StructureModels.STAGES)
+            {
+                var b = BoundsOf(Vertices(node, node.Find(stage), activeOnly: false));
+                Assert.True(b.min.X >= -1.5f && b.max.X <= 1.5f && b.min.Z >= -1.5f && b.max.Z <= 1.5f, $"{model.name} {stage} spans {b.min}..{b.max}");
+                Assert.True(b.min.Y >= -0.001f, $"{model.name} {stage} sinks below its platform");
+            }
+            var outline = model.FindPart(StructureModels.OUTLINE)!.MeshOf(MaterialSlot.Outline)!;
+            Assert.Contains(outline.vertices, v => v.Y > 0.25f);
+            // The outline follows the complete stage: its top is within a little of the stage's top.
+            float top = BoundsOf(Vertices(node, node.Find(StructureModels.COMPLETE))).max.Y;
+            Assert.InRange(outline.bounds.max.Y, top * 0.6f, top + 0.1f);
+        }
+    }
+
+    [Fact]
+    public void Units_are_about_a_unit_long_and_face_forward()
+    {
+        foreach (var model in ChassisModels.All().Append(HarvesterModel.Build()))
+        {
+            var node = Instance(model);
+            var b = BoundsOf(Vertices(node).Where(v => v.Y > 0.05f).ToList());   // the shadow aside
+            float across = MathF.Max(b.size.X, b.size.Z);
+            Assert.True(across >= 0.9f && across <= 1.6f, $"{model.name} spans {b.size}");
+            Assert.True(b.max.Z >= -b.min.Z - 0.1f, $"{model.name} should reach forward (+z) at least as far as back");
+        }
+    }
+
+    [Fact]
+    public void Every_weapon_fits_every_chassis_mount()
+    {
+        foreach (var weapon in WeaponModels.All())
+        {
+            var w = BoundsOf(Vertices(Instance(weapon)));
+            Assert.True(w.size.X <= 0.5f, $"{weapon.name} is {w.size.X} wide");
+            Assert.True(w.min.Y >= -0.001f, $"{weapon.name} reaches below its mount");
+            foreach (var chassis in ChassisModels.All())
+            {
+                var node = Instance(chassis);
+                var c = BoundsOf(Vertices(node).Where(v => v.Y > 0.05f).ToList());
+                Matrix4x4.Invert(node.LocalToWorld, out var toRoot);
+                var mount = Vector3.Transform(node.FindInDescendants(ChassisModels.WEAPON_MOUNT)!.position, toRoot);
+                Assert.True(MathF.Abs(mount.X - c.center.X) < 0.05f, $"{chassis.name}'s mount is off centre");
+                Assert.InRange(mount.Z, c.min.Z + 0.2f, c.max.Z - 0.2f);
+                Assert.InRange(mount.Y, c.max.Y - 0.35f, c.max.Y);
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData("Tile.Lowland.0", true)]
+    [InlineData("Tile.Lowland.3", true)]
+    [InlineData("Tile.Highland.1", true)]
+    [InlineData("Tile.Water", true)]
+    [InlineData("Tile.Blocked", false)]
+    [InlineData("Tile.CliffTop", false)]
+    public void Flat_tiles_cover_their_cell_and_meet_their_neighbours_at_height_zero(string name, bool bare)
+    {
+        var mesh = Named(name).root.MeshOf(name == "Tile.Water" ? MaterialSlot.Glass : MaterialSlot.Body)!;
+        Assert.Equal(-2f, mesh.bounds.min.X, 4);
+        Assert.Equal(2f, mesh.bounds.max.X, 4);
+        Assert.Equal(-2f, mesh.bounds.min.Z, 4);
+        Assert.Equal(2f, mesh.bounds.max.Z, 4);
+        foreach (var v in mesh.vertices.Where(v => MathF.Abs(MathF.Abs(v.X) - 2) < 1e-4f || MathF.Abs(MathF.Abs(v.Z) - 2) < 1e-4f))
+            Assert.Equal(0f, v.Y, 4);
+        // Seen from above, a bare tile covers its 4 × 4 cell exactly once; boulders add their tops.
+        if (bare)
+            Assert.Equal(16f, MeshChecks.AreaFacingUpward(mesh), 2);
+    }
+
+    [Fact]
+    public void A_ramp_climbs_towards_forward_around_its_middle_height()
+    {
+        var mesh = GroundTiles.Ramp(2f).root.MeshOf(MaterialSlot.Body)!;
+        var slope = mesh.vertices.Where((v, i) => mesh.normals[i].Y > 0.1f).ToList();
+        Assert.All(slope.Where(v => v.Z < -1.99f), v => Assert.Equal(-1f, v.Y, 4));
+        Assert.All(slope.Where(v => v.Z > 1.99f), v => Assert.Equal(1f, v.Y, 4));
+        Assert.All(mesh.normals.Where(n => n.Y > 0.1f), n => Assert.True(n.Z < 0, "the slope faces back down the ramp"));
+    }
+
+    [Fact]
+    public void A_cliff_face_hangs_from_its_top_edge_and_faces_forward()
+    {
+        var mesh = GroundTiles.CliffFace(3f).root.MeshOf(MaterialSlot.Body)!;
+        Assert.Equal(0f, mesh.bounds.max.Y, 4);
+        Assert.Equal(-3f, mesh.bounds.min.Y, 4);
+        Assert.All(mesh.normals, n => Assert.True(n.Z > 0.5f, $"normal {n} does not face +z"));
+    }
+
+    [Fact]
+    public void Crystals_shrink_stage_by_stage_down_to_a_stump()
+    {
+        var meshes = CrystalModels.Meshes();
+        Assert.Equal(CrystalModels.STAGES, meshes.Length);
+        for (int i = 1; i < meshes.Length; i++)
+            Assert.True(meshes[i].bounds.max.Y < meshes[i - 1].bounds.max.Y, $"stage {i} is not smaller than stage {i - 1}");
+        Assert.True(meshes[^1].bounds.max.Y < 0.35f);
+        Assert.Same(meshes[2], CrystalModels.Meshes()[2]);
+        Assert.Throws<ArgumentOutOfRangeException>(() => CrystalModels.Stage(CrystalModels.STAGES));
+    }
+
+    [Fact]
+    public void The_library_builds_each_model_once_and_instances_share_its_meshes()
+    {
+        Assert.Same(StructureModels.Get(0), RefineryModel.Build());
+        Assert.Same(GroundTiles.Ramp(2f), GroundTiles.Ramp(2f));
+        Assert.NotSame(GroundTiles.Ramp(2f), GroundTiles.Ramp(1.5f));
+        var a = Instance(TurretModel.Build(), 0);
+        var b = Instance(TurretModel.Build(), 3);
+        Mesh? Head(Node n) => n.Find("Complete/Head/Scheme")!.GetComponent<MeshFilter>()!.mesh;
+        Assert.Same(Head(a), Head(b));
+        Assert.NotSame(a.Find("Complete/Head/Scheme")!.GetComponent<MeshRenderer>()!.sharedMaterial,
+                       b.Find("Complete/Head/Scheme")!.GetComponent<MeshRenderer>()!.sharedMaterial);
+    }
+
+    [Fact]
+    public void Kinds_are_indexed_in_the_game_order()
+    {
+        Assert.Equal(new[] { "Refinery", "Factory", "Depot", "Armory", "TracksLab", "CannonLab", "Turret", "Airport", "MechLab", "RocketLab", "LaserLab" },
+            StructureModels.All().Select(m => m.name));
+        Assert.Equal(ChassisModels.NAMES, ChassisModels.All().Select(m => m.name));
+        Assert.Equal(WeaponModels.NAMES, WeaponModels.All().Select(m => m.name));
+        Assert.Throws<ArgumentOutOfRangeException>(() => StructureModels.Get(11));
+    }
+}

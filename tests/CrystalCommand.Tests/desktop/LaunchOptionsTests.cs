@@ -1,0 +1,53 @@
+using CrystalCommand.Desktop;
+
+namespace CrystalCommand.Tests.Desktop;
+
+public class LaunchOptionsTests
+{
+    private static readonly string[] Verbs = { "bench", "simulate" };
+
+    [Fact]
+    public void ReadsEveryOptionAfterAVerb()
+    {
+        var o = LaunchOptions.Parse(new[] { "simulate", "--scene", "RenderTest", "--frames", "12", "--screenshot", "out/a.png", "--seed", "-7" }, Verbs, out var error);
+        Assert.Null(error);
+        Assert.NotNull(o);
+        Assert.Equal("simulate", o!.verb);
+        Assert.Equal("RenderTest", o.scene);
+        Assert.Equal(12, o.frames);
+        Assert.Equal("out/a.png", o.screenshot);
+        Assert.Equal(-7, o.seed);
+    }
+
+    [Fact]
+    public void NoArgumentsStartTheGameWithDefaults()
+    {
+        var o = LaunchOptions.Parse(Array.Empty<string>(), Verbs, out var error);
+        Assert.Null(error);
+        Assert.Null(o!.verb);
+        Assert.Null(o.scene);
+        Assert.Null(o.frames);
+        Assert.Null(o.seed);
+    }
+
+    [Theory]
+    [InlineData("--fullscreen", "Unknown option '--fullscreen'")]
+    [InlineData("watch", "Unknown command 'watch'")]
+    [InlineData("--scene", "needs a value")]
+    [InlineData("--scene --frames 3", "'--scene' needs a value")]
+    [InlineData("--frames 0", "at least 1")]
+    [InlineData("--frames ten", "whole number")]
+    [InlineData("--seed 1.5", "whole number")]
+    [InlineData("--frames 3 --screenshot shot.bmp", ".png")]
+    [InlineData("--screenshot shot.png", "needs --frames")]
+    [InlineData("--scene A stray", "Unexpected argument 'stray'")]
+    [InlineData("--scene A bench", "Unexpected argument 'bench'")]   // verbs come first
+    public void RejectsBadCommandLinesWithOneLine(string line, string expected)
+    {
+        var o = LaunchOptions.Parse(line.Split(' '), Verbs, out var error);
+        Assert.Null(o);
+        Assert.NotNull(error);
+        Assert.Contains(expected, error);
+        Assert.DoesNotContain('\n', error);
+    }
+}

@@ -1,0 +1,51 @@
+using System.Diagnostics;
+
+namespace CrystalCommand.Tests.Desktop;
+
+/// <summary>Runs the desktop program as a child process on a virtual 1280×720 screen.</summary>
+internal static class XvfbRun
+{
+    public static readonly string? Path = Find();
+
+    private static string? Find()
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(System.IO.Path.PathSeparator))
+        {
+            if (dir.Length == 0) continue;
+            var candidate = System.IO.Path.Combine(dir, "xvfb-run");
+            if (File.Exists(candidate))
+                return candidate;
+        }
+        return null;
+    }
+
+    private static readonly string ConfigHome =
+        Directory.CreateTempSubdirectory("crystal-command-test-config-").FullName;
+
+    /// <summary>Runs the game with the arguments; returns its exit code and everything it printed.</summary>
+    public static (int exitCode, string output) Game(params string[] args)
+    {
+        string dll = typeof(CrystalCommand.Desktop.Program).Assembly.Location;
+        var psi = new ProcessStartInfo(Path!)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = System.IO.Path.GetDirectoryName(dll)!,
+        };
+        // Keep the child's preferences out of the user's real configuration folder.
+        psi.Environment["XDG_CONFIG_HOME"] = ConfigHome;
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24 -nolisten tcp", "dotnet", dll })
+            psi.ArgumentList.Add(a);
+        foreach (var a in args)
+            psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromSeconds(90)))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException("The game did not finish within 90 s.");
+        }
+        return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+}
