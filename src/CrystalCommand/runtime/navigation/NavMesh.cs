@@ -107,7 +107,8 @@ public sealed class NavMesh
             return path.status;
         }
 
-        int[] labels = GetComponents(mask).labels;
+        NavComponents part = GetComponents(mask);
+        int[] labels = part.labels;
         int label = labels[startCell];
         int goalCell = grid.CellAt(to);
         bool goalInPart = goalCell >= 0 && labels[goalCell] == label;
@@ -116,7 +117,10 @@ public sealed class NavMesh
             goalCell = NearestCellOfPart(labels, label, to);
         }
         Vector3 goalPoint = grid.ClosestPointInCell(goalCell, to);
-        bool reached = search.Search(labels, startCell, startPoint, goalCell, goalPoint, mask, path);
+        NavComponents? ground = links.Length > 0 && NavAreas.Contains(mask, NavAreas.JUMP)
+            ? GetComponents(mask & ~NavAreas.JUMP_MASK)
+            : null;
+        bool reached = search.Search(part, ground, startCell, startPoint, goalCell, goalPoint, path);
         path.SetStatus(goalInPart && reached ? NavPathStatus.Complete : NavPathStatus.Partial);
         return path.status;
     }

@@ -3,22 +3,28 @@ using System.Numerics;
 namespace CrystalCommand.Runtime.Navigation;
 
 /// <summary>
-/// A* over the cells (eight neighbours, no corner cutting, octile estimate) plus jump link edges when the
-/// mask has the jump area, followed by string pulling into corners. All working arrays are kept between
-/// queries; one search runs at a time (single game thread).
+/// A* over the cells (eight neighbours, no corner cutting, octile estimate) with jump point expansion, so that
+/// open ground costs a few straight scans instead of one node per cell, plus jump link edges when the mask has
+/// the jump area; then string pulling into corners. It works on the padded grid of <see cref="NavComponents"/>
+/// and keeps all its arrays between queries; one search runs at a time (single game thread).
 /// </summary>
 internal sealed class NavPathSearch
 {
     private const float DIAGONAL_COST = 1.41421356f;
 
-    /// <summary>Slightly inflated estimate: breaks ties towards the goal so open ground expands few cells.</summary>
-    private const float ESTIMATE_WEIGHT = 1.001f;
+    /// <summary>
+    /// Inflated estimate: the search heads for the goal and expands far fewer cells; the grid path may be up to
+    /// 20% longer than the shortest, which string pulling mostly takes back.
+    /// </summary>
+    private const float ESTIMATE_WEIGHT = 1.2f;
 
     private readonly NavGrid grid;
+    private readonly int stride;
 
-    // Directed link edges, chained per start cell.
+    // Directed link edges, chained per start cell (padded indices).
     private readonly int[] firstEdge;
     private readonly int[] nextEdge;
+    private readonly int[] edgeSource;
     private readonly int[] edgeTarget;
     private readonly int[] edgeLink;
     private readonly float[] edgeCost;
@@ -32,8 +38,20 @@ internal sealed class NavPathSearch
     private readonly int[] closedStamps;
     private readonly NavOpenList open = new();
     private int stamp;
+
+    // The query under way.
+    private byte[] passable = [];
+    private int goal;
+    private bool useLinks;
     private int goalX;
     private int goalZ;
+
+    // When the goal lies beyond jump links: the link edges that land in the goal's ground part, and the labels
+    // of the ground parts (without links).
+    private readonly int[] viaEdges;
+    private int viaCount;
+    private int[] groundLabels = [];
+    private int goalGroundLabel;
 
     private int[] pathCells = new int[256];
     private int[] pathEdges = new int[256];
@@ -41,7 +59,8 @@ internal sealed class NavPathSearch
     public NavPathSearch(NavGrid grid, NavJumpLink[] links, int[] linkCells)
     {
         this.grid = grid;
-        int cells = grid.cellCount;
+        stride = grid.width + 2;
+        int cells = stride * (grid.depth + 2);
         costs = new float[cells];
         parents = new int[cells];
         parentEdges = new int[cells];
@@ -56,7 +75,9 @@ internal sealed class NavPathSearch
             edgeCount += link.bidirectional ? 2 : 1;
         }
         nextEdge = new int[edgeCount];
+        edgeSource = new int[edgeCount];
         edgeTarget = new int[edgeCount];
+        viaEdges = new int[edgeCount];
         edgeLink = new int[edgeCount];
         edgeCost = new float[edgeCount];
         edgeStart = new Vector3[edgeCount];
@@ -64,8 +85,8 @@ internal sealed class NavPathSearch
         int e = 0;
         for (int i = 0; i < links.Length; i++)
         {
-            int a = linkCells[i * 2];
-            int b = linkCells[i * 2 + 1];
+            int a = NavComponents.Padded(grid, linkCells[i * 2]);
+            int b = NavComponents.Padded(grid, linkCells[i * 2 + 1]);
             AddEdge(ref e, i, a, b, links[i].start, links[i].end);
             if (links[i].bidirectional)
             {
@@ -74,11 +95,15 @@ internal sealed class NavPathSearch
         }
     }
 
+    /// <summary>Most link edges the estimate weighs when the goal lies beyond links; past it the plain estimate is used.</summary>
+    private const int MAX_VIA_EDGES = 16;
+
     /// <summary>Most cells one query may close before it settles for the best cell found so far.</summary>
-    public int maxSearchNodes { get; set; } = 1 << 18;
+    public int maxSearchNodes { get; set; } = 1 << 16;
 
     private void AddEdge(ref int e, int link, int from, int to, Vector3 start, Vector3 end)
     {
+        edgeSource[e] = from;
         edgeTarget[e] = to;
         edgeLink[e] = link;
         edgeStart[e] = start;
@@ -94,83 +119,217 @@ internal sealed class NavPathSearch
     /// Fills <paramref name="path"/> from a start cell to a goal cell of the same part, or, when the node budget
     /// runs out first, to the closed cell nearest the goal. Returns whether the goal cell was reached.
     /// </summary>
-    public bool Search(int[] labels, int startCell, Vector3 startPoint, int goalCell, Vector3 goalPoint, int mask, NavPath path)
+    /// <param name="ground">Parts of the same mask without the jump area; given when the mask has it.</param>
+    public bool Search(NavComponents part, NavComponents? ground, int startCell, Vector3 startPoint, int goalCell, Vector3 goalPoint, NavPath path)
     {
-        int reached = RunSearch(labels, startCell, goalCell, mask);
-        Vector3 end = reached == goalCell ? goalPoint : grid.ClosestPointInCell(reached, goalPoint);
-        BuildCorners(startCell, startPoint, reached, end, mask, path);
-        return reached == goalCell;
+        int start = NavComponents.Padded(grid, startCell);
+        int target = NavComponents.Padded(grid, goalCell);
+        PrepareVia(ground, startCell, goalCell);
+        int reached = RunSearch(part, start, target);
+        Vector3 end = reached == target ? goalPoint : grid.ClosestPointInCell(NavComponents.Unpadded(grid, reached), goalPoint);
+        BuildCorners(start, startPoint, reached, end, part.mask, path);
+        return reached == target;
     }
 
-    private int RunSearch(int[] labels, int startCell, int goalCell, int mask)
+    /// <summary>
+    /// A goal in another ground part can only be reached over a link that lands in the goal's part, so the
+    /// estimate then goes through the best such link: the search heads for the link instead of flooding the
+    /// ground in front of a cliff.
+    /// </summary>
+    private void PrepareVia(NavComponents? ground, int startCell, int goalCell)
+    {
+        viaCount = 0;
+        if (ground is null || ground.labels[startCell] == ground.labels[goalCell] || ground.labels[goalCell] < 0)
+        {
+            return;
+        }
+        groundLabels = ground.labels;
+        goalGroundLabel = ground.labels[goalCell];
+        for (int e = 0; e < edgeTarget.Length; e++)
+        {
+            if (groundLabels[NavComponents.Unpadded(grid, edgeTarget[e])] != goalGroundLabel)
+            {
+                continue;
+            }
+            if (viaCount == MAX_VIA_EDGES)
+            {
+                viaCount = 0;
+                return;
+            }
+            viaEdges[viaCount++] = e;
+        }
+    }
+
+    private int RunSearch(NavComponents part, int start, int target)
     {
         NextStamp();
-        int width = grid.width;
-        int label = labels[startCell];
-        bool useLinks = NavAreas.Contains(mask, NavAreas.JUMP);
-        goalX = goalCell % width;
-        goalZ = goalCell / width;
+        passable = part.open;
+        goal = target;
+        useLinks = NavAreas.Contains(part.mask, NavAreas.JUMP);
+        goalX = target % stride;
+        goalZ = target / stride;
         open.Clear();
-        costs[startCell] = 0f;
-        parents[startCell] = -1;
-        parentEdges[startCell] = -1;
-        openStamps[startCell] = stamp;
-        open.Push(startCell, Estimate(startCell));
+        costs[start] = 0f;
+        parents[start] = -1;
+        parentEdges[start] = -1;
+        openStamps[start] = stamp;
+        open.Push(start, Estimate(start));
 
-        int best = startCell;
+        int best = start;
         float bestEstimate = float.PositiveInfinity;
         int closed = 0;
         while (open.count > 0)
         {
-            int cell = open.Pop();
-            if (closedStamps[cell] == stamp)
+            int node = open.Pop();
+            if (closedStamps[node] == stamp)
             {
                 continue;
             }
-            closedStamps[cell] = stamp;
-            if (cell == goalCell)
+            closedStamps[node] = stamp;
+            if (node == target)
             {
-                return cell;
+                return node;
             }
-            float estimate = Estimate(cell);
+            float estimate = Estimate(node);
             if (estimate < bestEstimate)
             {
                 bestEstimate = estimate;
-                best = cell;
+                best = node;
             }
             if (++closed >= maxSearchNodes)
             {
                 break;
             }
-
-            int x = cell % width;
-            int z = cell / width;
-            float cost = costs[cell];
-            bool west = x > 0 && labels[cell - 1] == label;
-            bool east = x < width - 1 && labels[cell + 1] == label;
-            bool south = z > 0 && labels[cell - width] == label;
-            bool north = z < grid.depth - 1 && labels[cell + width] == label;
-            if (west) Relax(cell, cell - 1, cost + 1f, -1);
-            if (east) Relax(cell, cell + 1, cost + 1f, -1);
-            if (south) Relax(cell, cell - width, cost + 1f, -1);
-            if (north) Relax(cell, cell + width, cost + 1f, -1);
-            if (west && south && labels[cell - width - 1] == label) Relax(cell, cell - width - 1, cost + DIAGONAL_COST, -1);
-            if (east && south && labels[cell - width + 1] == label) Relax(cell, cell - width + 1, cost + DIAGONAL_COST, -1);
-            if (west && north && labels[cell + width - 1] == label) Relax(cell, cell + width - 1, cost + DIAGONAL_COST, -1);
-            if (east && north && labels[cell + width + 1] == label) Relax(cell, cell + width + 1, cost + DIAGONAL_COST, -1);
+            ExpandJumpPoints(node);
             if (useLinks)
             {
-                for (int e = firstEdge[cell]; e >= 0; e = nextEdge[e])
+                float cost = costs[node];
+                for (int e = firstEdge[node]; e >= 0; e = nextEdge[e])
                 {
-                    int target = edgeTarget[e];
-                    if (labels[target] == label)
+                    int next = edgeTarget[e];
+                    if (passable[next] != 0)
                     {
-                        Relax(cell, target, cost + edgeCost[e], e);
+                        Relax(node, next, cost + edgeCost[e], e);
                     }
                 }
             }
         }
         return best;
+    }
+
+    /// <summary>
+    /// Jump point expansion: from the node only the directions its parent leaves open are scanned, and each scan
+    /// runs on until a cell that must be decided on (the goal, a link start, a cell beside an obstacle's end).
+    /// The start and cells entered from a link scan all eight directions.
+    /// </summary>
+    private void ExpandJumpPoints(int node)
+    {
+        byte[] open = passable;
+        int parent = parents[node];
+        if (parent < 0 || parentEdges[node] >= 0)
+        {
+            for (int dz = -1; dz <= 1; dz++)
+            {
+                for (int dx = -1; dx <= 1; dx++)
+                {
+                    if ((dx != 0 || dz != 0) && (dx == 0 || dz == 0 || (open[node + dx] != 0 && open[node + dz * stride] != 0)))
+                    {
+                        Scan(node, dx, dz);
+                    }
+                }
+            }
+            return;
+        }
+        int sx = Math.Sign(node % stride - parent % stride);
+        int sz = Math.Sign(node / stride - parent / stride);
+        if (sx != 0 && sz != 0)
+        {
+            bool alongZ = open[node + sz * stride] != 0;
+            bool alongX = open[node + sx] != 0;
+            if (alongZ) Scan(node, 0, sz);
+            if (alongX) Scan(node, sx, 0);
+            if (alongX && alongZ) Scan(node, sx, sz);
+        }
+        else if (sx != 0)
+        {
+            bool next = open[node + sx] != 0;
+            bool up = open[node + stride] != 0;
+            bool down = open[node - stride] != 0;
+            if (next) Scan(node, sx, 0);
+            if (next && up) Scan(node, sx, 1);
+            if (next && down) Scan(node, sx, -1);
+            if (up) Scan(node, 0, 1);
+            if (down) Scan(node, 0, -1);
+        }
+        else
+        {
+            bool next = open[node + sz * stride] != 0;
+            bool right = open[node + 1] != 0;
+            bool left = open[node - 1] != 0;
+            if (next) Scan(node, 0, sz);
+            if (next && right) Scan(node, 1, sz);
+            if (next && left) Scan(node, -1, sz);
+            if (right) Scan(node, 1, 0);
+            if (left) Scan(node, -1, 0);
+        }
+    }
+
+    private void Scan(int node, int dx, int dz)
+    {
+        int point = dx != 0 && dz != 0
+            ? JumpDiagonal(node + dx + dz * stride, dx, dz * stride)
+            : JumpStraight(node + dx + dz * stride, dx + dz * stride, dz != 0 ? 1 : stride);
+        if (point >= 0)
+        {
+            Relax(node, point, costs[node] + Octile(node, point), -1);
+        }
+    }
+
+    /// <summary>
+    /// Next jump point from the cell on along a straight step, or -1 when the scan runs into a wall.
+    /// <paramref name="side"/> is the step to the cells beside the line.
+    /// </summary>
+    private int JumpStraight(int cell, int step, int side)
+    {
+        byte[] open = passable;
+        while (open[cell] != 0)
+        {
+            if (cell == goal || open[cell] == NavComponents.LINK_START)
+            {
+                return cell;
+            }
+            // A cell beside the line opens up where the one behind it was closed: a way round an obstacle's end.
+            if ((open[cell - side] != 0 && open[cell - side - step] == 0) || (open[cell + side] != 0 && open[cell + side - step] == 0))
+            {
+                return cell;
+            }
+            cell += step;
+        }
+        return -1;
+    }
+
+    /// <summary>Next jump point along a diagonal (steps along x and along z), or -1.</summary>
+    private int JumpDiagonal(int cell, int stepX, int stepZ)
+    {
+        byte[] open = passable;
+        while (open[cell] != 0)
+        {
+            if (cell == goal || open[cell] == NavComponents.LINK_START)
+            {
+                return cell;
+            }
+            if (JumpStraight(cell + stepX, stepX, stride) >= 0 || JumpStraight(cell + stepZ, stepZ, 1) >= 0)
+            {
+                return cell;
+            }
+            // No corner cutting: both cells beside the diagonal step must be open.
+            if (open[cell + stepX] == 0 || open[cell + stepZ] == 0)
+            {
+                return -1;
+            }
+            cell += stepX + stepZ;
+        }
+        return -1;
     }
 
     private void Relax(int from, int to, float cost, int edge)
@@ -186,17 +345,28 @@ internal sealed class NavPathSearch
         open.Push(to, cost + Estimate(to));
     }
 
-    private float Estimate(int cell)
+    private float Estimate(int node)
     {
-        int dx = Math.Abs(cell % grid.width - goalX);
-        int dz = Math.Abs(cell / grid.width - goalZ);
-        return ESTIMATE_WEIGHT * (Math.Max(dx, dz) + (DIAGONAL_COST - 1f) * Math.Min(dx, dz));
+        int dx = Math.Abs(node % stride - goalX);
+        int dz = Math.Abs(node / stride - goalZ);
+        float direct = Math.Max(dx, dz) + (DIAGONAL_COST - 1f) * Math.Min(dx, dz);
+        if (viaCount == 0 || groundLabels[NavComponents.Unpadded(grid, node)] == goalGroundLabel)
+        {
+            return ESTIMATE_WEIGHT * direct;
+        }
+        float via = float.PositiveInfinity;
+        for (int i = 0; i < viaCount; i++)
+        {
+            int e = viaEdges[i];
+            via = MathF.Min(via, Octile(node, edgeSource[e]) + edgeCost[e] + Octile(edgeTarget[e], goal));
+        }
+        return ESTIMATE_WEIGHT * via;
     }
 
     private float Octile(int a, int b)
     {
-        int dx = Math.Abs(a % grid.width - b % grid.width);
-        int dz = Math.Abs(a / grid.width - b / grid.width);
+        int dx = Math.Abs(a % stride - b % stride);
+        int dz = Math.Abs(a / stride - b / stride);
         return Math.Max(dx, dz) + (DIAGONAL_COST - 1f) * Math.Min(dx, dz);
     }
 
@@ -212,24 +382,24 @@ internal sealed class NavPathSearch
     }
 
     /// <summary>
-    /// Walks the parents back from the reached cell, then pulls each stretch between jump links taut:
-    /// only the cells where the grid path turns are candidate corners, and a candidate is skipped while the
-    /// straight line from the last corner to the next one stays on the mask. Link ends are always corners.
+    /// Walks the parents back from the reached node, then pulls each stretch between jump links taut: the jump
+    /// points are the candidate corners, and a candidate is skipped while the straight line from the last
+    /// corner to the next one stays on the mask. Link ends are always corners.
     /// </summary>
-    private void BuildCorners(int startCell, Vector3 startPoint, int endCell, Vector3 endPoint, int mask, NavPath path)
+    private void BuildCorners(int start, Vector3 startPoint, int end, Vector3 endPoint, int mask, NavPath path)
     {
         int count = 0;
-        for (int cell = endCell; cell >= 0; cell = parents[cell])
+        for (int node = end; node >= 0; node = parents[node])
         {
             if (count == pathCells.Length)
             {
                 Array.Resize(ref pathCells, count * 2);
                 Array.Resize(ref pathEdges, count * 2);
             }
-            pathCells[count] = cell;
-            pathEdges[count] = cell == startCell ? -1 : parentEdges[cell];
+            pathCells[count] = node;
+            pathEdges[count] = node == start ? -1 : parentEdges[node];
             count++;
-            if (cell == startCell)
+            if (node == start)
             {
                 break;
             }
@@ -269,13 +439,8 @@ internal sealed class NavPathSearch
         int i = first + 1;
         while (true)
         {
-            // Next candidate: a turning cell of the stretch, or its end.
-            while (i < last && !IsTurn(i))
-            {
-                i++;
-            }
             bool atEnd = i >= last;
-            Vector3 candidate = atEnd ? end : grid.CellCentre(pathCells[i]);
+            Vector3 candidate = atEnd ? end : grid.CellCentre(NavComponents.Unpadded(grid, pathCells[i]));
             if (grid.IsLineWalkable(anchor, candidate, mask))
             {
                 visible = candidate;
@@ -290,7 +455,7 @@ internal sealed class NavPathSearch
             }
             else
             {
-                // The candidate is only seen around a cell edge: keep it as a corner.
+                // The candidate is only seen round a cell corner: keep it as a corner.
                 path.AddCorner(candidate);
                 anchor = candidate;
             }
@@ -304,12 +469,5 @@ internal sealed class NavPathSearch
         {
             path.AddCorner(end);
         }
-    }
-
-    private bool IsTurn(int i)
-    {
-        int before = pathCells[i] - pathCells[i - 1];
-        int after = pathCells[i + 1] - pathCells[i];
-        return before != after;
     }
 }

@@ -174,7 +174,7 @@ public class NavMeshTests
     public void SearchBudgetSettlesForTheNearestExploredCell()
     {
         NavMesh mesh = NavFixtures.Wall();
-        mesh.maxSearchNodes = 50;
+        mesh.maxSearchNodes = 2;
 
         Assert.Equal(NavPathStatus.Partial, mesh.CalculatePath(new Vector3(5f, 0f, 5f), new Vector3(15f, 0f, 5f), NavAreas.LAND_MASK, path));
 
