@@ -29,7 +29,7 @@ public class Turret : Structure, IFixedUpdate
         target = null;
     }
 
-    public override void OnConstructionCompleted()
+    protected override void OnConstructionCompleted()
     {
         base.OnConstructionCompleted();
         weapon = GetComponentInChildren<TurretWeapon>(includeInactive: true);
