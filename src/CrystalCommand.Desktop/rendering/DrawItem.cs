@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using CrystalCommand.Runtime.Rendering;
 
 namespace CrystalCommand.Desktop.Rendering;
@@ -17,4 +18,8 @@ internal struct DrawItem
     public int groupKey;
     /// <summary>Position in the registry, the last tie-breaker so equal items keep a steady order.</summary>
     public int order;
+
+    /// <summary>The <see cref="groupKey"/> of a mesh drawn with a material: equal for equal pairs.</summary>
+    public static int GroupKey(Mesh mesh, Material material) =>
+        RuntimeHelpers.GetHashCode(mesh) * 31 + RuntimeHelpers.GetHashCode(material);
 }

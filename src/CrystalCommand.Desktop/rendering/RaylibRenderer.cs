@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using CrystalCommand.Runtime;
 using CrystalCommand.Runtime.Rendering;
 using Raylib_cs;
@@ -46,6 +45,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     public RaylibRenderer(Engine engine, string assetsFolder)
     {
         this.engine = engine;
+        NativeHeap.KeepFreedMemory();
         litShader = Load(Shaders.LitVertex, Shaders.LitFragment, instanced: false);
         litInstancedShader = Load(Shaders.LitInstancedVertex, Shaders.LitFragment, instanced: true);
         unlitShader = Load(Shaders.UnlitVertex, Shaders.UnlitFragment, instanced: false);
@@ -184,7 +184,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                 localToWorld = world,
                 depth = c.Z,
                 sortingOrder = r.sortingOrder,
-                groupKey = RuntimeHelpers.GetHashCode(mesh) * 31 + RuntimeHelpers.GetHashCode(mat),
+                groupKey = DrawItem.GroupKey(mesh, mat),
                 order = i,
             };
             if (!mat.isTransparent && mat.depthTest)
