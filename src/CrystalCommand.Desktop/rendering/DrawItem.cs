@@ -16,6 +16,8 @@ internal struct DrawItem
     public int sortingOrder;
     /// <summary>Groups equal mesh and material pairs for instancing.</summary>
     public int groupKey;
+    /// <summary>Slot of the model matrix in the frame's instance buffer (opaque lit meshes on the GPU).</summary>
+    public int instance;
     /// <summary>Position in the registry, the last tie-breaker so equal items keep a steady order.</summary>
     public int order;
 
