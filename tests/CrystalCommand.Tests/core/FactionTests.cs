@@ -122,7 +122,7 @@ public class FactionTests : IDisposable
         var factoryTemplate = CoreFixture.TargetTemplate<Structure>("Factory");
         var lab = fx.Spawn<Structure>(labTemplate, f);
         var factory = fx.Spawn<Structure>(factoryTemplate, f);
-        factory.ready = true;
+        lab.SetState(Structure.State.Construction);
         var required = new List<Structure> { labTemplate.PrototypeComponent<Structure>()!, factoryTemplate.PrototypeComponent<Structure>()! };
 
         var missing = f.GetRequiredStructrures(required);
@@ -131,7 +131,7 @@ public class FactionTests : IDisposable
         Assert.Equal(new[] { "TracksLab" }, missing.Select(s => s.name));
         Assert.False(f.CheckAvailability(new[] { labTemplate.PrototypeComponent<Structure>()! }));
         Assert.True(f.CheckStructure(labTemplate.PrototypeComponent<Structure>()!));
-        lab.ready = true;
+        lab.SetState(Structure.State.Default);
         Assert.True(f.CheckAvailability(new[] { labTemplate.PrototypeComponent<Structure>()! }));
     }
 

@@ -1,0 +1,84 @@
+using System.Numerics;
+using CrystalCommand.Core;
+using CrystalCommand.Economy;
+using CrystalCommand.Hud;
+using CrystalCommand.Runtime;
+using CrystalCommand.Tests.Core;
+
+namespace CrystalCommand.Tests.Economy;
+
+/// <summary>A faction whose constructor holds a few structure kinds, and free platforms to build them on.</summary>
+public sealed class EconomyFixture : IDisposable
+{
+    public const int LAB = 0;
+    public const int FACTORY = 1;
+    public const int DEPOT = 2;
+    public const int ARMORY = 3;
+    public const int AIRPORT = 4;
+
+    public readonly CoreFixture core = new();
+    public readonly Faction faction;
+
+    public EconomyFixture(int resources = 1000, bool player = false)
+    {
+        faction = core.MakeFaction("Side", resources);
+        faction.player = player;
+        faction.constructor!.structures =
+        [
+            Kind<Structure>("Lab", s => { s.health = 500; s.price = 100; s.repairSpeed = 10; s.constructionTime = 10; }),
+            Kind<Factory>("Factory", s => { s.price = 100; s.constructionTime = 5; }),
+            Kind<Supply>("Depot", s => { s.price = 75; s.constructionTime = 5; }),
+            Kind<Armory>("Armory", s => { s.price = 150; s.constructionTime = 5; }),
+            Kind<Factory>("Airport", s => { s.constructionType = Target.Type.Air; s.constructionTime = 5; }),
+        ];
+    }
+
+    public Scene scene => core.scene;
+
+    public static Template Kind<T>(string name, Action<T> set) where T : Structure, new() => new(name, () =>
+    {
+        var node = new Node();
+        var s = node.AddComponent(new T());
+        s.statusBarTemplate = new Template("StatusBar", () =>
+        {
+            var bar = new Node();
+            bar.AddComponent<RecordingStatusBar>();
+            return bar;
+        });
+        set(s);
+        return node;
+    });
+
+    public Platform MakePlatform(float x = 0f)
+    {
+        var node = scene.CreateNode("Platform");
+        node.position = new Vector3(x, 0, 0);
+        var platform = node.AddComponent<Platform>();
+        platform.SetFaction(faction);
+        return platform;
+    }
+
+    public T Build<T>(int kind, bool forced = false, float x = 0f) where T : Structure =>
+        (T)faction.constructor!.ConstructStructure(MakePlatform(x), kind, forced);
+
+    /// <summary>Completes a structure under construction by running its frames.</summary>
+    public static void Complete(Structure s) => s.Advance(s.constructionTime + 0.01f);
+
+    public void Dispose() => core.Dispose();
+}
+
+/// <summary>A status bar that remembers what it was told.</summary>
+public sealed class RecordingStatusBar : Component, IStatusBar
+{
+    public int type = -1;
+    public float value = -1f;
+    public bool removed;
+
+    public void SetType(int t) => type = t;
+
+    public void SetValue(float v) => value = v;
+
+    public void SetSelect(bool selected) { }
+
+    public void Remove() => removed = true;
+}
