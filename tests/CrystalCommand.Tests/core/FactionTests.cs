@@ -57,15 +57,12 @@ public class FactionTests : IDisposable
     [Fact]
     public void UnitsCountSupplyAndStatisticsWhileTheyLive()
     {
-        var f = fx.MakeFaction();
-        var unit = fx.Spawn<Unit>(new CrystalCommand.Runtime.Template("Tank", () =>
-        {
-            var n = new CrystalCommand.Runtime.Node();
-            n.AddComponent(new Unit { supply = 2 });
-            return n;
-        }), f);
-        Assert.Equal(2, f.supply);
-        Assert.Equal(3, f.availableSupply);
+        using var units = new CrystalCommand.Tests.Units.UnitFixture();
+        var f = units.MakeFaction();
+        var unit = units.Build(f, CrystalCommand.Tests.Units.UnitFixture.TRACKS, CrystalCommand.Tests.Units.UnitFixture.CANNON,
+            System.Numerics.Vector3.Zero);
+        Assert.Equal(3, f.supply);
+        Assert.Equal(2, f.availableSupply);
 
         unit.Destroy();
         Assert.Equal(0, f.supply);

@@ -1,0 +1,157 @@
+using System.Numerics;
+using CrystalCommand.Economy;
+using CrystalCommand.Effects;
+using CrystalCommand.Runtime;
+using CrystalCommand.Runtime.Navigation;
+using CrystalCommand.Units;
+
+namespace CrystalCommand.Content.Units;
+
+/// <summary>
+/// The roster turned into templates: the unit body (movement, unit, controller) with its path agent, the chassis
+/// and the weapons. Every chassis carries the same weapon templates in the roster's order.
+/// </summary>
+public sealed class UnitTemplates
+{
+    public const string BODY_NAME = "Unit";
+    public const string AGENT_NAME = "UnitAgent";
+    public const string CHASSIS_PREFIX = "Chassis.";
+    public const string WEAPON_PREFIX = "Weapon.";
+
+    /// <summary>Where the weapon sits on a chassis, as a share of the chassis centre's height.</summary>
+    private const float MOUNT_HEIGHT = 1.5f;
+
+    /// <summary>Where a weapon's shots leave it, ahead of its aiming node.</summary>
+    private static readonly Vector3 MUZZLE = new(0f, 0f, 0.5f);
+
+    private UnitTemplates(Template body, Template agent, Template[] platforms, Template[] weapons)
+    {
+        this.body = body;
+        this.agent = agent;
+        this.platforms = platforms;
+        this.weapons = weapons;
+    }
+
+    public Template body { get; }
+    public Template agent { get; }
+
+    /// <summary>Chassis templates in roster order; each one's weapons are <see cref="weapons"/>.</summary>
+    public IReadOnlyList<Template> platforms { get; }
+
+    public IReadOnlyList<Template> weapons { get; }
+
+    /// <param name="data">A checked roster.</param>
+    /// <param name="structures">Structure templates by name, for the parts' requirements; none leaves them empty.</param>
+    public static UnitTemplates Build(UnitRosterData data, IReadOnlyDictionary<string, Template>? structures = null)
+    {
+        var agent = new Template(AGENT_NAME, () => AgentNode(data.body.agent));
+        var body = new Template(BODY_NAME, () => BodyNode(data.body, agent));
+        var weapons = data.weapons.Select((w, i) => new Template(WEAPON_PREFIX + w.name, () => WeaponNode(w, i, structures))).ToArray();
+        var platforms = data.chassis.Select((c, i) => new Template(CHASSIS_PREFIX + c.name, () => ChassisNode(c, i, weapons, structures))).ToArray();
+        return new UnitTemplates(body, agent, platforms, weapons);
+    }
+
+    private static Node AgentNode(AgentData data)
+    {
+        var node = new Node();
+        var component = node.AddComponent<NavMeshAgentComponent>();
+        component.agent.radius = data.radius;
+        component.agent.acceleration = data.acceleration;
+        component.agent.baseOffset = data.baseOffset;
+        return node;
+    }
+
+    private static Node BodyNode(UnitBodyData data, Template agent)
+    {
+        var node = new Node();
+        node.AddComponent(new Movement
+        {
+            agentTemplate = agent,
+            stayingAvoidancePriority = data.stayingAvoidancePriority,
+            movingAvoidancePriority = data.movingAvoidancePriority,
+            stoppingDistance = data.stoppingDistance,
+            rotationSpeed = data.rotationSpeed,
+            jumpingSpeed = data.jumpingSpeed,
+            jumpingVector = data.jumpingVector,
+            jumpingAnimationCurve = AnimationCurve.FromKeys(data.jumpingAnimationCurve),
+        });
+        node.AddComponent(new Unit { attackPriority = data.attackPriority, bound = data.bound, priority = data.priority });
+        node.AddComponent(new UnitController
+        {
+            holdingDistance = data.holdingDistance,
+            enableDefence = data.enableDefence,
+            defenceDistance = data.defenceDistance,
+        });
+        return node;
+    }
+
+    private static Node ChassisNode(ChassisData data, int index, Template[] weapons, IReadOnlyDictionary<string, Template>? structures)
+    {
+        var node = new Node();
+        var mount = new Node("Mount") { localPosition = new Vector3(0f, data.center.Y * MOUNT_HEIGHT, 0f) };
+        node.AddChild(mount);
+        UnitPlatform platform = data.type == Core.Target.Type.Air ? new UnitAirPlatform() : new UnitPlatform();
+        platform.rootElement = mount;
+        platform.weapons = [.. weapons];
+        platform.type = data.type;
+        platform.jumping = data.jumping;
+        platform.center = data.center;
+        Fill(platform, data, index, structures);
+        node.AddComponent(platform);
+        return node;
+    }
+
+    private static Node WeaponNode(WeaponData data, int index, IReadOnlyDictionary<string, Template>? structures)
+    {
+        var node = new Node();
+        var muzzle = new Node("Muzzle") { localPosition = MUZZLE };
+        node.AddChild(muzzle);
+        FireAnimation fire = data.fire.kind switch
+        {
+            FireKind.MGun => new MGunFireAnimation { mountSpeed = data.fire.mountSpeed!.Value },
+            FireKind.Cannon => new CannonFireAnimation { mountSpeed = data.fire.mountSpeed!.Value },
+            FireKind.Rockets => new RocketsFireAnimation
+            {
+                mountSpeed = data.fire.mountSpeed!.Value,
+                rocketsCount = data.fire.rocketsCount!.Value,
+                launchDelay = data.fire.launchDelay!.Value,
+            },
+            _ => new LaserFireAnimation { delay = data.fire.delay!.Value },
+        };
+        muzzle.AddComponent(fire);
+        var weapon = new UnitWeapon
+        {
+            type = data.type,
+            range = data.range,
+            cooldown = data.cooldown,
+            damage = data.damage,
+            rotateSpeed = data.rotateSpeed,
+            attackAngle = data.attackAngle,
+            fireAnimation = fire,
+        };
+        Fill(weapon, data, index, structures);
+        node.AddComponent(weapon);
+        return node;
+    }
+
+    private static void Fill(UnitComponent part, PartData data, int index, IReadOnlyDictionary<string, Template>? structures)
+    {
+        part.componentIndex = index;
+        part.title = data.title;
+        part.model = data.model;
+        part.price = data.price;
+        part.constructionTime = data.constructionTime;
+        part.supply = data.supply;
+        part.speed = data.speed;
+        part.health = data.health;
+        if (structures == null)
+            return;
+        foreach (var name in data.requires)
+        {
+            var template = structures.TryGetValue(name, out var t) ? t
+                : throw new InvalidOperationException($"Part '{data.name}' requires structure '{name}', which has no template.");
+            part.requiredStructrures.Add(template.PrototypeComponent<Structure>()
+                ?? throw new InvalidOperationException($"Template '{name}' required by part '{data.name}' has no Structure."));
+        }
+    }
+}

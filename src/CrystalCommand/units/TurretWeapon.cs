@@ -1,0 +1,76 @@
+using CrystalCommand.Core;
+using CrystalCommand.Effects;
+using CrystalCommand.Runtime;
+
+namespace CrystalCommand.Units;
+
+/// <summary>The gun on a turret's view: aims and fires like a unit's weapon, without research bonus.</summary>
+public class TurretWeapon : Component, IWeapon, ILateUpdate
+{
+    public UnitWeapon.Type type = UnitWeapon.Type.Universal;
+    public float range = 6f;
+    public float cooldown = 1f;
+    public float damage = 10f;
+    public float rotateSpeed = 120f;
+    public float attackAngle = 10f;
+
+    /// <summary>The aiming node; the weapon's own node unless set.</summary>
+    public Node? rootElement;
+
+    public FireAnimation? fireAnimation;
+    public float reloadTimer;
+
+    public HitController hitController { get; private set; } = null!;
+    public Turret? turret { get; private set; }
+    public Target? target { get; private set; }
+
+    public virtual bool ready => reloadTimer <= 0f;
+
+    public virtual bool aimed { get; protected set; }
+
+    public float dps => damage / cooldown;
+
+    UnitWeapon.Type IWeapon.type => type;
+    float IWeapon.range => range;
+
+    protected override void Awake()
+    {
+        rootElement ??= node;
+        fireAnimation ??= GetComponentInChildren<FireAnimation>(includeInactive: true);
+        hitController = HitController.Find();
+    }
+
+    protected override void OnEnable()
+    {
+        target = null;
+        reloadTimer = 0f;
+    }
+
+    public void Init(Turret owner) => turret = owner;
+
+    public bool CheckTarget(Target value) => WeaponControl.CanHit(type, value.type);
+
+    public bool CheckTarget(Target.Type value) => WeaponControl.CanHit(type, value);
+
+    public void Aim(Target value) => target = value;
+
+    public void Release() => target = null;
+
+    public void Attack(Target value)
+    {
+        if (turret == null)
+            return;
+        WeaponControl.Salvo(hitController, fireAnimation, turret.visible, value, damage, turret);
+        reloadTimer = cooldown;
+    }
+
+    public void LateUpdate()
+    {
+        float dt = Time.deltaTime;
+        if (!(dt > 0f))
+            return;
+        if (reloadTimer > 0f)
+            reloadTimer -= dt;
+        aimed = target != null && WeaponControl.TurnTowards(rootElement!, target, rotateSpeed, attackAngle, dt);
+    }
+}

@@ -1,0 +1,248 @@
+using System.Numerics;
+using CrystalCommand.Core;
+using CrystalCommand.Effects;
+using CrystalCommand.Economy;
+using CrystalCommand.Runtime;
+using CrystalCommand.Units;
+
+namespace CrystalCommand.Tests.Units;
+
+public sealed class CombatTests
+{
+    private readonly UnitFixture f = new();
+
+    [Fact]
+    public void DamageGrowsWithWeaponsResearchAndShrinksWithTheTargetsArmor()
+    {
+        var attackers = f.MakeFaction("A", weapons: 2);
+        var defenders = f.MakeFaction("D", armor: 3);
+        var weapon = UnitFixture.Weapon("Gun10", UnitWeapon.Type.Universal, damage: 10f);
+        var shooter = f.Build(attackers, UnitFixture.WHEELS, 0, Vector3.Zero, weapon);
+        var victim = f.Build(defenders, UnitFixture.TRACKS, UnitFixture.MGUN, new Vector3(2f, 0f, 0f));
+
+        shooter.weapon.Attack(victim);
+
+        Assert.Equal(8.4f, victim.injury, 4);
+        Assert.Same(shooter, LastSource(victim, () => shooter.weapon.Attack(victim)));
+    }
+
+    private static Target? LastSource(Target victim, Action act)
+    {
+        Target? source = null;
+        victim.onHit += (_, d) => source = d.source;
+        act();
+        return source;
+    }
+
+    [Fact]
+    public void RocketSalvoSplitsItsDamageOverRocketsLaunchedInTurn()
+    {
+        var side = f.MakeFaction("A");
+        var rockets = UnitFixture.Weapon("Rockets4", UnitWeapon.Type.Universal, damage: 20f,
+            fire: () => new RocketsFireAnimation { rocketsCount = 4, launchDelay = 0.25f, mountSpeed = 10f });
+        var shooter = f.Build(side, UnitFixture.WHEELS, 0, Vector3.Zero, rockets);
+        var target = f.Dummy(f.MakeFaction("B"), new Vector3(0f, 0f, 6f), bound: 1f);
+
+        shooter.weapon.Attack(target);
+
+        var queued = f.hits.hits;
+        Assert.Equal(4, queued.Count);
+        Assert.All(queued, h => Assert.Equal(5f, h.damage));
+        float flight = (Vector3.Distance(shooter.weapon.fireAnimation!.node.position, target.pivot) - 1f) / 10f;
+        for (int i = 0; i < 4; i++)
+            Assert.Equal(flight + 0.25f * i, queued[i].delay, 4);
+        Assert.Equal(shooter.weapon.cooldown, shooter.weapon.reloadTimer);
+    }
+
+    [Fact]
+    public void HiddenAttackerPlaysNothingAndHitsAtOnce()
+    {
+        var side = f.MakeFaction("A");
+        int played = 0;
+        var cannon = UnitFixture.Weapon("CountingCannon", UnitWeapon.Type.Universal, damage: 10f,
+            fire: () => new CountingCannon(() => played++));
+        var shooter = f.Build(side, UnitFixture.WHEELS, 0, Vector3.Zero, cannon);
+        var target = f.Dummy(f.MakeFaction("B"), new Vector3(0f, 0f, 4f));
+
+        shooter.weapon.Attack(target);
+        Assert.Equal(1, played);
+        Assert.Single(f.hits.hits);
+        Assert.Equal(0f, target.injury);
+
+        shooter.SetVisible(false);
+        shooter.weapon.Attack(target);
+        Assert.Equal(1, played);
+        Assert.Single(f.hits.hits);
+        Assert.Equal(10f, target.injury);
+    }
+
+    private sealed class CountingCannon(Action played) : CannonFireAnimation
+    {
+        public override float Fire(Target target)
+        {
+            played();
+            return base.Fire(target);
+        }
+    }
+
+    [Fact]
+    public void DelayedHitsLandWhenDueAndAreLostOnATargetThatDiedMeanwhile()
+    {
+        var side = f.MakeFaction("A");
+        var a = f.Dummy(side, new Vector3(1f, 0f, 0f), health: 100f);
+        var b = f.Dummy(side, new Vector3(2f, 0f, 0f), health: 100f);
+        var queue = f.hits;
+        queue.Add(a, 10f, 0.05f, null); // due on the third step
+        queue.Add(b, 10f, 0.5f, null);
+        queue.Add(a, 10f, 0.01f, null); // due on the first step
+
+        f.host.Frame(0.02f);
+        Assert.Equal(10f, a.injury);
+        f.host.Frame(0.02f);
+        Assert.Equal(10f, a.injury);
+        f.host.Frame(0.02f);
+        Assert.Equal(20f, a.injury);
+        Assert.Single(queue.hits);
+
+        b.Hit(new Damage(1000f, null));
+        Assert.False(b.alive);
+        f.Run(1f);
+        Assert.Empty(queue.hits);
+        Assert.Equal(3, queue.pool.Count);
+
+        queue.Add(a, 5f, 0f, null);
+        Assert.Equal(25f, a.injury);
+        queue.Add(b, 5f, 0f, null); // dead: lost
+        Assert.Empty(queue.hits);
+    }
+
+    [Fact]
+    public void AimingTurnsAtRotateSpeedAndFiresOnceTheErrorAtTheFrameStartIsWithinTheAngle()
+    {
+        var side = f.MakeFaction("A");
+        var enemy = f.MakeFaction("B");
+        UnitFixture.MakeEnemies(side, enemy);
+        var slow = new Template("SlowGun", () =>
+        {
+            var n = new Node();
+            n.AddComponent(new UnitWeapon { type = UnitWeapon.Type.Universal, range = 5f, damage = 1f, cooldown = 10f, rotateSpeed = 90f, attackAngle = 2f, health = 1f });
+            return n;
+        });
+        var shooter = f.Build(side, UnitFixture.WHEELS, 0, Vector3.Zero, slow);
+        shooter.movement.rotationSpeed = 0f;
+        // 45 degrees off the unit's forward (+z).
+        var target = f.Dummy(enemy, new Vector3(3f, 0f, 3f) + shooter.pivot - shooter.position, health: 1e6f);
+        target.position = new Vector3(3f, 0f, 3f);
+        shooter.Attack(target);
+
+        f.Run(0.4f);
+        Assert.False(shooter.weapon.aimed);
+        Assert.Equal(0f, target.injury);
+        Assert.True(f.RunUntil(() => target.injury > 0f, 0.3f));
+        Assert.True(Time.time is > 0.45f and < 0.62f, $"fired at {Time.time}");
+    }
+
+    [Fact]
+    public void TurretUnderConstructionNeitherSearchesNorFiresThenDefendsOnceBuilt()
+    {
+        var side = f.MakeFaction("A");
+        var enemy = f.MakeFaction("B");
+        UnitFixture.MakeEnemies(side, enemy);
+        var template = new Template("Turret", () =>
+        {
+            var n = new Node();
+            n.AddComponent(new Turret { attackPriority = 3 });
+            var view = new Node("View");
+            view.AddComponent(new TurretWeapon { type = UnitWeapon.Type.AntiGround, range = 6f, damage = 10f, cooldown = 1f });
+            n.AddChild(view);
+            return n;
+        });
+        var turret = Target.Instantiate<Turret>(template, Vector3.Zero, Quaternion.Identity);
+        turret.Construct(f.scene.CreateNode("Platform").AddComponent<Platform>(), side, forced: false);
+        var tank = f.Build(enemy, UnitFixture.TRACKS, UnitFixture.MGUN, new Vector3(0f, 0f, 4f));
+        tank.controller.enabled = false;
+        var plane = f.Build(enemy, UnitFixture.AIRCRAFT, UnitFixture.MGUN, new Vector3(3f, 0f, 0f));
+        plane.controller.enabled = false;
+
+        f.Run(2f);
+        Assert.Null(turret.target);
+        Assert.Equal(0f, tank.injury);
+        Assert.Equal(0f, turret.groundDPS);
+        Assert.Equal(0f, turret.airDPS);
+
+        turret.Advance(turret.constructionTime);
+        Assert.Equal(10f, turret.groundDPS);
+        Assert.Equal(0f, turret.airDPS);
+        Assert.Equal(6f, turret.attackRange);
+        f.Run(3f);
+        Assert.Same(tank, turret.target);
+        Assert.True(tank.injury >= 20f);
+        Assert.Equal(0f, plane.injury);
+    }
+
+    [Fact]
+    public void TwoSquadsFightUntilOneSideIsGoneAndEveryDueHitIsDelivered()
+    {
+        var red = f.MakeFaction("Red");
+        var blue = f.MakeFaction("Blue");
+        UnitFixture.MakeEnemies(red, blue);
+        var reds = new List<Unit>();
+        var blues = new List<Unit>();
+        for (int i = 0; i < 4; i++)
+        {
+            reds.Add(f.Build(red, UnitFixture.TRACKS, i % 2 == 0 ? UnitFixture.CANNON : UnitFixture.LASER, new Vector3(-12f, 0f, i * 2f - 3f)));
+            blues.Add(f.Build(blue, UnitFixture.WHEELS, UnitFixture.MGUN, new Vector3(12f, 0f, i * 2f - 3f)));
+        }
+        blues.Add(f.Build(blue, UnitFixture.AIRCRAFT, UnitFixture.ROCKETS, new Vector3(12f, 0f, 6f))); // cannot hit ground
+        foreach (var u in reds)
+            u.MoveTo(new Vector3(12f, 0f, 0f));
+        foreach (var u in blues)
+            u.MoveTo(new Vector3(-12f, 0f, 0f));
+
+        var delivered = new Dictionary<Target, int>();
+        foreach (var u in reds.Concat(blues))
+            u.onHit += (t, _) => delivered[t] = delivered.GetValueOrDefault(t) + 1;
+
+        // A squad leader's part: idle units are sent at the first enemy they can hit.
+        void Command(List<Unit> squad, Faction side)
+        {
+            foreach (var u in squad.Where(u => u.alive && u.controller.state == UnitController.State.Hold))
+            {
+                var enemy = side.targets.FirstOrDefault(t => t.alive && u.weapon.CheckTarget(t));
+                if (enemy != null)
+                    u.Attack(enemy);
+            }
+        }
+        var due = new Dictionary<Target, int>();
+        var before = new Dictionary<Target, int>();
+        int checkedHits = 0;
+        bool over = f.RunUntil(() =>
+        {
+            // Hits that came due in the last step reached every target that was still alive.
+            foreach (var (target, count) in due)
+                if (target.alive)
+                    Assert.True(delivered.GetValueOrDefault(target) - before[target] >= count);
+            due.Clear();
+            foreach (var hit in f.hits.hits.Where(h => h.delay - 0.02f <= 0f && h.target.alive))
+            {
+                due[hit.target] = due.GetValueOrDefault(hit.target) + 1;
+                before[hit.target] = delivered.GetValueOrDefault(hit.target);
+                checkedHits++;
+            }
+            if (Time.frameCount % 25 == 0)
+            {
+                Command(reds, red);
+                Command(blues, blue);
+            }
+            return red.elements.Count == 0 || blue.elements.Count(e => e.type == Target.Type.Ground) == 0;
+        }, 120f);
+        Assert.True(over, $"red {red.elements.Count}, blue {blue.elements.Count}");
+        f.Run(2f); // let the shells in flight land
+        Assert.Empty(f.hits.hits);
+        var losers = red.elements.Count == 0 ? reds : blues.Where(u => u.type == Target.Type.Ground).ToList();
+        Assert.All(losers, u => Assert.False(u.alive));
+        var winners = red.elements.Count == 0 ? blues.Where(u => u.type == Target.Type.Ground) : reds;
+        Assert.Contains(winners, u => u.alive);
+        Assert.True(checkedHits > 10, $"only {checkedHits} delayed hits came due");
+    }
+}
