@@ -11,14 +11,23 @@ public static class GameScenes
     public static readonly IReadOnlyList<IMapCheck> MAP_CHECKS = [new GroundReachabilityCheck()];
 
     /// <summary>
-    /// Registers one scene per battle map, named after the map. Every map is loaded and checked here, so a
-    /// broken map stops the start with a <see cref="MapFormatException"/> naming its file and faults.
+    /// Registers one scene per battle map, named after the map. Every map is loaded and checked here; a broken
+    /// map is left out with an error line per fault (naming its file and field), and the others still play.
     /// </summary>
     public static void RegisterMaps(SceneManager scenes) => RegisterMaps(scenes, new MapCatalog(MAP_CHECKS));
 
     public static void RegisterMaps(SceneManager scenes, MapCatalog catalog)
     {
-        foreach (var map in catalog.LoadAll())
+        foreach (var file in catalog.files)
+        {
+            var result = catalog.TryLoadFile(file);
+            if (result.map is not { } map)
+            {
+                foreach (var error in result.errors)
+                    DebugLog.LogError($"Map left out: {error}");
+                continue;
+            }
             scenes.Register(map.name, scene => BattleMapScene.Build(scene, map));
+        }
     }
 }

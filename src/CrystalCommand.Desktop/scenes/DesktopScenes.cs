@@ -1,3 +1,4 @@
+using CrystalCommand.Content;
 using CrystalCommand.Content.Models;
 using CrystalCommand.Content.Scenes;
 using CrystalCommand.Content.UI;
@@ -20,6 +21,7 @@ public static class DesktopScenes
         scenes.Register(RenderTestScene.NAME, RenderTestScene.Build);
         scenes.Register(ModelGallery.SCENE, ModelGallery.Build);
         scenes.Register(UIGallery.SCENE, UIGallery.Build);
+        GameScenes.RegisterMaps(scenes);
         foreach (int n in BenchScene.Sizes)
             scenes.Register(BenchScene.NameOf(n), s => BenchScene.Build(s, n));
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CrystalCommand.Core;
+using CrystalCommand.Hud;
 using CrystalCommand.Runtime;
 
 namespace CrystalCommand.Units;
@@ -32,7 +33,7 @@ public class Unit : Target
     public Movement movement = null!;
     public UnitController controller = null!;
 
-    /// <summary>Health bar made over the player's own units; its root must implement <see cref="IUnitStatusBar"/>.</summary>
+    /// <summary>Health bar made over the player's own units; its root must implement <see cref="IStatusBar"/>.</summary>
     public Template? statusBarTemplate;
 
     /// <summary>Explosion played when a visible unit dies; its root must implement <see cref="IUnitExplosionEffect"/>.</summary>
@@ -47,7 +48,7 @@ public class Unit : Target
     /// <summary>Free counter of the computer opponent's squads.</summary>
     public int mark;
 
-    private IUnitStatusBar? statusBar;
+    private IStatusBar? statusBar;
 
     public override Vector3 pivot => position + center;
 
@@ -88,8 +89,9 @@ public class Unit : Target
                 bar.SetParent(node, keepWorld: false);
                 bar.localPosition = center;
                 bar.SetActive(true);
-                statusBar = bar.GetComponent<IUnitStatusBar>();
-                statusBar?.SetHealthRate(heathRate);
+                statusBar = bar.GetComponent<IStatusBar>();
+                statusBar?.SetType(IStatusBar.HEALTH);
+                statusBar?.SetValue(heathRate);
             }
         }
         else
@@ -112,7 +114,7 @@ public class Unit : Target
     public override void Hit(Damage damage)
     {
         base.Hit(damage);
-        statusBar?.SetHealthRate(heathRate);
+        statusBar?.SetValue(heathRate);
     }
 
     public override void Explose()

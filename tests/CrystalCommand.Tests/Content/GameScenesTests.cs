@@ -31,6 +31,26 @@ public class GameScenesTests : IDisposable
         Assert.Equal(new[] { "Archipelago", "Duel", "Triad", "Tutorial" }, fx.host.engine.scenes.Names.Order());
     }
 
+    private sealed class RejectDuel : CrystalCommand.Content.Maps.IMapCheck
+    {
+        public void Check(CrystalCommand.Content.Maps.MapDefinition map, CrystalCommand.Content.Maps.MapErrors errors)
+        {
+            if (map.name == "Duel")
+                errors.Add("controlPoints[1]", "cannot be reached on the ground");
+        }
+    }
+
+    [Fact]
+    public void ABrokenMapIsLeftOutWithItsFaultLoggedAndTheOthersStillPlay()
+    {
+        var sink = new ListLogSink();
+        using (DebugLog.Redirect(sink))
+            GameScenes.RegisterMaps(fx.host.engine.scenes, new CrystalCommand.Content.Maps.MapCatalog([new RejectDuel()]));
+
+        Assert.Equal(new[] { "Archipelago", "Triad", "Tutorial" }, fx.host.engine.scenes.Names.Order());
+        Assert.True(sink.Contains(LogLevel.Error, "maps/duel.json: controlPoints[1]: cannot be reached on the ground"));
+    }
+
     [Fact]
     public void TheDuelSceneHoldsItsMapTilesPointsAndScenarioLoader()
     {

@@ -151,14 +151,16 @@ public sealed class CombatTests
         var template = new Template("Turret", () =>
         {
             var n = new Node();
-            n.AddComponent(new Turret { attackPriority = 3 });
+            n.AddComponent(new Turret { attackPriority = 3, constructionTime = 10f });
             var view = new Node("View");
             view.AddComponent(new TurretWeapon { type = UnitWeapon.Type.AntiGround, range = 6f, damage = 10f, cooldown = 1f });
             n.AddChild(view);
             return n;
         });
         var turret = Target.Instantiate<Turret>(template, Vector3.Zero, Quaternion.Identity);
-        turret.Construct(f.scene.CreateNode("Platform").AddComponent<Platform>(), side, forced: false);
+        var platform = f.scene.CreateNode("Platform").AddComponent<Platform>();
+        platform.SetFaction(side);
+        turret.Construct(platform, side, forced: false);
         var tank = f.Build(enemy, UnitFixture.TRACKS, UnitFixture.MGUN, new Vector3(0f, 0f, 4f));
         tank.controller.enabled = false;
         var plane = f.Build(enemy, UnitFixture.AIRCRAFT, UnitFixture.MGUN, new Vector3(3f, 0f, 0f));
@@ -166,11 +168,14 @@ public sealed class CombatTests
 
         f.Run(2f);
         Assert.Null(turret.target);
+        Assert.Empty(f.hits.hits);
         Assert.Equal(0f, tank.injury);
         Assert.Equal(0f, turret.groundDPS);
         Assert.Equal(0f, turret.airDPS);
 
-        turret.Advance(turret.constructionTime);
+        Assert.Equal(Structure.State.Construction, turret.state);
+        turret.Advance(10f);
+        Assert.True(turret.ready);
         Assert.Equal(10f, turret.groundDPS);
         Assert.Equal(0f, turret.airDPS);
         Assert.Equal(6f, turret.attackRange);

@@ -215,12 +215,12 @@ public sealed class UnitControllerTests
     [Fact]
     public void ArmorFollowsResearchForLivingAndLaterUnits()
     {
-        var upgrades = (UnitFixture.TestUpgrades)own.upgradesController!;
+        var upgrades = own.upgradesController!;
         upgrades.armorsUpgrade.level = 1;
         var early = f.Build(own, UnitFixture.WHEELS, UnitFixture.MGUN, Vector3.Zero);
         Assert.Equal(0.1f, early.armor, 5);
 
-        upgrades.Complete(upgrades.armorsUpgrade);
+        UnitFixture.CompleteResearch(own, upgrades.armorsUpgrade);
         Assert.Equal(0.2f, early.armor, 5);
         var late = f.Build(own, UnitFixture.TRACKS, UnitFixture.MGUN, new Vector3(3f, 0f, 0f));
         Assert.Equal(0.2f, late.armor, 5);
@@ -254,7 +254,7 @@ public sealed class UnitControllerTests
     [Fact]
     public void DestroyedUnitAndItsPartsGoBackToThePoolAndComeOutClean()
     {
-        var upgrades = (UnitFixture.TestUpgrades)own.upgradesController!;
+        var upgrades = own.upgradesController!;
         var aircraft = f.Build(own, UnitFixture.AIRCRAFT, UnitFixture.MGUN, Vector3.Zero);
         var weapon = aircraft.weapon;
         var target = f.Dummy(enemy, new Vector3(2f, 0f, 0f), health: 1e6f);
@@ -274,7 +274,7 @@ public sealed class UnitControllerTests
         Assert.False(aircraft.movement.agentNode.GetComponent<CrystalCommand.Runtime.Navigation.NavMeshAgentComponent>()!.onMesh);
 
         // The weapon that sat on an aircraft comes back on wheels with its own aiming node and no old state.
-        upgrades.Complete(upgrades.armorsUpgrade); // a dropped subscription must not touch the pooled body
+        UnitFixture.CompleteResearch(own, upgrades.armorsUpgrade); // a dropped subscription must not touch the pooled body
         aircraft.SetVisible(true);
         var wheels = f.Build(own, UnitFixture.WHEELS, UnitFixture.MGUN, new Vector3(-5f, 0f, 0f));
         Assert.Same(aircraft, wheels);

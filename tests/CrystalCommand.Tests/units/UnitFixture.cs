@@ -43,7 +43,10 @@ public sealed class UnitFixture : IDisposable
         var node = scene.CreateNode(name);
         node.AddComponent<UnitConstructor>();
         node.AddComponent<UnitOrdersController>();
-        var upgrades = node.AddComponent<TestUpgrades>();
+        var upgrades = node.AddComponent<UpgradesController>();
+        foreach (var line in new[] { upgrades.weaponsUpgrade, upgrades.armorsUpgrade })
+            for (int i = 0; i < 5; i++)
+                line.levels.Add(new UpgradesController.Upgrade.Level { price = 0, time = 1f });
         upgrades.weaponsUpgrade.level = weapons;
         upgrades.armorsUpgrade.level = armor;
         node.AddComponent<FactionStatistics>();
@@ -116,13 +119,10 @@ public sealed class UnitFixture : IDisposable
 
     public void Dispose() => host.Dispose();
 
-    /// <summary>Research whose completed levels tests announce.</summary>
-    public sealed class TestUpgrades : UpgradesController
+    /// <summary>Runs the next level of a research line to completion.</summary>
+    public static void CompleteResearch(Faction faction, UpgradesController.Upgrade line)
     {
-        public void Complete(Upgrade upgrade)
-        {
-            upgrade.level++;
-            RaiseUpgraded(upgrade);
-        }
+        faction.upgradesController!.StartUpgrade(line);
+        line.Update(line.time);
     }
 }

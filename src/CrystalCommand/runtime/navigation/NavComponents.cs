@@ -11,9 +11,16 @@ internal sealed class NavComponents
     public readonly int mask;
     public readonly int[] labels;
 
+    /// <summary>Value in <see cref="open"/> of a cell on the mask's areas.</summary>
+    public const byte OPEN = 1;
+
+    /// <summary>Value in <see cref="open"/> of an open cell where a usable jump link starts.</summary>
+    public const byte LINK_START = 2;
+
     /// <summary>
-    /// 1 for cells on the mask's areas, in a grid padded with a closed border one cell wide
-    /// (row length width + 2), so that a search can step to any neighbour without bounds checks.
+    /// 0 for closed cells, <see cref="OPEN"/> or <see cref="LINK_START"/> for cells on the mask's areas, in a
+    /// grid padded with a closed border one cell wide (row length width + 2), so that a search can step to any
+    /// neighbour without bounds checks.
     /// </summary>
     public readonly byte[] open;
 
@@ -76,7 +83,18 @@ internal sealed class NavComponents
         byte[] open = new byte[(grid.width + 2) * (grid.depth + 2)];
         for (int cell = 0; cell < labels.Length; cell++)
         {
-            open[Padded(grid, cell)] = labels[cell] >= 0 ? (byte)1 : (byte)0;
+            open[Padded(grid, cell)] = labels[cell] >= 0 ? OPEN : (byte)0;
+        }
+        if (NavAreas.Contains(mask, NavAreas.JUMP))
+        {
+            for (int i = 0; i < links.Length; i++)
+            {
+                MarkLinkStart(grid, labels, open, linkCells[i * 2]);
+                if (links[i].bidirectional)
+                {
+                    MarkLinkStart(grid, labels, open, linkCells[i * 2 + 1]);
+                }
+            }
         }
         return new NavComponents(mask, labels, open);
     }
@@ -114,6 +132,14 @@ internal sealed class NavComponents
                 labels[next] = label;
                 stack[top++] = next;
             }
+        }
+    }
+
+    private static void MarkLinkStart(NavGrid grid, int[] labels, byte[] open, int cell)
+    {
+        if (labels[cell] >= 0)
+        {
+            open[Padded(grid, cell)] = LINK_START;
         }
     }
 

@@ -117,7 +117,10 @@ public sealed class NavMesh
             goalCell = NearestCellOfPart(labels, label, to);
         }
         Vector3 goalPoint = grid.ClosestPointInCell(goalCell, to);
-        bool reached = search.Search(part, startCell, startPoint, goalCell, goalPoint, path);
+        NavComponents? ground = links.Length > 0 && NavAreas.Contains(mask, NavAreas.JUMP)
+            ? GetComponents(mask & ~NavAreas.JUMP_MASK)
+            : null;
+        bool reached = search.Search(part, ground, startCell, startPoint, goalCell, goalPoint, path);
         path.SetStatus(goalInPart && reached ? NavPathStatus.Complete : NavPathStatus.Partial);
         return path.status;
     }

@@ -19,7 +19,7 @@ public sealed class NavMeshAgentComponent : Component
 
     protected override void OnEnable()
     {
-        surface = SceneService<NavMeshSurface>.Find();
+        surface = NavMeshSurface.Find();
         surface?.Register(this);
     }
 

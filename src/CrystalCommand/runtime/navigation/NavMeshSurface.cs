@@ -1,38 +1,38 @@
 namespace CrystalCommand.Runtime.Navigation;
 
 /// <summary>
-/// The scene's navigation: its <see cref="NavMesh"/> and the <see cref="NavCrowd"/> of the enabled
-/// <see cref="NavMeshAgentComponent"/>s, stepped once per frame on game time after the delayed calls.
-/// A step allocates nothing.
+/// The scene's navigation: the mesh painted from the map's ground and the crowd of path-following agents on it,
+/// which it steps once per frame after the delayed calls. Agents on scene nodes (<see cref="NavMeshAgentComponent"/>)
+/// join it while enabled: before each step a node moved by the game warps its agent, after it every node is put
+/// at its agent. A step allocates nothing.
 /// </summary>
 public sealed class NavMeshSurface : Component, IAgentStep
 {
+    private NavMesh? meshValue;
     private NavMeshAgentComponent[] members = new NavMeshAgentComponent[16];
     private int count;
-
-    private NavMesh? meshValue;
 
     /// <summary>The scene's surface, if it has one.</summary>
     public static NavMeshSurface? Find() => SceneService<NavMeshSurface>.Find();
 
     public NavMesh mesh => meshValue ?? throw new InvalidOperationException($"Navigation surface '{name}' has no mesh yet.");
 
+    public NavCrowd crowd { get; private set; } = null!;
+
     public bool hasMesh => meshValue != null;
 
-    public NavCrowd? crowd { get; private set; }
-
-    /// <summary>Number of agents walking on the surface.</summary>
+    /// <summary>Number of scene agents walking on the surface.</summary>
     public int agentCount => count;
 
-    /// <summary>Sets the mesh; agents already registered move over to its crowd at their node's position.</summary>
-    public void SetMesh(NavMesh navMesh)
+    /// <summary>Puts a mesh (and a new crowd on it) in place; scene agents already registered join the new crowd at their node.</summary>
+    public void SetMesh(NavMesh value)
     {
-        ArgumentNullException.ThrowIfNull(navMesh);
-        if (crowd is not null)
+        ArgumentNullException.ThrowIfNull(value);
+        if (meshValue != null)
             for (int i = 0; i < count; i++)
                 crowd.Remove(members[i].agent);
-        meshValue = navMesh;
-        crowd = new NavCrowd(navMesh);
+        meshValue = value;
+        crowd = new NavCrowd(value);
         for (int i = 0; i < count; i++)
             Join(members[i]);
     }
@@ -44,7 +44,7 @@ public sealed class NavMeshSurface : Component, IAgentStep
         if (count == members.Length)
             Array.Resize(ref members, count * 2);
         members[count++] = member;
-        if (crowd is not null)
+        if (meshValue != null)
             Join(member);
     }
 
@@ -55,12 +55,13 @@ public sealed class NavMeshSurface : Component, IAgentStep
             return;
         members[index] = members[--count];
         members[count] = null!;
-        crowd?.Remove(member.agent);
+        if (meshValue != null)
+            crowd.Remove(member.agent);
     }
 
     public void StepAgents(float deltaTime)
     {
-        if (crowd is null)
+        if (meshValue == null)
             return;
         for (int i = 0; i < count; i++)
             members[i].TakeNodeMoves();
@@ -71,7 +72,7 @@ public sealed class NavMeshSurface : Component, IAgentStep
 
     private void Join(NavMeshAgentComponent member)
     {
-        crowd!.Add(member.agent);
+        crowd.Add(member.agent);
         member.agent.enabled = true;
         member.agent.Warp(member.node.position);
         member.PlaceNode();

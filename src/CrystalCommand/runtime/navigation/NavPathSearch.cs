@@ -24,6 +24,7 @@ internal sealed class NavPathSearch
     // Directed link edges, chained per start cell (padded indices).
     private readonly int[] firstEdge;
     private readonly int[] nextEdge;
+    private readonly int[] edgeSource;
     private readonly int[] edgeTarget;
     private readonly int[] edgeLink;
     private readonly float[] edgeCost;
@@ -44,6 +45,13 @@ internal sealed class NavPathSearch
     private bool useLinks;
     private int goalX;
     private int goalZ;
+
+    // When the goal lies beyond jump links: the link edges that land in the goal's ground part, and the labels
+    // of the ground parts (without links).
+    private readonly int[] viaEdges;
+    private int viaCount;
+    private int[] groundLabels = [];
+    private int goalGroundLabel;
 
     private int[] pathCells = new int[256];
     private int[] pathEdges = new int[256];
@@ -67,7 +75,9 @@ internal sealed class NavPathSearch
             edgeCount += link.bidirectional ? 2 : 1;
         }
         nextEdge = new int[edgeCount];
+        edgeSource = new int[edgeCount];
         edgeTarget = new int[edgeCount];
+        viaEdges = new int[edgeCount];
         edgeLink = new int[edgeCount];
         edgeCost = new float[edgeCount];
         edgeStart = new Vector3[edgeCount];
@@ -85,11 +95,15 @@ internal sealed class NavPathSearch
         }
     }
 
+    /// <summary>Most link edges the estimate weighs when the goal lies beyond links; past it the plain estimate is used.</summary>
+    private const int MAX_VIA_EDGES = 16;
+
     /// <summary>Most cells one query may close before it settles for the best cell found so far.</summary>
     public int maxSearchNodes { get; set; } = 1 << 16;
 
     private void AddEdge(ref int e, int link, int from, int to, Vector3 start, Vector3 end)
     {
+        edgeSource[e] = from;
         edgeTarget[e] = to;
         edgeLink[e] = link;
         edgeStart[e] = start;
@@ -105,14 +119,45 @@ internal sealed class NavPathSearch
     /// Fills <paramref name="path"/> from a start cell to a goal cell of the same part, or, when the node budget
     /// runs out first, to the closed cell nearest the goal. Returns whether the goal cell was reached.
     /// </summary>
-    public bool Search(NavComponents part, int startCell, Vector3 startPoint, int goalCell, Vector3 goalPoint, NavPath path)
+    /// <param name="ground">Parts of the same mask without the jump area; given when the mask has it.</param>
+    public bool Search(NavComponents part, NavComponents? ground, int startCell, Vector3 startPoint, int goalCell, Vector3 goalPoint, NavPath path)
     {
         int start = NavComponents.Padded(grid, startCell);
         int target = NavComponents.Padded(grid, goalCell);
+        PrepareVia(ground, startCell, goalCell);
         int reached = RunSearch(part, start, target);
         Vector3 end = reached == target ? goalPoint : grid.ClosestPointInCell(NavComponents.Unpadded(grid, reached), goalPoint);
         BuildCorners(start, startPoint, reached, end, part.mask, path);
         return reached == target;
+    }
+
+    /// <summary>
+    /// A goal in another ground part can only be reached over a link that lands in the goal's part, so the
+    /// estimate then goes through the best such link: the search heads for the link instead of flooding the
+    /// ground in front of a cliff.
+    /// </summary>
+    private void PrepareVia(NavComponents? ground, int startCell, int goalCell)
+    {
+        viaCount = 0;
+        if (ground is null || ground.labels[startCell] == ground.labels[goalCell] || ground.labels[goalCell] < 0)
+        {
+            return;
+        }
+        groundLabels = ground.labels;
+        goalGroundLabel = ground.labels[goalCell];
+        for (int e = 0; e < edgeTarget.Length; e++)
+        {
+            if (groundLabels[NavComponents.Unpadded(grid, edgeTarget[e])] != goalGroundLabel)
+            {
+                continue;
+            }
+            if (viaCount == MAX_VIA_EDGES)
+            {
+                viaCount = 0;
+                return;
+            }
+            viaEdges[viaCount++] = e;
+        }
     }
 
     private int RunSearch(NavComponents part, int start, int target)
@@ -247,11 +292,9 @@ internal sealed class NavPathSearch
     private int JumpStraight(int cell, int step, int side)
     {
         byte[] open = passable;
-        int[] links = firstEdge;
-        bool stopAtLinks = useLinks;
         while (open[cell] != 0)
         {
-            if (cell == goal || (stopAtLinks && links[cell] >= 0))
+            if (cell == goal || open[cell] == NavComponents.LINK_START)
             {
                 return cell;
             }
@@ -271,7 +314,7 @@ internal sealed class NavPathSearch
         byte[] open = passable;
         while (open[cell] != 0)
         {
-            if (cell == goal || (useLinks && firstEdge[cell] >= 0))
+            if (cell == goal || open[cell] == NavComponents.LINK_START)
             {
                 return cell;
             }
@@ -306,7 +349,18 @@ internal sealed class NavPathSearch
     {
         int dx = Math.Abs(node % stride - goalX);
         int dz = Math.Abs(node / stride - goalZ);
-        return ESTIMATE_WEIGHT * (Math.Max(dx, dz) + (DIAGONAL_COST - 1f) * Math.Min(dx, dz));
+        float direct = Math.Max(dx, dz) + (DIAGONAL_COST - 1f) * Math.Min(dx, dz);
+        if (viaCount == 0 || groundLabels[NavComponents.Unpadded(grid, node)] == goalGroundLabel)
+        {
+            return ESTIMATE_WEIGHT * direct;
+        }
+        float via = float.PositiveInfinity;
+        for (int i = 0; i < viaCount; i++)
+        {
+            int e = viaEdges[i];
+            via = MathF.Min(via, Octile(node, edgeSource[e]) + edgeCost[e] + Octile(edgeTarget[e], goal));
+        }
+        return ESTIMATE_WEIGHT * via;
     }
 
     private float Octile(int a, int b)

@@ -172,6 +172,36 @@ public class NavCrowdTests
         Assert.True(closest > 0.8f, $"agents came {closest} apart");
     }
 
+    [Fact]
+    public void TwoFilesMeetingInACorridorUntangle()
+    {
+        NavMesh mesh = NavFixtures.Corridor();
+        var crowd = new NavCrowd(mesh);
+        var east = new[] { AddAgent(crowd, new Vector3(1f, 0f, 5f)), AddAgent(crowd, new Vector3(2.5f, 0f, 5f)) };
+        var west = new[] { AddAgent(crowd, new Vector3(19f, 0f, 5f)), AddAgent(crowd, new Vector3(17.5f, 0f, 5f)) };
+        foreach (NavAgent agent in east)
+        {
+            agent.SetDestination(new Vector3(18f, 0f, 5f));
+            agent.stoppingDistance = 1.5f;
+        }
+        foreach (NavAgent agent in west)
+        {
+            agent.SetDestination(new Vector3(2f, 0f, 5f));
+            agent.stoppingDistance = 1.5f;
+        }
+
+        Run(crowd, 20f, () =>
+        {
+            for (int i = 0; i < crowd.count; i++)
+            {
+                Assert.True(mesh.IsWalkable(crowd[i].position, NavAreas.LAND_MASK));
+            }
+        });
+
+        Assert.All(east, agent => Assert.True(agent.position.X > 15f, $"east agent at {agent.position}"));
+        Assert.All(west, agent => Assert.True(agent.position.X < 5f, $"west agent at {agent.position}"));
+    }
+
     [Theory]
     // Mover more important: it pushes the standing agent aside and goes straight on.
     [InlineData(0, 50, true)]

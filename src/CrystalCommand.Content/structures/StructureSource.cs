@@ -1,0 +1,22 @@
+namespace CrystalCommand.Content.Structures;
+
+/// <summary>One building kind as written in data/structures/structures.json.</summary>
+public sealed record StructureSource(
+    string name,
+    string title,
+    int price,
+    float constructionTime,
+    float health,
+    float armor,
+    int attackPriority,
+    float bound,
+    int priority,
+    float refundPriceRate,
+    float repairSpeed,
+    bool singleton,
+    string[] requiredStructrures,
+    int? capacity = null,
+    string? constructionType = null);
+
+/// <summary>The file's root: the kinds in building-kind order.</summary>
+public sealed record StructuresFile(StructureSource[] structures);

@@ -1,0 +1,58 @@
+using CrystalCommand.Core;
+using CrystalCommand.Economy;
+using CrystalCommand.Runtime;
+
+namespace CrystalCommand.Content.Structures;
+
+/// <summary>
+/// Turns the authored kinds into structure templates, in building-kind order, ready for a constructor's
+/// <c>structures</c>. The refinery and the turret are plain structures here until their own behaviour is added.
+/// </summary>
+public static class StructureTemplates
+{
+    public static Template[] Create() => Create(StructureCatalog.Shipped);
+
+    public static Template[] Create(IReadOnlyList<StructureSource> kinds)
+    {
+        var templates = new Template[kinds.Count];
+        for (int i = 0; i < kinds.Count; i++)
+        {
+            var kind = kinds[i];
+            int index = i;
+            templates[i] = new Template(kind.name, () => Build(index, kind, templates, kinds));
+        }
+        return templates;
+    }
+
+    private static Node Build(int index, StructureSource kind, Template[] templates, IReadOnlyList<StructureSource> kinds)
+    {
+        var node = new Node();
+        Structure s = index switch
+        {
+            BuildingKinds.FACTORY or BuildingKinds.AIRPORT => node.AddComponent(new Factory
+            {
+                constructionType = Enum.Parse<Target.Type>(kind.constructionType!),
+            }),
+            BuildingKinds.DEPOT => node.AddComponent(new Supply { capacity = kind.capacity!.Value }),
+            BuildingKinds.ARMORY => node.AddComponent(new Armory()),
+            _ => node.AddComponent(new Structure()),
+        };
+        s.title = kind.title;
+        s.price = kind.price;
+        s.constructionTime = kind.constructionTime;
+        s.health = kind.health;
+        s.armor = kind.armor;
+        s.attackPriority = kind.attackPriority;
+        s.bound = kind.bound;
+        s.priority = kind.priority;
+        s.refundPriceRate = kind.refundPriceRate;
+        s.repairSpeed = kind.repairSpeed;
+        s.singleton = kind.singleton;
+        foreach (var required in kind.requiredStructrures)
+        {
+            int r = Enumerable.Range(0, kinds.Count).First(k => kinds[k].name == required);
+            s.requiredStructrures.Add(templates[r].PrototypeComponent<Structure>()!);
+        }
+        return node;
+    }
+}

@@ -1,0 +1,87 @@
+using System.Text.Json.Nodes;
+using CrystalCommand.Content.Structures;
+using CrystalCommand.Core;
+using CrystalCommand.Economy;
+using CrystalCommand.Tests.Economy;
+
+namespace CrystalCommand.Tests.Content.Structures;
+
+/// <summary>The authored building kinds: strict loading, faults by file and field, and the templates made from them.</summary>
+public class StructureCatalogTests
+{
+    private static string Shipped()
+    {
+        using var stream = CrystalCommand.Content.ContentAssembly.Assembly.GetManifestResourceStream(StructureCatalog.FILE)!;
+        return new StreamReader(stream).ReadToEnd();
+    }
+
+    private static string Edit(Action<JsonArray> edit)
+    {
+        var root = JsonNode.Parse(Shipped())!;
+        edit(root["structures"]!.AsArray());
+        return root.ToJsonString();
+    }
+
+    [Fact]
+    public void TheShippedKindsLoadInKindOrderWithTheirFigures()
+    {
+        var kinds = StructureCatalog.Shipped;
+        Assert.Equal(BuildingKinds.NAMES, kinds.Select(k => k.name));
+        Assert.Equal(new[] { 100, 100, 75, 150, 125, 125, 100, 175, 200, 150, 250 }, kinds.Select(k => k.price));
+        Assert.Equal(["CannonLab"], kinds[BuildingKinds.LASER_LAB].requiredStructrures);
+        Assert.True(kinds[BuildingKinds.ARMORY].singleton);
+    }
+
+    public static TheoryData<string, Action<JsonArray>, string> Faults => new()
+    {
+        { "structures[2].name", a => a[2]!["name"] = "Supply", "kind 2 is \"Depot\"" },
+        { "structures[0].price", a => a[0]!["price"] = 0, "above 0" },
+        { "structures[4].armor", a => a[4]!["armor"] = 1, "below 1" },
+        { "structures[2].capacity", a => a[2]!.AsObject().Remove("capacity"), "capacity above 0" },
+        { "structures[7].constructionType", a => a[7]!["constructionType"] = "Ground", "\"Air\"" },
+        { "structures[5].constructionType", a => a[5]!["constructionType"] = "Ground", "only factories" },
+        { "structures[1].requiredStructrures[0]", a => a[1]!["requiredStructrures"] = new JsonArray("Mine"), "unknown kind \"Mine\"" },
+        { "structures[1].requiredStructrures[0]", a => a[0]!["requiredStructrures"] = new JsonArray("Factory"), "cycle" },
+        { "structures", a => a.RemoveAt(10), "holds 10 kinds" },
+        { "structures[3].colour", a => a[3]!["colour"] = "red", "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void AFaultNamesTheFileAndTheField(string field, Action<JsonArray> edit, string fault)
+    {
+        var e = Assert.Throws<StructureDataException>(() => StructureCatalog.Load("structures/test.json", Edit(edit)));
+        Assert.Contains(e.errors, m => m.StartsWith($"structures/test.json: {field}:", StringComparison.Ordinal) && m.Contains(fault));
+    }
+
+    [Fact]
+    public void TemplatesCarryTheKindsBehaviourAndRequirements()
+    {
+        var templates = StructureTemplates.Create();
+        Assert.Equal(BuildingKinds.NAMES, templates.Select(t => t.name));
+        var factory = Assert.IsType<Factory>(templates[BuildingKinds.FACTORY].PrototypeComponent<Structure>());
+        Assert.Equal(Target.Type.Ground, factory.constructionType);
+        Assert.Equal(Target.Type.Air, Assert.IsType<Factory>(templates[BuildingKinds.AIRPORT].PrototypeComponent<Structure>()).constructionType);
+        Assert.Equal(10, Assert.IsType<Supply>(templates[BuildingKinds.DEPOT].PrototypeComponent<Structure>()).capacity);
+        Assert.IsType<Armory>(templates[BuildingKinds.ARMORY].PrototypeComponent<Structure>());
+        var mechLab = templates[BuildingKinds.MECH_LAB].PrototypeComponent<Structure>()!;
+        Assert.Equal(["TracksLab"], mechLab.requiredStructrures.Select(s => s.name));
+        Assert.Equal(200, mechLab.price);
+    }
+
+    [Fact]
+    public void AFactionBuildsFromTheAuthoredTemplates()
+    {
+        using var fx = new EconomyFixture(resources: 500);
+        var constructor = fx.faction.constructor!;
+        constructor.structures = StructureTemplates.Create();
+        var lab = constructor.ConstructStructure(fx.MakePlatform(), BuildingKinds.TRACKS_LAB, false);
+        var required = constructor.GetStructureByIndex(BuildingKinds.MECH_LAB).requiredStructrures;
+
+        Assert.False(fx.faction.CheckAvailability(required));
+        EconomyFixture.Complete(lab);
+        Assert.True(fx.faction.CheckAvailability(required));
+        Assert.Equal(BuildingKinds.TRACKS_LAB, constructor.GetStructureIndex(lab));
+        Assert.Equal(125, constructor.GetStructurePrice(BuildingKinds.TRACKS_LAB));
+    }
+}
