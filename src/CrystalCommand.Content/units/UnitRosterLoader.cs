@@ -32,7 +32,8 @@ public static class UnitRosterLoader
     /// <summary>The chassis index the opponent's tables take for the aircraft.</summary>
     private const int AIR_CHASSIS = 2;
 
-    private static readonly JsonSerializerOptions OPTIONS = CreateOptions();
+    /// <summary>Strict reading shared by the unit content files.</summary>
+    internal static readonly JsonSerializerOptions OPTIONS = CreateOptions();
 
     /// <summary>The roster embedded in the content assembly.</summary>
     public static UnitRosterData LoadEmbedded()
