@@ -13,16 +13,7 @@ public class UnitConstructorTests : IDisposable
 
     public UnitConstructorTests()
     {
-        var lab = Required(LAB);
-        var factory = Required(FACTORY);
-        var gun = Weapon("Gun", supply: 1f, requires: [factory]);
-        var laser = Weapon("Laser", supply: 0.5f, requires: [lab]);
-        var plainLaser = Weapon("PlainLaser", supply: 0.5f, requires: []);
-        constructor.platforms =
-        [
-            Chassis("Wheels", supply: 1.5f, type: Target.Type.Ground, requires: [factory], gun, laser),
-            Chassis("Walker", supply: 1f, type: Target.Type.Ground, requires: [lab], gun, plainLaser),
-        ];
+        fx.AddDesigns();
     }
 
     public void Dispose() => fx.Dispose();
@@ -30,32 +21,6 @@ public class UnitConstructorTests : IDisposable
     private UnitConstructor constructor => fx.faction.constructor!;
 
     private Structure Required(int kind) => constructor.GetStructureByIndex(kind);
-
-    private static Template Weapon(string name, float supply, Structure[] requires) => new(name, () =>
-    {
-        var node = new Node();
-        var w = new UnitWeapon
-        {
-            type = UnitWeapon.Type.AntiGround, price = 20, constructionTime = 4f, supply = supply, speed = 0.4f,
-            health = 10f, damage = 30f, cooldown = 2f,
-        };
-        w.requiredStructrures.AddRange(requires);
-        node.AddComponent(w);
-        return node;
-    });
-
-    private static Template Chassis(string name, float supply, Target.Type type, Structure[] requires, params Template[] weapons) =>
-        new(name, () =>
-        {
-            var node = new Node();
-            var p = new UnitPlatform
-            {
-                type = type, price = 30, constructionTime = 6f, supply = supply, speed = 2.4f, health = 100f, weapons = [.. weapons],
-            };
-            p.requiredStructrures.AddRange(requires);
-            node.AddComponent(p);
-            return node;
-        });
 
     [Fact]
     public void ParamsAddThePartsUpAndShowTheSpeedTheUnitReallyMovesAt()
