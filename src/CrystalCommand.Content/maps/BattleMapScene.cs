@@ -4,6 +4,7 @@ using CrystalCommand.Content.Maps.Ground;
 using CrystalCommand.Content.Maps.Navigation;
 using CrystalCommand.Core;
 using CrystalCommand.Economy;
+using CrystalCommand.Player;
 using CrystalCommand.Runtime;
 using CrystalCommand.Runtime.Navigation;
 using CrystalCommand.Runtime.Rendering;
@@ -13,7 +14,8 @@ namespace CrystalCommand.Content.Maps;
 /// <summary>
 /// Builds a battle scene from a loaded map: the navigation surface, the ground tiles under "Tiles", the control
 /// points with their platforms, mineral fields, rally nodes and beacons, the key points, the light, the map
-/// itself (added last, so it indexes every tile) and the scenario loader.
+/// itself (added last, so it indexes every tile), the player controller and the scenario loader with the scenario
+/// templates by scenario id.
 /// </summary>
 public static class BattleMapScene
 {
@@ -24,7 +26,10 @@ public static class BattleMapScene
     public const string MINERALS = "Minerals";
     public const string BEACON = "Beacon";
 
-    public static Map Build(Scene scene, MapDefinition map)
+    public const string PLAYER_CONTROLLER = "PlayerController";
+
+    /// <param name="scenarios">Scenario templates by scenario id (custom game first); none leaves the map without a game mode.</param>
+    public static Map Build(Scene scene, MapDefinition map, Template[]? scenarios = null)
     {
         scene.CreateNode("Navigation").AddComponent<NavMeshSurface>().SetMesh(GroundNavMesh.Build(map.ground));
         BuildTiles(scene.CreateNode(TILES), map.ground);
@@ -44,7 +49,8 @@ public static class BattleMapScene
         result.lightingTransform = light;
         scene.Add(mapNode);
 
-        scene.CreateNode(nameof(ScenarioLoader)).AddComponent<ScenarioLoader>();
+        scene.CreateNode(PLAYER_CONTROLLER).AddComponent<PlayerContoller>();
+        scene.CreateNode(nameof(ScenarioLoader)).AddComponent(new ScenarioLoader { scenarios = scenarios ?? [] });
         return result;
     }
 
