@@ -32,16 +32,18 @@ public static class UnitRosterLoader
     /// <summary>The chassis index the opponent's tables take for the aircraft.</summary>
     private const int AIR_CHASSIS = 2;
 
-    /// <summary>Strict reading shared by the unit content files.</summary>
-    internal static readonly JsonSerializerOptions OPTIONS = CreateOptions();
+    private static readonly JsonSerializerOptions OPTIONS = ContentJson.Strict(
+        new VectorConverters.Vector3Converter(),
+        new JsonStringEnumConverter<Target.Type>(allowIntegerValues: false),
+        new JsonStringEnumConverter<UnitWeapon.Type>(allowIntegerValues: false),
+        new JsonStringEnumConverter<FireKind>(allowIntegerValues: false));
 
     /// <summary>The roster embedded in the content assembly.</summary>
     public static UnitRosterData LoadEmbedded()
     {
-        using var stream = ContentAssembly.Assembly.GetManifestResourceStream(ROSTER_FILE)
+        string json = ContentJson.ReadEmbedded(ROSTER_FILE)
             ?? throw new UnitRosterException([$"{ROSTER_FILE}: the file is not embedded in the content"]);
-        using var reader = new StreamReader(stream);
-        return Load(ROSTER_FILE, reader.ReadToEnd());
+        return Load(ROSTER_FILE, json);
     }
 
     /// <param name="file">Name used in faults, such as "units/roster.json".</param>
@@ -209,24 +211,5 @@ public static class UnitRosterLoader
             else if (i > 0 && keys[i - 1].Length == 2 && !(keys[i][0] > keys[i - 1][0]))
                 fault($"{at}[{i}]", "key times must increase");
         }
-    }
-
-    private static JsonSerializerOptions CreateOptions()
-    {
-        var options = new JsonSerializerOptions
-        {
-            UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-            RespectNullableAnnotations = true,
-            RespectRequiredConstructorParameters = true,
-            AllowDuplicateProperties = false,
-            ReadCommentHandling = JsonCommentHandling.Skip,
-            TypeInfoResolver = new System.Text.Json.Serialization.Metadata.DefaultJsonTypeInfoResolver(),
-        };
-        options.Converters.Add(new VectorConverters.Vector3Converter());
-        options.Converters.Add(new JsonStringEnumConverter<Target.Type>(allowIntegerValues: false));
-        options.Converters.Add(new JsonStringEnumConverter<UnitWeapon.Type>(allowIntegerValues: false));
-        options.Converters.Add(new JsonStringEnumConverter<FireKind>(allowIntegerValues: false));
-        options.MakeReadOnly();
-        return options;
     }
 }

@@ -82,8 +82,7 @@ public class FactionContentTests
     [InlineData("\"speed\": 2.5,", "", "")]
     public void ABrokenHarvesterIsRefusedNamingFileAndField(string from, string to, string field)
     {
-        using var stream = CrystalCommand.Content.ContentAssembly.Assembly.GetManifestResourceStream(HarvesterLoader.HARVESTER_FILE)!;
-        string shipped = new StreamReader(stream).ReadToEnd();
+        string shipped = CrystalCommand.Content.ContentJson.ReadEmbedded(HarvesterLoader.HARVESTER_FILE)!;
         Assert.Contains(from, shipped);
 
         var e = Assert.Throws<HarvesterDataException>(() => HarvesterLoader.Load("h.json", shipped.Replace(from, to)));
