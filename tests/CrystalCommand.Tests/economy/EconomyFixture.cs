@@ -8,7 +8,7 @@ using CrystalCommand.Units;
 
 namespace CrystalCommand.Tests.Economy;
 
-/// <summary>A faction whose constructor holds a few structure kinds, and free platforms to build them on.</summary>
+/// <summary>A faction whose constructor holds a few structure kinds and two chassis, and free platforms to build on.</summary>
 public sealed class EconomyFixture : IDisposable
 {
     public const int LAB = 0;
@@ -32,6 +32,7 @@ public sealed class EconomyFixture : IDisposable
             Kind<Armory>("Armory", s => { s.price = 150; s.constructionTime = 5; }),
             Kind<Factory>("Airport", s => { s.constructionType = Target.Type.Air; s.constructionTime = 5; }),
         ];
+        AddDesigns();
     }
 
     public Scene scene => core.scene;
@@ -55,7 +56,7 @@ public sealed class EconomyFixture : IDisposable
     /// lab), both with a gun (supply 1, needs the factory) and a laser (supply 0.5; the wheels' needs the lab,
     /// the walker's nothing).
     /// </summary>
-    public void AddDesigns()
+    private void AddDesigns()
     {
         var constructor = faction.constructor!;
         var lab = constructor.GetStructureByIndex(LAB);

@@ -11,11 +11,6 @@ public class UnitConstructorTests : IDisposable
 {
     private readonly EconomyFixture fx = new(resources: 1000);
 
-    public UnitConstructorTests()
-    {
-        fx.AddDesigns();
-    }
-
     public void Dispose() => fx.Dispose();
 
     private UnitConstructor constructor => fx.faction.constructor!;

@@ -14,7 +14,6 @@ public class UnitOrdersTests : IDisposable
 
     public UnitOrdersTests()
     {
-        fx.AddDesigns();
         queue.onOrderAdded += (_, o) => events.Add("added");
         queue.onOrderCompleted += (_, o) => events.Add($"completed reserved={queue.reservedSupply} queued={queue.orders.Contains(o)} factory={o.factory != null}");
         queue.onOrderCanceled += (_, o) => events.Add($"canceled {o.price} queued={queue.orders.Contains(o)}");
