@@ -21,6 +21,10 @@ public sealed class ScenarioFixture : IDisposable
     private static readonly Template[] bots = [.. BOT_NAMES.Select(n => new Template(n, () =>
     {
         var node = new Node();
+        node.AddComponent<MilitaryModule>();
+        node.AddComponent<TacticalModule>();
+        node.AddComponent<EconomicModule>();
+        node.AddComponent<TechnologyModule>();
         node.AddComponent<AIController>();
         return node;
     }))];
