@@ -32,7 +32,8 @@ public static class UnitRosterLoader
     /// <summary>The chassis index the opponent's tables take for the aircraft.</summary>
     private const int AIR_CHASSIS = 2;
 
-    private static readonly JsonSerializerOptions OPTIONS = ContentJson.Strict(
+    /// <summary>Strict reading shared by the unit content files.</summary>
+    internal static readonly JsonSerializerOptions OPTIONS = ContentJson.Strict(
         new VectorConverters.Vector3Converter(),
         new JsonStringEnumConverter<Target.Type>(allowIntegerValues: false),
         new JsonStringEnumConverter<UnitWeapon.Type>(allowIntegerValues: false),
