@@ -2,6 +2,7 @@ using System.Numerics;
 using CrystalCommand.AI;
 using CrystalCommand.Content.Maps.Ground;
 using CrystalCommand.Content.Maps.Navigation;
+using CrystalCommand.Content.Maps.Views;
 using CrystalCommand.Core;
 using CrystalCommand.Economy;
 using CrystalCommand.Runtime;
@@ -13,7 +14,7 @@ namespace CrystalCommand.Content.Maps;
 /// <summary>
 /// Builds a battle scene from a loaded map: the navigation surface, the ground tiles under "Tiles", the control
 /// points with their platforms, mineral fields, rally nodes and beacons, the key points, the light, the map
-/// itself (added last, so it indexes every tile) and the scenario loader.
+/// itself (added after the tiles, so it indexes every tile), the map's looks and the scenario loader.
 /// </summary>
 public static class BattleMapScene
 {
@@ -43,6 +44,7 @@ public static class BattleMapScene
         result.startConfiguration.startPoints = [.. map.startPoints.Select(i => points[i])];
         result.lightingTransform = light;
         scene.Add(mapNode);
+        BattleMapViews.Add(scene, map, result);
 
         scene.CreateNode(nameof(ScenarioLoader)).AddComponent<ScenarioLoader>();
         return result;
