@@ -1,6 +1,5 @@
 using System.Text.Json;
 using CrystalCommand.Content.Maps.Loading;
-using CrystalCommand.Content.Units;
 using CrystalCommand.Core;
 using CrystalCommand.Economy;
 using CrystalCommand.Runtime.Rendering.Modeling;
@@ -22,12 +21,13 @@ public static class FactionLoader
     /// <summary>Levels per research line (the research screen draws one bar per level; the opponent stops at 3).</summary>
     public const int UPGRADE_LEVELS = 3;
 
+    private static readonly JsonSerializerOptions OPTIONS = ContentJson.Strict();
+
     public static IReadOnlyList<FactionData> LoadEmbedded(IReadOnlyList<SchemeColors> schemes)
     {
-        using var stream = ContentAssembly.Assembly.GetManifestResourceStream(FACTIONS_FILE)
+        string json = ContentJson.ReadEmbedded(FACTIONS_FILE)
             ?? throw new FactionDataException([$"{FACTIONS_FILE}: : the file is not embedded in the content"]);
-        using var reader = new StreamReader(stream);
-        return Load(FACTIONS_FILE, reader.ReadToEnd(), schemes);
+        return Load(FACTIONS_FILE, json, schemes);
     }
 
     /// <param name="file">Name used in faults, such as "factions/factions.json".</param>
@@ -37,7 +37,7 @@ public static class FactionLoader
         FactionsFile? data;
         try
         {
-            data = JsonSerializer.Deserialize<FactionsFile>(json, UnitRosterLoader.OPTIONS);
+            data = JsonSerializer.Deserialize<FactionsFile>(json, OPTIONS);
         }
         catch (JsonException e)
         {

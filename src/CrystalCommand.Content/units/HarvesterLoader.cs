@@ -1,5 +1,6 @@
 using System.Text.Json;
 using CrystalCommand.Content.Maps.Loading;
+using CrystalCommand.Content.Maps.Source;
 using CrystalCommand.Economy;
 
 namespace CrystalCommand.Content.Units;
@@ -13,12 +14,13 @@ public static class HarvesterLoader
     /// <summary>Resource name of the shipped harvester.</summary>
     public const string HARVESTER_FILE = "units/harvester.json";
 
+    private static readonly JsonSerializerOptions OPTIONS = ContentJson.Strict(new VectorConverters.Vector3Converter());
+
     public static HarvesterData LoadEmbedded()
     {
-        using var stream = ContentAssembly.Assembly.GetManifestResourceStream(HARVESTER_FILE)
+        string json = ContentJson.ReadEmbedded(HARVESTER_FILE)
             ?? throw new HarvesterDataException([$"{HARVESTER_FILE}: : the file is not embedded in the content"]);
-        using var reader = new StreamReader(stream);
-        return Load(HARVESTER_FILE, reader.ReadToEnd());
+        return Load(HARVESTER_FILE, json);
     }
 
     /// <param name="file">Name used in faults, such as "units/harvester.json".</param>
@@ -27,7 +29,7 @@ public static class HarvesterLoader
         HarvesterData? data;
         try
         {
-            data = JsonSerializer.Deserialize<HarvesterData>(json, UnitRosterLoader.OPTIONS);
+            data = JsonSerializer.Deserialize<HarvesterData>(json, OPTIONS);
         }
         catch (JsonException e)
         {

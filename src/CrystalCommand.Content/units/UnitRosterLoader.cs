@@ -32,8 +32,7 @@ public static class UnitRosterLoader
     /// <summary>The chassis index the opponent's tables take for the aircraft.</summary>
     private const int AIR_CHASSIS = 2;
 
-    /// <summary>Strict reading shared by the unit content files.</summary>
-    internal static readonly JsonSerializerOptions OPTIONS = ContentJson.Strict(
+    private static readonly JsonSerializerOptions OPTIONS = ContentJson.Strict(
         new VectorConverters.Vector3Converter(),
         new JsonStringEnumConverter<Target.Type>(allowIntegerValues: false),
         new JsonStringEnumConverter<UnitWeapon.Type>(allowIntegerValues: false),
