@@ -5,6 +5,7 @@ using CrystalCommand.Content.Maps.Navigation;
 using CrystalCommand.Content.Maps.Views;
 using CrystalCommand.Core;
 using CrystalCommand.Economy;
+using CrystalCommand.Player;
 using CrystalCommand.Runtime;
 using CrystalCommand.Runtime.Navigation;
 using CrystalCommand.Runtime.Rendering;
@@ -14,7 +15,8 @@ namespace CrystalCommand.Content.Maps;
 /// <summary>
 /// Builds a battle scene from a loaded map: the navigation surface, the ground tiles under "Tiles", the control
 /// points with their platforms, mineral fields, rally nodes and beacons, the key points, the light, the map
-/// itself (added after the tiles, so it indexes every tile), the map's looks and the scenario loader.
+/// itself (added after the tiles, so it indexes every tile), the map's looks, the player controller and the
+/// scenario loader with the scenario templates by scenario id.
 /// </summary>
 public static class BattleMapScene
 {
@@ -25,7 +27,10 @@ public static class BattleMapScene
     public const string MINERALS = "Minerals";
     public const string BEACON = "Beacon";
 
-    public static Map Build(Scene scene, MapDefinition map)
+    public const string PLAYER_CONTROLLER = "PlayerController";
+
+    /// <param name="scenarios">Scenario templates by scenario id (custom game first); none leaves the map without a game mode.</param>
+    public static Map Build(Scene scene, MapDefinition map, Template[]? scenarios = null)
     {
         scene.CreateNode("Navigation").AddComponent<NavMeshSurface>().SetMesh(GroundNavMesh.Build(map.ground));
         BuildTiles(scene.CreateNode(TILES), map.ground);
@@ -46,7 +51,8 @@ public static class BattleMapScene
         scene.Add(mapNode);
         BattleMapViews.Add(scene, map, result);
 
-        scene.CreateNode(nameof(ScenarioLoader)).AddComponent<ScenarioLoader>();
+        scene.CreateNode(PLAYER_CONTROLLER).AddComponent<PlayerContoller>();
+        scene.CreateNode(nameof(ScenarioLoader)).AddComponent(new ScenarioLoader { scenarios = scenarios ?? [] });
         return result;
     }
 
