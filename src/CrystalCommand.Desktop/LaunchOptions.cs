@@ -4,18 +4,26 @@ namespace CrystalCommand.Desktop;
 /// The command line: an optional verb first (a tool such as <c>bench</c>; none starts the game), then
 /// options. <c>--scene NAME</c> starts in that scene, <c>--frames N</c> quits after N frames,
 /// <c>--screenshot FILE</c> saves a PNG of the window at the end (with <c>--frames</c>), <c>--seed N</c>
-/// seeds the random numbers.
+/// seeds the random numbers. The <c>watch</c> command also takes <c>--map NAME</c>, <c>--mode EvE|EvEvE|EvEE</c>
+/// and <c>--speed X</c> (game seconds per real second).
 /// </summary>
 public sealed class LaunchOptions
 {
     public const string USAGE =
-        "usage: CrystalCommand.Desktop [VERB] [--scene NAME] [--frames N] [--screenshot FILE.png] [--seed N]";
+        "usage: CrystalCommand.Desktop [VERB] [--scene NAME] [--frames N] [--screenshot FILE.png] [--seed N]"
+        + " [--map NAME --mode EvE|EvEvE|EvEE [--speed X]]";
+
+    /// <summary>The fastest a watched battle may run.</summary>
+    public const float MAX_SPEED = 16f;
 
     public string? verb { get; private init; }
     public string? scene { get; private init; }
     public int? frames { get; private init; }
     public string? screenshot { get; private init; }
     public int? seed { get; private init; }
+    public string? map { get; private init; }
+    public string? mode { get; private init; }
+    public float speed { get; private init; } = 1f;
 
     /// <summary>
     /// Parses <paramref name="args"/>. Verbs other than those in <paramref name="knownVerbs"/>, unknown
@@ -24,8 +32,9 @@ public sealed class LaunchOptions
     public static LaunchOptions? Parse(IReadOnlyList<string> args, IReadOnlyCollection<string> knownVerbs, out string? error)
     {
         error = null;
-        string? verb = null, scene = null, screenshot = null;
+        string? verb = null, scene = null, screenshot = null, map = null, mode = null;
         int? frames = null, seed = null;
+        float speed = 1f;
         int i = 0;
         if (args.Count > 0 && !args[0].StartsWith('-'))
         {
@@ -45,7 +54,7 @@ public sealed class LaunchOptions
                 error = USAGE;
                 return null;
             }
-            if (opt is not ("--scene" or "--frames" or "--screenshot" or "--seed"))
+            if (opt is not ("--scene" or "--frames" or "--screenshot" or "--seed" or "--map" or "--mode" or "--speed"))
             {
                 error = opt.StartsWith('-') ? $"Unknown option '{opt}'. {USAGE}" : $"Unexpected argument '{opt}'. {USAGE}";
                 return null;
@@ -85,6 +94,21 @@ public sealed class LaunchOptions
                     }
                     seed = s;
                     break;
+                case "--map":
+                    map = value;
+                    break;
+                case "--mode":
+                    mode = value;
+                    break;
+                case "--speed":
+                    if (!float.TryParse(value, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float x)
+                        || !(x > 0f) || x > MAX_SPEED)
+                    {
+                        error = $"--speed needs a number above 0 and at most {MAX_SPEED}, got '{value}'.";
+                        return null;
+                    }
+                    speed = x;
+                    break;
             }
         }
         if (screenshot != null && frames == null)
@@ -92,6 +116,30 @@ public sealed class LaunchOptions
             error = "--screenshot needs --frames N (the frame after which the picture is taken).";
             return null;
         }
-        return new LaunchOptions { verb = verb, scene = scene, frames = frames, screenshot = screenshot, seed = seed };
+        bool watching = verb == Watch.VERB;
+        if (watching && (map == null || mode == null))
+        {
+            error = $"{Watch.VERB} needs --map NAME and --mode {string.Join("|", Watch.MODES)}.";
+            return null;
+        }
+        if (watching && !Watch.MODES.Contains(mode!))
+        {
+            error = $"Unknown mode '{mode}'; a watched battle is one of {string.Join(", ", Watch.MODES)}.";
+            return null;
+        }
+        if (!watching && (map != null || mode != null || speed != 1f))
+        {
+            error = $"--map, --mode and --speed belong to the {Watch.VERB} command.";
+            return null;
+        }
+        if (watching && scene != null)
+        {
+            error = $"{Watch.VERB} opens the map's scene; drop --scene.";
+            return null;
+        }
+        return new LaunchOptions
+        {
+            verb = verb, scene = scene, frames = frames, screenshot = screenshot, seed = seed, map = map, mode = mode, speed = speed,
+        };
     }
 }
