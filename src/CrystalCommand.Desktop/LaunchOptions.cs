@@ -5,13 +5,14 @@ namespace CrystalCommand.Desktop;
 /// options. <c>--scene NAME</c> starts in that scene, <c>--frames N</c> quits after N frames,
 /// <c>--screenshot FILE</c> saves a PNG of the window at the end (with <c>--frames</c>), <c>--seed N</c>
 /// seeds the random numbers. The <c>watch</c> command also takes <c>--map NAME</c>, <c>--mode EvE|EvEvE|EvEE</c>
-/// and <c>--speed X</c> (game seconds per real second).
+/// <c>--speed X</c> (game seconds per real second), <c>--zoom Z</c> (0 closest … 1 the whole map) and
+/// <c>--focus X,Z</c> (the ground point the camera starts over).
 /// </summary>
 public sealed class LaunchOptions
 {
     public const string USAGE =
         "usage: CrystalCommand.Desktop [VERB] [--scene NAME] [--frames N] [--screenshot FILE.png] [--seed N]"
-        + " [--map NAME --mode EvE|EvEvE|EvEE [--speed X]]";
+        + " [--map NAME --mode EvE|EvEvE|EvEE [--speed X] [--zoom Z] [--focus X,Z]]";
 
     /// <summary>The fastest a watched battle may run.</summary>
     public const float MAX_SPEED = 16f;
@@ -24,6 +25,8 @@ public sealed class LaunchOptions
     public string? map { get; private init; }
     public string? mode { get; private init; }
     public float speed { get; private init; } = 1f;
+    public float? zoom { get; private init; }
+    public System.Numerics.Vector2? focus { get; private init; }
 
     /// <summary>
     /// Parses <paramref name="args"/>. Verbs other than those in <paramref name="knownVerbs"/>, unknown
@@ -35,6 +38,8 @@ public sealed class LaunchOptions
         string? verb = null, scene = null, screenshot = null, map = null, mode = null;
         int? frames = null, seed = null;
         float speed = 1f;
+        float? zoom = null;
+        System.Numerics.Vector2? focus = null;
         int i = 0;
         if (args.Count > 0 && !args[0].StartsWith('-'))
         {
@@ -54,7 +59,7 @@ public sealed class LaunchOptions
                 error = USAGE;
                 return null;
             }
-            if (opt is not ("--scene" or "--frames" or "--screenshot" or "--seed" or "--map" or "--mode" or "--speed"))
+            if (opt is not ("--scene" or "--frames" or "--screenshot" or "--seed" or "--map" or "--mode" or "--speed" or "--zoom" or "--focus"))
             {
                 error = opt.StartsWith('-') ? $"Unknown option '{opt}'. {USAGE}" : $"Unexpected argument '{opt}'. {USAGE}";
                 return null;
@@ -109,6 +114,26 @@ public sealed class LaunchOptions
                     }
                     speed = x;
                     break;
+                case "--zoom":
+                    if (!float.TryParse(value, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float z)
+                        || !(z >= 0f && z <= 1f))
+                    {
+                        error = $"--zoom needs a number from 0 to 1, got '{value}'.";
+                        return null;
+                    }
+                    zoom = z;
+                    break;
+                case "--focus":
+                    var parts = value.Split(',');
+                    if (parts.Length != 2
+                        || !float.TryParse(parts[0], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float fx)
+                        || !float.TryParse(parts[1], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float fz))
+                    {
+                        error = $"--focus needs a ground point X,Z such as 40,32, got '{value}'.";
+                        return null;
+                    }
+                    focus = new System.Numerics.Vector2(fx, fz);
+                    break;
             }
         }
         if (screenshot != null && frames == null)
@@ -127,9 +152,9 @@ public sealed class LaunchOptions
             error = $"Unknown mode '{mode}'; a watched battle is one of {string.Join(", ", Watch.MODES)}.";
             return null;
         }
-        if (!watching && (map != null || mode != null || speed != 1f))
+        if (!watching && (map != null || mode != null || speed != 1f || zoom != null || focus != null))
         {
-            error = $"--map, --mode and --speed belong to the {Watch.VERB} command.";
+            error = $"--map, --mode, --speed, --zoom and --focus belong to the {Watch.VERB} command.";
             return null;
         }
         if (watching && scene != null)
@@ -140,6 +165,7 @@ public sealed class LaunchOptions
         return new LaunchOptions
         {
             verb = verb, scene = scene, frames = frames, screenshot = screenshot, seed = seed, map = map, mode = mode, speed = speed,
+            zoom = zoom, focus = focus,
         };
     }
 }

@@ -50,7 +50,7 @@ public static class Program
         if (options.verb == Watch.VERB)
         {
             Watch.Choose(mapIndex, options.mode!);
-            return new Watch(engine, game).Run(scene, options.speed, options.frames, options.screenshot);
+            return new Watch(engine, game).Run(scene, options);
         }
         engine.scenes.LoadScene(scene);
         game.Run(options.frames, options.screenshot);

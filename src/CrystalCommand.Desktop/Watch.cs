@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using CrystalCommand.Content.Custom;
 using CrystalCommand.Core;
+using CrystalCommand.Player;
 using CrystalCommand.Runtime;
 
 namespace CrystalCommand.Desktop;
@@ -48,9 +49,17 @@ internal sealed class Watch
         CustomScenario.mode = Enum.Parse<CustomScenario.Mode>(mode);
     }
 
-    public int Run(string scene, float speed, int? frames, string? screenshot)
+    public int Run(string scene, LaunchOptions options)
     {
+        float speed = options.speed;
+        int? frames = options.frames;
+        string? screenshot = options.screenshot;
         engine.scenes.LoadScene(scene);
+        if (engine.FindFirst<OverviewCamera>() is { } overview)
+        {
+            overview.zoom = options.zoom ?? overview.zoom;
+            overview.focus = options.focus ?? overview.focus;
+        }
         var clock = new Stopwatch();
         int frame = 0;
         while (!game.closeRequested)
