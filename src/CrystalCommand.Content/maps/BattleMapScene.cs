@@ -2,6 +2,7 @@ using System.Numerics;
 using CrystalCommand.AI;
 using CrystalCommand.Content.Maps.Ground;
 using CrystalCommand.Content.Maps.Navigation;
+using CrystalCommand.Content.Maps.Views;
 using CrystalCommand.Core;
 using CrystalCommand.Economy;
 using CrystalCommand.Player;
@@ -14,8 +15,8 @@ namespace CrystalCommand.Content.Maps;
 /// <summary>
 /// Builds a battle scene from a loaded map: the navigation surface, the ground tiles under "Tiles", the control
 /// points with their platforms, mineral fields, rally nodes and beacons, the key points, the light, the map
-/// itself (added last, so it indexes every tile), the player controller and the scenario loader with the scenario
-/// templates by scenario id.
+/// itself (added after the tiles, so it indexes every tile), the map's looks, the player controller and the
+/// scenario loader with the scenario templates by scenario id.
 /// </summary>
 public static class BattleMapScene
 {
@@ -48,6 +49,7 @@ public static class BattleMapScene
         result.startConfiguration.startPoints = [.. map.startPoints.Select(i => points[i])];
         result.lightingTransform = light;
         scene.Add(mapNode);
+        BattleMapViews.Add(scene, map, result);
 
         scene.CreateNode(PLAYER_CONTROLLER).AddComponent<PlayerContoller>();
         scene.CreateNode(nameof(ScenarioLoader)).AddComponent(new ScenarioLoader { scenarios = scenarios ?? [] });
