@@ -1,4 +1,5 @@
 using System.Text.Json;
+using CrystalCommand.Content.AI;
 using CrystalCommand.Content.Factions;
 using CrystalCommand.Content.Maps;
 using CrystalCommand.Content.Maps.Loading;
@@ -75,7 +76,8 @@ public sealed class CustomGameContent
     {
         string json = ContentJson.ReadEmbedded(FILE)
             ?? throw new CustomGameDataException([$"{FILE}: : the file is not embedded in the content"]);
-        return Load(FILE, json, FactionTemplates.Shipped().factions, new MapCatalog(GameScenes.MAP_CHECKS), []);
+        return Load(FILE, json, FactionTemplates.Shipped().factions, new MapCatalog(GameScenes.MAP_CHECKS),
+            AITemplates.Shipped().templates);
     }
 
     /// <param name="file">Name used in faults, such as "custom/customGame.json".</param>
