@@ -1,5 +1,6 @@
 using CrystalCommand.AI;
 using CrystalCommand.Content;
+using CrystalCommand.Content.AI;
 using CrystalCommand.Content.Factions;
 using CrystalCommand.Content.Maps;
 using CrystalCommand.Core;
@@ -9,25 +10,15 @@ using CrystalCommand.Runtime;
 namespace CrystalCommand.Tests.Core;
 
 /// <summary>
-/// A shipped battle map whose loader creates a custom scenario with the shipped factions and four named opponent
-/// templates, started in a chosen mode from the stored settings.
+/// A shipped battle map whose loader creates a custom scenario with the shipped factions and opponents, started in a
+/// chosen mode from the stored settings.
 /// </summary>
 public sealed class ScenarioFixture : IDisposable
 {
-    public static readonly string[] BOT_NAMES = ["Easy", "Normal", "Hard", "Brutal"];
 
     private static readonly MapCatalog catalog = new(GameScenes.MAP_CHECKS);
     private static readonly FactionTemplates content = FactionTemplates.Shipped();
-    private static readonly Template[] bots = [.. BOT_NAMES.Select(n => new Template(n, () =>
-    {
-        var node = new Node();
-        node.AddComponent<MilitaryModule>();
-        node.AddComponent<TacticalModule>();
-        node.AddComponent<EconomicModule>();
-        node.AddComponent<TechnologyModule>();
-        node.AddComponent<AIController>();
-        return node;
-    }))];
+    private static readonly Template[] bots = [.. AITemplates.Shipped().templates];
 
     public readonly HeadlessHost host = new();
 
