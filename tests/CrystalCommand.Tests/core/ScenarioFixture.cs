@@ -15,7 +15,6 @@ namespace CrystalCommand.Tests.Core;
 /// </summary>
 public sealed class ScenarioFixture : IDisposable
 {
-
     private static readonly MapCatalog catalog = new(GameScenes.MAP_CHECKS);
     private static readonly FactionTemplates content = FactionTemplates.Shipped();
     private static readonly Template[] bots = [.. AITemplates.Shipped().templates];
