@@ -32,7 +32,8 @@ public sealed class AIBattle : IDisposable
 
     /// <param name="teams">The team of each side, in side order (sides of different teams are enemies).</param>
     /// <param name="tiers">The AI template index of each side.</param>
-    public AIBattle(string mapName, int seed, int[] teams, int[] tiers)
+    /// <param name="data">Knowledge given to every side instead of the shipped one.</param>
+    public AIBattle(string mapName, int seed, int[] teams, int[] tiers, AIData? data = null)
     {
         host.engine.random = new RandomSource(seed);
         GameScenes.RegisterMaps(host.engine.scenes);
@@ -54,6 +55,8 @@ public sealed class AIBattle : IDisposable
         {
             var start = map.GetStartPoint(k);
             var ai = AIController.Instantiate(aiContent.templates[tiers[k]]);
+            if (data != null)
+                ai.data = data;
             ai.Init(null, sides[k], start);
             ais.Add(ai);
             PlaceStartingAssets(sides[k], start);
