@@ -33,7 +33,8 @@ public sealed class AIBattle : IDisposable
     /// <param name="teams">The team of each side, in side order (sides of different teams are enemies).</param>
     /// <param name="tiers">The AI template index of each side.</param>
     /// <param name="data">Knowledge given to every side instead of the shipped one.</param>
-    public AIBattle(string mapName, int seed, int[] teams, int[] tiers, AIData? data = null)
+    /// <param name="withheld">Building kinds no side may build in this battle.</param>
+    public AIBattle(string mapName, int seed, int[] teams, int[] tiers, AIData? data = null, int[]? withheld = null)
     {
         host.engine.random = new RandomSource(seed);
         GameScenes.RegisterMaps(host.engine.scenes);
@@ -45,6 +46,8 @@ public sealed class AIBattle : IDisposable
         {
             var faction = factionContent.factions[k].Instantiate().GetComponent<Faction>()!;
             faction.Init(map.GetStartPoint(k));
+            if (withheld != null)
+                faction.constructor!.SetUnavailableStructures(withheld);
             sides.Add(faction);
         }
         for (int a = 0; a < sides.Count; a++)
