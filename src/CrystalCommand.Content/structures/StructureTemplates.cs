@@ -6,7 +6,7 @@ namespace CrystalCommand.Content.Structures;
 
 /// <summary>
 /// Turns the authored kinds into structure templates, in building-kind order, ready for a constructor's
-/// <c>structures</c>. The refinery keeps its harvesting figures' defaults; the turret is a plain structure here
+/// <c>structures</c>, each with its view template (the kind's model with its two stages and outline). The refinery keeps its harvesting figures' defaults; the turret is a plain structure here
 /// until its own behaviour is added.
 /// </summary>
 public static class StructureTemplates
@@ -39,6 +39,7 @@ public static class StructureTemplates
             BuildingKinds.REFINERY => node.AddComponent(new Refinery()),
             _ => node.AddComponent(new Structure()),
         };
+        s.viewTemplate = StructureViews.Create(index, kind.name);
         s.title = kind.title;
         s.price = kind.price;
         s.constructionTime = kind.constructionTime;

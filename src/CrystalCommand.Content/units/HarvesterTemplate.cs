@@ -1,11 +1,16 @@
+using System.Numerics;
+using CrystalCommand.Content.Models;
 using CrystalCommand.Economy;
+using CrystalCommand.Effects;
 using CrystalCommand.Runtime;
 using CrystalCommand.Runtime.Navigation;
+using CrystalCommand.Runtime.Rendering;
+using CrystalCommand.Runtime.Rendering.Modeling;
 using CrystalCommand.Units;
 
 namespace CrystalCommand.Content.Units;
 
-/// <summary>The harvester turned into a template: the harvester on its movement, and the movement's path agent.</summary>
+/// <summary>The harvester turned into a template: the harvester on its movement with its model and view, and the movement's path agent.</summary>
 public static class HarvesterTemplate
 {
     public const string AGENT_SUFFIX = "Agent";
@@ -26,6 +31,7 @@ public static class HarvesterTemplate
         return new Template(data.name, () =>
         {
             var node = new Node();
+            node.AddChild(View());
             node.AddComponent(new Movement
             {
                 agentTemplate = agent,
@@ -46,5 +52,26 @@ public static class HarvesterTemplate
             });
             return node;
         });
+    }
+
+    /// <summary>The harvester's model under its view: cab in the owner's colour, tool arm, beam and carried crystal.</summary>
+    private static Node View()
+    {
+        var materials = ModelLibrary.Materials;
+        var model = HarvesterModel.Build().Instantiate(materials);
+        var renderers = new List<MeshRenderer>();
+        model.GetComponentsInChildren(renderers, includeInactive: true);
+        var view = model.AddComponent(new HarvesterView
+        {
+            renderers = [.. renderers],
+            schemeRenderers = [.. renderers.Where(r => r.node.name == nameof(MaterialSlot.Scheme))],
+            colorSchemes = materials.SchemeMaterials(MaterialSlot.Scheme),
+            toolsTransform = model.FindInDescendants(HarvesterModel.TOOL),
+            laser = model.FindInDescendants(HarvesterModel.BEAM),
+            crystal = model.FindInDescendants(HarvesterModel.CRYSTAL),
+        });
+        view.defaultAngle = view.toolsTransform?.localEulerAngles ?? Vector3.Zero;
+        view.loadedAgnle = view.defaultAngle + new Vector3(-35, 0, 0);
+        return model;
     }
 }

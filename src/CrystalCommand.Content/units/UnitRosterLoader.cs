@@ -1,3 +1,4 @@
+using CrystalCommand.Economy;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using CrystalCommand.Content.Maps.Loading;
@@ -19,12 +20,6 @@ public static class UnitRosterLoader
     /// <summary>The number of chassis and of weapons the computer opponent's tables are made for.</summary>
     public const int COMPONENTS_COUNT = 4;
 
-    /// <summary>Names of the eleven building kinds a part may require.</summary>
-    public static readonly IReadOnlyList<string> STRUCTURE_NAMES =
-    [
-        "Refinery", "Factory", "Supply", "Armory", "TracksLab", "CannonLab", "Turret", "Airport", "MechLab", "RocketLab", "LaserLab",
-    ];
-
     /// <summary>Weapon types the opponent's effectiveness tables expect, by weapon index.</summary>
     private static readonly UnitWeapon.Type[] WEAPON_TYPES =
         [UnitWeapon.Type.Universal, UnitWeapon.Type.AntiGround, UnitWeapon.Type.AntiAir, UnitWeapon.Type.AntiGround];
@@ -32,8 +27,7 @@ public static class UnitRosterLoader
     /// <summary>The chassis index the opponent's tables take for the aircraft.</summary>
     private const int AIR_CHASSIS = 2;
 
-    /// <summary>Strict reading shared by the unit content files.</summary>
-    internal static readonly JsonSerializerOptions OPTIONS = ContentJson.Strict(
+    private static readonly JsonSerializerOptions OPTIONS = ContentJson.Strict(
         new VectorConverters.Vector3Converter(),
         new JsonStringEnumConverter<Target.Type>(allowIntegerValues: false),
         new JsonStringEnumConverter<UnitWeapon.Type>(allowIntegerValues: false),
@@ -160,8 +154,8 @@ public static class UnitRosterLoader
         if (!(part.health > 0f))
             fault($"{at}.health", $"must be above 0 (is {part.health})");
         for (int i = 0; i < part.requires.Length; i++)
-            if (!STRUCTURE_NAMES.Contains(part.requires[i]))
-                fault($"{at}.requires[{i}]", $"'{part.requires[i]}' is not a building kind ({string.Join(", ", STRUCTURE_NAMES)})");
+            if (!BuildingKinds.NAMES.Contains(part.requires[i]))
+                fault($"{at}.requires[{i}]", $"'{part.requires[i]}' is not a building kind ({string.Join(", ", BuildingKinds.NAMES)})");
     }
 
     private static void CheckFire(FireData fire, string at, Action<string, string> fault, Action<string, float> positive)

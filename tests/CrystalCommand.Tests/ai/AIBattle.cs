@@ -37,6 +37,7 @@ public sealed class AIBattle : IDisposable
     public AIBattle(string mapName, int seed, int[] teams, int[] tiers, AIData? data = null, int[]? withheld = null)
     {
         host.engine.random = new RandomSource(seed);
+        CustomScenario.mode = CustomScenario.Mode.None; // the sides are set up here, not by the scene's custom game
         GameScenes.RegisterMaps(host.engine.scenes);
         if (!host.engine.scenes.LoadScene(mapName))
             throw new ArgumentException($"No map scene '{mapName}'.");

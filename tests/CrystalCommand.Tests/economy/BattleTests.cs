@@ -24,6 +24,7 @@ public class BattleTests : IDisposable
     public BattleTests()
     {
         host.engine.random = new RandomSource(11);
+        CustomScenario.mode = CustomScenario.Mode.None; // the sides are set up by hand
         GameScenes.RegisterMaps(host.engine.scenes);
         Assert.True(host.engine.scenes.LoadScene("Duel"));
         host.Frame();
