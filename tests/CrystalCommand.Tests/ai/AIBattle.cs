@@ -32,7 +32,9 @@ public sealed class AIBattle : IDisposable
 
     /// <param name="teams">The team of each side, in side order (sides of different teams are enemies).</param>
     /// <param name="tiers">The AI template index of each side.</param>
-    public AIBattle(string mapName, int seed, int[] teams, int[] tiers)
+    /// <param name="data">Knowledge given to every side instead of the shipped one.</param>
+    /// <param name="withheld">Building kinds no side may build in this battle.</param>
+    public AIBattle(string mapName, int seed, int[] teams, int[] tiers, AIData? data = null, int[]? withheld = null)
     {
         host.engine.random = new RandomSource(seed);
         CustomScenario.mode = CustomScenario.Mode.None; // the sides are set up here, not by the scene's custom game
@@ -45,6 +47,8 @@ public sealed class AIBattle : IDisposable
         {
             var faction = factionContent.factions[k].Instantiate().GetComponent<Faction>()!;
             faction.Init(map.GetStartPoint(k));
+            if (withheld != null)
+                faction.constructor!.SetUnavailableStructures(withheld);
             sides.Add(faction);
         }
         for (int a = 0; a < sides.Count; a++)
@@ -55,6 +59,8 @@ public sealed class AIBattle : IDisposable
         {
             var start = map.GetStartPoint(k);
             var ai = AIController.Instantiate(aiContent.templates[tiers[k]]);
+            if (data != null)
+                ai.data = data;
             ai.Init(null, sides[k], start);
             ais.Add(ai);
             PlaceStartingAssets(sides[k], start);
