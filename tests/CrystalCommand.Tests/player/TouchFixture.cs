@@ -12,7 +12,7 @@ namespace CrystalCommand.Tests.Player;
 /// <summary>
 /// A 1000 × 1000 pixel screen over flat ground (a plane at y 0) seen by an orthographic battle camera of half-height
 /// 25 looking straight down: pixel (500, 500) is the world origin, one pixel is 0.05 units, screen up is +z. The
-/// touch handler sits behind the controls under the UI manager, and every event it raises is written to
+/// camera hangs on the root node <see cref="rig"/>. The touch handler sits behind the controls under the UI manager, and every event it raises is written to
 /// <see cref="log"/> ("touch A", "began", "moved", "swipe A", "assist A B" ...).
 /// </summary>
 public sealed class TouchFixture : IDisposable
@@ -21,6 +21,7 @@ public sealed class TouchFixture : IDisposable
     public const float PIXEL = 0.05f;
 
     public readonly HeadlessHost host = new();
+    public readonly Node rig;
     public readonly Camera camera;
     public readonly UIManager manager;
     public readonly InteractiveElementController handler;
@@ -31,9 +32,11 @@ public sealed class TouchFixture : IDisposable
     {
         host.engine.screenWidth = SCREEN;
         host.engine.screenHeight = SCREEN;
-        var rig = new Node("Battle Camera") { localRotation = Rotation.Euler(pitch, 0, 0) };
-        rig.localPosition = -rig.forward * 50f;
-        camera = rig.AddComponent(new Camera { isMain = true, orthographic = true, orthographicSize = 25f });
+        rig = new Node("Rig");
+        var eye = new Node("Battle Camera") { localRotation = Rotation.Euler(pitch, 0, 0) };
+        eye.localPosition = -eye.forward * 50f;
+        camera = eye.AddComponent(new Camera { isMain = true, orthographic = true, orthographicSize = 25f });
+        rig.AddChild(eye);
         scene.Add(rig);
         scene.CreateNode("Ground").AddComponent<PlaneCollider>();
         manager = UIManager.Create(camera);
