@@ -9,8 +9,6 @@ public sealed class PhysicsWorld
 
     private readonly List<Collider> colliders = new();
 
-    public IReadOnlyList<Collider> all => colliders;
-
     internal void Add(Collider collider) => colliders.Add(collider);
 
     internal void Remove(Collider collider) => colliders.Remove(collider);
