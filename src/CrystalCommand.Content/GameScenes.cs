@@ -1,3 +1,4 @@
+using CrystalCommand.Content.Custom;
 using CrystalCommand.Content.Maps;
 using CrystalCommand.Content.Maps.Navigation;
 using CrystalCommand.Runtime;
@@ -27,7 +28,11 @@ public static class GameScenes
                     DebugLog.LogError($"Map left out: {error}");
                 continue;
             }
-            scenes.Register(map.name, scene => BattleMapScene.Build(scene, map));
+            RegisterMap(scenes, map);
         }
     }
+
+    /// <summary>Registers the scene of one loaded map; its scenario loader offers the custom game.</summary>
+    public static void RegisterMap(SceneManager scenes, MapDefinition map) =>
+        scenes.Register(map.name, scene => BattleMapScene.Build(scene, map, [CustomGameContent.shipped.scenarioTemplate]));
 }

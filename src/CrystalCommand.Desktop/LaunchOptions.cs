@@ -4,18 +4,33 @@ namespace CrystalCommand.Desktop;
 /// The command line: an optional verb first (a tool such as <c>bench</c>; none starts the game), then
 /// options. <c>--scene NAME</c> starts in that scene, <c>--frames N</c> quits after N frames,
 /// <c>--screenshot FILE</c> saves a PNG of the window at the end (with <c>--frames</c>), <c>--seed N</c>
-/// seeds the random numbers.
+/// seeds the random numbers. The <c>watch</c> command also takes <c>--map NAME</c>, <c>--mode EvE|EvEvE|EvEE</c>
+/// <c>--speed X</c> (game seconds per real second), <c>--zoom Z</c> (0 closest … 1 the whole map) and
+/// <c>--focus X,Z</c> (the ground point the camera starts over); <c>--camera battle</c> watches through the battle
+/// camera instead of the overview (drag to pan and fling, wheel to zoom).
 /// </summary>
 public sealed class LaunchOptions
 {
     public const string USAGE =
-        "usage: CrystalCommand.Desktop [VERB] [--scene NAME] [--frames N] [--screenshot FILE.png] [--seed N]";
+        "usage: CrystalCommand.Desktop [VERB] [--scene NAME] [--frames N] [--screenshot FILE.png] [--seed N]"
+        + " [--map NAME --mode EvE|EvEvE|EvEE [--speed X] [--zoom Z] [--focus X,Z] [--camera overview|battle]]";
+
+    /// <summary>The fastest a watched battle may run.</summary>
+    public const float MAX_SPEED = 16f;
 
     public string? verb { get; private init; }
     public string? scene { get; private init; }
     public int? frames { get; private init; }
     public string? screenshot { get; private init; }
     public int? seed { get; private init; }
+    public string? map { get; private init; }
+    public string? mode { get; private init; }
+    public float speed { get; private init; } = 1f;
+    public float? zoom { get; private init; }
+    public System.Numerics.Vector2? focus { get; private init; }
+
+    /// <summary>True with <c>--camera battle</c>: the watched battle is seen through the battle camera.</summary>
+    public bool battleCamera { get; private init; }
 
     /// <summary>
     /// Parses <paramref name="args"/>. Verbs other than those in <paramref name="knownVerbs"/>, unknown
@@ -24,8 +39,12 @@ public sealed class LaunchOptions
     public static LaunchOptions? Parse(IReadOnlyList<string> args, IReadOnlyCollection<string> knownVerbs, out string? error)
     {
         error = null;
-        string? verb = null, scene = null, screenshot = null;
+        string? verb = null, scene = null, screenshot = null, map = null, mode = null;
         int? frames = null, seed = null;
+        float speed = 1f;
+        float? zoom = null;
+        System.Numerics.Vector2? focus = null;
+        bool? battleCamera = null;
         int i = 0;
         if (args.Count > 0 && !args[0].StartsWith('-'))
         {
@@ -45,7 +64,7 @@ public sealed class LaunchOptions
                 error = USAGE;
                 return null;
             }
-            if (opt is not ("--scene" or "--frames" or "--screenshot" or "--seed"))
+            if (opt is not ("--scene" or "--frames" or "--screenshot" or "--seed" or "--map" or "--mode" or "--speed" or "--zoom" or "--focus" or "--camera"))
             {
                 error = opt.StartsWith('-') ? $"Unknown option '{opt}'. {USAGE}" : $"Unexpected argument '{opt}'. {USAGE}";
                 return null;
@@ -85,6 +104,49 @@ public sealed class LaunchOptions
                     }
                     seed = s;
                     break;
+                case "--map":
+                    map = value;
+                    break;
+                case "--mode":
+                    mode = value;
+                    break;
+                case "--speed":
+                    if (!float.TryParse(value, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float x)
+                        || !(x > 0f) || x > MAX_SPEED)
+                    {
+                        error = $"--speed needs a number above 0 and at most {MAX_SPEED}, got '{value}'.";
+                        return null;
+                    }
+                    speed = x;
+                    break;
+                case "--zoom":
+                    if (!float.TryParse(value, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float z)
+                        || !(z >= 0f && z <= 1f))
+                    {
+                        error = $"--zoom needs a number from 0 to 1, got '{value}'.";
+                        return null;
+                    }
+                    zoom = z;
+                    break;
+                case "--focus":
+                    var parts = value.Split(',');
+                    if (parts.Length != 2
+                        || !float.TryParse(parts[0], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float fx)
+                        || !float.TryParse(parts[1], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float fz))
+                    {
+                        error = $"--focus needs a ground point X,Z such as 40,32, got '{value}'.";
+                        return null;
+                    }
+                    focus = new System.Numerics.Vector2(fx, fz);
+                    break;
+                case "--camera":
+                    if (value is not ("overview" or "battle"))
+                    {
+                        error = $"--camera is overview or battle, got '{value}'.";
+                        return null;
+                    }
+                    battleCamera = value == "battle";
+                    break;
             }
         }
         if (screenshot != null && frames == null)
@@ -92,6 +154,31 @@ public sealed class LaunchOptions
             error = "--screenshot needs --frames N (the frame after which the picture is taken).";
             return null;
         }
-        return new LaunchOptions { verb = verb, scene = scene, frames = frames, screenshot = screenshot, seed = seed };
+        bool watching = verb == Watch.VERB;
+        if (watching && (map == null || mode == null))
+        {
+            error = $"{Watch.VERB} needs --map NAME and --mode {string.Join("|", Watch.MODES)}.";
+            return null;
+        }
+        if (watching && !Watch.MODES.Contains(mode!))
+        {
+            error = $"Unknown mode '{mode}'; a watched battle is one of {string.Join(", ", Watch.MODES)}.";
+            return null;
+        }
+        if (!watching && (map != null || mode != null || speed != 1f || zoom != null || focus != null || battleCamera != null))
+        {
+            error = $"--map, --mode, --speed, --zoom, --focus and --camera belong to the {Watch.VERB} command.";
+            return null;
+        }
+        if (watching && scene != null)
+        {
+            error = $"{Watch.VERB} opens the map's scene; drop --scene.";
+            return null;
+        }
+        return new LaunchOptions
+        {
+            verb = verb, scene = scene, frames = frames, screenshot = screenshot, seed = seed, map = map, mode = mode, speed = speed,
+            zoom = zoom, focus = focus, battleCamera = battleCamera ?? false,
+        };
     }
 }

@@ -1,3 +1,4 @@
+using CrystalCommand.Content.Battle;
 using CrystalCommand.Desktop.Scenes;
 using CrystalCommand.Runtime;
 
@@ -8,10 +9,13 @@ public static class Program
     public const int EXIT_USAGE = 2;
     public const int EXIT_NO_DISPLAY = 3;
 
-    private static readonly string[] Verbs = { Bench.VERB };
+    private static readonly string[] Verbs = { Bench.VERB, Watch.VERB, BattleCommand.VERB };
 
     public static int Main(string[] args)
     {
+        // The headless battle needs no window and no display.
+        if (args.Length > 0 && args[0] == BattleCommand.VERB)
+            return BattleCommand.Run(args[1..], Console.Out, Console.Error);
         var options = LaunchOptions.Parse(args, Verbs, out string? error);
         if (options == null)
         {
@@ -20,7 +24,13 @@ public static class Program
         }
         var engine = new Engine();
         DesktopScenes.Register(engine.scenes);
-        string scene = options.scene ?? DesktopScenes.BOOT_SCENE;
+        int mapIndex = 0;
+        string? scene = options.scene ?? DesktopScenes.BOOT_SCENE;
+        if (options.verb == Watch.VERB && (scene = Watch.FindMap(options.map!, out mapIndex, out string? mapError)) == null)
+        {
+            Console.Error.WriteLine(mapError);
+            return EXIT_USAGE;
+        }
         if (!engine.scenes.Contains(scene))
         {
             Console.Error.WriteLine($"Unknown scene '{scene}'. Scenes: {string.Join(", ", engine.scenes.Names)}.");
@@ -35,12 +45,17 @@ public static class Program
         int seed = options.seed ?? Random.Shared.Next();
         engine.random = new RandomSource(seed);
         DebugLog.Log($"Random seed {seed} (replay with --seed {seed}).");
-        engine.prefs = new FilePreferences();
+        engine.prefs = options.verb == Watch.VERB ? new MemoryPreferences() : new FilePreferences();
         engine.links = new LinkService(DesktopLinkOpener.Open);
 
         using var game = new DesktopGame(engine);
         if (options.verb == Bench.VERB)
             return new Bench(engine, game).Run();
+        if (options.verb == Watch.VERB)
+        {
+            Watch.Choose(mapIndex, options.mode!);
+            return new Watch(engine, game).Run(scene, options);
+        }
         engine.scenes.LoadScene(scene);
         game.Run(options.frames, options.screenshot);
         return 0;

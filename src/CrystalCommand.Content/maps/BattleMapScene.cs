@@ -2,8 +2,10 @@ using System.Numerics;
 using CrystalCommand.AI;
 using CrystalCommand.Content.Maps.Ground;
 using CrystalCommand.Content.Maps.Navigation;
+using CrystalCommand.Content.Maps.Views;
 using CrystalCommand.Core;
 using CrystalCommand.Economy;
+using CrystalCommand.Player;
 using CrystalCommand.Runtime;
 using CrystalCommand.Runtime.Navigation;
 using CrystalCommand.Runtime.Rendering;
@@ -11,9 +13,11 @@ using CrystalCommand.Runtime.Rendering;
 namespace CrystalCommand.Content.Maps;
 
 /// <summary>
-/// Builds a battle scene from a loaded map: the navigation surface, the ground tiles under "Tiles", the control
+/// Builds a battle scene from a loaded map: the navigation surface, the ground tiles under "Tiles" with their
+/// colliders, the camera border and the battle camera's rig, the control
 /// points with their platforms, mineral fields, rally nodes and beacons, the key points, the light, the map
-/// itself (added last, so it indexes every tile) and the scenario loader.
+/// itself (added after the tiles, so it indexes every tile), the map's looks, the player controller and the
+/// scenario loader with the scenario templates by scenario id.
 /// </summary>
 public static class BattleMapScene
 {
@@ -24,10 +28,16 @@ public static class BattleMapScene
     public const string MINERALS = "Minerals";
     public const string BEACON = "Beacon";
 
-    public static Map Build(Scene scene, MapDefinition map)
+    public const string PLAYER_CONTROLLER = "PlayerController";
+
+    /// <param name="scenarios">Scenario templates by scenario id (custom game first); none leaves the map without a game mode.</param>
+    public static Map Build(Scene scene, MapDefinition map, Template[]? scenarios = null)
     {
         scene.CreateNode("Navigation").AddComponent<NavMeshSurface>().SetMesh(GroundNavMesh.Build(map.ground));
         BuildTiles(scene.CreateNode(TILES), map.ground);
+        GroundColliders.AddCatchPlane(scene, map.ground.heights);
+        BattleCameraRig.AddBorder(scene, map);
+        BattleCameraRig.Add(scene, map);
         var points = BuildControlPoints(scene.CreateNode(CONTROL_POINTS), map);
         var keyPoints = BuildKeyPoints(scene.CreateNode(KEY_POINTS), map, points);
 
@@ -43,13 +53,16 @@ public static class BattleMapScene
         result.startConfiguration.startPoints = [.. map.startPoints.Select(i => points[i])];
         result.lightingTransform = light;
         scene.Add(mapNode);
+        BattleMapViews.Add(scene, map, result);
 
-        scene.CreateNode(nameof(ScenarioLoader)).AddComponent<ScenarioLoader>();
+        scene.CreateNode(PLAYER_CONTROLLER).AddComponent<PlayerContoller>();
+        scene.CreateNode(nameof(ScenarioLoader)).AddComponent(new ScenarioLoader { scenarios = scenarios ?? [] });
         return result;
     }
 
     private static void BuildTiles(Node parent, MapGround ground)
     {
+        var colliders = new GroundColliders.Set(ground.heights);
         for (int row = 0; row < ground.rows; row++)
             for (int col = 0; col < ground.columns; col++)
             {
@@ -58,6 +71,7 @@ public static class BattleMapScene
                 node.AddComponent<MapTile>();
                 parent.AddChild(node);
                 node.localPosition = new Vector3(col * MapTile.SIZE, tile.height, row * MapTile.SIZE);
+                colliders.Add(node, tile);
             }
     }
 

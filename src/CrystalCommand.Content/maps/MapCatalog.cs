@@ -61,19 +61,11 @@ public sealed class MapCatalog
     {
         if (loaded.TryGetValue(file, out var map))
             return MapLoadResult.Success(map);
-        var result = MapLoader.Load(file, Read(file), checks);
+        var result = MapLoader.Load(file, ContentJson.ReadEmbedded(file, assembly)!, checks);
         if (result.map is not null)
             loaded[file] = result.map;
         return result;
     }
 
     private MapDefinition LoadFile(string file) => TryLoadFile(file).GetMapOrThrow();
-
-    private string Read(string file)
-    {
-        string resource = assembly.GetManifestResourceNames().First(n => n.Replace('\\', '/') == file);
-        using var stream = assembly.GetManifestResourceStream(resource)!;
-        using var reader = new StreamReader(stream);
-        return reader.ReadToEnd();
-    }
 }

@@ -12,7 +12,10 @@ namespace CrystalCommand.Content.Maps;
 /// </summary>
 public static class MapLoader
 {
-    private static readonly JsonSerializerOptions OPTIONS = CreateOptions();
+    private static readonly JsonSerializerOptions OPTIONS = ContentJson.Strict(
+        new VectorConverters.Vector2Converter(),
+        new VectorConverters.Vector3Converter(),
+        new JsonStringEnumConverter<KeyPointType>(allowIntegerValues: false));
 
     /// <param name="file">Name used in errors, such as "maps/duel.json"; its stem must match the map's name.</param>
     /// <param name="json">The file's text.</param>
@@ -69,23 +72,5 @@ public static class MapLoader
         var storm = source.storm is null ? null : new StormDefinition(source.storm.dustVelocity);
         return new MapDefinition(source.name, file, ground, [.. points.Select(p => p!)], starts, keyPoints,
             cameraBorder, zoom, border, light, storm);
-    }
-
-    private static JsonSerializerOptions CreateOptions()
-    {
-        var options = new JsonSerializerOptions
-        {
-            UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-            RespectNullableAnnotations = true,
-            RespectRequiredConstructorParameters = true,
-            AllowDuplicateProperties = false,
-            ReadCommentHandling = JsonCommentHandling.Skip,
-            TypeInfoResolver = new System.Text.Json.Serialization.Metadata.DefaultJsonTypeInfoResolver(),
-        };
-        options.Converters.Add(new VectorConverters.Vector2Converter());
-        options.Converters.Add(new VectorConverters.Vector3Converter());
-        options.Converters.Add(new JsonStringEnumConverter<KeyPointType>(allowIntegerValues: false));
-        options.MakeReadOnly();
-        return options;
     }
 }

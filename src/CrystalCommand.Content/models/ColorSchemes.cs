@@ -22,12 +22,12 @@ public static class ColorSchemes
 
     private static IReadOnlyList<SchemeColors> Load()
     {
-        using var stream = ContentAssembly.Assembly.GetManifestResourceStream(FILE)
+        string json = ContentJson.ReadEmbedded(FILE)
             ?? throw new ModelDataException(FILE, "(file)", "is not embedded in the content assembly");
-        using var reader = new StreamReader(stream);
-        return Parse(reader.ReadToEnd(), FILE);
+        return Parse(json, FILE);
     }
 
+    // Missing fields are reported by the checks below, with their own words, so they are not required here.
     private static readonly JsonSerializerOptions Options = new()
     {
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,

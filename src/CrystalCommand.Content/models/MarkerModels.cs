@@ -83,11 +83,12 @@ public static class MarkerModels
             section.Dark.Panel(new Vector3(0, 0.104f, i * 0.8f), new Vector2(2.4f, 0.04f));
         }
 
+        // The lamps glow in the owner's light colour.
         var light = root.Child(PLATFORM_LIGHT);
-        light.Glow.color = Palette.Light;
+        light.SchemeGlow.color = Palette.White;
         foreach (var (x, z) in Corners(1.4f))
-            light.Glow.Panel(new Vector3(x, 0.245f, z), new Vector2(0.2f, 0.2f));
-        light.Glow.Box(new Vector3(0, 0.19f, 1.53f), new Vector3(1.2f, 0.06f, 0.04f));
+            light.SchemeGlow.Panel(new Vector3(x, 0.245f, z), new Vector2(0.2f, 0.2f));
+        light.SchemeGlow.Box(new Vector3(0, 0.19f, 1.53f), new Vector3(1.2f, 0.06f, 0.04f));
 
         int h = 0;
         foreach (var (x, z) in Corners(1.4f))

@@ -1,3 +1,4 @@
+using CrystalCommand.Economy;
 using CrystalCommand.Runtime.Rendering.Modeling;
 
 namespace CrystalCommand.Content.Models;
@@ -19,10 +20,7 @@ public static class StructureModels
     public const string SPAWN_POINT = "SpawnPoint";
 
     /// <summary>Names in building-kind order (0 Refinery … 10 LaserLab).</summary>
-    public static readonly IReadOnlyList<string> NAMES = new[]
-    {
-        "Refinery", "Factory", "Depot", "Armory", "TracksLab", "CannonLab", "Turret", "Airport", "MechLab", "RocketLab", "LaserLab",
-    };
+    public static IReadOnlyList<string> NAMES => BuildingKinds.NAMES;
 
     /// <summary>The model of a building kind.</summary>
     public static Model Get(int kind) => kind switch

@@ -14,17 +14,10 @@ public static class StructureCatalog
 {
     public const string FILE = "structures/structures.json";
 
-    private static readonly JsonSerializerOptions OPTIONS = new()
-    {
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        RespectNullableAnnotations = true,
-        RespectRequiredConstructorParameters = true,
-        AllowDuplicateProperties = false,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        TypeInfoResolver = new System.Text.Json.Serialization.Metadata.DefaultJsonTypeInfoResolver(),
-    };
+    private static readonly JsonSerializerOptions OPTIONS = ContentJson.Strict();
 
-    private static readonly Lazy<IReadOnlyList<StructureSource>> SHIPPED = new(() => Load(FILE, ReadEmbedded(FILE)));
+    private static readonly Lazy<IReadOnlyList<StructureSource>> SHIPPED = new(() => Load(FILE, ContentJson.ReadEmbedded(FILE)
+        ?? throw new StructureDataException([$"{FILE}: is not embedded in the content assembly"])));
 
     /// <summary>The shipped kinds, in building-kind order.</summary>
     public static IReadOnlyList<StructureSource> Shipped => SHIPPED.Value;
@@ -124,14 +117,5 @@ public static class StructureCatalog
             fault(field + ".constructionType", $"must be \"{expected}\" for the {k.name}");
         if (!factory && k.constructionType is not null)
             fault(field + ".constructionType", "only factories have a constructionType");
-    }
-
-    private static string ReadEmbedded(string file)
-    {
-        var assembly = ContentAssembly.Assembly;
-        string resource = assembly.GetManifestResourceNames().First(n => n.Replace('\\', '/') == file);
-        using var stream = assembly.GetManifestResourceStream(resource)!;
-        using var reader = new StreamReader(stream);
-        return reader.ReadToEnd();
     }
 }

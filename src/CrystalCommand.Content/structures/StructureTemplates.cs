@@ -6,7 +6,8 @@ namespace CrystalCommand.Content.Structures;
 
 /// <summary>
 /// Turns the authored kinds into structure templates, in building-kind order, ready for a constructor's
-/// <c>structures</c>. The refinery and the turret are plain structures here until their own behaviour is added.
+/// <c>structures</c>, each with its view template (the kind's model with its two stages and outline). The refinery keeps its harvesting figures' defaults; the turret is a plain structure here
+/// until its own behaviour is added.
 /// </summary>
 public static class StructureTemplates
 {
@@ -35,8 +36,10 @@ public static class StructureTemplates
             }),
             BuildingKinds.DEPOT => node.AddComponent(new Supply { capacity = kind.capacity!.Value }),
             BuildingKinds.ARMORY => node.AddComponent(new Armory()),
+            BuildingKinds.REFINERY => node.AddComponent(new Refinery()),
             _ => node.AddComponent(new Structure()),
         };
+        s.viewTemplate = StructureViews.Create(index, kind.name);
         s.title = kind.title;
         s.price = kind.price;
         s.constructionTime = kind.constructionTime;

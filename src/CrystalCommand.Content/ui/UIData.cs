@@ -7,11 +7,11 @@ internal static class UIData
 {
     public static JsonElement Read(string file)
     {
-        using var stream = ContentAssembly.Assembly.GetManifestResourceStream(file)
+        string json = ContentJson.ReadEmbedded(file)
             ?? throw new UIDataException(file, "(file)", "is not an embedded data file");
         try
         {
-            using var doc = JsonDocument.Parse(stream);
+            using var doc = JsonDocument.Parse(json);
             return doc.RootElement.Clone();
         }
         catch (JsonException e)

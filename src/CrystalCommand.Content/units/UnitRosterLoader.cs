@@ -1,3 +1,4 @@
+using CrystalCommand.Economy;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using CrystalCommand.Content.Maps.Loading;
@@ -19,12 +20,6 @@ public static class UnitRosterLoader
     /// <summary>The number of chassis and of weapons the computer opponent's tables are made for.</summary>
     public const int COMPONENTS_COUNT = 4;
 
-    /// <summary>Names of the eleven building kinds a part may require.</summary>
-    public static readonly IReadOnlyList<string> STRUCTURE_NAMES =
-    [
-        "Refinery", "Factory", "Supply", "Armory", "TracksLab", "CannonLab", "Turret", "Airport", "MechLab", "RocketLab", "LaserLab",
-    ];
-
     /// <summary>Weapon types the opponent's effectiveness tables expect, by weapon index.</summary>
     private static readonly UnitWeapon.Type[] WEAPON_TYPES =
         [UnitWeapon.Type.Universal, UnitWeapon.Type.AntiGround, UnitWeapon.Type.AntiAir, UnitWeapon.Type.AntiGround];
@@ -32,15 +27,18 @@ public static class UnitRosterLoader
     /// <summary>The chassis index the opponent's tables take for the aircraft.</summary>
     private const int AIR_CHASSIS = 2;
 
-    private static readonly JsonSerializerOptions OPTIONS = CreateOptions();
+    private static readonly JsonSerializerOptions OPTIONS = ContentJson.Strict(
+        new VectorConverters.Vector3Converter(),
+        new JsonStringEnumConverter<Target.Type>(allowIntegerValues: false),
+        new JsonStringEnumConverter<UnitWeapon.Type>(allowIntegerValues: false),
+        new JsonStringEnumConverter<FireKind>(allowIntegerValues: false));
 
     /// <summary>The roster embedded in the content assembly.</summary>
     public static UnitRosterData LoadEmbedded()
     {
-        using var stream = ContentAssembly.Assembly.GetManifestResourceStream(ROSTER_FILE)
+        string json = ContentJson.ReadEmbedded(ROSTER_FILE)
             ?? throw new UnitRosterException([$"{ROSTER_FILE}: the file is not embedded in the content"]);
-        using var reader = new StreamReader(stream);
-        return Load(ROSTER_FILE, reader.ReadToEnd());
+        return Load(ROSTER_FILE, json);
     }
 
     /// <param name="file">Name used in faults, such as "units/roster.json".</param>
@@ -156,8 +154,8 @@ public static class UnitRosterLoader
         if (!(part.health > 0f))
             fault($"{at}.health", $"must be above 0 (is {part.health})");
         for (int i = 0; i < part.requires.Length; i++)
-            if (!STRUCTURE_NAMES.Contains(part.requires[i]))
-                fault($"{at}.requires[{i}]", $"'{part.requires[i]}' is not a building kind ({string.Join(", ", STRUCTURE_NAMES)})");
+            if (!BuildingKinds.NAMES.Contains(part.requires[i]))
+                fault($"{at}.requires[{i}]", $"'{part.requires[i]}' is not a building kind ({string.Join(", ", BuildingKinds.NAMES)})");
     }
 
     private static void CheckFire(FireData fire, string at, Action<string, string> fault, Action<string, float> positive)
@@ -208,24 +206,5 @@ public static class UnitRosterLoader
             else if (i > 0 && keys[i - 1].Length == 2 && !(keys[i][0] > keys[i - 1][0]))
                 fault($"{at}[{i}]", "key times must increase");
         }
-    }
-
-    private static JsonSerializerOptions CreateOptions()
-    {
-        var options = new JsonSerializerOptions
-        {
-            UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-            RespectNullableAnnotations = true,
-            RespectRequiredConstructorParameters = true,
-            AllowDuplicateProperties = false,
-            ReadCommentHandling = JsonCommentHandling.Skip,
-            TypeInfoResolver = new System.Text.Json.Serialization.Metadata.DefaultJsonTypeInfoResolver(),
-        };
-        options.Converters.Add(new VectorConverters.Vector3Converter());
-        options.Converters.Add(new JsonStringEnumConverter<Target.Type>(allowIntegerValues: false));
-        options.Converters.Add(new JsonStringEnumConverter<UnitWeapon.Type>(allowIntegerValues: false));
-        options.Converters.Add(new JsonStringEnumConverter<FireKind>(allowIntegerValues: false));
-        options.MakeReadOnly();
-        return options;
     }
 }

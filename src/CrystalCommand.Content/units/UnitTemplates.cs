@@ -1,15 +1,17 @@
 using System.Numerics;
+using CrystalCommand.Content.Models;
 using CrystalCommand.Economy;
 using CrystalCommand.Effects;
 using CrystalCommand.Runtime;
 using CrystalCommand.Runtime.Navigation;
+using CrystalCommand.Runtime.Rendering.Modeling;
 using CrystalCommand.Units;
 
 namespace CrystalCommand.Content.Units;
 
 /// <summary>
 /// The roster turned into templates: the unit body (movement, unit, controller) with its path agent, the chassis
-/// and the weapons. Every chassis carries the same weapon templates in the roster's order.
+/// and the weapons with their models (a weapon sits on its chassis' weapon mount). Every chassis carries the same weapon templates in the roster's order.
 /// </summary>
 public sealed class UnitTemplates
 {
@@ -17,9 +19,6 @@ public sealed class UnitTemplates
     public const string AGENT_NAME = "UnitAgent";
     public const string CHASSIS_PREFIX = "Chassis.";
     public const string WEAPON_PREFIX = "Weapon.";
-
-    /// <summary>Where the weapon sits on a chassis, as a share of the chassis centre's height.</summary>
-    private const float MOUNT_HEIGHT = 1.5f;
 
     /// <summary>Where a weapon's shots leave it, ahead of its aiming node.</summary>
     private static readonly Vector3 MUZZLE = new(0f, 0f, 0.5f);
@@ -88,10 +87,12 @@ public sealed class UnitTemplates
     private static Node ChassisNode(ChassisData data, int index, Template[] weapons, IReadOnlyDictionary<string, Template>? structures)
     {
         var node = new Node();
-        var mount = new Node("Mount") { localPosition = new Vector3(0f, data.center.Y * MOUNT_HEIGHT, 0f) };
-        node.AddChild(mount);
+        var model = node.AddChild(ChassisModels.Get(index).Instantiate(ModelLibrary.Materials));
+        var mount = model.FindInDescendants(ChassisModels.WEAPON_MOUNT)
+            ?? throw new InvalidOperationException($"Chassis model '{model.name}' has no {ChassisModels.WEAPON_MOUNT}.");
         UnitPlatform platform = data.type == Core.Target.Type.Air ? new UnitAirPlatform() : new UnitPlatform();
         platform.rootElement = mount;
+        Dress(platform, model);
         platform.weapons = [.. weapons];
         platform.type = data.type;
         platform.jumping = data.jumping;
@@ -104,6 +105,7 @@ public sealed class UnitTemplates
     private static Node WeaponNode(WeaponData data, int index, IReadOnlyDictionary<string, Template>? structures)
     {
         var node = new Node();
+        var model = node.AddChild(WeaponModels.Get(index).Instantiate(ModelLibrary.Materials));
         var muzzle = new Node("Muzzle") { localPosition = MUZZLE };
         node.AddChild(muzzle);
         FireAnimation fire = data.fire.kind switch
@@ -130,8 +132,17 @@ public sealed class UnitTemplates
             fireAnimation = fire,
         };
         Fill(weapon, data, index, structures);
+        Dress(weapon, model);
         node.AddComponent(weapon);
         return node;
+    }
+
+    /// <summary>The part's drawables: all of its model, the owner's colour on the scheme panels.</summary>
+    private static void Dress(UnitComponent part, Node model)
+    {
+        model.GetComponentsInChildren(part.componentRenderers, includeInactive: true);
+        part.schemesRenderers.AddRange(part.componentRenderers.Where(r => r.node.name == nameof(MaterialSlot.Scheme)));
+        part.colorSchemes.AddRange(ModelLibrary.Materials.SchemeMaterials(MaterialSlot.Scheme));
     }
 
     private static void Fill(UnitComponent part, PartData data, int index, IReadOnlyDictionary<string, Template>? structures)

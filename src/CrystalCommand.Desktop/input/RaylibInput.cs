@@ -7,7 +7,7 @@ namespace CrystalCommand.Desktop.Input;
 
 /// <summary>
 /// Fills the engine's input each frame from the window: the left button as the first touch, buttons 0-2,
-/// the wheel and the pointer's motion as axes, Escape as the back key, and the screen's own touch points
+/// the wheel, the pointer's motion and the arrow keys as axes, Escape as the back key, and the screen's own touch points
 /// where the platform reports them. Positions have their origin at the bottom left, y up.
 /// </summary>
 internal sealed class RaylibInput
@@ -39,6 +39,7 @@ internal sealed class RaylibInput
         state.mousePosition = pos;
         state.mouseDelta = new Vector2(delta.X, -delta.Y);
         state.mouseScrollDelta = GetMouseWheelMove();
+        state.keyAxes = new Vector2(Held(KeyboardKey.Right) - Held(KeyboardKey.Left), Held(KeyboardKey.Up) - Held(KeyboardKey.Down));
         state.backKeyDown = IsKeyPressed(KeyboardKey.Escape);
         state.backKeyUp = IsKeyReleased(KeyboardKey.Escape);
 
@@ -53,6 +54,8 @@ internal sealed class RaylibInput
             state.AddTouch(touch);
         }
     }
+
+    private static int Held(KeyboardKey key) => IsKeyDown(key) ? 1 : 0;
 
     private void PollTouchPoints(int count, int height, float deltaTime)
     {

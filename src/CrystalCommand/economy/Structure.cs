@@ -76,7 +76,10 @@ public class Structure : Target, IUpdate
 
         if (viewTemplate != null)
         {
-            view = viewTemplate.Instantiate(node).GetComponent<IStructureView>();
+            var viewNode = SceneResources.Pop(viewTemplate, position, rotation);
+            viewNode.SetParent(node);
+            viewNode.SetActive(true);
+            view = viewNode.GetComponent<IStructureView>();
             view?.Init(this, faction.ally, faction.colorSchemeId, forced ? DEFAULT_STAGE : CONSTRUCTION_STAGE);
         }
 

@@ -159,11 +159,17 @@ public class UpgradesController : Component
     private void OnUpgradeCompleted(Upgrade u)
     {
         Forget(u);
-        if (u == weaponsUpgrade)
-            onWeaponUpgraded?.Invoke(this, u);
-        else
-            onArmorUpgraded?.Invoke(this, u);
+        RaiseUpgraded(u);
         onUpdated?.Invoke(this);
+    }
+
+    /// <summary>Announces a completed level of one of the two lines.</summary>
+    protected internal void RaiseUpgraded(Upgrade upgrade)
+    {
+        if (upgrade == weaponsUpgrade)
+            onWeaponUpgraded?.Invoke(this, upgrade);
+        else if (upgrade == armorsUpgrade)
+            onArmorUpgraded?.Invoke(this, upgrade);
     }
 
     private void OnUpgradeCanceled(Upgrade u)

@@ -40,7 +40,7 @@ public class UnitPlatform : UnitComponent, ILateUpdate
     {
         base.Init(faction, unit);
         var weapon = unit.weapon;
-        unit.supply = Utils.RoundToInt(weapon.supply + supply);
+        unit.supply = (int)Math.Round(weapon.supply + supply, MidpointRounding.ToEven);
         unit.health = weapon.health + health;
         unit.movement.SetType(type, jumping);
         unit.movement.SetSpeed(GetMovementSpeed(weapon));

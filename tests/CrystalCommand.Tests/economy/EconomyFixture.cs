@@ -4,10 +4,11 @@ using CrystalCommand.Economy;
 using CrystalCommand.Hud;
 using CrystalCommand.Runtime;
 using CrystalCommand.Tests.Core;
+using CrystalCommand.Units;
 
 namespace CrystalCommand.Tests.Economy;
 
-/// <summary>A faction whose constructor holds a few structure kinds, and free platforms to build them on.</summary>
+/// <summary>A faction whose constructor holds a few structure kinds and two chassis, and free platforms to build on.</summary>
 public sealed class EconomyFixture : IDisposable
 {
     public const int LAB = 0;
@@ -31,6 +32,7 @@ public sealed class EconomyFixture : IDisposable
             Kind<Armory>("Armory", s => { s.price = 150; s.constructionTime = 5; }),
             Kind<Factory>("Airport", s => { s.constructionType = Target.Type.Air; s.constructionTime = 5; }),
         ];
+        AddDesigns();
     }
 
     public Scene scene => core.scene;
@@ -48,6 +50,52 @@ public sealed class EconomyFixture : IDisposable
         set(s);
         return node;
     });
+
+    /// <summary>
+    /// Two chassis for the constructor: wheels (supply 1.5, needs the factory) and a walker (supply 1, needs the
+    /// lab), both with a gun (supply 1, needs the factory) and a laser (supply 0.5; the wheels' needs the lab,
+    /// the walker's nothing).
+    /// </summary>
+    private void AddDesigns()
+    {
+        var constructor = faction.constructor!;
+        var lab = constructor.GetStructureByIndex(LAB);
+        var factory = constructor.GetStructureByIndex(FACTORY);
+        var gun = Weapon("Gun", supply: 1f, requires: [factory]);
+        var laser = Weapon("Laser", supply: 0.5f, requires: [lab]);
+        var plainLaser = Weapon("PlainLaser", supply: 0.5f, requires: []);
+        constructor.platforms =
+        [
+            Chassis("Wheels", supply: 1.5f, type: Target.Type.Ground, requires: [factory], gun, laser),
+            Chassis("Walker", supply: 1f, type: Target.Type.Ground, requires: [lab], gun, plainLaser),
+        ];
+    }
+
+    public static Template Weapon(string name, float supply, Structure[] requires) => new(name, () =>
+    {
+        var node = new Node();
+        var w = new UnitWeapon
+        {
+            type = UnitWeapon.Type.AntiGround, price = 20, constructionTime = 4f, supply = supply, speed = 0.4f,
+            health = 10f, damage = 30f, cooldown = 2f,
+        };
+        w.requiredStructrures.AddRange(requires);
+        node.AddComponent(w);
+        return node;
+    });
+
+    public static Template Chassis(string name, float supply, Target.Type type, Structure[] requires, params Template[] weapons) =>
+        new(name, () =>
+        {
+            var node = new Node();
+            var p = new UnitPlatform
+            {
+                type = type, price = 30, constructionTime = 6f, supply = supply, speed = 2.4f, health = 100f, weapons = [.. weapons],
+            };
+            p.requiredStructrures.AddRange(requires);
+            node.AddComponent(p);
+            return node;
+        });
 
     public Platform MakePlatform(float x = 0f)
     {

@@ -226,6 +226,21 @@ public sealed class UnitControllerTests
         Assert.Equal(0.2f, late.armor, 5);
     }
 
+    [Theory]
+    [InlineData(1.5f, 1f, 2)] // 2.5 rounds to the even neighbour, as the design's figures do
+    [InlineData(1.5f, 2f, 4)] // 3.5 rounds up to 4
+    [InlineData(1f, 0.4f, 1)]
+    public void UnitSupplyRoundsHalvesToEven(float weaponSupply, float platformSupply, int expected)
+    {
+        var unit = Target.Instantiate<Unit>(f.roster.body, Vector3.Zero, Quaternion.Identity);
+        var platform = UnitComponent.Instantiate<UnitPlatform>(f.roster.platforms[UnitFixture.WHEELS], unit);
+        var weapon = UnitComponent.Instantiate<UnitWeapon>(platform.weapons[UnitFixture.MGUN], unit);
+        platform.supply = platformSupply;
+        weapon.supply = weaponSupply;
+        unit.Init(own, platform, weapon);
+        Assert.Equal(expected, unit.supply);
+    }
+
     [Fact]
     public void AssemblySumsThePartsFigures()
     {

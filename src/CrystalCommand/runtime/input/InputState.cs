@@ -22,6 +22,8 @@ public sealed class InputState
     public bool mousePresent { get; set; } = true;
     public float mouseScrollDelta { get; set; }
     public Vector2 mouseDelta { get; set; }
+    /// <summary>Held direction keys as −1, 0 or 1: left/right on x, down/up on y (the arrow keys on desktop).</summary>
+    public Vector2 keyAxes { get; set; }
     public bool backKeyDown { get; set; }
     public bool backKeyUp { get; set; }
     public bool touchSupported { get; set; }
@@ -33,9 +35,11 @@ public sealed class InputState
     public bool GetMouseButtonDown(int button) => (uint)button < MOUSE_BUTTONS && down[button];
     public bool GetMouseButtonUp(int button) => (uint)button < MOUSE_BUTTONS && up[button];
 
-    /// <summary>Named per-frame axes: "Mouse ScrollWheel", "Mouse X", "Mouse Y".</summary>
+    /// <summary>Named per-frame axes: "Mouse ScrollWheel", "Mouse X", "Mouse Y", and the held keys' "Horizontal" and "Vertical".</summary>
     public float GetAxis(string axis) => axis switch
     {
+        "Horizontal" => keyAxes.X,
+        "Vertical" => keyAxes.Y,
         "Mouse ScrollWheel" => mouseScrollDelta,
         "Mouse X" => mouseDelta.X,
         "Mouse Y" => mouseDelta.Y,

@@ -1,4 +1,3 @@
-using System.Numerics;
 using CrystalCommand.Runtime.Input;
 using CrystalCommand.Runtime.Rendering;
 
@@ -8,46 +7,21 @@ namespace CrystalCommand.UI.Controls;
 /// A push button: it captures the touch that began on it, shows pressed while the finger is inside and clicks
 /// when the finger is lifted inside.
 /// </summary>
-public class UIButton : UIElement, UIEventListener
+public class UIButton : UIControl
 {
     public event Action<UIButton>? onFocused;
     public event Action<UIButton>? onClicked;
 
-    public UIButtonView? view;
-    public Vector2 size = new(64, 64);
     public bool isFocused;
-    public bool isDisabled;
-
-    public override bool show
-    {
-        get => base.show;
-        set
-        {
-            base.show = value;
-            view?.Show(value);
-        }
-    }
-
-    public bool disable
-    {
-        get => isDisabled;
-        set
-        {
-            view?.Disable(value);
-            isDisabled = value;
-        }
-    }
 
     public bool blink
     {
         set => view?.Blink(value);
     }
 
-    public virtual int order => depth;
+    public override bool Contains(Ray ray) => !isDisabled && show && Inside(ray);
 
-    public virtual bool Contains(Ray ray) => !isDisabled && show && Inside(ray);
-
-    public virtual bool SetEvent(UITouch touch)
+    public override bool SetEvent(UITouch touch)
     {
         switch (touch.phase)
         {
@@ -79,6 +53,4 @@ public class UIButton : UIElement, UIEventListener
         }
         return true;
     }
-
-    private bool Inside(Ray ray) => RectContains(position, size, ray.origin);
 }

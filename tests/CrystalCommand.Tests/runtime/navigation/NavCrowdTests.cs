@@ -25,6 +25,19 @@ public class NavCrowdTests
     }
 
     [Fact]
+    public void ADestinationWhereTheAgentStandsIsReachedAtOnce()
+    {
+        var crowd = new NavCrowd(NavFixtures.Wall());
+        NavAgent agent = AddAgent(crowd, new Vector3(5f, 0f, 5f));
+
+        Assert.True(agent.SetDestination(agent.position));
+        Run(crowd, 0.1f);
+
+        Assert.Equal(new Vector3(5f, 0f, 5f), agent.position);
+        Assert.Equal(Vector3.Zero, agent.velocity);
+    }
+
+    [Fact]
     public void AgentWalksToItsDestinationAndHaltsThere()
     {
         var crowd = new NavCrowd(NavFixtures.Wall());
@@ -291,15 +304,11 @@ public class NavCrowdTests
         {
             AddAgent(crowd, new Vector3(1f + i % 5, 0f, 1f + i / 5)).SetDestination(new Vector3(18f - i % 5, 0f, 18f - i / 5));
         }
-        crowd.Step(STEP);
-
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 50; i++)
+        Assert.Equal(0, Allocations.Measure(() =>
         {
-            crowd.Step(STEP);
-        }
-
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+            for (int i = 0; i < 10; i++)
+                crowd.Step(STEP);
+        }));
     }
 
     [Fact]

@@ -222,6 +222,28 @@ public sealed class MeshBuilder
         indices.Add(mirrored ? b : c);
     }
 
+    /// <summary>
+    /// Appends a finished mesh through the current <see cref="transform"/>: its corners, normals and colours
+    /// (white where it has none), keeping every face's front.
+    /// </summary>
+    public void AddMesh(Mesh mesh)
+    {
+        var vertices = mesh.vertices;
+        var meshNormals = mesh.normals;
+        var meshColors = mesh.colors32;
+        var triangles = mesh.triangles;
+        int first = Reserve(vertices.Length);
+        var white = new Color32(255, 255, 255, 255);
+        for (int i = 0; i < vertices.Length; i++)
+        {
+            positions.Add(Vector3.Transform(vertices[i], current));
+            normals.Add(i < meshNormals.Length ? TransformNormal(meshNormals[i]) : Vector3.UnitY);
+            colors.Add(i < meshColors.Length ? meshColors[i] : white);
+        }
+        for (int t = 0; t + 2 < triangles.Length; t += 3)
+            AddTriangleIndices(first + triangles[t], first + triangles[t + 1], first + triangles[t + 2]);
+    }
+
     /// <summary>Appends another builder's geometry as it stands (its own placement already applied).</summary>
     public void Append(MeshBuilder other)
     {

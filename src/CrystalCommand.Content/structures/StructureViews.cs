@@ -1,0 +1,45 @@
+using CrystalCommand.Content.Models;
+using CrystalCommand.Effects;
+using CrystalCommand.Runtime;
+using CrystalCommand.Runtime.Rendering;
+using CrystalCommand.Runtime.Rendering.Modeling;
+
+namespace CrystalCommand.Content.Structures;
+
+/// <summary>
+/// The view template of a building kind: its model under a <see cref="StructureView"/>, the "Construction" and
+/// "Complete" stage nodes, every drawable, the outline mesh and the scheme drawables with their materials.
+/// </summary>
+public static class StructureViews
+{
+    public const string SUFFIX = "View";
+
+    public static Template Create(int kind, string name) => new(name + SUFFIX, () => Build(kind));
+
+    private static Node Build(int kind)
+    {
+        var materials = ModelLibrary.Materials;
+        var model = StructureModels.Get(kind);
+        var node = new Node();
+        var root = node.AddChild(model.Instantiate(materials));
+        var renderers = new List<MeshRenderer>();
+        root.GetComponentsInChildren(renderers, includeInactive: true);
+        var outline = root.Find(StructureModels.OUTLINE)!;
+        renderers.RemoveAll(r => r.node.IsDescendantOf(outline));
+        node.AddComponent(new StructureView
+        {
+            stages = [.. StructureModels.STAGES.Select(stage => root.Find(stage)
+                ?? throw new InvalidOperationException($"Structure model '{model.name}' has no stage '{stage}'."))],
+            renderers = [.. renderers],
+            constructionMesh = model.FindPart(StructureModels.OUTLINE)?.MeshOf(MaterialSlot.Outline),
+            schemesElements = [.. renderers
+                .Where(r => r.node.name is nameof(MaterialSlot.Scheme) or nameof(MaterialSlot.SchemeGlow))
+                .Select(r => new StructureView.SchemesElement
+                {
+                    renderer = r,
+                    materials = materials.SchemeMaterials(Enum.Parse<MaterialSlot>(r.node.name)),
+                })],
+        });
+        return node;
+    }
+}

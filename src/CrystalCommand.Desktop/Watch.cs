@@ -1,0 +1,111 @@
+using System.Diagnostics;
+using CrystalCommand.Content.Custom;
+using CrystalCommand.Core;
+using CrystalCommand.Player;
+using CrystalCommand.Runtime;
+using CrystalCommand.UI;
+using System.Numerics;
+
+namespace CrystalCommand.Desktop;
+
+/// <summary>
+/// The <c>watch</c> command: sets up a battle of computer sides on a map the way the custom game does (its choices
+/// go to a preferences store of their own, so the player's stored choices stay untouched), opens the map's scene
+/// and plays it live, optionally faster. At the end it prints the frame rate it drew at once the scene was up
+/// (the first <see cref="WARM_UP_FRAMES"/> frames, which load the scene, are not counted).
+/// </summary>
+internal sealed class Watch
+{
+    public const string VERB = "watch";
+    public const int WARM_UP_FRAMES = 30;
+    public static readonly string[] MODES = [nameof(CustomScenario.Mode.EvE), nameof(CustomScenario.Mode.EvEvE), nameof(CustomScenario.Mode.EvEE)];
+
+    private readonly Engine engine;
+    private readonly DesktopGame game;
+
+    public Watch(Engine engine, DesktopGame game)
+    {
+        this.engine = engine;
+        this.game = game;
+    }
+
+    /// <summary>The map's scene name, or null with a message naming the maps there are.</summary>
+    public static string? FindMap(string name, out int index, out string? error)
+    {
+        var maps = CustomGameContent.shipped.maps;
+        for (index = 0; index < maps.Count; index++)
+            if (string.Equals(maps[index].name, name, StringComparison.OrdinalIgnoreCase))
+            {
+                error = null;
+                return maps[index].name;
+            }
+        error = $"Unknown map '{name}'. Maps: {string.Join(", ", maps.Select(m => m.name))}.";
+        return null;
+    }
+
+    /// <summary>Stores the custom game's choices for the battle, as the custom game screen would.</summary>
+    public static void Choose(int mapIndex, string mode)
+    {
+        Engine.Current.prefs.SetInt(ScenarioLoader.ID_KEY, 0);
+        CustomScenario.mapIndex = mapIndex;
+        CustomScenario.mode = Enum.Parse<CustomScenario.Mode>(mode);
+    }
+
+    /// <summary>
+    /// Swaps the overview for the battle camera, started over the overview's focus, with a touch handler behind
+    /// an otherwise empty UI so the mouse pans, flings and (with the wheel) zooms it.
+    /// </summary>
+    private bool LookThroughBattleCamera(OverviewCamera overview, float? zoom)
+    {
+        if (DynamicCamera.Find() is not { gameCamera: { } camera } battle)
+            return false;
+        overview.camera.isMain = false;
+        overview.node.SetActive(false);
+        camera.isMain = true;
+        camera.enabled = true;
+        var manager = UIManager.Create(camera);
+        var world = new Node("World") { Layer = UIElement.UI_LAYER };
+        var handler = world.AddComponent(new InteractiveElementController { size = new Vector2(1e6f, 1e6f) });
+        manager.node.AddChild(world);
+        handler.SetCamera(camera);
+        if (zoom is float z)
+            engine.prefs.SetFloat(DynamicCamera.ZOOM, z);
+        battle.Init(handler, new Vector3(overview.focus.X, battle.position.Y, overview.focus.Y));
+        DebugLog.Log("Watching through the battle camera: drag to pan, wheel to zoom.");
+        return true;
+    }
+
+    public int Run(string scene, LaunchOptions options)
+    {
+        float speed = options.speed;
+        int? frames = options.frames;
+        string? screenshot = options.screenshot;
+        engine.scenes.LoadScene(scene);
+        if (engine.FindFirst<OverviewCamera>() is { } overview)
+        {
+            overview.zoom = options.zoom ?? overview.zoom;
+            overview.focus = options.focus ?? overview.focus;
+            if (options.battleCamera && !LookThroughBattleCamera(overview, options.zoom))
+                DebugLog.LogWarning("This map has no battle camera; watching through the overview.");
+        }
+        var clock = new Stopwatch();
+        int frame = 0;
+        while (!game.closeRequested)
+        {
+            frame++;
+            if (frame == WARM_UP_FRAMES + 1)
+                clock.Start();
+            game.Step(frames == frame ? screenshot : null);
+            // The scenario starts the battle unpaused on its first frame; from then on it runs at the asked speed.
+            if (Time.timeScale > 0f)
+                Time.timeScale = speed;
+            if (frames.HasValue && frame >= frames.Value)
+                break;
+        }
+        double seconds = clock.Elapsed.TotalSeconds;
+        int measured = frame - WARM_UP_FRAMES;
+        string rate = measured > 0 ? $"{measured / seconds:0.0} fps over the last {measured} frames" : "too short to measure";
+        Console.WriteLine($"Watched {scene}: {frame} frames, {rate}, {Time.time:0.0} s of battle.");
+        return 0;
+    }
+}

@@ -1,0 +1,135 @@
+using CrystalCommand.Player;
+using CrystalCommand.Runtime;
+
+namespace CrystalCommand.Core;
+
+/// <summary>
+/// Runs one battle: creates the sides, gives them start points and controllers, watches the control points for
+/// victory and ends the battle. The game modes derive from it.
+/// </summary>
+public class Scenario : Component
+{
+    /// <summary>The battle is over; the winner is null when the player gave up.</summary>
+    public event Action<Scenario, Faction?>? onScenarioCompleted;
+
+    /// <summary>The sides are set up and play begins.</summary>
+    public event Action<Scenario>? onScenarioStarted;
+
+    /// <summary>The sides this scenario may field, in the faction order the player's stored choice indexes.</summary>
+    public Template[] factionTemplates = Array.Empty<Template>();
+
+    /// <summary>The map's control points, watched for changes of owner.</summary>
+    public ControlPoint[] coutrolPoints = Array.Empty<ControlPoint>();
+
+    /// <summary>The control points each side has gained, for the victory rule.</summary>
+    public readonly Dictionary<Faction, List<ControlPoint>> factionsPoints = new();
+
+    /// <summary>The sides of this battle, in set-up order.</summary>
+    public List<Faction> factions { get; protected set; } = new();
+
+    public bool completed { get; private set; }
+
+    public static Scenario? Find() => SceneService<Scenario>.Find();
+
+    /// <summary>The scene's player controller.</summary>
+    public PlayerContoller? playerController => PlayerContoller.Find();
+
+    /// <summary>Raises <see cref="onScenarioStarted"/>.</summary>
+    public virtual void StartScenario() => onScenarioStarted?.Invoke(this);
+
+    /// <summary>
+    /// Ends the battle: counts the game, stores whether the player's side won and raises
+    /// <see cref="onScenarioCompleted"/>. Subclasses do their own bookkeeping first.
+    /// </summary>
+    public virtual void Complete(Faction? winner)
+    {
+        completed = true;
+        Core.Player.gamesPlayed += 1;
+        var playerFaction = playerController?.faction;
+        Core.Player.lastGameResult = winner != null && winner == playerFaction;
+        onScenarioCompleted?.Invoke(this, winner);
+    }
+
+    public virtual void Surrender(Faction faction)
+    {
+    }
+
+    public virtual void Quit()
+    {
+    }
+
+    /// <summary>Debug command: completes the battle with a random side as the winner.</summary>
+    public void RandomlyCompleteScenario()
+    {
+        if (factions.Count > 0)
+            Complete(factions[Engine.Current.random.Range(0, factions.Count)]);
+    }
+
+    /// <summary>Debug command: completes the battle with the first side (the player's, where there is one) as the winner.</summary>
+    public void WinScenario()
+    {
+        if (factions.Count > 0)
+            Complete(factions[0]);
+    }
+
+    /// <summary>
+    /// Follows every control point of the map from now on: each is initialised with the sides, and each that
+    /// already has an owner (a start point) opens that owner's record.
+    /// </summary>
+    protected void WatchControlPoints(Map map)
+    {
+        coutrolPoints = map.controlPoints;
+        foreach (var point in coutrolPoints)
+        {
+            point.onFactionSet += OnControlPointFactionSet;
+            point.Init(factions);
+            if (point.faction is { } owner)
+                factionsPoints[owner] = new List<ControlPoint> { point };
+        }
+    }
+
+    /// <summary>
+    /// The victory rule, checked on every change of owner: the new owner wins once each of its enemies is beaten -
+    /// the player's side when it holds no point of its record, any other side when the points of its record carry
+    /// no structure.
+    /// </summary>
+    protected void OnControlPointFactionSet(ControlPoint point, Faction f)
+    {
+        if (completed)
+            return;
+        PointsOf(f).Add(point);
+        bool allBeaten = true;
+        foreach (var enemy in f.enemies)
+        {
+            var points = PointsOf(enemy);
+            points.Remove(point);
+            if (!IsBeaten(enemy, points))
+                allBeaten = false;
+        }
+        if (allBeaten)
+            Complete(f);
+    }
+
+    private static bool IsBeaten(Faction side, List<ControlPoint> points)
+    {
+        if (side.player)
+            return points.Count == 0;
+        foreach (var point in points)
+            if (point.GetStructuresCount() > 0)
+                return false;
+        return true;
+    }
+
+    private List<ControlPoint> PointsOf(Faction f)
+    {
+        if (!factionsPoints.TryGetValue(f, out var points))
+            factionsPoints[f] = points = new List<ControlPoint>();
+        return points;
+    }
+
+    protected override void OnDestroy()
+    {
+        foreach (var point in coutrolPoints)
+            point.onFactionSet -= OnControlPointFactionSet;
+    }
+}
