@@ -16,7 +16,8 @@ namespace CrystalCommand.Desktop.Rendering;
 /// <summary>
 /// Draws the engine's render data with raylib. Per camera (picture cameras into their textures first,
 /// then the screen cameras in depth order): clear as asked, cull by layer and by the view volume, draw
-/// opaque geometry grouped so that repeated models go out as one instanced call, then transparent and
+/// opaque geometry grouped so that each model in each material goes out as one instanced call (near to far
+/// inside the run; the model matrices of a pass uploaded at once into a reused buffer), then transparent and
 /// depth-less geometry far to near (then by sorting order). Static meshes live on the GPU and are patched
 /// when they change; dynamic meshes are batched. Nothing is allocated per frame once the lists have grown.
 /// </summary>
