@@ -1,3 +1,4 @@
+using CrystalCommand.Content.Battle;
 using CrystalCommand.Desktop.Scenes;
 using CrystalCommand.Runtime;
 
@@ -8,10 +9,13 @@ public static class Program
     public const int EXIT_USAGE = 2;
     public const int EXIT_NO_DISPLAY = 3;
 
-    private static readonly string[] Verbs = { Bench.VERB, Watch.VERB };
+    private static readonly string[] Verbs = { Bench.VERB, Watch.VERB, BattleCommand.VERB };
 
     public static int Main(string[] args)
     {
+        // The headless battle needs no window and no display.
+        if (args.Length > 0 && args[0] == BattleCommand.VERB)
+            return BattleCommand.Run(args[1..], Console.Out, Console.Error);
         var options = LaunchOptions.Parse(args, Verbs, out string? error);
         if (options == null)
         {

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using CrystalCommand.Content.AI;
 using CrystalCommand.Content.Factions;
 using CrystalCommand.Content.Maps;
 using CrystalCommand.Content.Maps.Loading;
@@ -26,13 +27,7 @@ public sealed class CustomGameContent
         this.factions = factions;
         this.botControllerTemplates = botControllerTemplates;
         this.maps = maps;
-        Template[] factionArray = [.. factions], botArray = [.. botControllerTemplates];
-        scenarioTemplate = new Template(SCENARIO_NAME, () =>
-        {
-            var node = new Node();
-            node.AddComponent(new CustomScenario { factionTemplates = factionArray, botControllerTemplates = botArray });
-            return node;
-        });
+        scenarioTemplate = CreateScenarioTemplate(null);
     }
 
     /// <summary>Everything from the embedded content, read and checked once.</summary>
@@ -50,6 +45,26 @@ public sealed class CustomGameContent
     /// <summary>The custom scenario: index 0 of every battle scene's scenario loader.</summary>
     public Template scenarioTemplate { get; }
 
+    /// <summary>
+    /// A custom scenario template; <paramref name="botTemplateIndices"/>, when given, chooses the opponent template of
+    /// each computer side in set-up order instead of the mode.
+    /// </summary>
+    public Template CreateScenarioTemplate(int[]? botTemplateIndices)
+    {
+        Template[] factionArray = [.. factions], botArray = [.. botControllerTemplates];
+        return new Template(SCENARIO_NAME, () =>
+        {
+            var node = new Node();
+            node.AddComponent(new CustomScenario
+            {
+                factionTemplates = factionArray,
+                botControllerTemplates = botArray,
+                botTemplateIndices = botTemplateIndices,
+            });
+            return node;
+        });
+    }
+
     /// <summary>Fills the menu's catalogue: the factions and each map with its picture and its number of start points.</summary>
     public void Fill(CustomGameData data)
     {
@@ -61,7 +76,8 @@ public sealed class CustomGameContent
     {
         string json = ContentJson.ReadEmbedded(FILE)
             ?? throw new CustomGameDataException([$"{FILE}: : the file is not embedded in the content"]);
-        return Load(FILE, json, FactionTemplates.Shipped().factions, new MapCatalog(GameScenes.MAP_CHECKS), []);
+        return Load(FILE, json, FactionTemplates.Shipped().factions, new MapCatalog(GameScenes.MAP_CHECKS),
+            AITemplates.Shipped().templates);
     }
 
     /// <param name="file">Name used in faults, such as "custom/customGame.json".</param>

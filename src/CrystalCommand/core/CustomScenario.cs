@@ -200,10 +200,7 @@ public class CustomScenario : Scenario
             DebugLog.LogError($"No computer opponent template {templateIndex} for '{faction.name}' ({botControllerTemplates.Length} templates).");
             return;
         }
-        var template = botControllerTemplates[templateIndex];
-        var controller = template.Instantiate(faction.node).GetComponent<AIController>()
-            ?? throw new InvalidOperationException($"Computer opponent template '{template.name}' has no AIController.");
-        controller.Init(this, faction, start);
+        AIController.Instantiate(botControllerTemplates[templateIndex], faction.node).Init(this, faction, start);
     }
 
     private static void PlaceStartingAssets(Faction faction, ControlPoint start)

@@ -44,7 +44,18 @@ public class Map : Component
 
     public int maxPlayers => startConfiguration.startPoints.Length;
 
-    protected override void Awake() => IndexTiles();
+    protected override void Awake()
+    {
+        IndexTiles();
+        CacheKeyPaths();
+    }
+
+    /// <summary>Has every key point cache its shortest paths to all key points (done once, at load).</summary>
+    public void CacheKeyPaths()
+    {
+        foreach (var keyPoint in keyPoints)
+            keyPoint.CachePaths(keyPoints);
+    }
 
     /// <summary>
     /// Collects every tile of the scene by grid key. Two tiles on one key are an authoring fault: the second is

@@ -150,7 +150,8 @@ public sealed class NavAgent
         }
         (path, spare) = (spare, path);
         destination = path.end;
-        nextCorner = isOnOffMeshLink ? 0 : 1;
+        // A path to where the agent stands has a single corner: head for it, not past it.
+        nextCorner = isOnOffMeshLink ? 0 : Math.Min(1, path.cornerCount - 1);
         arrived = false;
         return true;
     }

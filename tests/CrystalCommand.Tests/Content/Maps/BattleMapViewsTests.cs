@@ -53,7 +53,7 @@ public class BattleMapViewsTests : IDisposable
             var beacon = start.node.GetComponentInChildren<Beacon>()!;
             Assert.Same(materials.Get(MaterialSlot.Scheme, side.colorSchemeId), beacon.modelRenderer!.sharedMaterial);
 
-            var refinery = side.elements.OfType<Refinery>().Single();
+            var refinery = side.elements.OfType<Refinery>().First(); // the ready one it started with; its opponent may be building more
             var view = (StructureView)refinery.view!;
             Assert.True(view.node.ActiveInHierarchy);
             Assert.All(view.renderers, r => Assert.True(r.enabled));

@@ -25,6 +25,19 @@ public class NavCrowdTests
     }
 
     [Fact]
+    public void ADestinationWhereTheAgentStandsIsReachedAtOnce()
+    {
+        var crowd = new NavCrowd(NavFixtures.Wall());
+        NavAgent agent = AddAgent(crowd, new Vector3(5f, 0f, 5f));
+
+        Assert.True(agent.SetDestination(agent.position));
+        Run(crowd, 0.1f);
+
+        Assert.Equal(new Vector3(5f, 0f, 5f), agent.position);
+        Assert.Equal(Vector3.Zero, agent.velocity);
+    }
+
+    [Fact]
     public void AgentWalksToItsDestinationAndHaltsThere()
     {
         var crowd = new NavCrowd(NavFixtures.Wall());

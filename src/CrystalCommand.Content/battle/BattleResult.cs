@@ -1,0 +1,24 @@
+using System.Text.Json;
+
+namespace CrystalCommand.Content.Battle;
+
+/// <summary>How a headless battle went; <see cref="winner"/> is null when the time limit came first.</summary>
+public sealed record BattleResult(
+    string map,
+    string mode,
+    int seed,
+    string?[] ai,
+    string? winner,
+    double gameSeconds,
+    double wallSeconds,
+    double stepsPerSecond,
+    BattleResult.Side[] sides)
+{
+    /// <summary>One side's figures: its faction, its opponent template (null for the player's own side) and statistics.</summary>
+    public sealed record Side(string faction, string? ai, int minerals, int structures, int units, int lost, int highestSupply);
+
+    private static readonly JsonSerializerOptions OPTIONS = new() { WriteIndented = false };
+
+    /// <summary>The result as one line of JSON.</summary>
+    public string ToJson() => JsonSerializer.Serialize(this, OPTIONS);
+}

@@ -1,0 +1,310 @@
+using CrystalCommand.Core;
+using CrystalCommand.Economy;
+using CrystalCommand.Units;
+
+namespace CrystalCommand.AI;
+
+/// <summary>
+/// The army builder: places the production buildings, depots and armory it asks for, queues the design that best
+/// answers the known enemies, researches upgrades and builds the units when their orders complete.
+/// </summary>
+public class MilitaryModule : ReserveModule
+{
+    public const int FACTORY_INDEX = 1;
+    public const int AIRPORT_INDEX = 7;
+    public const int SUPPLY_INDEX = 2;
+    public const int ARMORY_INDEX = 3;
+    public const int MAX_FACTORY_COUNT = 4;
+    public const int OPTIMAL_SUPPLY_FOR_ARMORY = 20;
+    public const int MAX_UPGRADE_LEVEL = 3;
+
+    public readonly List<int> structuresOrderList = new();
+    public readonly List<Factory> factories = new();
+    public int activeFactories;
+    public readonly List<Supply> supplies = new();
+    public int suppliesInConstruction;
+    public bool enableArmoryLogic;
+    public Armory? activeArmory;
+    public readonly List<Unit> units = new();
+
+    private UnitConstructor constructor => faction.constructor!;
+    private UnitOrdersController orders => faction.orderController!;
+
+    public override void Init(AIController controller)
+    {
+        base.Init(controller);
+        structuresOrderList.Clear();
+        factories.Clear();
+        supplies.Clear();
+        units.Clear();
+        activeFactories = 0;
+        suppliesInConstruction = 0;
+        activeArmory = null;
+        faction.onElementAdded += OnElementAdded;
+        orders.onOrderCompleted += OnOrderCompleted;
+        orders.onOrderCanceled += OnOrderCanceled;
+        orders.onOrderDisabled += OnOrderDisabled;
+        enableArmoryLogic = constructor.CheckStructureAvailability(ARMORY_INDEX);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (controller == null)
+            return;
+        faction.onElementAdded -= OnElementAdded;
+        orders.onOrderCompleted -= OnOrderCompleted;
+        orders.onOrderCanceled -= OnOrderCanceled;
+        orders.onOrderDisabled -= OnOrderDisabled;
+    }
+
+    public override bool UpdateModule()
+    {
+        if (intensity <= 0f)
+            return true;
+        bool shortOfResources = false;
+
+        if (structuresOrderList.Count > 0)
+        {
+            int kind = structuresOrderList[0];
+            int price = constructor.GetStructurePrice(kind);
+            shortOfResources = !CanPay(price);
+            if (!shortOfResources && GetOptimalPlatfrom() is { } platform && Pay(price))
+            {
+                constructor.ConstructStructure(platform, kind, false);
+                structuresOrderList.RemoveAt(0);
+            }
+        }
+
+        if (activeFactories > 0)
+        {
+            if (GetOptimalUnit(out var design))
+            {
+                if (faction.availableSupply >= design.supply)
+                {
+                    if (CanPay(design.price))
+                    {
+                        int waiting = orders.GetOrdersCount(design.type);
+                        int buildings = CountFactories(design.type);
+                        if (buildings < waiting)
+                        {
+                            int kind = design.type == Target.Type.Air ? AIRPORT_INDEX : FACTORY_INDEX;
+                            if (buildings < MAX_FACTORY_COUNT)
+                                Request(kind);
+                        }
+                        else if (Pay(design.price))
+                            orders.AddNewOrder(design);
+                    }
+                    else
+                        shortOfResources = true;
+                }
+                else if (suppliesInConstruction == 0 && faction.supplyLimit < faction.maxSupply)
+                    Request(SUPPLY_INDEX);
+            }
+        }
+        else if (factories.Count == 0)
+            Request(FACTORY_INDEX);
+
+        if (enableArmoryLogic)
+        {
+            if (activeArmory == null)
+            {
+                if (faction.supply > OPTIMAL_SUPPLY_FOR_ARMORY)
+                    Request(ARMORY_INDEX);
+            }
+            else if (activeArmory.ready && faction.upgradesController is { } research
+                && research.activeUpgrades.Count == 0 && GetOptimalUpgrade() is { } upgrade)
+            {
+                if (Pay(upgrade.price))
+                    research.StartUpgrade(upgrade);
+                else
+                    Reserve();
+            }
+        }
+
+        if (shortOfResources)
+            Reserve();
+        return true;
+    }
+
+    private void Request(int kind)
+    {
+        if (!structuresOrderList.Contains(kind))
+            structuresOrderList.Add(kind);
+    }
+
+    private int CountFactories(Target.Type type)
+    {
+        int n = 0;
+        foreach (var f in factories)
+            if (f.constructionType == type)
+                n++;
+        return n;
+    }
+
+    public Platform? GetOptimalPlatfrom() => controller.GetOptimalConstructionPoint()?.GetOptimalStrategicPlatform();
+
+    /// <summary>The design that best answers the known targets, damped by what the army already has; true when buildable now.</summary>
+    public bool GetOptimalUnit(out UnitConstructor.UnitParams unitParams)
+    {
+        var technology = controller.technologyModule;
+        var activePlatforms = technology.GetActivePlatformsMask();
+        var activeWeapons = technology.GetActiveWeaponsMask();
+        var platformRates = new float[activePlatforms.Length];
+        var weaponRates = new float[activeWeapons.Length];
+        foreach (var unit in units)
+            AddRate(unit.platform.componentIndex, unit.weapon.componentIndex, unit.supply);
+        foreach (var order in orders.orders)
+            AddRate(order.platformIndex, order.weaponIndex, order.supply);
+
+        int platform, weapon;
+        var targets = controller.targets;
+        if (targets.Count == 0)
+        {
+            platform = data.GetMostTechnologicalPlatform(activePlatforms);
+            weapon = data.GetMostTechnologicalWeapon(activeWeapons);
+        }
+        else
+        {
+            platform = data.GetMostEffectivePlatform(targets, platformRates, activePlatforms);
+            weapon = data.GetMostEffectiveWeapon(targets, weaponRates, activeWeapons);
+        }
+        unitParams = constructor.GetUnitParams(platform, weapon);
+        return unitParams.requiredStructure.Count == 0;
+
+        void AddRate(int p, int w, int supply)
+        {
+            int q = supply > 0 ? faction.maxSupply / supply : 0;
+            if (q <= 0)
+                return;
+            platformRates[p] += 1f / q;
+            weaponRates[w] += 1f / q;
+        }
+    }
+
+    /// <summary>The line with the lowest level below the cap, the first among equals.</summary>
+    public UpgradesController.Upgrade? GetOptimalUpgrade()
+    {
+        var research = faction.upgradesController;
+        if (research == null)
+            return null;
+        UpgradesController.Upgrade? best = null;
+        for (int i = 0; i < research.GetUpgradesCount(); i++)
+        {
+            var u = research.GetUpgradeByIndex(i);
+            if (u == null || u.completed || u.level >= MAX_UPGRADE_LEVEL)
+                continue;
+            if (best == null || u.level < best.level)
+                best = u;
+        }
+        return best;
+    }
+
+    public override float GetEffectivity() => faction.maxSupply > 0 ? (float)faction.totalSupply / faction.maxSupply : 0f;
+
+    public override float GetEconomicRequirement()
+    {
+        float sum = 0f;
+        foreach (int kind in structuresOrderList)
+        {
+            var s = constructor.GetStructureByIndex(kind);
+            if (s.constructionTime > 0f)
+                sum += s.price / s.constructionTime;
+        }
+        if (GetOptimalUnit(out var design) && design.constructTime > 0f)
+            sum += CountFactories(design.type) * design.price / design.constructTime;
+        return sum;
+    }
+
+    // ---- orders ------------------------------------------------------------------------------------
+
+    private void OnOrderCompleted(UnitOrdersController _, UnitOrder order)
+    {
+        var factory = order.factory;
+        var spawn = factory?.spawnPoint;
+        var position = spawn?.position ?? factory?.position ?? controller.mainPoint.position;
+        var rotation = spawn?.rotation ?? factory?.rotation ?? System.Numerics.Quaternion.Identity;
+        constructor.ConstructUnit(position, rotation, order.platformIndex, order.weaponIndex);
+    }
+
+    private void OnOrderCanceled(UnitOrdersController _, UnitOrder order) => faction.Refund(order.price);
+
+    private void OnOrderDisabled(UnitOrdersController _, UnitOrder order) => orders.CancelOrder(order);
+
+    // ---- bookkeeping -------------------------------------------------------------------------------
+
+    // A structure joins the faction before its state is set, so completion (raised for every structure, forced ones
+    // included) is what counts it as finished.
+    private void OnElementAdded(Faction _, Target element)
+    {
+        switch (element)
+        {
+            case Factory factory:
+                factories.Add(factory);
+                factory.onConstructionCompleted += OnFactoryCompleted;
+                factory.onDestroyed += OnFactoryDestroyed;
+                break;
+            case Supply supply:
+                supplies.Add(supply);
+                supply.onDestroyed += OnSupplyDestroyed;
+                suppliesInConstruction++;
+                supply.onConstructionCompleted += OnSupplyCompleted;
+                break;
+            case Armory armory:
+                activeArmory = armory;
+                armory.onDestroyed += OnArmoryDestroyed;
+                break;
+            case Unit unit:
+                units.Add(unit);
+                unit.onDestroyed += OnUnitDestroyed;
+                break;
+        }
+    }
+
+    private void OnFactoryCompleted(Structure s)
+    {
+        s.onConstructionCompleted -= OnFactoryCompleted;
+        activeFactories++;
+    }
+
+    private void OnFactoryDestroyed(Target t)
+    {
+        var factory = (Factory)t;
+        factory.onDestroyed -= OnFactoryDestroyed;
+        if (factory.ready)
+            activeFactories--;
+        else
+            factory.onConstructionCompleted -= OnFactoryCompleted;
+        factories.Remove(factory);
+    }
+
+    private void OnSupplyCompleted(Structure s)
+    {
+        s.onConstructionCompleted -= OnSupplyCompleted;
+        suppliesInConstruction--;
+    }
+
+    private void OnSupplyDestroyed(Target t)
+    {
+        var supply = (Supply)t;
+        supply.onDestroyed -= OnSupplyDestroyed;
+        if (!supply.ready)
+        {
+            supply.onConstructionCompleted -= OnSupplyCompleted;
+            suppliesInConstruction--;
+        }
+        supplies.Remove(supply);
+    }
+
+    private void OnArmoryDestroyed(Target t)
+    {
+        t.onDestroyed -= OnArmoryDestroyed;
+        if (activeArmory == t)
+            activeArmory = null;
+    }
+
+    private void OnUnitDestroyed(Target t)
+    {
+        t.onDestroyed -= OnUnitDestroyed;
+        units.Remove((Unit)t);
+    }
+}
