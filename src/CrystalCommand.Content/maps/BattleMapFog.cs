@@ -9,8 +9,8 @@ namespace CrystalCommand.Content.Maps;
 /// <summary>
 /// The fog of war of a battle map: a root at the ground's centre, a grid over the tiled area and its frame band,
 /// and a sheet over the same extent that hugs the ground just above it (so remembered buildings and anything
-/// taller stand out of it), with a border of full fog beyond. The overview camera frames the whole map, so the
-/// sheet stays put and every change on the grid redraws it.
+/// taller stand out of it), with a border of full fog beyond. Covering the whole map, the sheet never needs to follow
+/// the battle camera: it stays put, and every change on the grid redraws it.
 /// </summary>
 public static class BattleMapFog
 {
@@ -69,6 +69,7 @@ public static class BattleMapFog
             fogMapDefinition = DEFINITION,
             fogMapRootPoint = root,
             viewportRange = Math.Max(size.X, size.Y),
+            deltaStep = float.PositiveInfinity,
         });
     }
 

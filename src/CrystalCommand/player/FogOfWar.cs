@@ -92,7 +92,7 @@ public class FogOfWar : Component, ILateUpdate
     /// <summary>Half-size of the square around the sheet within which dispeller changes force a redraw.</summary>
     public float viewportRange = 10f;
 
-    /// <summary>Step by which the sheet follows the camera.</summary>
+    /// <summary>Step by which the sheet follows the camera; infinite keeps a sheet that covers the whole grid in place.</summary>
     public float deltaStep = 1f;
 
     /// <summary>Extent of the grid in x and z, root-local units.</summary>
@@ -104,8 +104,8 @@ public class FogOfWar : Component, ILateUpdate
     /// <summary>The fog root: grid coordinates are local to it (the fog's own node when none is set).</summary>
     public Node? fogMapRootPoint;
 
-    /// <summary>What the sheet follows: the battle camera's rig over the ground. None keeps the sheet where it is.</summary>
-    public Node? camera;
+    /// <summary>The battle camera whose rig the sheet follows; the scene's is found when the fog starts.</summary>
+    public DynamicCamera? camera;
 
     private readonly List<IFogDispeller> dispellers = new();
     private readonly IFogDispeller?[] dispellersMap = new IFogDispeller?[MAX_DISPELLERS_COUNT];
@@ -164,6 +164,7 @@ public class FogOfWar : Component, ILateUpdate
     /// <summary>Takes the sheet's mesh, gives the border the fog's colour and draws the sheet once.</summary>
     protected override void Start()
     {
+        camera ??= DynamicCamera.Find();
         if (meshFilter?.mesh is { } sheet)
         {
             mesh = sheet;
@@ -255,7 +256,7 @@ public class FogOfWar : Component, ILateUpdate
     /// <summary>Follows the camera in whole steps and recolours the sheet when needed, after the frame's updates.</summary>
     public void LateUpdate()
     {
-        if (camera != null && meshFilter != null)
+        if (camera != null && !camera.IsDestroyed && meshFilter != null)
         {
             var sheet = meshFilter.node;
             Vector3 local = sheet.localPosition;

@@ -297,9 +297,8 @@ public class FogOfWarTests : IDisposable
         var fog = MakeFog();
         fog.deltaStep = step;
         var mesh = AddSheet(fog, new Vector2(10, 10));
-        var cam = scene.CreateNode("Camera");
+        var cam = scene.CreateNode("Rig").AddComponent<DynamicCamera>();
         cam.position = new Vector3(cx, 7, cz);
-        fog.camera = cam;
         fog.AddDispeller(new Spot(sx, sz, range: 3f));
         host.Frame();
 
@@ -313,8 +312,7 @@ public class FogOfWarTests : IDisposable
     {
         var fog = MakeFog(size: new Vector2(100, 100));
         AddSheet(fog, new Vector2(100, 100));
-        var cam = scene.CreateNode("Camera");
-        fog.camera = cam;
+        var cam = scene.CreateNode("Rig").AddComponent<DynamicCamera>();
         var spots = Enumerable.Range(0, FogOfWar.MAX_DISPELLERS_COUNT).Select(i => new Spot(i - 24, 0)).ToArray();
         foreach (var s in spots)
             fog.AddDispeller(s);

@@ -57,6 +57,12 @@ public class BattleMapFogTests : IDisposable
         // Nothing of the viewer's side stands yet: the whole sheet is fogged, and the border wears the fog's colour.
         Assert.All(sheet.mesh.colors32, c => Assert.Equal(((Color32)BattleMapFog.FOG_COLOR).a, c.a));
         Assert.Equal(BattleMapFog.FOG_COLOR, fog.borderRenderer!.sharedMaterial!.color);
+
+        // The sheet covers the whole map, so it stays put wherever the battle camera goes.
+        Assert.Same(DynamicCamera.Find(), fog.camera);
+        fog.camera!.SetPosition(new Vector3(ground.max.X, 0, ground.min.Y));
+        host.Frame();
+        Assert.Equal(Vector3.Zero, sheet.node.localPosition);
     }
 
     [Fact]
