@@ -6,13 +6,14 @@ namespace CrystalCommand.Desktop;
 /// <c>--screenshot FILE</c> saves a PNG of the window at the end (with <c>--frames</c>), <c>--seed N</c>
 /// seeds the random numbers. The <c>watch</c> command also takes <c>--map NAME</c>, <c>--mode EvE|EvEvE|EvEE</c>
 /// <c>--speed X</c> (game seconds per real second), <c>--zoom Z</c> (0 closest … 1 the whole map) and
-/// <c>--focus X,Z</c> (the ground point the camera starts over).
+/// <c>--focus X,Z</c> (the ground point the camera starts over); <c>--camera battle</c> watches through the battle
+/// camera instead of the overview (drag to pan and fling, wheel to zoom).
 /// </summary>
 public sealed class LaunchOptions
 {
     public const string USAGE =
         "usage: CrystalCommand.Desktop [VERB] [--scene NAME] [--frames N] [--screenshot FILE.png] [--seed N]"
-        + " [--map NAME --mode EvE|EvEvE|EvEE [--speed X] [--zoom Z] [--focus X,Z]]";
+        + " [--map NAME --mode EvE|EvEvE|EvEE [--speed X] [--zoom Z] [--focus X,Z] [--camera overview|battle]]";
 
     /// <summary>The fastest a watched battle may run.</summary>
     public const float MAX_SPEED = 16f;
@@ -28,6 +29,9 @@ public sealed class LaunchOptions
     public float? zoom { get; private init; }
     public System.Numerics.Vector2? focus { get; private init; }
 
+    /// <summary>True with <c>--camera battle</c>: the watched battle is seen through the battle camera.</summary>
+    public bool battleCamera { get; private init; }
+
     /// <summary>
     /// Parses <paramref name="args"/>. Verbs other than those in <paramref name="knownVerbs"/>, unknown
     /// options, missing or malformed values give a one-line <paramref name="error"/> and null.
@@ -40,6 +44,7 @@ public sealed class LaunchOptions
         float speed = 1f;
         float? zoom = null;
         System.Numerics.Vector2? focus = null;
+        bool? battleCamera = null;
         int i = 0;
         if (args.Count > 0 && !args[0].StartsWith('-'))
         {
@@ -59,7 +64,7 @@ public sealed class LaunchOptions
                 error = USAGE;
                 return null;
             }
-            if (opt is not ("--scene" or "--frames" or "--screenshot" or "--seed" or "--map" or "--mode" or "--speed" or "--zoom" or "--focus"))
+            if (opt is not ("--scene" or "--frames" or "--screenshot" or "--seed" or "--map" or "--mode" or "--speed" or "--zoom" or "--focus" or "--camera"))
             {
                 error = opt.StartsWith('-') ? $"Unknown option '{opt}'. {USAGE}" : $"Unexpected argument '{opt}'. {USAGE}";
                 return null;
@@ -134,6 +139,14 @@ public sealed class LaunchOptions
                     }
                     focus = new System.Numerics.Vector2(fx, fz);
                     break;
+                case "--camera":
+                    if (value is not ("overview" or "battle"))
+                    {
+                        error = $"--camera is overview or battle, got '{value}'.";
+                        return null;
+                    }
+                    battleCamera = value == "battle";
+                    break;
             }
         }
         if (screenshot != null && frames == null)
@@ -152,9 +165,9 @@ public sealed class LaunchOptions
             error = $"Unknown mode '{mode}'; a watched battle is one of {string.Join(", ", Watch.MODES)}.";
             return null;
         }
-        if (!watching && (map != null || mode != null || speed != 1f || zoom != null || focus != null))
+        if (!watching && (map != null || mode != null || speed != 1f || zoom != null || focus != null || battleCamera != null))
         {
-            error = $"--map, --mode, --speed, --zoom and --focus belong to the {Watch.VERB} command.";
+            error = $"--map, --mode, --speed, --zoom, --focus and --camera belong to the {Watch.VERB} command.";
             return null;
         }
         if (watching && scene != null)
@@ -165,7 +178,7 @@ public sealed class LaunchOptions
         return new LaunchOptions
         {
             verb = verb, scene = scene, frames = frames, screenshot = screenshot, seed = seed, map = map, mode = mode, speed = speed,
-            zoom = zoom, focus = focus,
+            zoom = zoom, focus = focus, battleCamera = battleCamera ?? false,
         };
     }
 }

@@ -3,6 +3,8 @@ using CrystalCommand.Content.Custom;
 using CrystalCommand.Core;
 using CrystalCommand.Player;
 using CrystalCommand.Runtime;
+using CrystalCommand.UI;
+using System.Numerics;
 
 namespace CrystalCommand.Desktop;
 
@@ -49,6 +51,30 @@ internal sealed class Watch
         CustomScenario.mode = Enum.Parse<CustomScenario.Mode>(mode);
     }
 
+    /// <summary>
+    /// Swaps the overview for the battle camera, started over the overview's focus, with a touch handler behind
+    /// an otherwise empty UI so the mouse pans, flings and (with the wheel) zooms it.
+    /// </summary>
+    private bool LookThroughBattleCamera(OverviewCamera overview, float? zoom)
+    {
+        if (DynamicCamera.Find() is not { gameCamera: { } camera } battle)
+            return false;
+        overview.camera.isMain = false;
+        overview.node.SetActive(false);
+        camera.isMain = true;
+        camera.enabled = true;
+        var manager = UIManager.Create(camera);
+        var world = new Node("World") { Layer = UIElement.UI_LAYER };
+        var handler = world.AddComponent(new InteractiveElementController { size = new Vector2(1e6f, 1e6f) });
+        manager.node.AddChild(world);
+        handler.SetCamera(camera);
+        if (zoom is float z)
+            engine.prefs.SetFloat(DynamicCamera.ZOOM, z);
+        battle.Init(handler, new Vector3(overview.focus.X, battle.position.Y, overview.focus.Y));
+        DebugLog.Log("Watching through the battle camera: drag to pan, wheel to zoom.");
+        return true;
+    }
+
     public int Run(string scene, LaunchOptions options)
     {
         float speed = options.speed;
@@ -59,6 +85,8 @@ internal sealed class Watch
         {
             overview.zoom = options.zoom ?? overview.zoom;
             overview.focus = options.focus ?? overview.focus;
+            if (options.battleCamera && !LookThroughBattleCamera(overview, options.zoom))
+                DebugLog.LogWarning("This map has no battle camera; watching through the overview.");
         }
         var clock = new Stopwatch();
         int frame = 0;

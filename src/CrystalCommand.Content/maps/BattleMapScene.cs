@@ -13,7 +13,8 @@ using CrystalCommand.Runtime.Rendering;
 namespace CrystalCommand.Content.Maps;
 
 /// <summary>
-/// Builds a battle scene from a loaded map: the navigation surface, the ground tiles under "Tiles", the control
+/// Builds a battle scene from a loaded map: the navigation surface, the ground tiles under "Tiles" with their
+/// colliders, the camera border and the battle camera's rig, the control
 /// points with their platforms, mineral fields, rally nodes and beacons, the key points, the light, the map
 /// itself (added after the tiles, so it indexes every tile), the map's looks, the player controller and the
 /// scenario loader with the scenario templates by scenario id.
@@ -34,6 +35,9 @@ public static class BattleMapScene
     {
         scene.CreateNode("Navigation").AddComponent<NavMeshSurface>().SetMesh(GroundNavMesh.Build(map.ground));
         BuildTiles(scene.CreateNode(TILES), map.ground);
+        GroundColliders.AddCatchPlane(scene, map.ground.heights);
+        BattleCameraRig.AddBorder(scene, map);
+        BattleCameraRig.Add(scene, map);
         var points = BuildControlPoints(scene.CreateNode(CONTROL_POINTS), map);
         var keyPoints = BuildKeyPoints(scene.CreateNode(KEY_POINTS), map, points);
 
@@ -58,6 +62,7 @@ public static class BattleMapScene
 
     private static void BuildTiles(Node parent, MapGround ground)
     {
+        var colliders = new GroundColliders.Set(ground.heights);
         for (int row = 0; row < ground.rows; row++)
             for (int col = 0; col < ground.columns; col++)
             {
@@ -66,6 +71,7 @@ public static class BattleMapScene
                 node.AddComponent<MapTile>();
                 parent.AddChild(node);
                 node.localPosition = new Vector3(col * MapTile.SIZE, tile.height, row * MapTile.SIZE);
+                colliders.Add(node, tile);
             }
     }
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using CrystalCommand.Player;
-using CrystalCommand.Runtime;
 
 namespace CrystalCommand.Core;
 
@@ -25,7 +24,7 @@ public class InteractiveElement : AObject
     public virtual void SetSelect(bool value) { }
 
     /// <summary>Joins the scene's touch controller, if the scene has one.</summary>
-    public void RegisterElement() => SceneService<InteractiveElementController>.Find()?.Register(this);
+    public void RegisterElement() => InteractiveElementController.Find()?.AddElement(this);
 
-    public void UnregisterElement() => SceneService<InteractiveElementController>.Find()?.Unregister(this);
+    public void UnregisterElement() => InteractiveElementController.Find()?.RemoveElement(this);
 }

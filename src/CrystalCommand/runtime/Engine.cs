@@ -1,5 +1,6 @@
 using CrystalCommand.Runtime.Audio;
 using CrystalCommand.Runtime.Input;
+using CrystalCommand.Runtime.Physics;
 using CrystalCommand.Runtime.Rendering;
 
 namespace CrystalCommand.Runtime;
@@ -34,6 +35,9 @@ public sealed class Engine
     public ResourceRegistry resources { get; }
     public RenderRegistry render { get; } = new();
     public AudioSystem audio { get; } = new();
+
+    /// <summary>The live colliders that ray casts test.</summary>
+    public PhysicsWorld physics { get; } = new();
 
     /// <summary>The preferences store: in memory unless the host gives the file store.</summary>
     public IPreferences prefs { get; set; } = new MemoryPreferences();

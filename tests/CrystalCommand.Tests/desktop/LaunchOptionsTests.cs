@@ -42,6 +42,7 @@ public class LaunchOptionsTests
     [InlineData("--screenshot shot.png", "needs --frames")]
     [InlineData("--scene A stray", "Unexpected argument 'stray'")]
     [InlineData("--scene A bench", "Unexpected argument 'bench'")]   // verbs come first
+    [InlineData("--camera battle", "belong to the watch command")]
     public void RejectsBadCommandLinesWithOneLine(string line, string expected)
     {
         var o = LaunchOptions.Parse(line.Split(' '), Verbs, out var error);
@@ -49,5 +50,17 @@ public class LaunchOptionsTests
         Assert.NotNull(error);
         Assert.Contains(expected, error);
         Assert.DoesNotContain('\n', error);
+    }
+
+    [Theory]
+    [InlineData("battle", true)]
+    [InlineData("overview", false)]
+    public void A_watched_battle_is_seen_through_the_camera_asked_for(string camera, bool battle)
+    {
+        var o = LaunchOptions.Parse(["watch", "--map", "Duel", "--mode", "EvE", "--camera", camera], ["watch"], out var error);
+        Assert.Null(error);
+        Assert.Equal(battle, o!.battleCamera);
+        Assert.Null(LaunchOptions.Parse(["watch", "--map", "Duel", "--mode", "EvE", "--camera", "side"], ["watch"], out error));
+        Assert.Contains("overview or battle", error);
     }
 }

@@ -118,14 +118,12 @@ public class AnimationCurveTests
     public void EvaluatingDoesNotAllocate()
     {
         var curve = new AnimationCurve(new Keyframe(0f, 0f, 0f, 1f), new Keyframe(0.5f, 1f), new Keyframe(1f, 0f, 0f, 0f));
-        float sum = curve.Evaluate(0.3f) + linear.Evaluate(0.3f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i <= 1000; i++)
+        float sum = 0f;
+        Assert.Equal(0, Allocations.Measure(() =>
         {
-            sum += curve.Evaluate(i / 1000f) + linear.Evaluate(i / 1000f);
-        }
-
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+            for (int i = 0; i <= 1000; i++)
+                sum += curve.Evaluate(i / 1000f) + linear.Evaluate(i / 1000f);
+        }));
         Assert.False(float.IsNaN(sum));
     }
 }

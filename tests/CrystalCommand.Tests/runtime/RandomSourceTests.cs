@@ -209,10 +209,7 @@ public class RandomSourceTests
     public void DrawingDoesNotAllocate()
     {
         var random = new RandomSource(29);
-        Draw(random, 100);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Draw(random, 10_000);
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(0, Allocations.Measure(() => Draw(random, 10_000)));
     }
 
     private static void Draw(RandomSource random, int count)

@@ -13,15 +13,8 @@ namespace CrystalCommand.Tests.UI;
 /// <summary>The per-frame work of the toolkit allocates nothing once warm.</summary>
 public class AllocationTests : UIFixture
 {
-    private static long Allocated(Action work, int repeats = 20)
-    {
-        for (int i = 0; i < 6; i++)
-            work(); // warm the pools and the lists' capacities
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < repeats; i++)
-            work();
-        return GC.GetAllocatedBytesForCurrentThread() - before;
-    }
+    // Warms the pools and the lists' capacities first.
+    private static long Allocated(Action work) => Allocations.Measure(work, warmups: 6);
 
     [Fact]
     public void TextOfEqualGlyphCountRerendersWithoutAllocating()
@@ -51,9 +44,11 @@ public class AllocationTests : UIFixture
         scene.Add(ring.node);
         scene.Add(cursor.node);
         float v = 0;
+        int rounds = 0;
 
         long bytes = Allocated(() =>
         {
+            rounds++;
             Send(Began, 0, 0);
             Send(Moved, 5, 0);
             Send(Ended, 5, 0);
@@ -64,7 +59,7 @@ public class AllocationTests : UIFixture
         });
 
         Assert.Equal(0, bytes);
-        Assert.Equal(26, clicks);
+        Assert.Equal(rounds, clicks);
     }
 
     [Fact]
@@ -80,6 +75,6 @@ public class AllocationTests : UIFixture
 
         Assert.Equal(0, bytes);
         Assert.True(fade.isPlaying);
-        Assert.InRange(view.alpha, 0.001f, 0.01f);
+        Assert.InRange(view.alpha, 0.0001f, 0.01f); // a few hundredths of a second into a 100 s fade
     }
 }

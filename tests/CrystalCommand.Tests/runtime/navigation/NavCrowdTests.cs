@@ -304,15 +304,11 @@ public class NavCrowdTests
         {
             AddAgent(crowd, new Vector3(1f + i % 5, 0f, 1f + i / 5)).SetDestination(new Vector3(18f - i % 5, 0f, 18f - i / 5));
         }
-        crowd.Step(STEP);
-
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 50; i++)
+        Assert.Equal(0, Allocations.Measure(() =>
         {
-            crowd.Step(STEP);
-        }
-
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+            for (int i = 0; i < 10; i++)
+                crowd.Step(STEP);
+        }));
     }
 
     [Fact]

@@ -187,15 +187,12 @@ public class NavMeshTests
     {
         NavMesh mesh = NavFixtures.Plateau();
         int mask = NavAreas.LAND_MASK | NavAreas.JUMP_MASK;
-        mesh.CalculatePath(new Vector3(5f, 0f, 3f), new Vector3(26f, 3f, 17f), mask, path);
-        mesh.CalculatePath(new Vector3(5f, 0f, 3f), new Vector3(50f, 3f, 17f), NavAreas.LAND_MASK, path);
-
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        mesh.CalculatePath(new Vector3(5f, 0f, 3f), new Vector3(26f, 3f, 17f), mask, path);
-        mesh.CalculatePath(new Vector3(5f, 0f, 3f), new Vector3(50f, 3f, 17f), NavAreas.LAND_MASK, path);
-        mesh.SamplePosition(new Vector3(19f, 0f, 5f), 2f, NavAreas.LAND_MASK, out _);
-
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(0, Allocations.Measure(() =>
+        {
+            mesh.CalculatePath(new Vector3(5f, 0f, 3f), new Vector3(26f, 3f, 17f), mask, path);
+            mesh.CalculatePath(new Vector3(5f, 0f, 3f), new Vector3(50f, 3f, 17f), NavAreas.LAND_MASK, path);
+            mesh.SamplePosition(new Vector3(19f, 0f, 5f), 2f, NavAreas.LAND_MASK, out _);
+        }));
     }
 
     [Fact]

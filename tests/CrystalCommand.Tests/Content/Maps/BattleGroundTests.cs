@@ -1,0 +1,65 @@
+using System.Numerics;
+using CrystalCommand.Content.Maps;
+using CrystalCommand.Player;
+using CrystalCommand.Runtime;
+using CrystalCommand.Runtime.Physics;
+
+namespace CrystalCommand.Tests.Content.Maps;
+
+/// <summary>The fixture map built as a battle scene: what rays land on, and the battle camera over it.</summary>
+public sealed class BattleGroundTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+    private readonly MapDefinition map = MapLoader.Load(MapFixture.FILE, MapFixture.JSON).GetMapOrThrow();
+
+    public BattleGroundTests() => BattleMapScene.Build(host.engine.scenes.activeScene, map);
+
+    public void Dispose() => host.Dispose();
+
+    [Fact]
+    public void A_ray_from_above_lands_on_the_ground_height_everywhere_ramps_included()
+    {
+        var ground = map.ground;
+        for (float x = ground.min.X + 0.3f; x < ground.max.X; x += 0.7f)
+            for (float z = ground.min.Y + 0.3f; z < ground.max.Y; z += 0.7f)
+            {
+                var ray = new CrystalCommand.Runtime.Rendering.Ray(new Vector3(x, 50f, z), -Vector3.UnitY);
+                Assert.True(CrystalCommand.Runtime.Physics.Physics.Raycast(ray, 100f, out var hit), $"nothing under ({x}, {z})");
+                Assert.True(MathF.Abs(ground.GetHeight(x, z) - hit.point.Y) < 1e-3f,
+                    $"at ({x}, {z}) the ray met {hit.point.Y}, the ground is {ground.GetHeight(x, z)}");
+            }
+    }
+
+    [Fact]
+    public void Beyond_the_tiles_a_ray_still_lands_on_the_catch_plane_below_them()
+    {
+        var ray = new CrystalCommand.Runtime.Rendering.Ray(new Vector3(-30f, 50f, -30f), -Vector3.UnitY);
+        Assert.True(CrystalCommand.Runtime.Physics.Physics.Raycast(ray, 100f, out var hit));
+        Assert.True(hit.point.Y < map.ground.heights.water);
+    }
+
+    [Fact]
+    public void The_battle_camera_keeps_to_the_maps_border_and_looks_at_the_ground_under_its_rig()
+    {
+        var camera = DynamicCamera.Find()!;
+        Assert.Same(CameraBorder.Find(), camera.border);
+        Assert.Equal(map.cameraBorder.width, camera.border!.width);
+        Assert.Equal(map.zoomRange.max, camera.zoomRange.max);
+
+        camera.gameCamera!.enabled = true;
+        var handler = host.engine.scenes.activeScene.CreateNode("World").AddComponent<InteractiveElementController>();
+        handler.SetCamera(camera.gameCamera);
+        var start = new Vector3(6f, 0f, 6f);   // control point A, on the lowland
+        camera.Init(handler, start);
+
+        var centre = new Vector2(host.engine.screenWidth / 2f, host.engine.screenHeight / 2f);
+        Assert.True(CrystalCommand.Runtime.Physics.Physics.Raycast(camera.gameCamera.ScreenPointToRay(centre),
+            InteractiveElementController.DISTANCE, out var hit));
+        Assert.True(Vector3.Distance(start, hit.point) < 1e-3f, $"the view's centre is on {hit.point}");
+
+        camera.MoveTo(new Vector3(1000f, 0f, 1000f), animate: false);
+        var c = map.cameraBorder;
+        Assert.Equal(c.center.X + c.width / 2f, camera.position.X, 3);
+        Assert.Equal(c.center.Z + c.height / 2f, camera.position.Z, 3);
+    }
+}

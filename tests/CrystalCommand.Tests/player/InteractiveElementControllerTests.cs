@@ -1,0 +1,210 @@
+using System.Numerics;
+using CrystalCommand.Runtime;
+using CrystalCommand.Runtime.Input;
+using CrystalCommand.UI;
+using CrystalCommand.UI.Controls;
+using static CrystalCommand.Tests.Player.TouchFixture;
+
+namespace CrystalCommand.Tests.Player;
+
+public sealed class InteractiveElementControllerTests : IDisposable
+{
+    private readonly TouchFixture f = new();
+
+    public void Dispose() => f.Dispose();
+
+    // ---- which element a touch finds ------------------------------------------------------------------------
+
+    [Theory]
+    [InlineData(0, 0, false, "B")]   // equal priorities: the nearer pivot
+    [InlineData(1, 0, false, "A")]   // the higher priority, though farther
+    [InlineData(0, -1, false, "A")]  // a negative priority is never touched
+    [InlineData(-1, -1, false, null)]
+    [InlineData(0, 0, true, "A")]    // a disabled (fogged) element is never touched
+    public void The_touched_element_is_the_highest_priority_then_the_nearest(int priorityA, int priorityB, bool disableB, string? expected)
+    {
+        f.Element("A", 0f, 0f, priorityA);
+        var b = f.Element("B", 1.2f, 0f, priorityB);
+        b.disable = disableB;
+
+        var found = f.handler.GetElementAtPoint(new Vector3(0.8f, 0f, 0f), Vector3.UnitY);
+
+        Assert.Equal(expected, found?.name);
+    }
+
+    [Theory]
+    [InlineData(1.9f, true)]   // inside bound 1 + active radius 1
+    [InlineData(2.1f, false)]
+    public void An_element_is_touched_within_its_bound_plus_the_active_radius(float distance, bool hit)
+    {
+        f.Element("A", 0f, 0f, bound: 1f);
+        Assert.Equal(hit, f.handler.GetElementAtPoint(new Vector3(0f, 0f, distance), Vector3.UnitY) != null);
+    }
+
+    [Fact]
+    public void A_raised_pivot_is_found_where_the_camera_sees_it_on_the_ground()
+    {
+        using var tilted = new TouchFixture(pitch: 45f);
+        // A pivot 2 units up, seen at 45° looking towards +z, lies over the ground 2 units further on.
+        tilted.Element("A", 0f, 0f, bound: 0.5f, height: 2f);
+
+        Assert.Null(tilted.handler.GetElementAtPoint(Vector3.Zero, Vector3.UnitY));
+        Assert.Equal("A", tilted.handler.GetElementAtPoint(new Vector3(0f, 0f, 2f), Vector3.UnitY)?.name);
+    }
+
+    // ---- gestures -------------------------------------------------------------------------------------------
+
+    [Fact]
+    public void Dragging_a_movable_element_onto_empty_ground_is_a_swipe_without_pan_or_end()
+    {
+        f.Element("Unit", 0f, 0f, movable: true);
+        f.Drag(Pixel(0, 0), Pixel(10, 0));
+
+        Assert.Equal(["touch Unit", "began", "drag Unit", "drag Unit", "drag Unit", "swipe Unit"], f.log);
+    }
+
+    [Fact]
+    public void Dropping_a_dragged_element_on_another_is_an_assist()
+    {
+        f.Element("Unit", 0f, 0f, movable: true);
+        f.Element("Enemy", 10f, 0f);
+        f.Drag(Pixel(0, 0), Pixel(10, 0));
+
+        Assert.Equal("assist Unit Enemy", f.log[^1]);
+        Assert.DoesNotContain("touch Enemy", f.log);
+    }
+
+    [Fact]
+    public void Sliding_off_a_fixed_element_lets_it_go_during_the_move_so_the_lift_only_ends_the_touch()
+    {
+        f.Element("Structure", 0f, 0f, bound: 3f);
+        f.Send(TouchPhase.Began, Pixel(0, 0));
+        f.Send(TouchPhase.Moved, Pixel(1, 0));   // 20 pixels: beyond the slop of 10
+        f.Send(TouchPhase.Ended, Pixel(2, 0));   // still on the structure
+
+        Assert.Equal(["touch Structure", "began", "cancel Structure", "moved", "ended"], f.log);
+    }
+
+    [Fact]
+    public void A_tap_on_the_ground_pans_nothing_and_ends()
+    {
+        f.Tap(Pixel(3, 3));
+        Assert.Equal(["began", "tap", "ended"], f.log);
+    }
+
+    // The slop is screen height × 5 ÷ (2 × half-height) squared pixels: 100 at half-height 25, 200 at 12.5.
+    [Theory]
+    [InlineData(25f, 9.9f, true)]
+    [InlineData(25f, 10f, false)]    // on the lift an equal distance is already beyond
+    [InlineData(12.5f, 14.1f, true)]
+    [InlineData(12.5f, 14.2f, false)]
+    public void A_lift_within_the_slop_is_a_tap_and_the_slop_widens_as_the_view_zooms_in(float halfHeight, float pixels, bool tap)
+    {
+        f.camera.orthographicSize = halfHeight;
+        var start = new Vector2(500, 500);
+        f.Send(TouchPhase.Began, start);
+        f.Send(TouchPhase.Ended, start + new Vector2(pixels, 0));
+
+        Assert.Equal(tap, f.log.Contains("tap"));
+    }
+
+    [Fact]
+    public void A_move_of_exactly_the_slop_keeps_a_fixed_element_held_but_lifting_there_is_beyond_it()
+    {
+        f.Element("Structure", 0f, 0f, bound: 3f);
+        var start = new Vector2(500, 500);
+        f.Send(TouchPhase.Began, start);
+        f.Send(TouchPhase.Moved, start + new Vector2(10, 0));
+        Assert.DoesNotContain("cancel Structure", f.log);
+
+        f.Send(TouchPhase.Ended, start + new Vector2(10, 0));
+        Assert.Equal(["cancel Structure", "ended"], f.log[^2..]);
+    }
+
+    [Theory]
+    [InlineData(0.4f, 1f, true)]
+    [InlineData(0.6f, 1f, false)]
+    [InlineData(0.6f, 0f, false)]   // the window runs on real time, also while the game is paused
+    public void A_second_touch_on_the_same_element_within_half_a_second_is_a_double_tap(float wait, float timeScale, bool doubleTap)
+    {
+        f.Element("Unit", 0f, 0f, movable: true);
+        Time.timeScale = timeScale;
+        f.Tap(Pixel(0, 0));
+        f.host.RunSeconds(wait, 0.05f);
+        f.log.Clear();
+
+        f.Tap(Pixel(0.1f, 0));
+
+        Assert.Equal(doubleTap ? ["began", "dtap Unit"] : ["touch Unit", "began", "etap Unit"], f.log);
+    }
+
+    [Fact]
+    public void A_second_finger_during_a_drag_cancels_the_selection_and_pinches_without_further_gestures()
+    {
+        f.Element("Unit", 0f, 0f, movable: true);
+        f.Send(TouchPhase.Began, Pixel(0, 0), id: 0);
+        f.Send(TouchPhase.Moved, Pixel(2, 0), id: 0);
+        f.Send(TouchPhase.Began, Pixel(-5, 0), id: 1);
+        Assert.Equal(["touch Unit", "began", "drag Unit", "cancel Unit", "cancel all", "multi 2"], f.log);
+        f.log.Clear();
+
+        // Fingers 140 pixels apart spread to 160, then close to 150.
+        f.Send(TouchPhase.Moved, Pixel(3, 0), id: 0);
+        f.Send(TouchPhase.Moved, Pixel(-4.5f, 0), id: 1);
+        f.Send(TouchPhase.Ended, Pixel(3, 0), id: 0);
+        f.Send(TouchPhase.Moved, Pixel(-4, 0), id: 1);   // alone now: nothing to measure against
+        f.Send(TouchPhase.Ended, Pixel(-4, 0), id: 1);
+
+        Assert.Equal(["zoom", "zoom"], f.log);
+        Assert.Equal(20f, f.zooms[0], 3);
+        Assert.Equal(-10f, f.zooms[1], 3);
+    }
+
+    [Fact]
+    public void Touches_that_hit_no_collider_and_fingers_beyond_the_second_raise_nothing()
+    {
+        var ground = f.scene.FindNode("Ground")!;
+        ground.SetActive(false);
+        f.Tap(Pixel(0, 0));
+        Assert.Empty(f.log);
+
+        ground.SetActive(true);
+        f.Tap(Pixel(0, 0), id: 2);
+        Assert.Empty(f.log);
+        f.Tap(Pixel(0, 0), id: 1);
+        Assert.Equal(["began", "tap", "ended"], f.log);
+    }
+
+    [Fact]
+    public void Hiding_the_handler_lets_go_of_the_fingers_so_their_lift_raises_nothing()
+    {
+        f.Element("Unit", 0f, 0f, movable: true);
+        f.Send(TouchPhase.Began, Pixel(0, 0));
+        f.handler.show = false;
+        f.Send(TouchPhase.Ended, Pixel(0, 0));
+
+        Assert.Equal(["touch Unit", "began"], f.log);
+        Assert.False(f.handler.touches[0].active);
+    }
+
+    [Fact]
+    public void The_mouse_wheel_pinches_in_proportion_to_the_view()
+    {
+        f.host.engine.input.mouseScrollDelta = 1f;
+        f.host.engine.Frame(0.02f);   // the frame does not clear the scripted wheel before the updates
+        Assert.Equal(0.4f * 1000f / (2f * 25f), Assert.Single(f.zooms), 3);
+    }
+
+    [Fact]
+    public void Touches_on_a_control_in_front_never_reach_the_battle_world()
+    {
+        var button = new Node("Button") { Layer = UIElement.UI_LAYER, localPosition = new Vector3(0, 0, 0.01f) };
+        button.AddComponent(new UIButton { size = new Vector2(100, 100) });
+        f.manager.node.AddChild(button);
+
+        f.Tap(new Vector2(500, 500));
+        Assert.Empty(f.log);
+        f.Tap(new Vector2(900, 900));
+        Assert.Equal(["began", "tap", "ended"], f.log);
+    }
+}
