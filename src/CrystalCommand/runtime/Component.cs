@@ -113,8 +113,14 @@ public abstract class Component
         Start();
     }
 
+    /// <summary>Counts components coming alive on this thread; a lookup that found nothing stays valid while it holds.</summary>
+    internal static int enableVersion => enables;
+
+    [ThreadStatic] private static int enables;
+
     private void Enable()
     {
+        enables++;
         enableCalled = true;
         registeredScene = node.scene;
         registeredScene?.Register(this);

@@ -92,6 +92,24 @@ public class SceneManagerTests : IDisposable
         Assert.Equal("BRoot", second!.name);
     }
 
+    private sealed class Absent : Component { }
+
+    [Fact]
+    public void AMissingServiceIsFoundAsSoonAsItComesAlive()
+    {
+        Register("A");
+        host.engine.scenes.LoadScene("A");
+        host.Frame();
+        Assert.Null(SceneService<Absent>.Find());
+        Assert.Null(SceneService<Absent>.Find());
+
+        var node = new Node("Service");
+        var service = node.AddComponent<Absent>();
+        host.engine.scenes.activeScene.Add(node);
+
+        Assert.Same(service, SceneService<Absent>.Find());
+    }
+
     [Fact]
     public void UnknownSceneIsReportedAndNothingChanges()
     {
