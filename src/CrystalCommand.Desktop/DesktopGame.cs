@@ -24,6 +24,7 @@ internal sealed class DesktopGame : IDisposable
     private int appliedFrameRate = int.MinValue;
     private bool focused;
     private string? screenshotPath;
+    private readonly System.Diagnostics.Stopwatch drawClock = new();
 
     public DesktopGame(Engine engine)
     {
@@ -81,7 +82,15 @@ internal sealed class DesktopGame : IDisposable
     /// <summary>The window's close button, or the game asked to quit.</summary>
     public bool closeRequested => WindowShouldClose() || engine.quit.quitRequested;
 
-    private void Draw() => renderer.Render(screenshotPath);
+    /// <summary>Wall time spent drawing (the renderer's part of the frames, buffer swap included) since the start.</summary>
+    public TimeSpan drawTime => drawClock.Elapsed;
+
+    private void Draw()
+    {
+        drawClock.Start();
+        renderer.Render(screenshotPath);
+        drawClock.Stop();
+    }
 
     private void HandleWindowKeys()
     {

@@ -12,7 +12,8 @@ namespace CrystalCommand.Desktop;
 /// The <c>watch</c> command: sets up a battle of computer sides on a map the way the custom game does (its choices
 /// go to a preferences store of their own, so the player's stored choices stay untouched), opens the map's scene
 /// and plays it live, optionally faster. At the end it prints the frame rate it drew at once the scene was up
-/// (the first <see cref="WARM_UP_FRAMES"/> frames, which load the scene, are not counted).
+/// (the first <see cref="WARM_UP_FRAMES"/> frames, which load the scene, are not counted), split into the time
+/// spent drawing (the wait for the frame-rate cap included) and the rest of each frame.
 /// </summary>
 internal sealed class Watch
 {
@@ -89,12 +90,16 @@ internal sealed class Watch
                 DebugLog.LogWarning("This map has no battle camera; watching through the overview.");
         }
         var clock = new Stopwatch();
+        var drawnBefore = TimeSpan.Zero;
         int frame = 0;
         while (!game.closeRequested)
         {
             frame++;
             if (frame == WARM_UP_FRAMES + 1)
+            {
                 clock.Start();
+                drawnBefore = game.drawTime;
+            }
             game.Step(frames == frame ? screenshot : null);
             // The scenario starts the battle unpaused on its first frame; from then on it runs at the asked speed.
             if (Time.timeScale > 0f)
@@ -104,7 +109,10 @@ internal sealed class Watch
         }
         double seconds = clock.Elapsed.TotalSeconds;
         int measured = frame - WARM_UP_FRAMES;
-        string rate = measured > 0 ? $"{measured / seconds:0.0} fps over the last {measured} frames" : "too short to measure";
+        double drawMs = (game.drawTime - drawnBefore).TotalMilliseconds / Math.Max(1, measured);
+        string rate = measured > 0
+            ? $"{measured / seconds:0.0} fps over the last {measured} frames ({drawMs:0.0} ms drawing, {seconds * 1000 / measured - drawMs:0.0} ms the rest per frame)"
+            : "too short to measure";
         Console.WriteLine($"Watched {scene}: {frame} frames, {rate}, {Time.time:0.0} s of battle.");
         return 0;
     }

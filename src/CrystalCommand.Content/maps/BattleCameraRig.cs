@@ -1,4 +1,5 @@
 using System.Numerics;
+using CrystalCommand.Content.Maps.Views;
 using CrystalCommand.Core;
 using CrystalCommand.Player;
 using CrystalCommand.Runtime;
@@ -47,7 +48,7 @@ public static class BattleCameraRig
             orthographic = true,
             nearClipPlane = 1f,
             farClipPlane = DISTANCE * 3f,
-            backgroundColor = new Color(0.02f, 0.025f, 0.035f),
+            backgroundColor = BattleMapViews.BACKDROP,
         });
         camera.enabled = false;
         var dynamic = rig.AddComponent(new DynamicCamera

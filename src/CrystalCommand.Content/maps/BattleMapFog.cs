@@ -24,8 +24,8 @@ public static class BattleMapFog
     /// <summary>Grid spacing; the sheet's vertices sit on the cells' centres.</summary>
     public const float DEFINITION = 1f;
 
-    /// <summary>Full fog: dark, letting a trace of the ground show through.</summary>
-    public static readonly Color FOG_COLOR = new(0.02f, 0.025f, 0.035f, 0.82f);
+    /// <summary>Full fog: a dark night blue, a shade under the backdrop, letting a trace of the ground show through.</summary>
+    public static readonly Color FOG_COLOR = new(0.06f, 0.085f, 0.14f, 0.78f);
 
     /// <summary>The renderer draws a mesh of at most this many vertices.</summary>
     private const int MAX_SHEET_VERTICES = ushort.MaxValue;

@@ -4,7 +4,8 @@ namespace CrystalCommand.Content.Models;
 
 /// <summary>
 /// The restrained palette of the battle world's models (vertex colours). Hulls are pale grey, details dark
-/// graphite, lights cyan; the owner's colour comes from the scheme materials, the ground is dusty ochre.
+/// graphite, lights cyan; the owner's colour comes from the scheme materials. The ground stays muted so the owners' colours stand out:
+/// dusky earth in the lowland, pale sandstone on the raised highland, dark rock in the cliffs, deep blue water.
 /// </summary>
 public static class Palette
 {
@@ -29,15 +30,15 @@ public static class Palette
     public static readonly Color32 CrystalPale = new(170, 255, 240);
     public static readonly Color32 CrystalDeep = new(30, 160, 170);
 
-    public static readonly Color32 Lowland = new(150, 128, 92);
-    public static readonly Color32 LowlandShade = new(134, 113, 80);
-    public static readonly Color32 Highland = new(186, 170, 134);
-    public static readonly Color32 HighlandShade = new(170, 154, 120);
-    public static readonly Color32 CliffFace = new(110, 92, 72);
-    public static readonly Color32 CliffShade = new(88, 74, 60);
-    public static readonly Color32 Water = new(40, 92, 116);
-    public static readonly Color32 WaterLight = new(70, 132, 150);
-    public static readonly Color32 Rock = new(84, 78, 72);
-    public static readonly Color32 RockShade = new(64, 60, 56);
+    public static readonly Color32 Lowland = new(106, 106, 90);
+    public static readonly Color32 LowlandShade = new(95, 95, 81);
+    public static readonly Color32 Highland = new(184, 170, 140);
+    public static readonly Color32 HighlandShade = new(168, 155, 127);
+    public static readonly Color32 CliffFace = new(86, 76, 70);
+    public static readonly Color32 CliffShade = new(62, 56, 54);
+    public static readonly Color32 Water = new(28, 76, 118);
+    public static readonly Color32 WaterLight = new(44, 100, 142);
+    public static readonly Color32 Rock = new(74, 72, 70);
+    public static readonly Color32 RockShade = new(56, 55, 54);
     public static readonly Color32 Pad = new(92, 98, 106);
 }

@@ -53,12 +53,14 @@ public class ModelGalleryWindowTests : IDisposable
         // The turret (seventh column: the green scheme) shows the top of its head.
         var head = At(image, "Turret", new Vector3(0, 1.05f, -0.1f));
         Assert.True(head.g > 100 && head.g > 1.5f * head.r && head.g > 1.5f * head.b, $"turret head: {head}");
-        // A full crystal is cyan, water is blue, a lowland tile is dusty ochre.
+        // A full crystal is cyan, water is blue, the ground is muted earth, the highland plainly lighter than the lowland.
         var crystal = At(image, "Crystal.0", new Vector3(0, 0.9f, 0));
         Assert.True(crystal.g > 120 && crystal.b > 100 && crystal.r < crystal.g - 40, $"crystal: {crystal}");
         var water = At(image, "Tile.Water", new Vector3(0.5f, 0, 0));
         Assert.True(water.b > water.r + 30, $"water: {water}");
         var ground = At(image, "Tile.Lowland.0", new Vector3(-1, 0, 1));
-        Assert.True(ground.r > ground.b + 25 && ground.g > ground.b, $"lowland: {ground}");
+        Assert.True(ground.r > ground.b + 5 && ground.g > ground.b + 5, $"lowland: {ground}");
+        var highland = At(image, "Tile.Highland.0", new Vector3(-1, 0, 1));
+        Assert.True(highland.r > ground.r + 40 && highland.g > ground.g + 30, $"highland {highland} against lowland {ground}");
     }
 }

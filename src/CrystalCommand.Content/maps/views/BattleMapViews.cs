@@ -25,6 +25,12 @@ public static class BattleMapViews
     /// <summary>Where the ring floats above the pad's ground, clear of the tiles' facets.</summary>
     public const float RING_HEIGHT = 0.06f;
 
+    /// <summary>
+    /// The night-blue backdrop beyond the map: the cameras clear to it and the frame around the map fades into
+    /// it, so the world's edge never shows as bare black.
+    /// </summary>
+    public static readonly Color BACKDROP = new(0.1f, 0.15f, 0.23f);
+
     private static Material? neutral, neutralGlow, borderMaterial;
 
     /// <summary>Lit grey of a fixture nobody owns.</summary>
@@ -110,7 +116,7 @@ public static class BattleMapViews
         node.AddComponent<MeshRenderer>().sharedMaterial = BorderMaterial;
     }
 
-    /// <summary>Black, fading to clear towards the playable area across the band's texture coordinates.</summary>
+    /// <summary>The backdrop's colour, fading to clear towards the playable area across the band's texture coordinates.</summary>
     public static Material BorderMaterial => borderMaterial ??= CreateBorderMaterial();
 
     private static Material CreateBorderMaterial()
@@ -127,7 +133,7 @@ public static class BattleMapViews
                 pixels[y * n + x] = new Color32(255, 255, 255, (byte)(255 * (1 - t * t)));
             }
         var material = Material.Transparent("MapBorder");
-        material.color = new Color(0.02f, 0.025f, 0.035f, 1f);
+        material.color = BACKDROP;
         material.mainTexture = Texture2D.FromPixels("MapBorderFade", n, n, pixels);
         return material;
     }
@@ -138,7 +144,7 @@ public static class BattleMapViews
         var border = map.cameraBorder;
         var half = new Vector2(border.width, border.height) / 2;
         var center = new Vector2(border.center.X, border.center.Z);
-        node.AddComponent(new Camera { isMain = true, backgroundColor = new Color(0.02f, 0.025f, 0.035f) });
+        node.AddComponent(new Camera { isMain = true, backgroundColor = BACKDROP });
         // Zoom 1 frames the whole tiled area; the focus stays inside the camera border.
         node.AddComponent(new OverviewCamera
         {
