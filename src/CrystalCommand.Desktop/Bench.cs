@@ -6,7 +6,8 @@ namespace CrystalCommand.Desktop;
 
 /// <summary>
 /// The <c>bench</c> command: shows each bench scene in turn in the window, warms up, then measures frames
-/// per second and the bytes allocated per frame on the main thread, and prints one line per scene.
+/// per second and the bytes allocated per frame on the main thread, and prints one line per scene, with the
+/// machine's load average before and after (other programs share the processor with the software renderer).
 /// </summary>
 internal sealed class Bench
 {
@@ -24,6 +25,7 @@ internal sealed class Bench
 
     public int Run()
     {
+        PrintLoad("before");
         Console.WriteLine($"{"scene",-10} {"meshes",7} {"fps",8} {"ms/frame",9} {"bytes/frame",12}");
         foreach (int n in BenchScene.Sizes)
         {
@@ -34,7 +36,15 @@ internal sealed class Bench
                 return 1;
             Console.WriteLine($"{BenchScene.NameOf(n),-10} {n,7} {frames / seconds,8:0.0} {seconds * 1000 / frames,9:0.00} {(double)bytes / frames,12:0.0}");
         }
+        PrintLoad("after");
         return 0;
+    }
+
+    private static void PrintLoad(string when)
+    {
+        const string LOAD_FILE = "/proc/loadavg";
+        if (File.Exists(LOAD_FILE))
+            Console.WriteLine($"load average {when}: {string.Join(' ', File.ReadAllText(LOAD_FILE).Split(' ').Take(3))} ({Environment.ProcessorCount} processors)");
     }
 
     private bool Measure(double duration, out int frames, out double seconds, out long bytes)

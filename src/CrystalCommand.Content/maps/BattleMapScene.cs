@@ -16,7 +16,7 @@ namespace CrystalCommand.Content.Maps;
 /// Builds a battle scene from a loaded map: the navigation surface, the ground tiles under "Tiles" with their
 /// colliders, the camera border and the battle camera's rig, the control
 /// points with their platforms, mineral fields, rally nodes and beacons, the key points, the light, the map
-/// itself (added after the tiles, so it indexes every tile), the map's looks, the player controller and the
+/// itself (added after the tiles, so it indexes every tile), the map's looks, the fog of war, the player controller and the
 /// scenario loader with the scenario templates by scenario id.
 /// </summary>
 public static class BattleMapScene
@@ -54,6 +54,7 @@ public static class BattleMapScene
         result.lightingTransform = light;
         scene.Add(mapNode);
         BattleMapViews.Add(scene, map, result);
+        BattleMapFog.Add(scene, map);
 
         scene.CreateNode(PLAYER_CONTROLLER).AddComponent<PlayerContoller>();
         scene.CreateNode(nameof(ScenarioLoader)).AddComponent(new ScenarioLoader { scenarios = scenarios ?? [] });

@@ -11,6 +11,8 @@ public sealed record HarvesterData
     public required int attackPriority { get; init; }
     public required float bound { get; init; }
     public required int priority { get; init; }
+    /// <summary>Radius of the fog a harvester of the viewer's side lifts around itself.</summary>
+    public required float fogRange { get; init; }
     public required Vector3 center { get; init; }
     public required float uploadTime { get; init; }
     public required float speed { get; init; }

@@ -52,6 +52,7 @@ public static class HarvesterLoader
         if (!(data.armor >= 0f && data.armor < 1f))
             Fault("armor", $"must be at least 0 and below 1 (is {data.armor})");
         Positive("bound", data.bound);
+        Positive("fogRange", data.fogRange);
         Positive("uploadTime", data.uploadTime);
         Positive("speed", data.speed);
         Positive("agent.radius", data.agent.radius);

@@ -2,6 +2,7 @@ using System.Numerics;
 using CrystalCommand.Content.Models;
 using CrystalCommand.Economy;
 using CrystalCommand.Effects;
+using CrystalCommand.Player;
 using CrystalCommand.Runtime;
 using CrystalCommand.Runtime.Navigation;
 using CrystalCommand.Runtime.Rendering;
@@ -50,6 +51,7 @@ public static class HarvesterTemplate
                 center = data.center,
                 uploadTime = data.uploadTime,
             });
+            node.AddComponent(new TargetFogController { dispellRange = data.fogRange });
             return node;
         });
     }

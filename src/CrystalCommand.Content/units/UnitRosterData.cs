@@ -18,6 +18,8 @@ public sealed record UnitBodyData
     public required int attackPriority { get; init; }
     public required float bound { get; init; }
     public required int priority { get; init; }
+    /// <summary>Radius of the fog a unit of the viewer's side lifts around itself.</summary>
+    public required float fogRange { get; init; }
     public required float holdingDistance { get; init; }
     public required bool enableDefence { get; init; }
     public required float defenceDistance { get; init; }

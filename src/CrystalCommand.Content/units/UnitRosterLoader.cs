@@ -79,6 +79,7 @@ public static class UnitRosterLoader
 
         var body = data.body;
         Positive("body.bound", body.bound);
+        Positive("body.fogRange", body.fogRange);
         Positive("body.holdingDistance", body.holdingDistance);
         Positive("body.defenceDistance", body.defenceDistance);
         Positive("body.agent.radius", body.agent.radius);
@@ -119,6 +120,8 @@ public static class UnitRosterLoader
             NotNegative($"{at}.attackAngle", w.attackAngle);
             if (!(w.range > body.bound))
                 Fault($"{at}.range", $"must be above the unit bound {body.bound} (is {w.range})");
+            if (w.range > body.fogRange)
+                Fault($"{at}.range", $"must not reach beyond the unit's fog range {body.fogRange} (is {w.range})");
             if (i < WEAPON_TYPES.Length && w.type != WEAPON_TYPES[i])
                 Fault($"{at}.type", $"weapon {i} must be {WEAPON_TYPES[i]}");
             CheckFire(w.fire, $"{at}.fire", Fault, Positive);

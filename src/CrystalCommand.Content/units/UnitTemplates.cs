@@ -2,6 +2,7 @@ using System.Numerics;
 using CrystalCommand.Content.Models;
 using CrystalCommand.Economy;
 using CrystalCommand.Effects;
+using CrystalCommand.Player;
 using CrystalCommand.Runtime;
 using CrystalCommand.Runtime.Navigation;
 using CrystalCommand.Runtime.Rendering.Modeling;
@@ -75,6 +76,7 @@ public sealed class UnitTemplates
             jumpingAnimationCurve = AnimationCurve.FromKeys(data.jumpingAnimationCurve),
         });
         node.AddComponent(new Unit { attackPriority = data.attackPriority, bound = data.bound, priority = data.priority });
+        node.AddComponent(new TargetFogController { dispellRange = data.fogRange });
         node.AddComponent(new UnitController
         {
             holdingDistance = data.holdingDistance,

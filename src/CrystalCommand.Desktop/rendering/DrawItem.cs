@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using CrystalCommand.Runtime.Rendering;
 
 namespace CrystalCommand.Desktop.Rendering;
@@ -15,6 +16,12 @@ internal struct DrawItem
     public int sortingOrder;
     /// <summary>Groups equal mesh and material pairs for instancing.</summary>
     public int groupKey;
+    /// <summary>Slot of the model matrix in the frame's instance buffer (opaque lit meshes on the GPU).</summary>
+    public int instance;
     /// <summary>Position in the registry, the last tie-breaker so equal items keep a steady order.</summary>
     public int order;
+
+    /// <summary>The <see cref="groupKey"/> of a mesh drawn with a material: equal for equal pairs.</summary>
+    public static int GroupKey(Mesh mesh, Material material) =>
+        RuntimeHelpers.GetHashCode(mesh) * 31 + RuntimeHelpers.GetHashCode(material);
 }

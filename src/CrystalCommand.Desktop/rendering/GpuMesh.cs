@@ -24,6 +24,9 @@ internal sealed unsafe class GpuMesh : IDisposable
     public Vector3 boundsCenter { get; private set; }
     public float boundsRadius { get; private set; }
 
+    /// <summary>Whether the mesh brought its own vertex colours (otherwise they are all white).</summary>
+    public bool hasColors { get; private set; }
+
     public int lastUsedFrame;
 
     /// <summary>Brings the GPU copy up to date; false when the mesh cannot be drawn (no triangles, too many vertices).</summary>
@@ -131,7 +134,8 @@ internal sealed unsafe class GpuMesh : IDisposable
     private void WriteColors(Mesh m)
     {
         var target = rl.ColorsAs<Color32>();
-        if (m.colors32.Length == m.vertexCount) m.colors32.AsSpan().CopyTo(target);
+        hasColors = m.colors32.Length == m.vertexCount;
+        if (hasColors) m.colors32.AsSpan().CopyTo(target);
         else target.Fill(new Color32(255, 255, 255, 255));
     }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using CrystalCommand.Runtime;
 using CrystalCommand.Runtime.Rendering;
 using Raylib_cs;
@@ -17,7 +16,8 @@ namespace CrystalCommand.Desktop.Rendering;
 /// <summary>
 /// Draws the engine's render data with raylib. Per camera (picture cameras into their textures first,
 /// then the screen cameras in depth order): clear as asked, cull by layer and by the view volume, draw
-/// opaque geometry grouped so that repeated models go out as one instanced call, then transparent and
+/// opaque geometry grouped so that each model in each material goes out as one instanced call (near to far
+/// inside the run; the model matrices of a pass uploaded at once into a reused buffer), then transparent and
 /// depth-less geometry far to near (then by sorting order). Static meshes live on the GPU and are patched
 /// when they change; dynamic meshes are batched. Nothing is allocated per frame once the lists have grown.
 /// </summary>
@@ -26,15 +26,16 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private const int EVICT_AFTER_FRAMES = 600;
 
     private readonly Engine engine;
-    private readonly ShaderSlot litShader, litInstancedShader, unlitShader;
-    private RlMaterial litMaterial, litInstancedMaterial, unlitMaterial;
+    private readonly ShaderSlot litShader, litInstancedShader, plainInstancedShader, unlitShader;
+    private RlMaterial litMaterial, unlitMaterial;
     private readonly TextureCache textures;
     private readonly DynamicBatch batch = new();
     private readonly Dictionary<Mesh, GpuMesh> meshes = new();
     private readonly List<Mesh> evicted = new();
     private DrawItem[] opaque = new DrawItem[256];
     private DrawItem[] blended = new DrawItem[256];
-    private Matrix4x4[] instances = new Matrix4x4[256];
+    private readonly InstanceBuffer instanceBuffer = new();
+    private Matrix4x4 viewProjection;
     private int opaqueCount, blendedCount, frame;
     private readonly HashSet<Mesh> reportedMeshes = new();
 
@@ -46,11 +47,12 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     public RaylibRenderer(Engine engine, string assetsFolder)
     {
         this.engine = engine;
-        litShader = Load(Shaders.LitVertex, Shaders.LitFragment, instanced: false);
-        litInstancedShader = Load(Shaders.LitInstancedVertex, Shaders.LitFragment, instanced: true);
-        unlitShader = Load(Shaders.UnlitVertex, Shaders.UnlitFragment, instanced: false);
+        NativeHeap.KeepFreedMemory();
+        litShader = Load(Shaders.LitVertex, Shaders.LitFragment);
+        litInstancedShader = Load(Shaders.LitInstancedVertex, Shaders.LitFragment);
+        plainInstancedShader = Load(Shaders.PlainInstancedVertex, Shaders.PlainFragment);
+        unlitShader = Load(Shaders.UnlitVertex, Shaders.UnlitFragment);
         litMaterial = MakeMaterial(litShader.shader);
-        litInstancedMaterial = MakeMaterial(litInstancedShader.shader);
         unlitMaterial = MakeMaterial(unlitShader.shader);
         textures = new TextureCache(litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture, assetsFolder);
     }
@@ -59,6 +61,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     public void Render(string? screenshotPath = null)
     {
         frame++;
+        instanceBuffer.BeginFrame();
         var registry = engine.render;
         var requests = registry.renderRequests;
         for (int i = 0; i < requests.Count; i++)
@@ -121,15 +124,19 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                 break;
         }
         float aspect = height > 0 ? (float)width / height : 1f;
-        Rlgl.SetMatrixProjection(BackendProjection.Projection(cam, aspect));
-        Rlgl.SetMatrixModelView(BackendProjection.View(cam));
+        Matrix4x4 projection = BackendProjection.Projection(cam, aspect), view = BackendProjection.View(cam);
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(view);
+        viewProjection = projection * view;
         SetLight(litShader);
         SetLight(litInstancedShader);
+        SetLight(plainInstancedShader);
         Collect(cam, aspect);
 
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         opaque.AsSpan(0, opaqueCount).Sort(DrawItemOrder.Opaque);
+        StageInstances();
         DrawOpaque();
         blended.AsSpan(0, blendedCount).Sort(DrawItemOrder.BackToFront);
         DrawBlended();
@@ -184,7 +191,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                 localToWorld = world,
                 depth = c.Z,
                 sortingOrder = r.sortingOrder,
-                groupKey = RuntimeHelpers.GetHashCode(mesh) * 31 + RuntimeHelpers.GetHashCode(mat),
+                groupKey = DrawItem.GroupKey(mesh, mat),
                 order = i,
             };
             if (!mat.isTransparent && mat.depthTest)
@@ -256,7 +263,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             while (end < opaqueCount && ReferenceEquals(opaque[end].mesh, first.mesh) && ReferenceEquals(opaque[end].material, first.material))
                 end++;
             SetCulling(first.material);
-            if (end - i > 1 && first.material.shader == ShaderKind.Lit)
+            if (first.material.shader == ShaderKind.Lit)
                 DrawInstanced(i, end);
             else
                 for (int k = i; k < end; k++)
@@ -321,15 +328,48 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         DrawMesh(item.gpu!.mesh, rm, BackendProjection.Model(item.localToWorld));
     }
 
+    /// <summary>Puts the model matrices of the opaque lit meshes, in drawing order, into the instance buffer with one upload.</summary>
+    private void StageInstances()
+    {
+        for (int i = 0; i < opaqueCount; i++)
+        {
+            ref DrawItem item = ref opaque[i];
+            if (item.gpu != null && item.material.shader == ShaderKind.Lit)
+                item.instance = instanceBuffer.Add(item.localToWorld);
+        }
+        instanceBuffer.Upload();
+    }
+
+    /// <summary>
+    /// Draws a run of one model in one material with one instanced call. Untextured models without vertex
+    /// colours take the plain shader, which reads and passes on only positions and normals.
+    /// </summary>
     private void DrawInstanced(int from, int to)
     {
-        int n = to - from;
-        if (instances.Length < n)
-            instances = new Matrix4x4[Math.Max(n, instances.Length * 2)];
-        for (int k = 0; k < n; k++)
-            instances[k] = BackendProjection.Model(opaque[from + k].localToWorld);
-        Prepare(ref litInstancedMaterial, litInstancedShader, opaque[from].material);
-        DrawMeshInstanced(opaque[from].gpu!.mesh, litInstancedMaterial, instances, n);
+        ref DrawItem first = ref opaque[from];
+        var material = first.material;
+        var gpu = first.gpu!;
+        bool plain = material.mainTexture == null && !gpu.hasColors;
+        var slot = plain ? plainInstancedShader : litInstancedShader;
+        var shader = slot.shader;
+        Rlgl.EnableShader(shader.Id);
+        Color c = material.color;
+        var tint = new Vector4(Math.Clamp(c.r, 0f, 1f), Math.Clamp(c.g, 0f, 1f), Math.Clamp(c.b, 0f, 1f), Math.Clamp(c.a, 0f, 1f));
+        Rlgl.SetUniform(shader.Locs[(int)ShaderLocationIndex.ColorDiffuse], &tint, (int)ShaderUniformDataType.Vec4, 1);
+        Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixMvp], viewProjection);
+        if (!plain)
+        {
+            int unit = 0;
+            Vector4 uv = new(material.mainTextureOffset, material.mainTextureScale.X, material.mainTextureScale.Y);
+            Rlgl.SetUniform(slot.uvTransform, &uv, (int)ShaderUniformDataType.Vec4, 1);
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(textures.Get(material.mainTexture).Id);
+            Rlgl.SetUniform(shader.Locs[(int)ShaderLocationIndex.MapAlbedo], &unit, (int)ShaderUniformDataType.Int, 1);
+        }
+        instanceBuffer.Draw(gpu.mesh, first.instance, to - from);
+        if (!plain)
+            Rlgl.DisableTexture();
+        Rlgl.DisableShader();
     }
 
     private void Prepare(ref RlMaterial rm, ShaderSlot slot, Material m)
@@ -374,14 +414,12 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private static void SetUvTransform(ShaderSlot slot, Vector2 offset, Vector2 scale) =>
         SetShaderValue(slot.shader, slot.uvTransform, new Vector4(offset, scale.X, scale.Y), ShaderUniformDataType.Vec4);
 
-    private static ShaderSlot Load(string vs, string fs, bool instanced)
+    private static ShaderSlot Load(string vs, string fs)
     {
         var shader = LoadShaderFromMemory(vs, fs);
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("The game's shaders did not compile (see the lines above); OpenGL 3.3 is needed.");
         shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = GetShaderLocation(shader, "mvp");
-        if (instanced)
-            shader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(shader, "instanceTransform");
         return new ShaderSlot(shader, GetShaderLocation(shader, "lightDir"), GetShaderLocation(shader, "lightColor"),
             GetShaderLocation(shader, "ambient"), GetShaderLocation(shader, "uvTransform"));
     }
@@ -419,9 +457,11 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             gpu.Dispose();
         meshes.Clear();
         batch.Dispose();
+        instanceBuffer.Dispose();
         textures.Dispose();
         UnloadShader(litShader.shader);
         UnloadShader(litInstancedShader.shader);
+        UnloadShader(plainInstancedShader.shader);
         UnloadShader(unlitShader.shader);
     }
 }

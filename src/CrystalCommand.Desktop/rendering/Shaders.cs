@@ -1,6 +1,10 @@
 namespace CrystalCommand.Desktop.Rendering;
 
-/// <summary>GLSL 330 sources of the game's shaders: lit (one directional light and an ambient term), its instanced form, and unlit.</summary>
+/// <summary>
+/// GLSL 330 sources of the game's shaders: lit (one directional light and an ambient term), its instanced
+/// form, the plain instanced form for untextured models without vertex colours (only positions and normals
+/// go through, which is what a software rasteriser pays for per vertex and per triangle), and unlit.
+/// </summary>
 internal static class Shaders
 {
     public const string LitFragment = """
@@ -49,18 +53,64 @@ internal static class Shaders
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        in mat4 instanceTransform;
+        layout(location = 10) in mat4 instanceTransform;
         uniform mat4 mvp;
         uniform vec4 uvTransform;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
+        """ + NormalFromInstance + """
         void main()
         {
             fragTexCoord = vertexTexCoord * uvTransform.zw + uvTransform.xy;
             fragColor = vertexColor;
-            fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
+            fragNormal = InstanceNormal(vertexNormal);
             gl_Position = mvp * (instanceTransform * vec4(vertexPosition, 1.0));
+        }
+        """;
+
+    public const string PlainInstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        layout(location = 10) in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragNormal;
+        """ + NormalFromInstance + """
+        void main()
+        {
+            fragNormal = InstanceNormal(vertexNormal);
+            gl_Position = mvp * (instanceTransform * vec4(vertexPosition, 1.0));
+        }
+        """;
+
+    /// <summary>
+    /// World normal from the instance's matrix without an inverse: the cofactor matrix (columns b×c, c×a, a×b)
+    /// is the inverse transpose times the determinant, so it is right for any scale, and the determinant's
+    /// sign keeps mirrored instances facing out.
+    /// </summary>
+    private const string NormalFromInstance = """
+        vec3 InstanceNormal(vec3 n)
+        {
+            mat3 m = mat3(instanceTransform);
+            mat3 cofactor = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+            return normalize(cofactor * n) * sign(dot(m[0], cofactor[0]));
+        }
+
+        """;
+
+    public const string PlainFragment = """
+        #version 330
+        in vec3 fragNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        out vec4 finalColor;
+        void main()
+        {
+            float nl = max(dot(normalize(fragNormal), lightDir), 0.0);
+            finalColor = vec4(colDiffuse.rgb * (ambient + lightColor * nl), colDiffuse.a);
         }
         """;
 

@@ -19,6 +19,7 @@ public static class DesktopScenes
         // The title stands in for the main menu until the menus are built.
         scenes.Register(Game.MAIN_MENU_SCENE, TitleScene.Build);
         scenes.Register(RenderTestScene.NAME, RenderTestScene.Build);
+        scenes.Register(InstancingTestScene.NAME, InstancingTestScene.Build);
         scenes.Register(ModelGallery.SCENE, ModelGallery.Build);
         scenes.Register(UIGallery.SCENE, UIGallery.Build);
         GameScenes.RegisterMaps(scenes);

@@ -11,13 +11,8 @@ namespace CrystalCommand.Economy;
 /// empty. The look changes only while the player sees the crystal (or when forced), and catches up when it comes into
 /// view, so the player learns of a field's depletion only where he can see it.
 /// </summary>
-public class Crystal : AObject, IFixedUpdate
+public class Crystal : DefaultFogTracker
 {
-    public const int DELAY = 5;
-
-    /// <summary>Radius of the fog test around the crystal.</summary>
-    public const float VISIBILITY_RADIUS = 0.5f;
-
     /// <summary>Where the harvester stands, in the crystal's local frame.</summary>
     public Vector3 miningOffset;
 
@@ -40,13 +35,14 @@ public class Crystal : AObject, IFixedUpdate
     {
         pendingFraction = fraction;
         upToDate = false;
-        if (forced || FogOfWar.Visible(FogOfWar.Find(), position, VISIBILITY_RADIUS))
+        if (forced || visible)
             Apply();
     }
 
-    public void FixedUpdate()
+    protected override void OnVisiblityUpdated(bool value)
     {
-        if (!upToDate && GetTick(DELAY) && FogOfWar.Visible(FogOfWar.Find(), position, VISIBILITY_RADIUS))
+        base.OnVisiblityUpdated(value);
+        if (value && !upToDate)
             Apply();
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CrystalCommand.Core;
 using CrystalCommand.Effects;
+using CrystalCommand.Player;
 using CrystalCommand.Runtime;
 using CrystalCommand.Units;
 
@@ -32,6 +33,9 @@ public class Harvester : Target, IFixedUpdate, IUpdate
     public Movement movement = null!;
     public IHarvesterView? view;
 
+    /// <summary>The harvester's fog-of-war link; one without it is always shown.</summary>
+    public TargetFogController? fogController;
+
     /// <summary>Offset of the touch and aiming centre from the position.</summary>
     public Vector3 center;
 
@@ -60,6 +64,7 @@ public class Harvester : Target, IFixedUpdate, IUpdate
         movement ??= GetComponent<Movement>()
             ?? throw new InvalidOperationException($"Harvester '{node.name}' needs a {nameof(Movement)}.");
         view ??= GetComponentInChildren<IHarvesterView>(includeInactive: true);
+        fogController ??= GetComponent<TargetFogController>();
     }
 
     protected override void Start()
@@ -76,6 +81,7 @@ public class Harvester : Target, IFixedUpdate, IUpdate
         view?.Init(faction.colorSchemeId);
         view?.SetLaser(false);
         view?.SetLoaded(false);
+        fogController?.Init(faction.ally);
         movement.Init();
     }
 

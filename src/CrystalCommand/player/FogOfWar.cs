@@ -1,32 +1,376 @@
 using System.Numerics;
+using CrystalCommand.Core;
 using CrystalCommand.Runtime;
+using CrystalCommand.Runtime.Rendering;
 
 namespace CrystalCommand.Player;
 
 /// <summary>
-/// The scene's fog of war as the battle objects see it: a visibility test and the list of dispellers.
-/// This base keeps the dispellers and shows everything; the fog sheet itself derives from it and overrides
-/// <see cref="IsVisible"/>. A scene without a fog object counts as fully visible (see <see cref="Visible"/>).
+/// The scene's fog of war. It keeps the viewer's dispellers (at most <see cref="MAX_DISPELLERS_COUNT"/> at once) and
+/// answers two questions: whether a world point is seen (<see cref="CheckVisibility"/>, an exact test against the
+/// sight circles that hides and shows enemies), and how dense the drawn fog is at a point
+/// (<see cref="GetFogOpacity"/>, read from a coarse grid). Each grid cell keeps one value per dispeller id, so moving
+/// or removing one dispeller never recomputes the others. The sheet mesh follows the camera in whole steps and is
+/// recoloured at most once per frame, only when it stepped or something changed near it.
+/// A scene without a fog object counts as fully visible (see <see cref="Visible"/>).
 /// </summary>
-public class FogOfWar : Component
+public class FogOfWar : Component, ILateUpdate
 {
-    private readonly List<IFogDispeller> dispellers = new();
+    public const int MAX_DISPELLERS_COUNT = 48;
 
+    /// <summary>One grid cell: its root-local position (y = 0), one value per dispeller id and the largest of them.</summary>
+    public sealed class FogMapLayer
+    {
+        public Vector3 position;
+        public readonly float[] elements = new float[MAX_DISPELLERS_COUNT];
+        public float visibility;
+
+        public FogMapLayer(Vector3 position) => this.position = position;
+
+        /// <summary>Writes one dispeller's value; the maximum is recomputed only when it may have dropped.</summary>
+        public void Write(int id, float value)
+        {
+            float old = elements[id];
+            if (old == value)
+                return;
+            elements[id] = value;
+            if (value >= visibility)
+            {
+                visibility = value;
+                return;
+            }
+            if (old < visibility)
+                return; // another dispeller holds the maximum
+            float max = elements[0];
+            for (int i = 1; i < elements.Length; i++)
+                if (elements[i] > max)
+                    max = elements[i];
+            visibility = max;
+        }
+    }
+
+    /// <summary>A block of cells: first column and row and the size in cells.</summary>
+    public struct Area : IEquatable<Area>
+    {
+        public int x, y, width, height;
+
+        public Area(int x, int y, int width, int height)
+        {
+            this.x = x;
+            this.y = y;
+            this.width = width;
+            this.height = height;
+        }
+
+        public readonly bool isEmpty => width <= 0 || height <= 0;
+
+        /// <summary>The bounding box of both.</summary>
+        public static Area operator +(Area a, Area b)
+        {
+            int x = Math.Min(a.x, b.x), y = Math.Min(a.y, b.y);
+            return new Area(x, y, Math.Max(a.x + a.width, b.x + b.width) - x, Math.Max(a.y + a.height, b.y + b.height) - y);
+        }
+
+        public readonly bool Equals(Area o) => x == o.x && y == o.y && width == o.width && height == o.height;
+        public override readonly bool Equals(object? obj) => obj is Area a && Equals(a);
+        public override readonly int GetHashCode() => HashCode.Combine(x, y, width, height);
+        public override readonly string ToString() => $"Area({x}, {y}, {width} × {height})";
+    }
+
+    /// <summary>The sheet: a vertex-coloured mesh on a child node of the fog root.</summary>
+    public MeshFilter? meshFilter;
+
+    /// <summary>Draws the fog beyond the sheet; its material takes <see cref="fogColor"/>.</summary>
+    public MeshRenderer? borderRenderer;
+
+    /// <summary>Colour of full fog; its alpha is the fog's full opacity.</summary>
+    public Color fogColor = Color.black;
+
+    /// <summary>How far inside the sight radius the fog starts to thin (the fade band is one unit wide).</summary>
+    public float fadeRange = 1f;
+
+    /// <summary>Half-size of the square around the sheet within which dispeller changes force a redraw.</summary>
+    public float viewportRange = 10f;
+
+    /// <summary>Step by which the sheet follows the camera; infinite keeps a sheet that covers the whole grid in place.</summary>
+    public float deltaStep = 1f;
+
+    /// <summary>Extent of the grid in x and z, root-local units.</summary>
+    public Vector2 fogMapSize = new(200f, 200f);
+
+    /// <summary>Grid spacing.</summary>
+    public float fogMapDefinition = 1f;
+
+    /// <summary>The fog root: grid coordinates are local to it (the fog's own node when none is set).</summary>
+    public Node? fogMapRootPoint;
+
+    /// <summary>The battle camera whose rig the sheet follows; the scene's is found when the fog starts.</summary>
+    public DynamicCamera? camera;
+
+    private readonly List<IFogDispeller> dispellers = new();
+    private readonly IFogDispeller?[] dispellersMap = new IFogDispeller?[MAX_DISPELLERS_COUNT];
+    private readonly Dictionary<IFogDispeller, int> dispellersIdsMap = new(MAX_DISPELLERS_COUNT, ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<IFogDispeller, Area> dispellersAreaMap = new(MAX_DISPELLERS_COUNT, ReferenceEqualityComparer.Instance);
+
+    private FogMapLayer[,] fogMap = new FogMapLayer[0, 0];
+    private Vector3 offsetPoint;
+    private Mesh? mesh;
+    private Vector3[] vertices = Array.Empty<Vector3>();
+    private Color32[] colors = Array.Empty<Color32>();
+    /// <summary>Each vertex's grid cell (none outside the grid) for the sheet's current placement.</summary>
+    private FogMapLayer?[] vertexCells = Array.Empty<FogMapLayer?>();
+    private int sheetVersion = -1, rootVersion = -1;
+
+    /// <summary>The sheet must be recoloured after this frame's updates.</summary>
+    public bool updateFog { get; private set; }
+
+    /// <summary>Grid width in cells.</summary>
+    public int maxFogMapWidht { get; private set; }
+
+    /// <summary>Grid height in cells.</summary>
+    public int maxFogMapHeight { get; private set; }
+
+    /// <summary>The visibility grid, indexed [column, row].</summary>
+    public FogMapLayer[,] map => fogMap;
+
+    /// <summary>Root-local position of cell (0, 0).</summary>
+    public Vector3 offset => offsetPoint;
+
+    /// <summary>Registered dispellers in registration order.</summary>
     public IReadOnlyList<IFogDispeller> Dispellers => dispellers;
+
+    public Node root => fogMapRootPoint ?? node;
 
     public static FogOfWar? Find() => SceneService<FogOfWar>.Find();
 
-    /// <summary>Whether the viewer sees anything within <paramref name="radius"/> of the point.</summary>
-    public virtual bool IsVisible(Vector3 point, float radius) => true;
+    /// <summary>The visibility test of the given fog, or true when the scene has none.</summary>
+    public static bool Visible(FogOfWar? fog, Vector3 point, float radius) => fog == null || fog.CheckVisibility(point, radius);
 
-    public virtual void AddDispeller(IFogDispeller dispeller)
+    protected override void Awake()
     {
-        if (!dispellers.Contains(dispeller))
-            dispellers.Add(dispeller);
+        if (!(fogMapDefinition > 0f) || !float.IsFinite(fogMapDefinition))
+            throw new InvalidOperationException($"Fog '{node.name}': fogMapDefinition must be above 0 (is {fogMapDefinition}).");
+        if (!(fogMapSize.X >= 0f && fogMapSize.Y >= 0f) || !float.IsFinite(fogMapSize.X) || !float.IsFinite(fogMapSize.Y))
+            throw new InvalidOperationException($"Fog '{node.name}': fogMapSize must be 0 or more in x and z (is {fogMapSize}).");
+        maxFogMapWidht = Round(fogMapSize.X / fogMapDefinition);
+        maxFogMapHeight = Round(fogMapSize.Y / fogMapDefinition);
+        offsetPoint = new Vector3(-fogMapSize.X / 2f, 0f, -fogMapSize.Y / 2f);
+        fogMap = new FogMapLayer[maxFogMapWidht, maxFogMapHeight];
+        for (int i = 0; i < maxFogMapWidht; i++)
+            for (int j = 0; j < maxFogMapHeight; j++)
+                fogMap[i, j] = new FogMapLayer(offsetPoint + new Vector3(fogMapDefinition * i, 0f, fogMapDefinition * j));
     }
 
-    public virtual void RemoveDispeller(IFogDispeller dispeller) => dispellers.Remove(dispeller);
+    /// <summary>Takes the sheet's mesh, gives the border the fog's colour and draws the sheet once.</summary>
+    protected override void Start()
+    {
+        camera ??= DynamicCamera.Find();
+        if (meshFilter?.mesh is { } sheet)
+        {
+            mesh = sheet;
+            vertices = sheet.vertices;
+            if (sheet.colors32.Length != vertices.Length)
+                sheet.colors32 = new Color32[vertices.Length];
+            colors = sheet.colors32;
+            vertexCells = new FogMapLayer?[vertices.Length];
+        }
+        if (borderRenderer != null)
+            borderRenderer.material.color = fogColor;
+        Recolor();
+    }
 
-    /// <summary>The visibility test of the given fog, or true when the scene has none.</summary>
-    public static bool Visible(FogOfWar? fog, Vector3 point, float radius) => fog == null || fog.IsVisible(point, radius);
+    /// <summary>True if a registered dispeller stands strictly within its range plus <paramref name="range"/> of the point (3D).</summary>
+    public virtual bool CheckVisibility(Vector3 point, float range)
+    {
+        for (int i = 0; i < dispellers.Count; i++)
+        {
+            var d = dispellers[i];
+            if (Utils.IsDistanceLow(d.GetPosition(), point, d.GetRange() + range))
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>Registers a dispeller under the lowest free id; ignored when registered or when all ids are taken.</summary>
+    public virtual void AddDispeller(IFogDispeller dispeller)
+    {
+        if (dispellersIdsMap.ContainsKey(dispeller))
+            return;
+        int id = Array.IndexOf(dispellersMap, null);
+        if (id < 0)
+            return;
+        dispellersMap[id] = dispeller;
+        dispellersIdsMap[dispeller] = id;
+        dispellers.Add(dispeller);
+        UpdateFogMap(dispeller, true);
+        CheckViewport(dispeller);
+    }
+
+    /// <summary>Clears what the dispeller lifted and frees its id; ignored unless registered.</summary>
+    public virtual void RemoveDispeller(IFogDispeller dispeller)
+    {
+        if (!dispellersIdsMap.TryGetValue(dispeller, out int id))
+            return;
+        UpdateFogMap(dispeller, false);
+        dispellersMap[id] = null;
+        dispellersIdsMap.Remove(dispeller);
+        dispellers.Remove(dispeller);
+        CheckViewport(dispeller);
+    }
+
+    /// <summary>Rewrites the grid around a registered dispeller that moved.</summary>
+    public void DispellerLocationUpdate(IFogDispeller dispeller)
+    {
+        if (!dispellersIdsMap.ContainsKey(dispeller))
+            return;
+        UpdateFogMap(dispeller, true);
+        CheckViewport(dispeller);
+    }
+
+    /// <summary>The dispeller's id, or −1 when it is not registered.</summary>
+    public int GetDispellerId(IFogDispeller dispeller) => dispellersIdsMap.TryGetValue(dispeller, out int id) ? id : -1;
+
+    /// <summary>The cell of a root-local point; it may lie outside the grid.</summary>
+    public (int i, int j) GetCell(Vector3 rootLocal) =>
+        (Round((rootLocal.X - offsetPoint.X) / fogMapDefinition), Round((rootLocal.Z - offsetPoint.Z) / fogMapDefinition));
+
+    /// <summary>The cells a dispeller at root-local <paramref name="p"/> with radius <paramref name="r"/> writes, clipped to the grid.</summary>
+    public Area GetArea(Vector3 p, float r)
+    {
+        int a = Round(r / fogMapDefinition);
+        var (b, c) = GetCell(p);
+        var (x, width) = Span(a, b, maxFogMapWidht);
+        var (y, height) = Span(a, c, maxFogMapHeight);
+        return new Area(x, y, width, height);
+    }
+
+    /// <summary>Fog opacity at a world point: <paramref name="alpha"/> outside the grid, else fading to 0 as the cell clears.</summary>
+    public float GetFogOpacity(Vector3 worldPoint, float alpha)
+    {
+        var (i, j) = GetCell(root.InverseTransformPoint(worldPoint));
+        if ((uint)i >= (uint)maxFogMapWidht || (uint)j >= (uint)maxFogMapHeight)
+            return alpha;
+        return Opacity(fogMap[i, j].visibility, alpha);
+    }
+
+    /// <summary>Follows the camera in whole steps and recolours the sheet when needed, after the frame's updates.</summary>
+    public void LateUpdate()
+    {
+        if (camera != null && !camera.IsDestroyed && meshFilter != null)
+        {
+            var sheet = meshFilter.node;
+            Vector3 local = sheet.localPosition;
+            Vector3 v = root.InverseTransformPoint(camera.position) - local;
+            if (MathF.Abs(v.X) >= deltaStep)
+            {
+                local.X += MathF.Sign(v.X) * deltaStep * MathF.Round(MathF.Abs(v.X) / deltaStep);
+                updateFog = true;
+            }
+            if (MathF.Abs(v.Z) >= deltaStep)
+            {
+                local.Z += MathF.Sign(v.Z) * deltaStep * MathF.Round(MathF.Abs(v.Z) / deltaStep);
+                updateFog = true;
+            }
+            if (updateFog)
+                sheet.localPosition = local;
+        }
+        if (!updateFog)
+            return;
+        updateFog = false;
+        Recolor();
+    }
+
+    private void UpdateFogMap(IFogDispeller dispeller, bool visible)
+    {
+        int id = dispellersIdsMap[dispeller];
+        Vector3 p = root.InverseTransformPoint(dispeller.GetPosition());
+        float r = dispeller.GetRange();
+        var area = GetArea(p, r);
+        Area cells;
+        if (dispellersAreaMap.TryGetValue(dispeller, out var stored))
+        {
+            if (visible)
+                dispellersAreaMap[dispeller] = area;
+            else
+                dispellersAreaMap.Remove(dispeller);
+            cells = stored.isEmpty ? area : area.isEmpty ? stored : area + stored;
+        }
+        else
+        {
+            dispellersAreaMap[dispeller] = area;
+            cells = area;
+        }
+        if (cells.isEmpty)
+            return;
+        float clear = r - fadeRange;
+        for (int i = cells.x; i < cells.x + cells.width; i++)
+            for (int j = cells.y; j < cells.y + cells.height; j++)
+            {
+                var cell = fogMap[i, j];
+                cell.Write(id, visible ? 1f - (Vector3.Distance(cell.position, p) - clear) : 0f);
+            }
+    }
+
+    private void CheckViewport(IFogDispeller dispeller)
+    {
+        if (meshFilter == null)
+            return;
+        if (Utils.IsQuadRangeLow(root.InverseTransformPoint(dispeller.GetPosition()), meshFilter.node.localPosition,
+                dispeller.GetRange() + viewportRange))
+            updateFog = true;
+    }
+
+    private void Recolor()
+    {
+        if (mesh == null || meshFilter == null)
+            return;
+        var sheet = meshFilter.node;
+        if (sheet.TransformVersion != sheetVersion || root.TransformVersion != rootVersion)
+            LocateVertices(sheet);
+        byte red = ToByte(fogColor.r), green = ToByte(fogColor.g), blue = ToByte(fogColor.b);
+        for (int k = 0; k < vertexCells.Length; k++)
+        {
+            var cell = vertexCells[k];
+            float opacity = cell == null ? fogColor.a : Opacity(cell.visibility, fogColor.a);
+            colors[k] = new Color32(red, green, blue, ToByte(opacity));
+        }
+        mesh.MarkColorsChanged();
+    }
+
+    /// <summary>Finds each vertex's cell for the sheet's current placement under the root.</summary>
+    private void LocateVertices(Node sheet)
+    {
+        sheetVersion = sheet.TransformVersion;
+        rootVersion = root.TransformVersion;
+        Matrix4x4 toRoot = sheet.LocalToWorld * root.WorldToLocal;
+        for (int k = 0; k < vertices.Length; k++)
+        {
+            var (i, j) = GetCell(Vector3.Transform(vertices[k], toRoot));
+            vertexCells[k] = (uint)i < (uint)maxFogMapWidht && (uint)j < (uint)maxFogMapHeight ? fogMap[i, j] : null;
+        }
+    }
+
+    /// <summary>First cell and count along one axis for a dispeller of half-width a in cells at cell b, clipped to [0, n).</summary>
+    private static (int first, int count) Span(int a, int b, int n)
+    {
+        int first = b - a, count;
+        if (first < 0)
+        {
+            first = 0;
+            count = a + b + 1;
+        }
+        else
+        {
+            count = a + b + 1 < n ? 2 * a + 1 : n - first;
+        }
+        int end = Math.Min(first + count, n);
+        first = Math.Max(first, 0);
+        return (first, Math.Max(0, end - first));
+    }
+
+    private static float Opacity(float visibility, float alpha) => alpha * (1f - Math.Min(1f, Math.Max(0f, visibility)));
+
+    private static int Round(float value) => (int)MathF.Round(value, MidpointRounding.ToEven);
+
+    private static byte ToByte(float value) => (byte)Math.Clamp((int)MathF.Round(value * 255f), 0, 255);
 }

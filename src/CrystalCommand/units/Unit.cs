@@ -1,6 +1,7 @@
 using System.Numerics;
 using CrystalCommand.Core;
 using CrystalCommand.Hud;
+using CrystalCommand.Player;
 using CrystalCommand.Runtime;
 
 namespace CrystalCommand.Units;
@@ -33,6 +34,9 @@ public class Unit : Target
     public Movement movement = null!;
     public UnitController controller = null!;
 
+    /// <summary>The unit's fog-of-war link; a body without one is always shown.</summary>
+    public TargetFogController? fogController;
+
     /// <summary>Health bar made over the player's own units; its root must implement <see cref="IStatusBar"/>.</summary>
     public Template? statusBarTemplate;
 
@@ -64,6 +68,7 @@ public class Unit : Target
     {
         movement ??= GetComponent<Movement>()!;
         controller ??= GetComponent<UnitController>()!;
+        fogController ??= GetComponent<TargetFogController>();
         if (movement == null || controller == null)
             throw new InvalidOperationException($"Unit '{node.name}' needs a {nameof(Movement)} and a {nameof(UnitController)}.");
     }
@@ -80,6 +85,7 @@ public class Unit : Target
         weapon.Init(faction, this);
         Init(faction);
         controller.Init();
+        fogController?.Init(faction.ally);
         if (faction.player)
         {
             movable = true;

@@ -89,6 +89,6 @@ public sealed class HarvestFixture : IDisposable
     {
         public bool visible = true;
 
-        public override bool IsVisible(Vector3 point, float radius) => visible;
+        public override bool CheckVisibility(Vector3 point, float range) => visible;
     }
 }

@@ -58,6 +58,7 @@ public class HarvestTests
         using var fx = new HarvestFixture();
         var crystal = fx.field.crystals[0];
         fx.fog.visible = false;
+        fx.Run(0.2f); // the crystal reads the fog on one fixed step in five
 
         crystal.SetProgress(0.5f, forced: false);
         fx.Run(0.5f);

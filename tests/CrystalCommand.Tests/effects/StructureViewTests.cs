@@ -19,7 +19,7 @@ public class StructureViewTests : IDisposable
     private sealed class SwitchFog : FogOfWar
     {
         public bool seen;
-        public override bool IsVisible(Vector3 point, float radius) => seen;
+        public override bool CheckVisibility(Vector3 point, float range) => seen;
     }
 
     private readonly CoreFixture core = new();

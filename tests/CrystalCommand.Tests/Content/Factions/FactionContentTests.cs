@@ -79,6 +79,7 @@ public class FactionContentTests
     [InlineData("\"uploadTime\": 2", "\"uploadTime\": 0", "uploadTime")]
     [InlineData("\"stoppingDistance\": 0.05", "\"stoppingDistance\": 0.1", "stoppingDistance")]
     [InlineData("\"armor\": 0.1", "\"armor\": 1", "armor")]
+    [InlineData("\"fogRange\": 8", "\"fogRange\": -1", "fogRange")]
     [InlineData("\"speed\": 2.5,", "", "")]
     public void ABrokenHarvesterIsRefusedNamingFileAndField(string from, string to, string field)
     {

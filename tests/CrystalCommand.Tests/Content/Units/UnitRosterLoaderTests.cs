@@ -46,6 +46,8 @@ public sealed class UnitRosterLoaderTests
     [InlineData("weapons[2].fire.rocketsCount", "0", "weapons[2].fire.rocketsCount: must be at least 1")]
     [InlineData("weapons[3].fire.mountSpeed", "5", "weapons[3].fire.mountSpeed: is not used by Laser")]
     [InlineData("body.jumpingSpeed", "0", "body.jumpingSpeed: must be above 0")]
+    [InlineData("body.fogRange", "0", "body.fogRange: must be above 0")]
+    [InlineData("body.fogRange", "5.5", "weapons[2].range: must not reach beyond the unit's fog range 5.5")]
     [InlineData("chassis[2].type", "\"Ground\"", "chassis[2].type: the third chassis must be the aircraft")]
     [InlineData("weapons[0].damage", "\"four\"", "weapons[0].damage: has a value of the wrong type")]
     [InlineData("weapons[0].colour", "1", "weapons[0].colour: unknown field")]

@@ -1,0 +1,70 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using CrystalCommand.Player;
+using CrystalCommand.Runtime;
+using CrystalCommand.Runtime.Rendering;
+
+namespace CrystalCommand.Benchmarks.Player;
+
+/// <summary>
+/// The fog on the largest shipped map's extent (212 × 212 cells of 1, a sheet of 213 × 213 vertices): one fixed
+/// step in which all 48 dispellers of range 10 moved and reported, and one redraw of the whole sheet.
+/// </summary>
+[MemoryDiagnoser]
+public class FogBenchmarks
+{
+    private sealed class Mover : IFogDispeller
+    {
+        public Vector3 position;
+        public Vector3 GetPosition() => position;
+        public float GetRange() => 10f;
+    }
+
+    private HeadlessHost host = null!;
+    private FogOfWar fog = null!;
+    private Mover[] movers = null!;
+    private int step;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        host = new HeadlessHost();
+        var node = new Node("Fog");
+        fog = node.AddComponent(new FogOfWar { fogMapSize = new Vector2(212, 212), viewportRange = 212 });
+        var sheet = node.AddChild(new Node("Sheet"));
+        fog.meshFilter = sheet.AddComponent<MeshFilter>();
+        fog.meshFilter.mesh = FogSheet.BuildMesh(new Vector2(212, 212), 1f);
+        host.engine.scenes.activeScene.Add(node);
+        movers = new Mover[FogOfWar.MAX_DISPELLERS_COUNT];
+        for (int i = 0; i < movers.Length; i++)
+        {
+            movers[i] = new Mover { position = new Vector3(i % 8 * 24 - 84, 0, i / 8 * 30 - 75) };
+            fog.AddDispeller(movers[i]);
+        }
+        host.Frame();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => host.Dispose();
+
+    [Benchmark]
+    public void FortyEightDispellersMove()
+    {
+        float dz = (step++ & 64) == 0 ? 0.2f : -0.2f;
+        for (int i = 0; i < movers.Length; i++)
+        {
+            movers[i].position.Z += dz;
+            fog.DispellerLocationUpdate(movers[i]);
+        }
+    }
+
+    [Benchmark]
+    public void SheetRedraw()
+    {
+        fog.DispellerLocationUpdate(movers[0]);
+        fog.LateUpdate();
+    }
+
+    [Benchmark]
+    public bool SightTest() => fog.CheckVisibility(new Vector3(50, 0, 50), 0f);
+}

@@ -1,0 +1,82 @@
+using System.Numerics;
+using Raylib_cs;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace CrystalCommand.Desktop.Rendering;
+
+/// <summary>
+/// The model matrices of a frame's instanced draws in one reused vertex buffer. A camera pass stages its
+/// matrices, uploads them with one call (after what earlier passes of the frame wrote, so nothing drawn
+/// this frame is overwritten), and each draw points the shaders' matrix attribute at its slice. The buffer
+/// grows by doubling when a frame needs more; nothing is allocated once it has grown.
+/// </summary>
+internal sealed unsafe class InstanceBuffer : IDisposable
+{
+    /// <summary>First of the four attribute locations (one per matrix column) of the instanced shaders' <c>instanceTransform</c>.</summary>
+    public const int LOCATION = 10;
+    private const int STRIDE = 64, GL_FLOAT = 0x1406;
+
+    private Matrix4x4[] staged = new Matrix4x4[256];
+    private int stagedCount, passBase, frameUsed, capacity;
+    private uint vbo;
+
+    /// <summary>Starts a frame: the whole buffer is free again.</summary>
+    public void BeginFrame() => frameUsed = 0;
+
+    /// <summary>Stages a node's local-to-world matrix (its memory is the column-major model matrix GL expects) and returns its slot in this pass.</summary>
+    public int Add(in Matrix4x4 localToWorld)
+    {
+        if (stagedCount == staged.Length)
+            Array.Resize(ref staged, staged.Length * 2);
+        staged[stagedCount] = localToWorld;
+        return stagedCount++;
+    }
+
+    /// <summary>Uploads the staged matrices; slots handed out since the last upload become drawable.</summary>
+    public void Upload()
+    {
+        passBase = frameUsed;
+        if (stagedCount == 0)
+            return;
+        if (frameUsed + stagedCount > capacity)
+        {
+            // Draws already made keep the old buffer alive in GL; this pass starts the new one.
+            if (vbo != 0)
+                Rlgl.UnloadVertexBuffer(vbo);
+            capacity = Math.Max(capacity * 2, Math.Max(stagedCount, 1024));
+            vbo = Rlgl.LoadVertexBuffer(null, capacity * STRIDE, true);
+            passBase = frameUsed = 0;
+        }
+        fixed (Matrix4x4* data = staged)
+            Rlgl.UpdateVertexBuffer(vbo, data, stagedCount * STRIDE, passBase * STRIDE);
+        frameUsed += stagedCount;
+        stagedCount = 0;
+    }
+
+    /// <summary>Draws <paramref name="count"/> instances of an uploaded mesh from slot <paramref name="first"/> with the bound shader.</summary>
+    public void Draw(in RlMesh mesh, int first, int count)
+    {
+        Rlgl.EnableVertexArray(mesh.VaoId);
+        Rlgl.EnableVertexBuffer(vbo);
+        int offset = (passBase + first) * STRIDE;
+        for (uint c = 0; c < 4; c++)
+        {
+            Rlgl.EnableVertexAttribute(LOCATION + c);
+            Rlgl.SetVertexAttribute(LOCATION + c, 4, GL_FLOAT, false, STRIDE, offset + (int)c * 16);
+            Rlgl.SetVertexAttributeDivisor(LOCATION + c, 1);
+        }
+        Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, count);
+        // Leave the mesh's vertex array as the non-instanced shaders expect it.
+        for (uint c = 0; c < 4; c++)
+            Rlgl.DisableVertexAttribute(LOCATION + c);
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableVertexArray();
+    }
+
+    public void Dispose()
+    {
+        if (vbo != 0)
+            Rlgl.UnloadVertexBuffer(vbo);
+        vbo = 0;
+    }
+}

@@ -1,0 +1,103 @@
+using System.Numerics;
+using CrystalCommand.Content;
+using CrystalCommand.Content.Custom;
+using CrystalCommand.Content.Maps;
+using CrystalCommand.Core;
+using CrystalCommand.Economy;
+using CrystalCommand.Player;
+using CrystalCommand.Runtime;
+using CrystalCommand.Runtime.Rendering;
+using CrystalCommand.Units;
+
+namespace CrystalCommand.Tests.Content.Maps;
+
+/// <summary>The fog every battle map carries, and what the player sees of a battle against a computer side.</summary>
+public class BattleMapFogTests : IDisposable
+{
+    private static readonly MapCatalog CATALOG = new();
+
+    private readonly HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
+
+    public static TheoryData<string> Names => ["Duel", "Triad", "Archipelago", "Tutorial"];
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void TheFogCoversTheWholeGroundWithADrawableSheetJustAboveIt(string name)
+    {
+        var map = CATALOG.Load(name);
+        BattleMapScene.Build(host.engine.scenes.activeScene, map);
+        host.Frame();
+        var fog = FogOfWar.Find()!;
+
+        foreach (var p in map.controlPoints)
+        {
+            var (i, j) = fog.GetCell(fog.root.InverseTransformPoint(p.position));
+            Assert.InRange(i, 0, fog.maxFogMapWidht - 1);
+            Assert.InRange(j, 0, fog.maxFogMapHeight - 1);
+        }
+        var ground = map.ground;
+        foreach (var corner in new[] { ground.min, ground.max, new Vector2(ground.min.X, ground.max.Y) })
+        {
+            var (i, j) = fog.GetCell(fog.root.InverseTransformPoint(new Vector3(corner.X, 0, corner.Y)));
+            Assert.InRange(i, 0, fog.maxFogMapWidht - 1);
+            Assert.InRange(j, 0, fog.maxFogMapHeight - 1);
+        }
+
+        var sheet = fog.meshFilter!;
+        Assert.InRange(sheet.mesh!.vertexCount, 1, ushort.MaxValue);
+        Assert.Equal(sheet.mesh.vertexCount, sheet.mesh.colors32.Length);
+        Assert.Same(fog.root, sheet.node.Parent);
+        foreach (var v in sheet.mesh.vertices)
+        {
+            var world = sheet.node.TransformPoint(v);
+            Assert.True(world.Y >= ground.GetHeight(world.X, world.Z) + BattleMapFog.LIFT - 1e-4f, $"vertex {world} dips into the ground");
+        }
+        // Nothing of the viewer's side stands yet: the whole sheet is fogged, and the border wears the fog's colour.
+        Assert.All(sheet.mesh.colors32, c => Assert.Equal(((Color32)BattleMapFog.FOG_COLOR).a, c.a));
+        Assert.Equal(BattleMapFog.FOG_COLOR, fog.borderRenderer!.sharedMaterial!.color);
+
+        // The sheet covers the whole map, so it stays put wherever the battle camera goes.
+        Assert.Same(DynamicCamera.Find(), fog.camera);
+        fog.camera!.SetPosition(new Vector3(ground.max.X, 0, ground.min.Y));
+        host.Frame();
+        Assert.Equal(Vector3.Zero, sheet.node.localPosition);
+    }
+
+    [Fact]
+    public void ThePlayerSeesAroundHisOwnSideOnlyAndTheEnemysUnitsStayHidden()
+    {
+        host.engine.random = new RandomSource(5);
+        host.engine.prefs = new MemoryPreferences();
+        host.engine.prefs.SetInt(ScenarioLoader.ID_KEY, 0);
+        CustomScenario.mode = CustomScenario.Mode.PvE;
+        CustomScenario.mapIndex = CustomGameContent.shipped.maps.ToList().FindIndex(m => m.name == "Duel");
+        GameScenes.RegisterMaps(host.engine.scenes);
+        Assert.True(host.engine.scenes.LoadScene("Duel"));
+        host.RunSeconds(3f, 0.05f);
+
+        var fog = FogOfWar.Find()!;
+        var sides = Scenario.Find()!.factions;
+        var player = sides.Single(f => f.player);
+        var enemy = sides.Single(f => !f.player);
+        Assert.True(player.ally);
+        Assert.False(enemy.ally);
+
+        var home = Map.Find()!.controlPoints.Single(p => p.faction == player);
+        var away = Map.Find()!.controlPoints.Single(p => p.faction == enemy);
+        Assert.Contains(home, fog.Dispellers);
+        Assert.DoesNotContain(away, fog.Dispellers);
+        Assert.True(fog.CheckVisibility(home.position, 0));
+        Assert.False(fog.CheckVisibility(away.position, 0));
+        Assert.Equal(0f, fog.GetFogOpacity(home.position, 1f));
+        Assert.Equal(1f, fog.GetFogOpacity(away.position, 1f));
+
+        Assert.All(player.elements.OfType<Unit>(), u => Assert.Contains(u.fogController!, fog.Dispellers));
+        Assert.All(player.elements.OfType<Harvester>(), h => Assert.Contains(h.fogController!, fog.Dispellers));
+        var hidden = enemy.elements.Where(t => t is Unit or Harvester or Structure).ToList();
+        Assert.NotEmpty(hidden);
+        Assert.All(hidden, t => Assert.False(t.visible));
+        Assert.All(enemy.elements.OfType<Unit>(), u => Assert.True(u.disable));
+    }
+}
