@@ -261,18 +261,23 @@ public class FogOfWar : Component, ILateUpdate
             var sheet = meshFilter.node;
             Vector3 local = sheet.localPosition;
             Vector3 v = root.InverseTransformPoint(camera.position) - local;
+            bool moved = false;
             if (MathF.Abs(v.X) >= deltaStep)
             {
                 local.X += MathF.Sign(v.X) * deltaStep * MathF.Round(MathF.Abs(v.X) / deltaStep);
-                updateFog = true;
+                moved = true;
             }
             if (MathF.Abs(v.Z) >= deltaStep)
             {
                 local.Z += MathF.Sign(v.Z) * deltaStep * MathF.Round(MathF.Abs(v.Z) / deltaStep);
+                moved = true;
+            }
+            // Only a real step moves the sheet: moving it makes the next redraw locate every vertex anew.
+            if (moved)
+            {
+                sheet.localPosition = local;
                 updateFog = true;
             }
-            if (updateFog)
-                sheet.localPosition = local;
         }
         if (!updateFog)
             return;

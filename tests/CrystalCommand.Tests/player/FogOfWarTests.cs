@@ -267,6 +267,28 @@ public class FogOfWarTests : IDisposable
     }
 
     [Fact]
+    public void AStillCameraLeavesTheSheetInPlaceWhenDispellersRedrawIt()
+    {
+        var fog = MakeFog();
+        fog.deltaStep = 2f;
+        AddSheet(fog, new Vector2(10, 10));
+        fog.camera = scene.CreateNode("Rig").AddComponent<DynamicCamera>();
+        host.Frame();
+        var sheet = fog.meshFilter!.node;
+        int version = sheet.TransformVersion;
+
+        var spot = new Spot(0.5f, 0);
+        fog.AddDispeller(spot);
+        host.Frame();
+        spot.position = new Vector3(3.5f, 0, 0);
+        fog.DispellerLocationUpdate(spot);
+        host.Frame();
+
+        Assert.Equal(version, sheet.TransformVersion);
+        Assert.False(fog.updateFog);
+    }
+
+    [Fact]
     public void OnlyChangesNearTheSheetRedrawIt()
     {
         var fog = MakeFog(size: new Vector2(200, 200));
