@@ -16,7 +16,7 @@ public class BattleCameraWindowTests : IDisposable
             "--camera", "battle", "--zoom", "0", "--screenshot", shot);
         Assert.True(code == 0, $"the game exited with {code}:\n{output}");
         Assert.Contains("Watching through the battle camera", output);
-        var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlueAlpha);
+        var image = Screenshot.Load(shot);
 
         // The view centre lies on lit ground, not on the clear colour around the map.
         int centre = (image.Height / 2 * image.Width + image.Width / 2) * 4;

@@ -34,9 +34,7 @@ public class InstancingWindowTests : IDisposable
     private (int r, int g, int b) At(ImageResult image, string node, Vector3 local)
     {
         var p = Camera.main!.WorldToScreenPoint(host.engine.FindNode(node)!.TransformPoint(local));
-        int x = (int)p.X, row = H - 1 - (int)p.Y;
-        int i = (row * image.Width + x) * 4;
-        return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
+        return Screenshot.At(image, new Vector2(p.X, p.Y));
     }
 
     /// <summary>A colour lit by the white light at <paramref name="facing"/> (cosine to the light) plus the scene's ambient.</summary>
@@ -47,18 +45,15 @@ public class InstancingWindowTests : IDisposable
         return (Ch(c.r), Ch(c.g), Ch(c.b));
     }
 
-    private static void Near((int r, int g, int b) actual, (int r, int g, int b) expected, string what)
-    {
-        bool ok = Math.Abs(actual.r - expected.r) <= TOLERANCE && Math.Abs(actual.g - expected.g) <= TOLERANCE && Math.Abs(actual.b - expected.b) <= TOLERANCE;
-        Assert.True(ok, $"{what}: expected about {expected}, got {actual}");
-    }
+    private static void Near((int r, int g, int b) actual, (int r, int g, int b) expected, string what) =>
+        Screenshot.Near(actual, expected, TOLERANCE, what);
 
     [WindowFact]
     public void InstancesLandInPlaceAndAreLitByTheirTrueNormals()
     {
         var (code, output) = XvfbRun.Game("--scene", InstancingTestScene.NAME, "--frames", "10", "--screenshot", shot);
         Assert.True(code == 0, $"the game exited with {code}:\n{output}");
-        var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlueAlpha);
+        var image = Screenshot.Load(shot);
         var top = new Vector3(0, 0.5f, 0);
 
         // One run: each box's top, facing the light, in the material's grey; the gaps between them empty.

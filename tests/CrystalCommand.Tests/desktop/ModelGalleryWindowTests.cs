@@ -35,9 +35,7 @@ public class ModelGalleryWindowTests : IDisposable
     {
         var camera = Camera.main!;
         var p = camera.WorldToScreenPoint(host.engine.FindNode(node)!.TransformPoint(local));
-        int x = (int)p.X, row = H - 1 - (int)p.Y;
-        int i = (row * image.Width + x) * 4;
-        return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
+        return Screenshot.At(image, new Vector2(p.X, p.Y));
     }
 
     [WindowFact]
@@ -45,7 +43,7 @@ public class ModelGalleryWindowTests : IDisposable
     {
         var (code, output) = XvfbRun.Game("--scene", ModelGallery.SCENE, "--frames", "10", "--screenshot", shot);
         Assert.True(code == 0, $"the game exited with {code}:\n{output}");
-        var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlueAlpha);
+        var image = Screenshot.Load(shot);
 
         // The factory (second column: the red scheme) shows its roof slopes.
         var roof = At(image, "Factory", new Vector3(0, 1.28f, 0));

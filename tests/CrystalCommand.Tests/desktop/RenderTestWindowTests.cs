@@ -40,25 +40,14 @@ public class RenderTestWindowTests : IDisposable
         return new Vector2(p.X, p.Y);
     }
 
-    private static (int r, int g, int b) At(ImageResult image, Vector2 pixel)
-    {
-        int x = (int)pixel.X, row = H - 1 - (int)pixel.Y;   // PNG rows run top to bottom
-        int i = (row * image.Width + x) * 4;
-        return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
-    }
-
-    private static void Near((int r, int g, int b) actual, (int r, int g, int b) expected, int tolerance, string what)
-    {
-        bool ok = Math.Abs(actual.r - expected.r) <= tolerance && Math.Abs(actual.g - expected.g) <= tolerance && Math.Abs(actual.b - expected.b) <= tolerance;
-        Assert.True(ok, $"{what}: expected about {expected}, got {actual}");
-    }
+    private static (int r, int g, int b) At(ImageResult image, Vector2 pixel) => Screenshot.At(image, pixel);
 
     [WindowFact]
     public void ScreenshotShowsEveryKindOfDrawingWhereTheGameExpectsIt()
     {
         var (code, output) = XvfbRun.Game("--scene", RenderTestScene.NAME, "--frames", "20", "--screenshot", shot);
         Assert.True(code == 0, $"the game exited with {code}:\n{output}");
-        var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlueAlpha);
+        var image = Screenshot.Load(shot);
         Assert.Equal(W, image.Width);
         Assert.Equal(H, image.Height);
 
@@ -77,22 +66,22 @@ public class RenderTestWindowTests : IDisposable
         // The picture camera's texture: the yellow box in the middle, its magenta background at the edge.
         var subject = At(image, PixelOf("MainCamera", "PictureQuad"));
         Assert.True(subject.r > 120 && subject.g > 100 && subject.b < 60, $"picture subject: {subject}");
-        Near(At(image, PixelOf("MainCamera", "PictureQuad", new Vector3(-0.7f, -0.7f, 0))), (255, 0, 255), 12, "picture background");
+        Screenshot.Near(At(image, PixelOf("MainCamera", "PictureQuad", new Vector3(-0.7f, -0.7f, 0))), (255, 0, 255), 12, "picture background");
 
         // Background where nothing is drawn.
         Color bg = RenderTestScene.Background;
-        Near(At(image, new Vector2(640, H - 20)), ((int)(bg.r * 255), (int)(bg.g * 255), (int)(bg.b * 255)), 3, "background");
+        Screenshot.Near(At(image, new Vector2(640, H - 20)), ((int)(bg.r * 255), (int)(bg.g * 255), (int)(bg.b * 255)), 3, "background");
 
         // Overlay quads, unlit and exact: the PNG the right way up, the pixel texture rows bottom to top.
         float q = RenderTestScene.OVERLAY_SIZE * 0.25f;
-        Near(At(image, PixelOf("OverlayCamera", "OverlayPng", new Vector3(-q, q, 0))), (230, 30, 30), 3, "PNG top left");
-        Near(At(image, PixelOf("OverlayCamera", "OverlayPng", new Vector3(q, q, 0))), (30, 200, 40), 3, "PNG top right");
-        Near(At(image, PixelOf("OverlayCamera", "OverlayPng", new Vector3(-q, -q, 0))), (30, 60, 230), 3, "PNG bottom left");
-        Near(At(image, PixelOf("OverlayCamera", "OverlayPng", new Vector3(q, -q, 0))), (240, 220, 20), 3, "PNG bottom right");
-        Near(At(image, PixelOf("OverlayCamera", "OverlayPixels", new Vector3(-q, -q, 0))), (0, 255, 255), 3, "pixels bottom left");
-        Near(At(image, PixelOf("OverlayCamera", "OverlayPixels", new Vector3(q, -q, 0))), (255, 0, 255), 3, "pixels bottom right");
-        Near(At(image, PixelOf("OverlayCamera", "OverlayPixels", new Vector3(-q, q, 0))), (255, 255, 255), 3, "pixels top left");
-        Near(At(image, PixelOf("OverlayCamera", "OverlayPixels", new Vector3(q, q, 0))), (0, 0, 0), 3, "pixels top right");
+        Screenshot.Near(At(image, PixelOf("OverlayCamera", "OverlayPng", new Vector3(-q, q, 0))), (230, 30, 30), 3, "PNG top left");
+        Screenshot.Near(At(image, PixelOf("OverlayCamera", "OverlayPng", new Vector3(q, q, 0))), (30, 200, 40), 3, "PNG top right");
+        Screenshot.Near(At(image, PixelOf("OverlayCamera", "OverlayPng", new Vector3(-q, -q, 0))), (30, 60, 230), 3, "PNG bottom left");
+        Screenshot.Near(At(image, PixelOf("OverlayCamera", "OverlayPng", new Vector3(q, -q, 0))), (240, 220, 20), 3, "PNG bottom right");
+        Screenshot.Near(At(image, PixelOf("OverlayCamera", "OverlayPixels", new Vector3(-q, -q, 0))), (0, 255, 255), 3, "pixels bottom left");
+        Screenshot.Near(At(image, PixelOf("OverlayCamera", "OverlayPixels", new Vector3(q, -q, 0))), (255, 0, 255), 3, "pixels bottom right");
+        Screenshot.Near(At(image, PixelOf("OverlayCamera", "OverlayPixels", new Vector3(-q, q, 0))), (255, 255, 255), 3, "pixels top left");
+        Screenshot.Near(At(image, PixelOf("OverlayCamera", "OverlayPixels", new Vector3(q, q, 0))), (0, 0, 0), 3, "pixels top right");
     }
 
     [WindowFact]

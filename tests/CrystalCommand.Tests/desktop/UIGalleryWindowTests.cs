@@ -38,12 +38,7 @@ public class UIGalleryWindowTests : IDisposable
         return new Vector2(p.X, p.Y);
     }
 
-    private static (int r, int g, int b) At(ImageResult image, Vector2 pixel)
-    {
-        int x = (int)pixel.X, row = H - 1 - (int)pixel.Y;   // PNG rows run top to bottom
-        int i = (row * image.Width + x) * 4;
-        return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
-    }
+    private static (int r, int g, int b) At(ImageResult image, Vector2 pixel) => Screenshot.At(image, pixel);
 
     /// <summary>How many pixels of a box around a point pass the test (text and icons are thin).</summary>
     private static int Count(ImageResult image, Vector2 centre, int halfW, int halfH, Func<(int r, int g, int b), bool> test)
@@ -61,7 +56,7 @@ public class UIGalleryWindowTests : IDisposable
     {
         var (code, output) = XvfbRun.Game("--scene", UIGallery.SCENE, "--frames", "60", "--screenshot", shot);
         Assert.True(code == 0, $"the game exited with {code}:\n{output}");
-        var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlueAlpha);
+        var image = Screenshot.Load(shot);
         Assert.Equal((W, H), (image.Width, image.Height));
 
         // Button states: dark blue normal, bright blue pressed, grey disabled, amber-rimmed selected.

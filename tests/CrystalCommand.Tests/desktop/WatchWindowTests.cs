@@ -17,7 +17,7 @@ public class WatchWindowTests : IDisposable
             "--frames", "150", "--zoom", "0.12", "--focus", "166,166", "--screenshot", shot);
         Assert.True(code == 0, $"the game exited with {code}:\n{output}");
         Assert.Contains("Watched Archipelago", output);
-        var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlueAlpha);
+        var image = Screenshot.Load(shot);
 
         var schemes = ColorSchemes.all.SelectMany(s => new[] { s.body, s.light })
             .Select(c => (r: c.r * 255f, g: c.g * 255f, b: c.b * 255f)).ToArray();
