@@ -20,12 +20,12 @@ public static class StructureTemplates
         {
             var kind = kinds[i];
             int index = i;
-            templates[i] = new Template(kind.name, () => Build(index, kind, templates, kinds));
+            templates[i] = new Template(kind.name, () => Build(index, kind, templates));
         }
         return templates;
     }
 
-    private static Node Build(int index, StructureSource kind, Template[] templates, IReadOnlyList<StructureSource> kinds)
+    private static Node Build(int index, StructureSource kind, Template[] templates)
     {
         var node = new Node();
         Structure s = index switch
@@ -53,8 +53,8 @@ public static class StructureTemplates
         s.singleton = kind.singleton;
         foreach (var required in kind.requiredStructrures)
         {
-            int r = Enumerable.Range(0, kinds.Count).First(k => kinds[k].name == required);
-            s.requiredStructrures.Add(templates[r].PrototypeComponent<Structure>()!);
+            // The catalogue holds the kinds in building-kind order, so a kind's name gives its index.
+            s.requiredStructrures.Add(templates[BuildingKinds.IndexOf(required)].PrototypeComponent<Structure>()!);
         }
         return node;
     }
