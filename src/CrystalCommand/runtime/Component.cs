@@ -105,6 +105,18 @@ public abstract class Component
             OnDestroy();
     }
 
+    /// <summary>Moves this component's update registrations to the scene its node now belongs to.</summary>
+    internal void FollowScene()
+    {
+        if (!enableCalled || registeredScene == node.scene)
+            return;
+        registeredScene?.Unregister(this);
+        registeredScene = node.scene;
+        registeredScene?.Register(this);
+        if (!Started)
+            registeredScene?.QueueStart(this);
+    }
+
     internal void RunStart()
     {
         if (Started || !enableCalled)

@@ -69,8 +69,7 @@ public sealed class Node
         if (shouldBeLive == live)
         {
             if (live)
-                foreach (var child in children.ToArray())
-                    child.RefreshLive();
+                FollowScene();
             return;
         }
         live = shouldBeLive;
@@ -88,6 +87,15 @@ public sealed class Node
             for (int i = 0; i < components.Count; i++)
                 components[i].NodeBecameDead();
         }
+    }
+
+    /// <summary>A live subtree moved to another loaded scene (kept across loads): its components follow it there.</summary>
+    private void FollowScene()
+    {
+        for (int i = 0; i < components.Count; i++)
+            components[i].FollowScene();
+        for (int i = 0; i < children.Count; i++)
+            children[i].FollowScene();
     }
 
     // ---- hierarchy --------------------------------------------------------------------------------------

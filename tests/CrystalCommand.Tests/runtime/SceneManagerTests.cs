@@ -111,6 +111,25 @@ public class SceneManagerTests : IDisposable
     }
 
     [Fact]
+    public void PersistentObjectsKeepTheirUpdatesAcrossLoads()
+    {
+        Register("A");
+        Register("B");
+        host.engine.scenes.LoadScene("A");
+        var keep = host.engine.scenes.activeScene.CreateNode("Music");
+        var child = keep.AddChild(new Node("Child"));
+        var marker = child.AddComponent(new Marker());
+        host.Frame();
+        host.engine.scenes.DontDestroyOnLoad(keep);
+        host.engine.scenes.LoadScene("B");
+        int before = marker.updates;
+
+        host.Frames(3);
+
+        Assert.Equal(before + 3, marker.updates);
+    }
+
+    [Fact]
     public void UnknownSceneIsReportedAndNothingChanges()
     {
         Register("A");
