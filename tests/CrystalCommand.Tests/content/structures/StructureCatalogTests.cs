@@ -3,6 +3,7 @@ using CrystalCommand.Content.Structures;
 using CrystalCommand.Core;
 using CrystalCommand.Economy;
 using CrystalCommand.Tests.Economy;
+using CrystalCommand.Units;
 
 namespace CrystalCommand.Tests.Content.Structures;
 
@@ -44,6 +45,14 @@ public class StructureCatalogTests
         { "structures[1].requiredStructrures[0]", a => a[0]!["requiredStructrures"] = new JsonArray("Factory"), "cycle" },
         { "structures", a => a.RemoveAt(10), "holds 10 kinds" },
         { "structures[3].colour", a => a[3]!["colour"] = "red", "" },
+        { "structures[0].harvesterMiningTime", a => a[0]!.AsObject().Remove("harvesterMiningTime"), "the refinery needs it" },
+        { "structures[0].harveseterIncome", a => a[0]!["harveseterIncome"] = 0, "above 0" },
+        { "structures[1].harvesterSpawnDelay", a => a[1]!["harvesterSpawnDelay"] = 1, "only the refinery" },
+        { "structures[6].weapon", a => a[6]!.AsObject().Remove("weapon"), "needs its gun" },
+        { "structures[2].weapon", a => a[2]!["weapon"] = a[6]!["weapon"]!.DeepClone(), "only the turret" },
+        { "structures[6].weapon.cooldown", a => a[6]!["weapon"]!["cooldown"] = 0, "above 0" },
+        { "structures[6].weapon.fire.mountSpeed", a => a[6]!["weapon"]!["fire"]!.AsObject().Remove("mountSpeed"), "required for MGun" },
+        { "structures[6].weapon.type", a => a[6]!["weapon"]!["type"] = "Everything", "" },
     };
 
     [Theory]
@@ -64,6 +73,17 @@ public class StructureCatalogTests
         Assert.Equal(Target.Type.Air, Assert.IsType<Factory>(templates[BuildingKinds.AIRPORT].PrototypeComponent<Structure>()).constructionType);
         Assert.Equal(10, Assert.IsType<Supply>(templates[BuildingKinds.DEPOT].PrototypeComponent<Structure>()).capacity);
         Assert.IsType<Armory>(templates[BuildingKinds.ARMORY].PrototypeComponent<Structure>());
+        Assert.IsType<Turret>(templates[BuildingKinds.TURRET].PrototypeComponent<Structure>());
+        var edited = StructureCatalog.Load("structures/test.json", Edit(a =>
+        {
+            a[0]!["harvesterRespawnDelay"] = 12;
+            a[0]!["harvesterSpawnDelay"] = 2;
+            a[0]!["harvesterMiningTime"] = 7;
+            a[0]!["harveseterIncome"] = 30;
+        }));
+        var refinery = Assert.IsType<Refinery>(StructureTemplates.Create(edited)[BuildingKinds.REFINERY].PrototypeComponent<Structure>());
+        Assert.Equal((12f, 2f, 7f, 30),
+            (refinery.harvesterRespawnDelay, refinery.harvesterSpawnDelay, refinery.harvesterMiningTime, refinery.harveseterIncome));
         var mechLab = templates[BuildingKinds.MECH_LAB].PrototypeComponent<Structure>()!;
         Assert.Equal(["TracksLab"], mechLab.requiredStructrures.Select(s => s.name));
         Assert.Equal(200, mechLab.price);
