@@ -7,8 +7,9 @@ using CrystalCommand.Runtime.Rendering;
 namespace CrystalCommand.Benchmarks.Player;
 
 /// <summary>
-/// The fog on the largest shipped map's extent (212 × 212 cells of 1, a sheet of 213 × 213 vertices): one fixed
-/// step in which all 48 dispellers of range 10 moved and reported, and one redraw of the whole sheet.
+/// The fog on the largest shipped map's extent (212 × 212 cells of 1, a sheet with a vertex every 4): one fixed
+/// step in which all 48 dispellers of range 10 moved and reported, the same followed by the redraw of the texels
+/// they changed, and one sight test.
 /// </summary>
 [MemoryDiagnoser]
 public class FogBenchmarks
@@ -33,7 +34,8 @@ public class FogBenchmarks
         fog = node.AddComponent(new FogOfWar { fogMapSize = new Vector2(212, 212), viewportRange = 212 });
         var sheet = node.AddChild(new Node("Sheet"));
         fog.meshFilter = sheet.AddComponent<MeshFilter>();
-        fog.meshFilter.mesh = FogSheet.BuildMesh(new Vector2(212, 212), 1f);
+        fog.meshFilter.mesh = FogSheet.BuildMesh(new Vector2(212, 212), 4f);
+        sheet.AddComponent<MeshRenderer>().sharedMaterial = FogSheet.CreateMaterial();
         host.engine.scenes.activeScene.Add(node);
         movers = new Mover[FogOfWar.MAX_DISPELLERS_COUNT];
         for (int i = 0; i < movers.Length; i++)
@@ -59,10 +61,11 @@ public class FogBenchmarks
     }
 
     [Benchmark]
-    public void SheetRedraw()
+    public void FortyEightDispellersMoveAndRedraw()
     {
-        fog.DispellerLocationUpdate(movers[0]);
+        FortyEightDispellersMove();
         fog.LateUpdate();
+        fog.Redraw();
     }
 
     [Benchmark]

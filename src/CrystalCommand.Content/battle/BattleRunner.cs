@@ -3,7 +3,6 @@ using CrystalCommand.AI;
 using CrystalCommand.Content.Custom;
 using CrystalCommand.Content.Maps;
 using CrystalCommand.Core;
-using CrystalCommand.Player;
 using CrystalCommand.Runtime;
 
 namespace CrystalCommand.Content.Battle;
@@ -36,9 +35,6 @@ public static class BattleRunner
         engine.scenes.LoadScene(map.name);
 
         var clock = Stopwatch.StartNew();
-        // Nothing is drawn here: the fog keeps judging what each side sees, but no longer recolours its sheet.
-        if (FogOfWar.Find() is { } fog)
-            fog.meshFilter = null;
         host.RunFixedSteps(1);
         var scenario = Scenario.Find()
             ?? throw new InvalidOperationException($"The scene '{map.name}' created no scenario.");

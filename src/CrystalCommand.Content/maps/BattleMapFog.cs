@@ -1,4 +1,5 @@
 using System.Numerics;
+using CrystalCommand.Content.Maps.Ground;
 using CrystalCommand.Decoration;
 using CrystalCommand.Player;
 using CrystalCommand.Runtime;
@@ -7,10 +8,11 @@ using CrystalCommand.Runtime.Rendering;
 namespace CrystalCommand.Content.Maps;
 
 /// <summary>
-/// The fog of war of a battle map: a root at the ground's centre, a grid over the tiled area and its frame band,
-/// and a sheet over the same extent that hugs the ground just above it (so remembered buildings and anything
-/// taller stand out of it), with a border of full fog beyond. Covering the whole map, the sheet never needs to follow
-/// the battle camera: it stays put, and every change on the grid redraws it.
+/// The fog of war of a battle map: a root at the ground's centre, a grid over the tiled area and its frame band
+/// (widened to whole tiles), and a sheet over the same extent with a vertex on every tile corner that hugs the
+/// ground just above it (so remembered buildings and anything taller stand out of it), with a border of full fog
+/// beyond. Covering the whole map, the sheet never needs to follow the battle camera: it stays put, and every
+/// change on the grid redraws it.
 /// </summary>
 public static class BattleMapFog
 {
@@ -18,40 +20,42 @@ public static class BattleMapFog
     public const string SHEET = "FogSheet";
     public const string BORDER = "FogBorder";
 
-    /// <summary>How far the sheet floats above the highest ground around each of its vertices.</summary>
+    /// <summary>How far the sheet floats above the highest ground at each of its vertices.</summary>
     public const float LIFT = 0.15f;
 
-    /// <summary>Grid spacing; the sheet's vertices sit on the cells' centres.</summary>
+    /// <summary>Grid spacing.</summary>
     public const float DEFINITION = 1f;
+
+    /// <summary>The sheet's vertex spacing: one vertex per tile corner.</summary>
+    public const float SPACING = MapGround.TILE_SIZE;
 
     /// <summary>Full fog: a dark night blue, a shade under the backdrop, letting a trace of the ground show through.</summary>
     public static readonly Color FOG_COLOR = new(0.06f, 0.085f, 0.14f, 0.78f);
 
-    /// <summary>The renderer draws a mesh of at most this many vertices.</summary>
-    private const int MAX_SHEET_VERTICES = ushort.MaxValue;
+    /// <summary>How far to either side of a tile corner the ground is read, so each tile meeting there counts.</summary>
+    private const float CORNER_PROBE = 0.01f;
 
     public static FogOfWar Add(Scene scene, MapDefinition map)
     {
         var ground = map.ground;
         var center = ground.center;
-        var size = ground.size + 2 * map.mapBorder.border;
+        var size = ground.size + 2 * WholeTiles(map.mapBorder.border);
 
         var root = scene.CreateNode(FOG);
         root.position = center;
 
         var sheetNode = root.AddChild(new Node(SHEET));
-        float spacing = SheetSpacing(size);
         float Height(float x, float z)
         {
-            // The highest ground within half a spacing, so cliff edges do not poke through between vertices.
-            float h = float.MinValue, r = spacing / 2;
-            for (int dx = -1; dx <= 1; dx++)
-                for (int dz = -1; dz <= 1; dz++)
-                    h = Math.Max(h, ground.GetHeight(center.X + x + dx * r, center.Z + z + dz * r));
+            // The highest of the tiles meeting at the corner, so no tile rises through the sheet between its corners.
+            float h = float.MinValue;
+            for (int dx = -1; dx <= 1; dx += 2)
+                for (int dz = -1; dz <= 1; dz += 2)
+                    h = Math.Max(h, ground.GetHeight(center.X + x + dx * CORNER_PROBE, center.Z + z + dz * CORNER_PROBE));
             return h - center.Y + LIFT;
         }
         var filter = sheetNode.AddComponent<MeshFilter>();
-        filter.mesh = FogSheet.BuildMesh(size, spacing, Height);
+        filter.mesh = FogSheet.BuildMesh(size, SPACING, Height);
         sheetNode.AddComponent<MeshRenderer>().sharedMaterial = FogSheet.CreateMaterial();
 
         var borderNode = root.AddChild(new Node(BORDER) { localPosition = new Vector3(0, LIFT, 0) });
@@ -73,14 +77,7 @@ public static class BattleMapFog
         });
     }
 
-    /// <summary>The grid spacing, or the smallest multiple of it that keeps the sheet drawable.</summary>
-    public static float SheetSpacing(Vector2 size)
-    {
-        for (int k = 1; ; k++)
-        {
-            float s = DEFINITION * k;
-            if ((Math.Ceiling(size.X / s) + 1) * (Math.Ceiling(size.Y / s) + 1) <= MAX_SHEET_VERTICES)
-                return s;
-        }
-    }
+    /// <summary>The frame band rounded up to whole tiles, so the sheet's edges fall on tile corners.</summary>
+    private static Vector2 WholeTiles(Vector2 band) =>
+        new(MathF.Ceiling(band.X / SPACING - 1e-4f) * SPACING, MathF.Ceiling(band.Y / SPACING - 1e-4f) * SPACING);
 }

@@ -183,6 +183,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             radius *= MaxScale(world);
             if (!Visible(cam, c, radius, tanX, tanY, secX, secY, aspect))
                 continue;
+            r.NotifyWillRender();
             var item = new DrawItem
             {
                 mesh = mesh,

@@ -10,8 +10,8 @@ namespace CrystalCommand.Desktop.Rendering;
 
 /// <summary>
 /// GPU textures of the game's textures: PNG files under assets/ (flipped so that v = 0 is the picture's
-/// bottom row, as the game's texture coordinates expect), pixel textures (re-uploaded when their version
-/// moves) and render targets.
+/// bottom row, as the game's texture coordinates expect), pixel textures (only the rows applied since the last
+/// upload are sent again, and only when their version moved) and render targets.
 /// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
@@ -55,7 +55,7 @@ internal sealed unsafe class TextureCache : IDisposable
         if (!targets.TryGetValue(rt, out var target))
         {
             target = LoadRenderTexture(rt.width, rt.height);
-            SetTextureFilter(target.Texture, Filter(rt.filterMode));
+            SetSampling(target.Texture, rt);
             targets[rt] = target;
         }
         return target;
@@ -70,8 +70,8 @@ internal sealed unsafe class TextureCache : IDisposable
             if (t.assetPath != null)
                 LoadAsset(t, e);
         }
-        if (t.pixels != null && e.version != t.version)
-            UploadPixels(t, e);
+        if (t.pixels != null && t.TakeChanges(ref e.version, out int firstRow, out int rowCount))
+            UploadPixels(t, e, firstRow, rowCount);
         return e.owned ? e.texture : white;
     }
 
@@ -92,11 +92,12 @@ internal sealed unsafe class TextureCache : IDisposable
         ImageFlipVertical(&image);
         e.texture = LoadTextureFromImage(image);
         UnloadImage(image);
-        SetTextureFilter(e.texture, Filter(t.filterMode));
+        SetSampling(e.texture, t);
         e.owned = true;
     }
 
-    private void UploadPixels(Texture2D t, Entry e)
+    /// <summary>Makes the GPU texture on the first upload; afterwards sends only the rows that changed.</summary>
+    private void UploadPixels(Texture2D t, Entry e, int firstRow, int rowCount)
     {
         fixed (Color32* p = t.pixels)
         {
@@ -111,19 +112,21 @@ internal sealed unsafe class TextureCache : IDisposable
                     Format = PixelFormat.UncompressedR8G8B8A8,
                 };
                 e.texture = LoadTextureFromImage(image);
-                SetTextureFilter(e.texture, Filter(t.filterMode));
+                SetSampling(e.texture, t);
                 e.owned = true;
             }
-            else
+            else if (rowCount > 0)
             {
-                UpdateTexture(e.texture, p);
+                UpdateTextureRec(e.texture, new Rectangle(0, firstRow, t.width, rowCount), p + firstRow * t.width);
             }
         }
-        e.version = t.version;
     }
 
-    private static TextureFilter Filter(FilterMode mode) =>
-        mode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear;
+    private static void SetSampling(RlTexture gpu, Texture t)
+    {
+        SetTextureFilter(gpu, t.filterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+        SetTextureWrap(gpu, t.wrapMode == TextureWrapMode.Clamp ? TextureWrap.Clamp : TextureWrap.Repeat);
+    }
 
     public void Dispose()
     {

@@ -7,7 +7,8 @@ namespace CrystalCommand.Desktop.Scenes;
 /// <summary>
 /// Every kind of drawing in one still picture: lit boxes and a sphere in three colours on a grey floor,
 /// a half-transparent pane in front of the blue box, a picture camera rendering a yellow box into a
-/// texture shown on a quad, and a pixel overlay with a PNG texture and a texture made from pixels.
+/// texture shown on a quad, and a pixel overlay with a PNG texture and a texture made from pixels, whose top row
+/// is repainted once it is on screen (its bottom row changes too, but is not applied, so it must not show).
 /// Node names are what the window test looks up.
 /// </summary>
 public static class RenderTestScene
@@ -20,6 +21,12 @@ public static class RenderTestScene
 
     public static readonly Color Background = new(0.10f, 0.12f, 0.20f, 1f);
     public static readonly Color PictureBackground = new(1f, 0f, 1f, 1f);
+
+    /// <summary>The pixel texture's top row after the repaint, left to right.</summary>
+    public static readonly Color32[] RepaintedRow = [new(255, 128, 0), new(0, 128, 255)];
+
+    /// <summary>The frame whose updates repaint the pixel texture (it has been drawn before).</summary>
+    public const int REPAINT_FRAME = 4;
 
     public static void Build(Scene scene)
     {
@@ -63,15 +70,36 @@ public static class RenderTestScene
             new Color32(255, 255, 255), new Color32(0, 0, 0),     // top row: white, black
         });
         pixels.filterMode = FilterMode.Point;
-        Overlay(scene, "OverlayPixels", pixels, new Vector3(halfW - inset, halfH - inset, 0), sortingOrder: 1);
+        Overlay(scene, "OverlayPixels", pixels, new Vector3(halfW - inset, halfH - inset, 0), sortingOrder: 1)
+            .AddComponent(new RepaintTopRow { texture = pixels });
     }
 
-    private static void Overlay(Scene scene, string name, Texture texture, Vector3 position, int sortingOrder)
+    private static Node Overlay(Scene scene, string name, Texture texture, Vector3 position, int sortingOrder)
     {
         var mesh = Primitives.Quad(OVERLAY_SIZE, OVERLAY_SIZE, name);
         mesh.isDynamic = true;
         var mat = new Material(name, ShaderKind.Unlit) { mainTexture = texture, depthTest = false };
-        SceneParts.Model(scene, name, mesh, mat, position, OVERLAY_LAYER).GetComponent<MeshRenderer>()!.sortingOrder = sortingOrder;
+        var node = SceneParts.Model(scene, name, mesh, mat, position, OVERLAY_LAYER);
+        node.GetComponent<MeshRenderer>()!.sortingOrder = sortingOrder;
+        return node;
+    }
+
+    /// <summary>Rewrites both rows of a 2 × 2 texture on <see cref="REPAINT_FRAME"/> and applies only the top one.</summary>
+    private sealed class RepaintTopRow : Component, IUpdate
+    {
+        public Texture2D texture = null!;
+        private int frame;
+
+        public void Update()
+        {
+            if (++frame != REPAINT_FRAME)
+                return;
+            texture.SetPixel(0, 1, RepaintedRow[0]);
+            texture.SetPixel(1, 1, RepaintedRow[1]);
+            texture.SetPixel(0, 0, new Color32(90, 90, 90));
+            texture.SetPixel(1, 0, new Color32(90, 90, 90));
+            texture.Apply(1, 1);
+        }
     }
 
     /// <summary>Asks its (disabled) camera for a picture every frame.</summary>

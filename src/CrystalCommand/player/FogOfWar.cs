@@ -10,8 +10,10 @@ namespace CrystalCommand.Player;
 /// answers two questions: whether a world point is seen (<see cref="CheckVisibility"/>, an exact test against the
 /// sight circles that hides and shows enemies), and how dense the drawn fog is at a point
 /// (<see cref="GetFogOpacity"/>, read from a coarse grid). Each grid cell keeps one value per dispeller id, so moving
-/// or removing one dispeller never recomputes the others. The sheet mesh follows the camera in whole steps and is
-/// recoloured at most once per frame, only when it stepped or something changed near it.
+/// or removing one dispeller never recomputes the others. The drawn fog is a sheet mesh that samples
+/// <see cref="fogTexture"/>, one texel per cell, filtered between cells for a soft edge. The sheet follows the camera
+/// in whole steps; the texels of cells written since the last redraw are rewritten at most once per frame, only when
+/// a camera is about to draw the sheet and it stepped or something changed near it.
 /// A scene without a fog object counts as fully visible (see <see cref="Visible"/>).
 /// </summary>
 public class FogOfWar : Component, ILateUpdate
@@ -77,7 +79,7 @@ public class FogOfWar : Component, ILateUpdate
         public override readonly string ToString() => $"Area({x}, {y}, {width} × {height})";
     }
 
-    /// <summary>The sheet: a vertex-coloured mesh on a child node of the fog root.</summary>
+    /// <summary>The sheet: a mesh on a child node of the fog root, drawn by a renderer on the same node.</summary>
     public MeshFilter? meshFilter;
 
     /// <summary>Draws the fog beyond the sheet; its material takes <see cref="fogColor"/>.</summary>
@@ -115,11 +117,15 @@ public class FogOfWar : Component, ILateUpdate
     private FogMapLayer[,] fogMap = new FogMapLayer[0, 0];
     private Vector3 offsetPoint;
     private Mesh? mesh;
-    private Vector3[] vertices = Array.Empty<Vector3>();
-    private Color32[] colors = Array.Empty<Color32>();
-    /// <summary>Each vertex's grid cell (none outside the grid) for the sheet's current placement.</summary>
-    private FogMapLayer?[] vertexCells = Array.Empty<FogMapLayer?>();
+    private MeshRenderer? sheetRenderer;
+    private Action? redraw;
     private int sheetVersion = -1, rootVersion = -1;
+
+    /// <summary>Per grid row, the columns [from, to) written since the texture was last redrawn (from ≥ to: none).</summary>
+    private int[] changedFrom = Array.Empty<int>(), changedTo = Array.Empty<int>();
+
+    /// <summary>The rows [from, to) that have changed columns.</summary>
+    private int changedRowsFrom = int.MaxValue, changedRowsTo = int.MinValue;
 
     /// <summary>The sheet must be recoloured after this frame's updates.</summary>
     public bool updateFog { get; private set; }
@@ -132,6 +138,12 @@ public class FogOfWar : Component, ILateUpdate
 
     /// <summary>The visibility grid, indexed [column, row].</summary>
     public FogMapLayer[,] map => fogMap;
+
+    /// <summary>
+    /// What the sheet samples (bilinear, clamped): texel (i + 1, j + 1) holds the fog colour with the opacity of cell
+    /// (i, j), inside a ring of full fog so the sheet shows full fog past the grid. Made when the fog starts with a sheet.
+    /// </summary>
+    public Texture2D? fogTexture { get; private set; }
 
     /// <summary>Root-local position of cell (0, 0).</summary>
     public Vector3 offset => offsetPoint;
@@ -161,22 +173,43 @@ public class FogOfWar : Component, ILateUpdate
                 fogMap[i, j] = new FogMapLayer(offsetPoint + new Vector3(fogMapDefinition * i, 0f, fogMapDefinition * j));
     }
 
-    /// <summary>Takes the sheet's mesh, gives the border the fog's colour and draws the sheet once.</summary>
+    /// <summary>
+    /// Takes the sheet's mesh, makes the texture it samples and fills it, hands it to the sheet's renderer (which
+    /// asks for redraws when it is about to be drawn) and gives the border the fog's colour.
+    /// </summary>
     protected override void Start()
     {
         camera ??= DynamicCamera.Find();
         if (meshFilter?.mesh is { } sheet)
         {
             mesh = sheet;
-            vertices = sheet.vertices;
-            if (sheet.colors32.Length != vertices.Length)
-                sheet.colors32 = new Color32[vertices.Length];
-            colors = sheet.colors32;
-            vertexCells = new FogMapLayer?[vertices.Length];
+            fogTexture = Texture2D.FromPixels(node.name, maxFogMapWidht + 2, maxFogMapHeight + 2);
+            fogTexture.filterMode = FilterMode.Bilinear;
+            fogTexture.wrapMode = TextureWrapMode.Clamp;
+            changedFrom = new int[maxFogMapHeight];
+            changedTo = new int[maxFogMapHeight];
+            Array.Fill(changedFrom, int.MaxValue);
+            Array.Fill(changedTo, int.MinValue);
+            Array.Fill(fogTexture.pixels!, FullFog());
+            MarkChanged(new Area(0, 0, maxFogMapWidht, maxFogMapHeight));
+            updateFog = true;
+            Redraw();
+            LocateVertices(meshFilter.node);
+            sheetRenderer = meshFilter.node.GetComponent<MeshRenderer>();
+            if (sheetRenderer != null)
+            {
+                sheetRenderer.material.mainTexture = fogTexture;
+                sheetRenderer.onWillRender += redraw = Redraw;
+            }
         }
         if (borderRenderer != null)
             borderRenderer.material.color = fogColor;
-        Recolor();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (sheetRenderer != null)
+            sheetRenderer.onWillRender -= redraw;
     }
 
     /// <summary>True if a registered dispeller stands strictly within its range plus <paramref name="range"/> of the point (3D).</summary>
@@ -253,7 +286,7 @@ public class FogOfWar : Component, ILateUpdate
         return Opacity(fogMap[i, j].visibility, alpha);
     }
 
-    /// <summary>Follows the camera in whole steps and recolours the sheet when needed, after the frame's updates.</summary>
+    /// <summary>Follows the camera in whole steps after the frame's updates; the next drawing of the sheet redraws it.</summary>
     public void LateUpdate()
     {
         if (camera != null && !camera.IsDestroyed && meshFilter != null)
@@ -272,17 +305,46 @@ public class FogOfWar : Component, ILateUpdate
                 local.Z += MathF.Sign(v.Z) * deltaStep * MathF.Round(MathF.Abs(v.Z) / deltaStep);
                 moved = true;
             }
-            // Only a real step moves the sheet: moving it makes the next redraw locate every vertex anew.
+            // Only a real step moves the sheet: moving it makes every vertex sample the texture anew.
             if (moved)
             {
                 sheet.localPosition = local;
                 updateFog = true;
             }
         }
-        if (!updateFog)
+        if (mesh != null && (meshFilter!.node.TransformVersion != sheetVersion || root.TransformVersion != rootVersion))
+            LocateVertices(meshFilter.node);
+    }
+
+    /// <summary>
+    /// Rewrites the texels of the cells written since the last redraw, if a redraw is due; the sheet's renderer calls
+    /// it when a camera is about to draw the sheet, so a fog nobody looks at costs nothing here.
+    /// </summary>
+    public void Redraw()
+    {
+        if (!updateFog || fogTexture == null)
             return;
         updateFog = false;
-        Recolor();
+        if (changedRowsFrom >= changedRowsTo)
+            return;
+        var pixels = fogTexture.pixels!;
+        int stride = fogTexture.width;
+        var texel = FullFog();
+        for (int j = changedRowsFrom; j < changedRowsTo; j++)
+        {
+            int from = changedFrom[j], to = changedTo[j];
+            int row = (j + 1) * stride + 1;
+            for (int i = from; i < to; i++)
+            {
+                texel.a = ToByte(Opacity(fogMap[i, j].visibility, fogColor.a));
+                pixels[row + i] = texel;
+            }
+            changedFrom[j] = int.MaxValue;
+            changedTo[j] = int.MinValue;
+        }
+        fogTexture.Apply(changedRowsFrom + 1, changedRowsTo - changedRowsFrom);
+        changedRowsFrom = int.MaxValue;
+        changedRowsTo = int.MinValue;
     }
 
     private void UpdateFogMap(IFogDispeller dispeller, bool visible)
@@ -307,6 +369,8 @@ public class FogOfWar : Component, ILateUpdate
         }
         if (cells.isEmpty)
             return;
+        if (fogTexture != null)
+            MarkChanged(cells);
         float clear = r - fadeRange;
         for (int i = cells.x; i < cells.x + cells.width; i++)
             for (int j = cells.y; j < cells.y + cells.height; j++)
@@ -325,35 +389,42 @@ public class FogOfWar : Component, ILateUpdate
             updateFog = true;
     }
 
-    private void Recolor()
+    /// <summary>Remembers that the texels of an area of cells must be rewritten.</summary>
+    private void MarkChanged(Area cells)
     {
-        if (mesh == null || meshFilter == null)
-            return;
-        var sheet = meshFilter.node;
-        if (sheet.TransformVersion != sheetVersion || root.TransformVersion != rootVersion)
-            LocateVertices(sheet);
-        byte red = ToByte(fogColor.r), green = ToByte(fogColor.g), blue = ToByte(fogColor.b);
-        for (int k = 0; k < vertexCells.Length; k++)
+        int end = cells.x + cells.width;
+        for (int j = cells.y; j < cells.y + cells.height; j++)
         {
-            var cell = vertexCells[k];
-            float opacity = cell == null ? fogColor.a : Opacity(cell.visibility, fogColor.a);
-            colors[k] = new Color32(red, green, blue, ToByte(opacity));
+            if (cells.x < changedFrom[j]) changedFrom[j] = cells.x;
+            if (end > changedTo[j]) changedTo[j] = end;
         }
-        mesh.MarkColorsChanged();
+        changedRowsFrom = Math.Min(changedRowsFrom, cells.y);
+        changedRowsTo = Math.Max(changedRowsTo, cells.y + cells.height);
     }
 
-    /// <summary>Finds each vertex's cell for the sheet's current placement under the root.</summary>
+    /// <summary>Gives each vertex of the sheet the texture coordinates of its root-local position, for the sheet's current placement.</summary>
     private void LocateVertices(Node sheet)
     {
         sheetVersion = sheet.TransformVersion;
         rootVersion = root.TransformVersion;
+        var vertices = mesh!.vertices;
+        var uv = mesh.uv.Length == vertices.Length ? mesh.uv : new Vector2[vertices.Length];
         Matrix4x4 toRoot = sheet.LocalToWorld * root.WorldToLocal;
+        // Texel centres sit on the cells, one texel in from the ring.
+        float su = 1f / (fogMapDefinition * fogTexture!.width), sv = 1f / (fogMapDefinition * fogTexture.height);
+        float ou = 1.5f / fogTexture.width, ov = 1.5f / fogTexture.height;
         for (int k = 0; k < vertices.Length; k++)
         {
-            var (i, j) = GetCell(Vector3.Transform(vertices[k], toRoot));
-            vertexCells[k] = (uint)i < (uint)maxFogMapWidht && (uint)j < (uint)maxFogMapHeight ? fogMap[i, j] : null;
+            Vector3 p = Vector3.Transform(vertices[k], toRoot) - offsetPoint;
+            uv[k] = new Vector2(p.X * su + ou, p.Z * sv + ov);
         }
+        if (ReferenceEquals(uv, mesh.uv))
+            mesh.MarkUvChanged();
+        else
+            mesh.uv = uv;
     }
+
+    private Color32 FullFog() => new(ToByte(fogColor.r), ToByte(fogColor.g), ToByte(fogColor.b), ToByte(fogColor.a));
 
     /// <summary>First cell and count along one axis for a dispeller of half-width a in cells at cell b, clipped to [0, n).</summary>
     private static (int first, int count) Span(int a, int b, int n)

@@ -4,14 +4,15 @@ using CrystalCommand.Runtime.Rendering;
 namespace CrystalCommand.Player;
 
 /// <summary>
-/// The drawn fog: a flat grid of vertices whose colours <see cref="FogOfWar"/> rewrites, and its unlit, blended
-/// material. Vertex colours interpolate across each cell, which gives the fog its soft edge.
+/// The drawn fog: a grid of vertices that samples the fog's texture (<see cref="FogOfWar"/> gives each vertex its
+/// texture coordinates), and its unlit, blended material. The texture is filtered between cells, which gives the
+/// fog its soft edge however coarse the sheet is.
 /// </summary>
 public static class FogSheet
 {
     /// <summary>
     /// A sheet of <paramref name="size"/> (x, z) centred on its node, with a vertex every <paramref name="spacing"/>
-    /// units (the last row and column at the edge), fully fogged. <paramref name="height"/> gives each vertex's local
+    /// units (the last row and column at the edge). <paramref name="height"/> gives each vertex's local
     /// height from its local x and z; none keeps the sheet flat.
     /// </summary>
     public static Mesh BuildMesh(Vector2 size, float spacing, Func<float, float, float>? height = null)
@@ -25,7 +26,7 @@ public static class FogSheet
         int stride = columns + 1;
         var vertices = new Vector3[stride * (rows + 1)];
         var normals = new Vector3[vertices.Length];
-        var colors = new Color32[vertices.Length];
+        var uv = new Vector2[vertices.Length];
         for (int j = 0; j <= rows; j++)
             for (int i = 0; i <= columns; i++)
             {
@@ -34,7 +35,6 @@ public static class FogSheet
                 int k = j * stride + i;
                 vertices[k] = new Vector3(x, height?.Invoke(x, z) ?? 0f, z);
                 normals[k] = Vector3.UnitY;
-                colors[k] = new Color32(0, 0, 0, 255);
             }
         var triangles = new int[columns * rows * 6];
         int t = 0;
@@ -46,11 +46,11 @@ public static class FogSheet
                 triangles[t++] = a; triangles[t++] = b; triangles[t++] = b + 1;
                 triangles[t++] = a; triangles[t++] = b + 1; triangles[t++] = a + 1;
             }
-        var mesh = new Mesh("FogSheet") { vertices = vertices, normals = normals, colors32 = colors, triangles = triangles };
+        var mesh = new Mesh("FogSheet") { vertices = vertices, normals = normals, uv = uv, triangles = triangles };
         mesh.RecalculateBounds();
         return mesh;
     }
 
-    /// <summary>Unlit, blended and white, so the vertex colours alone give the fog its colour and opacity.</summary>
+    /// <summary>Unlit, blended and white, so the fog's texture alone gives the fog its colour and opacity.</summary>
     public static Material CreateMaterial() => Material.Transparent("FogSheet");
 }

@@ -72,7 +72,8 @@ public class RenderTestWindowTests : IDisposable
         Color bg = RenderTestScene.Background;
         Screenshot.Near(At(image, new Vector2(640, H - 20)), ((int)(bg.r * 255), (int)(bg.g * 255), (int)(bg.b * 255)), 3, "background");
 
-        // Overlay quads, unlit and exact: the PNG the right way up, the pixel texture rows bottom to top.
+        // Overlay quads, unlit and exact: the PNG the right way up, the pixel texture rows bottom to top, its top row
+        // as repainted and its bottom row as first uploaded (only applied rows go up again).
         float q = RenderTestScene.OVERLAY_SIZE * 0.25f;
         Screenshot.Near(At(image, PixelOf("OverlayCamera", "OverlayPng", new Vector3(-q, q, 0))), (230, 30, 30), 3, "PNG top left");
         Screenshot.Near(At(image, PixelOf("OverlayCamera", "OverlayPng", new Vector3(q, q, 0))), (30, 200, 40), 3, "PNG top right");
@@ -80,8 +81,9 @@ public class RenderTestWindowTests : IDisposable
         Screenshot.Near(At(image, PixelOf("OverlayCamera", "OverlayPng", new Vector3(q, -q, 0))), (240, 220, 20), 3, "PNG bottom right");
         Screenshot.Near(At(image, PixelOf("OverlayCamera", "OverlayPixels", new Vector3(-q, -q, 0))), (0, 255, 255), 3, "pixels bottom left");
         Screenshot.Near(At(image, PixelOf("OverlayCamera", "OverlayPixels", new Vector3(q, -q, 0))), (255, 0, 255), 3, "pixels bottom right");
-        Screenshot.Near(At(image, PixelOf("OverlayCamera", "OverlayPixels", new Vector3(-q, q, 0))), (255, 255, 255), 3, "pixels top left");
-        Screenshot.Near(At(image, PixelOf("OverlayCamera", "OverlayPixels", new Vector3(q, q, 0))), (0, 0, 0), 3, "pixels top right");
+        var top = RenderTestScene.RepaintedRow;
+        Screenshot.Near(At(image, PixelOf("OverlayCamera", "OverlayPixels", new Vector3(-q, q, 0))), (top[0].r, top[0].g, top[0].b), 3, "pixels top left");
+        Screenshot.Near(At(image, PixelOf("OverlayCamera", "OverlayPixels", new Vector3(q, q, 0))), (top[1].r, top[1].g, top[1].b), 3, "pixels top right");
     }
 
     [WindowFact]

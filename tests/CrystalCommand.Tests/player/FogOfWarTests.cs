@@ -32,9 +32,9 @@ public class FogOfWarTests : IDisposable
     private Scene scene => host.engine.scenes.activeScene;
 
     /// <summary>A 40 × 40 grid of unit cells centred on the origin (cell (i, j) at (i − 20, 0, j − 20)).</summary>
-    private FogOfWar MakeFog(float definition = 1f, Vector2? size = null, Vector3? rootPosition = null)
+    private FogOfWar MakeFog(float definition = 1f, Vector2? size = null, Vector3? rootPosition = null, float yaw = 0f)
     {
-        var node = new Node("Fog") { position = rootPosition ?? Vector3.Zero };
+        var node = new Node("Fog") { position = rootPosition ?? Vector3.Zero, eulerAngles = new Vector3(0, yaw, 0) };
         var fog = node.AddComponent(new FogOfWar { fogMapSize = size ?? new Vector2(40, 40), fogMapDefinition = definition });
         scene.Add(node);
         return fog;
@@ -49,6 +49,26 @@ public class FogOfWarTests : IDisposable
         sheet.AddComponent<MeshRenderer>().sharedMaterial = FogSheet.CreateMaterial();
         fog.meshFilter = filter;
         return filter.mesh;
+    }
+
+    /// <summary>What the backend does when a camera is about to draw the sheet.</summary>
+    private static void Draw(FogOfWar fog) => fog.meshFilter!.node.GetComponent<MeshRenderer>()!.NotifyWillRender();
+
+    /// <summary>The texel of the cell under a root-local point.</summary>
+    private static Color32 Texel(FogOfWar fog, float x, float z)
+    {
+        var (i, j) = fog.GetCell(new Vector3(x, 0, z));
+        return fog.fogTexture!.GetPixel(i + 1, j + 1);
+    }
+
+    /// <summary>The texture's alpha (0 … 255) at a texture coordinate, filtered as the GPU does: bilinear between texel centres, clamped.</summary>
+    private static float Sample(Texture2D t, Vector2 uv)
+    {
+        float x = uv.X * t.width - 0.5f, y = uv.Y * t.height - 0.5f;
+        int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);
+        float fx = x - x0, fy = y - y0;
+        float A(int i, int j) => t.GetPixel(Math.Clamp(i, 0, t.width - 1), Math.Clamp(j, 0, t.height - 1)).a;
+        return (A(x0, y0) * (1 - fx) + A(x0 + 1, y0) * fx) * (1 - fy) + (A(x0, y0 + 1) * (1 - fx) + A(x0 + 1, y0 + 1) * fx) * fy;
     }
 
     private static float Cell(FogOfWar fog, float x, float z)
@@ -245,25 +265,79 @@ public class FogOfWarTests : IDisposable
     }
 
     [Fact]
-    public void TheSheetIsColouredWithASoftEdgeAndTheBorderTakesTheFogColour()
+    public void TheTextureHoldsEachCellsFogInsideARingOfFullFogAndTheBorderTakesTheFogColour()
     {
         var fog = MakeFog();
         fog.fogColor = new Color(0.2f, 0.4f, 0.6f, 0.8f);
-        var mesh = AddSheet(fog, new Vector2(40, 40));
+        AddSheet(fog, new Vector2(40, 40), spacing: 4f);
         var borderNode = fog.node.AddChild(new Node("Border"));
         fog.borderRenderer = borderNode.AddComponent<MeshRenderer>();
         fog.borderRenderer.sharedMaterial = new Material("Border");
         fog.AddDispeller(new Spot(0.5f, 0));
         host.Frame();
+        Draw(fog);
 
-        Color32 At(float x, float z) => mesh.colors32[Array.IndexOf(mesh.vertices, new Vector3(x, 0, z))];
-        Assert.Equal(new Color32(51, 102, 153, 0), At(0, 0));
-        Assert.Equal(0, At(8, 0).a);
-        Assert.Equal(102, At(10, 0).a);  // 9.5 away: half of 0.8
-        Assert.Equal(204, At(11, 0).a);
-        Assert.Equal(204, At(20, 20).a); // the sheet's last row lies past the grid
+        var texture = fog.fogTexture!;
+        Assert.Equal((42, 42), (texture.width, texture.height));
+        Assert.Equal(TextureWrapMode.Clamp, texture.wrapMode);
+        Assert.Equal(FilterMode.Bilinear, texture.filterMode);
+        Assert.Same(texture, fog.meshFilter!.node.GetComponent<MeshRenderer>()!.sharedMaterial!.mainTexture);
+        Assert.Equal(new Color32(51, 102, 153, 0), Texel(fog, 0, 0));
+        Assert.Equal(0, Texel(fog, 8, 0).a);
+        Assert.Equal(102, Texel(fog, 10, 0).a);  // 9.5 away: half of 0.8
+        Assert.Equal(204, Texel(fog, 11, 0).a);
+        Assert.Equal(new Color32(51, 102, 153, 204), Texel(fog, -8, 13));
+        foreach (var (x, y) in new[] { (0, 0), (41, 0), (0, 41), (41, 41), (20, 0), (41, 20) })
+            Assert.Equal(new Color32(51, 102, 153, 204), texture.GetPixel(x, y));
         Assert.Equal(fog.fogColor, fog.borderRenderer.sharedMaterial!.color);
         Assert.False(fog.updateFog);
+    }
+
+    public static TheoryData<float, Vector3, float> Placements => new()
+    {
+        { 1f, Vector3.Zero, 0f },
+        { 4f, Vector3.Zero, 0f },               // a coarse sheet: a vertex every 4 cells
+        { 4f, new Vector3(100, 3, 50), 90f },   // under a moved and turned root
+        { 2f, new Vector3(-7, 0, 2), 180f },
+    };
+
+    /// <summary>The texture coordinates a flat sheet interpolates at a point of its own plane.</summary>
+    private static Vector2 UvAt(Mesh mesh, float x, float z)
+    {
+        var v = mesh.vertices;
+        int stride = Array.FindIndex(v, p => p.Z != v[0].Z);
+        var uv = mesh.uv;
+        return uv[0] + (x - v[0].X) / (v[1].X - v[0].X) * (uv[1] - uv[0]) + (z - v[0].Z) / (v[stride].Z - v[0].Z) * (uv[stride] - uv[0]);
+    }
+
+    [Theory]
+    [MemberData(nameof(Placements))]
+    public void TheSheetShowsTheFogOpacityAtEveryVertexAndASoftEdgeBetween(float spacing, Vector3 rootPosition, float yaw)
+    {
+        var fog = MakeFog(rootPosition: rootPosition, yaw: yaw);
+        var mesh = AddSheet(fog, new Vector2(40, 40), spacing);
+        var spot = fog.root.TransformPoint(new Vector3(0.5f, 0, 0));
+        fog.AddDispeller(new Spot(spot.X, spot.Z, y: spot.Y));
+        host.Frame();
+        Draw(fog);
+
+        var texture = fog.fogTexture!;
+        var sheet = fog.meshFilter!.node;
+        Assert.Equal(mesh.vertexCount, mesh.uv.Length);
+        for (int k = 0; k < mesh.vertexCount; k++)
+        {
+            var world = sheet.TransformPoint(mesh.vertices[k]);
+            Assert.Equal(fog.GetFogOpacity(world, 1f) * 255f, Sample(texture, mesh.uv[k]), 0.51f);
+        }
+
+        // However far apart the vertices, the fog thickens smoothly across the fade band, from clear 8.5 from the
+        // dispeller to full 10.5 from it, half way at 9.5.
+        float At(float x) => Sample(texture, UvAt(mesh, x, 0));
+        Assert.Equal(0f, At(9f), 0.51f);
+        Assert.Equal(127.5f, At(10f), 0.51f);
+        Assert.Equal(255f, At(11f), 0.51f);
+        for (float x = 9.25f; x <= 11f; x += 0.25f)
+            Assert.True(At(x) > At(x - 0.25f), $"no rise from {x - 0.25f} to {x}");
     }
 
     [Fact]
@@ -283,31 +357,48 @@ public class FogOfWarTests : IDisposable
         spot.position = new Vector3(3.5f, 0, 0);
         fog.DispellerLocationUpdate(spot);
         host.Frame();
+        Draw(fog);
 
         Assert.Equal(version, sheet.TransformVersion);
         Assert.False(fog.updateFog);
     }
 
     [Fact]
-    public void OnlyChangesNearTheSheetRedrawIt()
+    public void OnlyChangesNearTheSheetRedrawItAndOnlyWhenItIsDrawn()
     {
         var fog = MakeFog(size: new Vector2(200, 200));
         fog.viewportRange = 10f;
-        var mesh = AddSheet(fog, new Vector2(20, 20));
+        AddSheet(fog, new Vector2(20, 20));
         host.Frame();
-        int drawn = mesh.colorVersion;
+        var texture = fog.fogTexture!;
+        int uploaded = -1;
+        texture.TakeChanges(ref uploaded, out _, out _);
 
         var far = new Spot(30, 0, range: 5f); // 30 ≥ 5 + 10 from the sheet
         fog.AddDispeller(far);
         Assert.False(fog.updateFog);
+        Draw(fog);
+        Assert.Equal(uploaded, texture.version);
+        Assert.Equal(255, Texel(fog, 30, 0).a); // left for a later redraw
+
+        var before = far.position;
         far.position = new Vector3(14.9f, 0, -14.9f); // within the square of 15 on both axes
         fog.DispellerLocationUpdate(far);
         Assert.True(fog.updateFog);
+        host.Frame();
+        host.Frame();
+        Assert.Equal(uploaded, texture.version); // nobody drew the sheet: nothing redrawn
+        Assert.True(fog.updateFog);
 
-        host.Frame();
-        Assert.Equal(drawn + 1, mesh.colorVersion);
-        host.Frame();
-        Assert.Equal(drawn + 1, mesh.colorVersion); // nothing changed: no redraw
+        Draw(fog);
+        Draw(fog); // a second camera in the same frame: nothing more to do
+        Assert.True(texture.TakeChanges(ref uploaded, out int firstRow, out int rows));
+        // Every cell written since the last redraw (the first place too) and no other row.
+        var written = fog.GetArea(before, 5f) + fog.GetArea(far.position, 5f);
+        Assert.Equal((written.y + 1, written.height), (firstRow, rows));
+        Assert.Equal(0, Texel(fog, 14.9f, -14.9f).a);
+        Assert.Equal(255, Texel(fog, 30, 0).a); // put back as it was
+        Assert.False(texture.TakeChanges(ref uploaded, out _, out _));
     }
 
     [Theory]
@@ -323,10 +414,12 @@ public class FogOfWarTests : IDisposable
         cam.position = new Vector3(cx, 7, cz);
         fog.AddDispeller(new Spot(sx, sz, range: 3f));
         host.Frame();
+        Draw(fog);
 
         Assert.Equal(new Vector3(sx, 0, sz), fog.meshFilter!.node.localPosition);
-        // The sheet's centre vertex now samples the cell under the dispeller.
-        Assert.Equal(0, mesh.colors32[Array.IndexOf(mesh.vertices, Vector3.Zero)].a);
+        // The sheet's centre vertex now samples the cell under the dispeller, and its corner the fog 5 away.
+        Assert.Equal(0f, Sample(fog.fogTexture!, mesh.uv[Array.IndexOf(mesh.vertices, Vector3.Zero)]));
+        Assert.Equal(255f, Sample(fog.fogTexture!, mesh.uv[0]));
     }
 
     [Fact]
@@ -352,6 +445,7 @@ public class FogOfWarTests : IDisposable
             fog.RemoveDispeller(spots[frame % spots.Length]);
             fog.AddDispeller(spots[frame % spots.Length]);
             fog.LateUpdate();
+            Draw(fog);
         }
         Step(0);
         long before = GC.GetAllocatedBytesForCurrentThread();

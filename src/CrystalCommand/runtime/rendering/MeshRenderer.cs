@@ -37,6 +37,16 @@ public sealed class MeshRenderer : Component
     /// <summary>Draw order among UI elements of equal depth and among transparent meshes at equal distance.</summary>
     public int sortingOrder;
 
+    /// <summary>
+    /// Called by the backend when a camera is about to draw this renderer (it passed the layer and view tests), once
+    /// per camera and frame, so that content drawn only on screen is brought up to date only when it is seen. The
+    /// handler must not enable, disable or destroy renderers.
+    /// </summary>
+    public Action? onWillRender;
+
+    /// <summary>For the backend: the renderer is about to be drawn.</summary>
+    public void NotifyWillRender() => onWillRender?.Invoke();
+
     protected override void OnEnable() => RenderRegistry.Of(this).renderers.Add(this);
 
     protected override void OnDisable() => RenderRegistry.Of(this).renderers.Remove(this);

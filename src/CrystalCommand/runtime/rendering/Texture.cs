@@ -14,4 +14,5 @@ public abstract class Texture
     public int width { get; protected set; }
     public int height { get; protected set; }
     public FilterMode filterMode = FilterMode.Bilinear;
+    public TextureWrapMode wrapMode = TextureWrapMode.Repeat;
 }

@@ -46,16 +46,23 @@ public class BattleMapFogTests : IDisposable
         }
 
         var sheet = fog.meshFilter!;
-        Assert.InRange(sheet.mesh!.vertexCount, 1, ushort.MaxValue);
-        Assert.Equal(sheet.mesh.vertexCount, sheet.mesh.colors32.Length);
+        var mesh = sheet.mesh!;
+        Assert.InRange(mesh.vertexCount, 1, ushort.MaxValue);
         Assert.Same(fog.root, sheet.node.Parent);
-        foreach (var v in sheet.mesh.vertices)
+        // No tile rises into the sheet anywhere: at its vertices, along its edges and inside its triangles.
+        var tris = mesh.triangles;
+        for (int t = 0; t < tris.Length; t += 3)
         {
-            var world = sheet.node.TransformPoint(v);
-            Assert.True(world.Y >= ground.GetHeight(world.X, world.Z) + BattleMapFog.LIFT - 1e-4f, $"vertex {world} dips into the ground");
+            Vector3 a = mesh.vertices[tris[t]], b = mesh.vertices[tris[t + 1]], c = mesh.vertices[tris[t + 2]];
+            foreach (var (u, v) in new[] { (1f, 0f), (0.98f, 0.01f), (0.5f, 0.5f), (0.5f, 0f), (0.34f, 0.33f), (0.02f, 0.49f) })
+            {
+                var world = sheet.node.TransformPoint(a * u + b * v + c * (1 - u - v));
+                Assert.True(world.Y >= ground.GetHeight(world.X, world.Z) + BattleMapFog.LIFT - 1e-3f, $"the sheet dips into the ground at {world}");
+            }
         }
         // Nothing of the viewer's side stands yet: the whole sheet is fogged, and the border wears the fog's colour.
-        Assert.All(sheet.mesh.colors32, c => Assert.Equal(((Color32)BattleMapFog.FOG_COLOR).a, c.a));
+        sheet.node.GetComponent<MeshRenderer>()!.NotifyWillRender();
+        Assert.All(fog.fogTexture!.pixels!, c => Assert.Equal(((Color32)BattleMapFog.FOG_COLOR).a, c.a));
         Assert.Equal(BattleMapFog.FOG_COLOR, fog.borderRenderer!.sharedMaterial!.color);
 
         // The sheet covers the whole map, so it stays put wherever the battle camera goes.
