@@ -82,6 +82,9 @@ internal sealed class DesktopGame : IDisposable
     /// <summary>The window's close button, or the game asked to quit.</summary>
     public bool closeRequested => WindowShouldClose() || engine.quit.quitRequested;
 
+    /// <summary>Totals of what the renderer drew so far.</summary>
+    internal RenderStats renderStats => renderer.statistics;
+
     /// <summary>Wall time spent drawing (the renderer's part of the frames, buffer swap included) since the start.</summary>
     public TimeSpan drawTime => drawClock.Elapsed;
 

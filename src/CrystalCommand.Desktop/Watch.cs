@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using CrystalCommand.Content.Custom;
 using CrystalCommand.Core;
+using CrystalCommand.Desktop.Rendering;
 using CrystalCommand.Player;
 using CrystalCommand.Runtime;
 using CrystalCommand.UI;
@@ -13,7 +14,7 @@ namespace CrystalCommand.Desktop;
 /// go to a preferences store of their own, so the player's stored choices stay untouched), opens the map's scene
 /// and plays it live, optionally faster. At the end it prints the frame rate it drew at once the scene was up
 /// (the first <see cref="WARM_UP_FRAMES"/> frames, which load the scene, are not counted), split into the time
-/// spent drawing (the wait for the frame-rate cap included) and the rest of each frame.
+/// spent drawing (the wait for the frame-rate cap included) and the rest of each frame, and what was drawn per frame.
 /// </summary>
 internal sealed class Watch
 {
@@ -91,6 +92,7 @@ internal sealed class Watch
         }
         var clock = new Stopwatch();
         var drawnBefore = TimeSpan.Zero;
+        var statsBefore = default(RenderStats);
         int frame = 0;
         while (!game.closeRequested)
         {
@@ -99,6 +101,7 @@ internal sealed class Watch
             {
                 clock.Start();
                 drawnBefore = game.drawTime;
+                statsBefore = game.renderStats;
             }
             game.Step(frames == frame ? screenshot : null);
             // The scenario starts the battle unpaused on its first frame; from then on it runs at the asked speed.
@@ -114,6 +117,8 @@ internal sealed class Watch
             ? $"{measured / seconds:0.0} fps over the last {measured} frames ({drawMs:0.0} ms drawing, {seconds * 1000 / measured - drawMs:0.0} ms the rest per frame)"
             : "too short to measure";
         Console.WriteLine($"Watched {scene}: {frame} frames, {rate}, {Time.time:0.0} s of battle.");
+        if (measured > 0)
+            Console.WriteLine($"Drawn: {game.renderStats.PerFrameSince(statsBefore)}.");
         return 0;
     }
 }

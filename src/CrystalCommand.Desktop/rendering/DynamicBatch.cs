@@ -31,6 +31,9 @@ internal sealed unsafe class DynamicBatch : IDisposable
 
     public bool isEmpty => indexCount == 0;
 
+    /// <summary>Vertices gathered since the last flush.</summary>
+    public int gatheredVertices => vertexCount;
+
     public static bool Fits(Mesh m) => m.vertexCount <= MAX_VERTICES && m.triangles.Length <= MAX_INDICES;
 
     public bool HasRoomFor(Mesh m) => vertexCount + m.vertexCount <= MAX_VERTICES && indexCount + m.triangles.Length <= MAX_INDICES;

@@ -18,7 +18,7 @@ namespace CrystalCommand.Desktop.Rendering;
 /// then the screen cameras in depth order): clear as asked, cull by layer and by the view volume, draw
 /// opaque geometry grouped so that each model in each material goes out as one instanced call (near to far
 /// inside the run; the model matrices of a pass uploaded at once into a reused buffer), then transparent and
-/// depth-less geometry far to near (then by sorting order). Static meshes live on the GPU and are patched
+/// depth-less geometry far to near (then by sorting order); lit and unlit opaque runs alike are instanced. Static meshes live on the GPU and are patched
 /// when they change; dynamic meshes are batched. Nothing is allocated per frame once the lists have grown.
 /// </summary>
 internal sealed unsafe class RaylibRenderer : IDisposable
@@ -26,7 +26,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private const int EVICT_AFTER_FRAMES = 600;
 
     private readonly Engine engine;
-    private readonly ShaderSlot litShader, litInstancedShader, plainInstancedShader, unlitShader;
+    private readonly ShaderSlot litShader, litInstancedShader, plainInstancedShader, unlitShader, unlitInstancedShader;
     private RlMaterial litMaterial, unlitMaterial;
     private readonly TextureCache textures;
     private readonly DynamicBatch batch = new();
@@ -38,6 +38,10 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private Matrix4x4 viewProjection;
     private int opaqueCount, blendedCount, frame;
     private readonly HashSet<Mesh> reportedMeshes = new();
+    private RenderStats stats;
+
+    /// <summary>Totals of what was drawn so far.</summary>
+    public RenderStats statistics => stats;
 
     // State of the batch being collected.
     private Texture? batchTexture;
@@ -52,6 +56,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         litInstancedShader = Load(Shaders.LitInstancedVertex, Shaders.LitFragment);
         plainInstancedShader = Load(Shaders.PlainInstancedVertex, Shaders.PlainFragment);
         unlitShader = Load(Shaders.UnlitVertex, Shaders.UnlitFragment);
+        unlitInstancedShader = Load(Shaders.UnlitInstancedVertex, Shaders.UnlitFragment);
         litMaterial = MakeMaterial(litShader.shader);
         unlitMaterial = MakeMaterial(unlitShader.shader);
         textures = new TextureCache(litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture, assetsFolder);
@@ -61,6 +66,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     public void Render(string? screenshotPath = null)
     {
         frame++;
+        stats.frames++;
         instanceBuffer.BeginFrame();
         var registry = engine.render;
         var requests = registry.renderRequests;
@@ -138,6 +144,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         opaque.AsSpan(0, opaqueCount).Sort(DrawItemOrder.Opaque);
         StageInstances();
         DrawOpaque();
+        stats.blendedItems += blendedCount;
         blended.AsSpan(0, blendedCount).Sort(DrawItemOrder.BackToFront);
         DrawBlended();
         Rlgl.EnableDepthMask();
@@ -264,11 +271,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             while (end < opaqueCount && ReferenceEquals(opaque[end].mesh, first.mesh) && ReferenceEquals(opaque[end].material, first.material))
                 end++;
             SetCulling(first.material);
-            if (first.material.shader == ShaderKind.Lit)
-                DrawInstanced(i, end);
-            else
-                for (int k = i; k < end; k++)
-                    DrawSingle(opaque[k]);
+            DrawInstanced(i, end);
             i = end;
         }
     }
@@ -319,6 +322,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         if (batchDepthTest) Rlgl.EnableDepthTest(); else Rlgl.DisableDepthTest();
         if (batchBlended) Rlgl.DisableDepthMask(); else Rlgl.EnableDepthMask();
         Rlgl.DisableBackfaceCulling();
+        stats.drawCalls++;
+        stats.batchCalls++;
+        stats.batchedVertices += batch.gatheredVertices;
         batch.Flush(rm);
     }
 
@@ -326,23 +332,24 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     {
         ref RlMaterial rm = ref MaterialFor(item.material.shader);
         Prepare(ref rm, Slot(item.material.shader), item.material);
+        stats.drawCalls++;
         DrawMesh(item.gpu!.mesh, rm, BackendProjection.Model(item.localToWorld));
     }
 
-    /// <summary>Puts the model matrices of the opaque lit meshes, in drawing order, into the instance buffer with one upload.</summary>
+    /// <summary>Puts the model matrices of the opaque GPU meshes, in drawing order, into the instance buffer with one upload.</summary>
     private void StageInstances()
     {
         for (int i = 0; i < opaqueCount; i++)
         {
             ref DrawItem item = ref opaque[i];
-            if (item.gpu != null && item.material.shader == ShaderKind.Lit)
+            if (item.gpu != null)
                 item.instance = instanceBuffer.Add(item.localToWorld);
         }
         instanceBuffer.Upload();
     }
 
     /// <summary>
-    /// Draws a run of one model in one material with one instanced call. Untextured models without vertex
+    /// Draws a run of one model in one material with one instanced call. Untextured lit models without vertex
     /// colours take the plain shader, which reads and passes on only positions and normals.
     /// </summary>
     private void DrawInstanced(int from, int to)
@@ -350,8 +357,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         ref DrawItem first = ref opaque[from];
         var material = first.material;
         var gpu = first.gpu!;
-        bool plain = material.mainTexture == null && !gpu.hasColors;
-        var slot = plain ? plainInstancedShader : litInstancedShader;
+        bool lit = material.shader == ShaderKind.Lit;
+        bool plain = lit && material.mainTexture == null && !gpu.hasColors;
+        var slot = plain ? plainInstancedShader : lit ? litInstancedShader : unlitInstancedShader;
         var shader = slot.shader;
         Rlgl.EnableShader(shader.Id);
         Color c = material.color;
@@ -367,6 +375,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             Rlgl.EnableTexture(textures.Get(material.mainTexture).Id);
             Rlgl.SetUniform(shader.Locs[(int)ShaderLocationIndex.MapAlbedo], &unit, (int)ShaderUniformDataType.Int, 1);
         }
+        stats.drawCalls++;
+        stats.instancedCalls++;
+        stats.instances += to - from;
         instanceBuffer.Draw(gpu.mesh, first.instance, to - from);
         if (!plain)
             Rlgl.DisableTexture();
@@ -464,5 +475,6 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         UnloadShader(litInstancedShader.shader);
         UnloadShader(plainInstancedShader.shader);
         UnloadShader(unlitShader.shader);
+        UnloadShader(unlitInstancedShader.shader);
     }
 }

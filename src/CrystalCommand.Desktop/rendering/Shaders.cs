@@ -3,7 +3,8 @@ namespace CrystalCommand.Desktop.Rendering;
 /// <summary>
 /// GLSL 330 sources of the game's shaders: lit (one directional light and an ambient term), its instanced
 /// form, the plain instanced form for untextured models without vertex colours (only positions and normals
-/// go through, which is what a software rasteriser pays for per vertex and per triangle), and unlit.
+/// go through, which is what a software rasteriser pays for per vertex and per triangle), and unlit with its
+/// instanced form.
 /// </summary>
 internal static class Shaders
 {
@@ -128,6 +129,24 @@ internal static class Shaders
             fragTexCoord = vertexTexCoord * uvTransform.zw + uvTransform.xy;
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string UnlitInstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        layout(location = 10) in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform vec4 uvTransform;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord * uvTransform.zw + uvTransform.xy;
+            fragColor = vertexColor;
+            gl_Position = mvp * (instanceTransform * vec4(vertexPosition, 1.0));
         }
         """;
 

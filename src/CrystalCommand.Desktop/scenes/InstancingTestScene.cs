@@ -7,8 +7,9 @@ namespace CrystalCommand.Desktop.Scenes;
 /// <summary>
 /// Lit models seen from straight above under a light shining straight down, for the instancing window
 /// test: a row of one model in one material (one instanced draw), a box turned 45° about z inside a parent
-/// squashed to a quarter of its height (its two upper faces then face almost straight up), and runs of a
-/// textured and of a vertex-coloured model (the shader path with texture coordinates and colours).
+/// squashed to a quarter of its height (its two upper faces then face almost straight up), runs of a
+/// textured and of a vertex-coloured model (the shader path with texture coordinates and colours), and a run of
+/// unlit boxes, each scaled differently (unlit opaque runs are instanced too).
 /// </summary>
 public static class InstancingTestScene
 {
@@ -16,6 +17,8 @@ public static class InstancingTestScene
     public const int ROW = 6;
     public static readonly Color Grey = new(0.5f, 0.5f, 0.5f);
     public static readonly Color Ambient = new(0.2f, 0.2f, 0.2f);
+    public static readonly Color Glow = new(1f, 0.55f, 0.1f);
+    public const int GLOWS = 4;
 
     public static void Build(Scene scene)
     {
@@ -51,5 +54,8 @@ public static class InstancingTestScene
             SceneParts.Model(scene, "Textured" + i, box, textured, new Vector3(-6f + i * 1.5f, 0, -3f));
             SceneParts.Model(scene, "Painted" + i, painted, white, new Vector3(2f + i * 1.5f, 0, -3f));
         }
+        var glow = new Material("Glow", ShaderKind.Unlit) { color = Glow };
+        for (int i = 0; i < GLOWS; i++)
+            SceneParts.Model(scene, "Glow" + i, box, glow, new Vector3(3f + i * 1.5f, 0, 0)).localScale = Vector3.One * (0.4f + 0.2f * i);
     }
 }

@@ -8,7 +8,8 @@ namespace CrystalCommand.Tests.Desktop;
 
 /// <summary>
 /// Runs the instancing test scene in a real window: every instance of a run lands where the game puts it,
-/// normals stay right under non-uniform scale, and the textured and vertex-coloured shader path is lit too.
+/// normals stay right under non-uniform scale, the textured and vertex-coloured shader path is lit too, and
+/// unlit runs land in place unshaded.
 /// </summary>
 public class InstancingWindowTests : IDisposable
 {
@@ -77,6 +78,15 @@ public class InstancingWindowTests : IDisposable
         {
             Near(At(image, "Textured" + i, top), Lit(texel, 1f), $"textured box {i}");
             Near(At(image, "Painted" + i, top), Lit(paint, 1f), $"vertex-coloured box {i}");
+        }
+
+        // The unlit run: each box in the material's colour, unshaded, at its own place and size, and nothing just past its edge.
+        var glow = InstancingTestScene.Glow;
+        var exact = ((int)MathF.Round(glow.r * 255), (int)MathF.Round(glow.g * 255), (int)MathF.Round(glow.b * 255));
+        for (int i = 0; i < InstancingTestScene.GLOWS; i++)
+        {
+            Near(At(image, "Glow" + i, new Vector3(0.4f, 0.5f, 0.4f)), exact, $"unlit box {i}");
+            Assert.True(At(image, "Glow" + i, new Vector3(0.65f, 0.5f, 0)).r < 40, $"unlit box {i} is drawn too large");
         }
     }
 }

@@ -1,0 +1,29 @@
+namespace CrystalCommand.Desktop.Rendering;
+
+/// <summary>What the renderer has sent to the GPU since it started, for frame-rate reports.</summary>
+internal struct RenderStats
+{
+    /// <summary>Frames drawn.</summary>
+    public long frames;
+
+    /// <summary>Draw calls of every kind: single meshes, instanced runs and flushed batches.</summary>
+    public long drawCalls;
+
+    /// <summary>The instanced runs among the draw calls, and the instances they drew.</summary>
+    public long instancedCalls, instances;
+
+    /// <summary>The batch flushes among the draw calls, and the vertices rewritten on the CPU for them.</summary>
+    public long batchCalls, batchedVertices;
+
+    /// <summary>Items drawn blended (transparent or without depth), sorted far to near each frame.</summary>
+    public long blendedItems;
+
+    /// <summary>One line of averages per frame since <paramref name="since"/>.</summary>
+    public readonly string PerFrameSince(in RenderStats since)
+    {
+        double n = Math.Max(1, frames - since.frames);
+        return $"{(drawCalls - since.drawCalls) / n:0} draw calls ({(instancedCalls - since.instancedCalls) / n:0} instanced for "
+            + $"{(instances - since.instances) / n:0} instances, {(batchCalls - since.batchCalls) / n:0} batches of "
+            + $"{(batchedVertices - since.batchedVertices) / n:0} vertices), {(blendedItems - since.blendedItems) / n:0} blended items per frame";
+    }
+}
