@@ -325,6 +325,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         stats.drawCalls++;
         stats.batchCalls++;
         stats.batchedVertices += batch.gatheredVertices;
+        stats.vertices += batch.gatheredVertices;
         batch.Flush(rm);
     }
 
@@ -333,6 +334,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         ref RlMaterial rm = ref MaterialFor(item.material.shader);
         Prepare(ref rm, Slot(item.material.shader), item.material);
         stats.drawCalls++;
+        stats.vertices += item.mesh.vertexCount;
         DrawMesh(item.gpu!.mesh, rm, BackendProjection.Model(item.localToWorld));
     }
 
@@ -378,6 +380,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         stats.drawCalls++;
         stats.instancedCalls++;
         stats.instances += to - from;
+        stats.vertices += (long)gpu.mesh.VertexCount * (to - from);
         instanceBuffer.Draw(gpu.mesh, first.instance, to - from);
         if (!plain)
             Rlgl.DisableTexture();

@@ -120,6 +120,9 @@ public class FogOfWar : Component, ILateUpdate
     private MeshRenderer? sheetRenderer;
     private Action? redraw;
     private int sheetVersion = -1, rootVersion = -1;
+    private Matrix4x4 worldToRoot;
+    private int worldToRootVersion = -1;
+    private Node? worldToRootNode;
 
     /// <summary>Per grid row, the columns [from, to) written since the texture was last redrawn (from ≥ to: none).</summary>
     private int[] changedFrom = Array.Empty<int>(), changedTo = Array.Empty<int>();
@@ -280,7 +283,7 @@ public class FogOfWar : Component, ILateUpdate
     /// <summary>Fog opacity at a world point: <paramref name="alpha"/> outside the grid, else fading to 0 as the cell clears.</summary>
     public float GetFogOpacity(Vector3 worldPoint, float alpha)
     {
-        var (i, j) = GetCell(root.InverseTransformPoint(worldPoint));
+        var (i, j) = GetCell(ToRoot(worldPoint));
         if ((uint)i >= (uint)maxFogMapWidht || (uint)j >= (uint)maxFogMapHeight)
             return alpha;
         return Opacity(fogMap[i, j].visibility, alpha);
@@ -293,7 +296,7 @@ public class FogOfWar : Component, ILateUpdate
         {
             var sheet = meshFilter.node;
             Vector3 local = sheet.localPosition;
-            Vector3 v = root.InverseTransformPoint(camera.position) - local;
+            Vector3 v = ToRoot(camera.position) - local;
             bool moved = false;
             if (MathF.Abs(v.X) >= deltaStep)
             {
@@ -350,7 +353,7 @@ public class FogOfWar : Component, ILateUpdate
     private void UpdateFogMap(IFogDispeller dispeller, bool visible)
     {
         int id = dispellersIdsMap[dispeller];
-        Vector3 p = root.InverseTransformPoint(dispeller.GetPosition());
+        Vector3 p = ToRoot(dispeller.GetPosition());
         float r = dispeller.GetRange();
         var area = GetArea(p, r);
         Area cells;
@@ -384,9 +387,22 @@ public class FogOfWar : Component, ILateUpdate
     {
         if (meshFilter == null)
             return;
-        if (Utils.IsQuadRangeLow(root.InverseTransformPoint(dispeller.GetPosition()), meshFilter.node.localPosition,
+        if (Utils.IsQuadRangeLow(ToRoot(dispeller.GetPosition()), meshFilter.node.localPosition,
                 dispeller.GetRange() + viewportRange))
             updateFog = true;
+    }
+
+    /// <summary>A world point in the root's local space, through the root's inverse placement kept while the root stays put.</summary>
+    private Vector3 ToRoot(Vector3 world)
+    {
+        var r = root;
+        if (r.TransformVersion != worldToRootVersion || !ReferenceEquals(r, worldToRootNode))
+        {
+            worldToRoot = r.WorldToLocal;
+            worldToRootVersion = r.TransformVersion;
+            worldToRootNode = r;
+        }
+        return Vector3.Transform(world, worldToRoot);
     }
 
     /// <summary>Remembers that the texels of an area of cells must be rewritten.</summary>

@@ -249,6 +249,10 @@ public class FogOfWarTests : IDisposable
         Assert.Equal(10f, fog.map[20, 20].visibility, 4);
         Assert.Equal(0f, fog.GetFogOpacity(new Vector3(105, 0, 50), 1f), 4);
         Assert.Equal(1f, fog.GetFogOpacity(new Vector3(0, 0, 0), 1f)); // outside the grid: full fog
+
+        fog.node.position = new Vector3(0, 0, 0); // the grid goes with its root
+        Assert.Equal(0f, fog.GetFogOpacity(new Vector3(5, 0, 0), 1f), 4);
+        Assert.Equal(1f, fog.GetFogOpacity(new Vector3(105, 0, 50), 1f));
     }
 
     [Theory]
