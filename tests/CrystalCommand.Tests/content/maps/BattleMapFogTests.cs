@@ -107,4 +107,34 @@ public class BattleMapFogTests : IDisposable
         Assert.All(hidden, t => Assert.False(t.visible));
         Assert.All(enemy.elements.OfType<Unit>(), u => Assert.True(u.disable));
     }
+
+    [Fact]
+    public void AWatchedBattleLiftsTheFogAroundEverySide()
+    {
+        host.engine.random = new RandomSource(3);
+        host.engine.prefs = new MemoryPreferences();
+        host.engine.prefs.SetInt(ScenarioLoader.ID_KEY, 0);
+        CustomScenario.mode = CustomScenario.Mode.EvEvE;
+        CustomScenario.mapIndex = CustomGameContent.shipped.maps.ToList().FindIndex(m => m.name == "Archipelago");
+        GameScenes.RegisterMaps(host.engine.scenes);
+        Assert.True(host.engine.scenes.LoadScene("Archipelago"));
+        host.RunSeconds(3f, 0.05f);
+
+        var fog = FogOfWar.Find()!;
+        var sides = Scenario.Find()!.factions;
+        Assert.Equal(3, sides.Count);
+        foreach (var side in sides)
+        {
+            Assert.True(side.ally, $"{side.name} is not on the spectator's side");
+            var home = Map.Find()!.controlPoints.Single(p => p.faction == side);
+            Assert.Contains(home, fog.Dispellers);
+            Assert.Equal(0f, fog.GetFogOpacity(home.position, 1f));
+            Assert.All(side.elements.OfType<Unit>(), u => Assert.Contains(u.fogController!, fog.Dispellers));
+            Assert.All(side.elements.OfType<Harvester>(), h => Assert.Contains(h.fogController!, fog.Dispellers));
+            Assert.All(side.elements.Where(t => t is Unit or Harvester or Structure), t => Assert.True(t.visible, $"{t} of {side.name} is hidden"));
+        }
+        var unowned = Map.Find()!.controlPoints.Where(p => p.faction == null).ToList();
+        Assert.NotEmpty(unowned);
+        Assert.All(unowned, p => Assert.DoesNotContain(p, fog.Dispellers));
+    }
 }
