@@ -26,7 +26,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private const int EVICT_AFTER_FRAMES = 600;
 
     private readonly Engine engine;
-    private readonly ShaderSlot litShader, litInstancedShader, plainInstancedShader, unlitShader, unlitInstancedShader;
+    private readonly ShaderSlot litShader, litInstancedShader, plainInstancedShader, paintedInstancedShader, unlitShader, unlitInstancedShader;
     private RlMaterial litMaterial, unlitMaterial;
     private readonly TextureCache textures;
     private readonly DynamicBatch batch = new();
@@ -55,6 +55,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         litShader = Load(Shaders.LitVertex, Shaders.LitFragment);
         litInstancedShader = Load(Shaders.LitInstancedVertex, Shaders.LitFragment);
         plainInstancedShader = Load(Shaders.PlainInstancedVertex, Shaders.PlainFragment);
+        paintedInstancedShader = Load(Shaders.PaintedInstancedVertex, Shaders.PaintedFragment);
         unlitShader = Load(Shaders.UnlitVertex, Shaders.UnlitFragment);
         unlitInstancedShader = Load(Shaders.UnlitInstancedVertex, Shaders.UnlitFragment);
         litMaterial = MakeMaterial(litShader.shader);
@@ -137,6 +138,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         SetLight(litShader);
         SetLight(litInstancedShader);
         SetLight(plainInstancedShader);
+        SetLight(paintedInstancedShader);
         Collect(cam, aspect);
 
         Rlgl.EnableDepthTest();
@@ -351,8 +353,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     }
 
     /// <summary>
-    /// Draws a run of one model in one material with one instanced call. Untextured lit models without vertex
-    /// colours take the plain shader, which reads and passes on only positions and normals.
+    /// Draws a run of one model in one material with one instanced call. Untextured lit models take the plain
+    /// shader without vertex colours (it reads and passes on only positions and normals) or the painted one with
+    /// them; neither reads texture coordinates or a texture.
     /// </summary>
     private void DrawInstanced(int from, int to)
     {
@@ -360,8 +363,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         var material = first.material;
         var gpu = first.gpu!;
         bool lit = material.shader == ShaderKind.Lit;
-        bool plain = lit && material.mainTexture == null && !gpu.hasColors;
-        var slot = plain ? plainInstancedShader : lit ? litInstancedShader : unlitInstancedShader;
+        bool plain = lit && material.mainTexture == null;
+        var slot = !lit ? unlitInstancedShader : !plain ? litInstancedShader : gpu.hasColors ? paintedInstancedShader : plainInstancedShader;
         var shader = slot.shader;
         Rlgl.EnableShader(shader.Id);
         Color c = material.color;
@@ -477,6 +480,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         UnloadShader(litShader.shader);
         UnloadShader(litInstancedShader.shader);
         UnloadShader(plainInstancedShader.shader);
+        UnloadShader(paintedInstancedShader.shader);
         UnloadShader(unlitShader.shader);
         UnloadShader(unlitInstancedShader.shader);
     }

@@ -3,8 +3,9 @@ namespace CrystalCommand.Desktop.Rendering;
 /// <summary>
 /// GLSL 330 sources of the game's shaders: lit (one directional light and an ambient term), its instanced
 /// form, the plain instanced form for untextured models without vertex colours (only positions and normals
-/// go through, which is what a software rasteriser pays for per vertex and per triangle), and unlit with its
-/// instanced form.
+/// go through, which is what a software rasteriser pays for per vertex and per triangle), the painted instanced
+/// form for untextured models with vertex colours (no texture coordinates, no texture read per pixel), and
+/// unlit with its instanced form.
 /// </summary>
 internal static class Shaders
 {
@@ -82,6 +83,41 @@ internal static class Shaders
         {
             fragNormal = InstanceNormal(vertexNormal);
             gl_Position = mvp * (instanceTransform * vec4(vertexPosition, 1.0));
+        }
+        """;
+
+    public const string PaintedInstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        layout(location = 10) in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        """ + NormalFromInstance + """
+        void main()
+        {
+            fragColor = vertexColor;
+            fragNormal = InstanceNormal(vertexNormal);
+            gl_Position = mvp * (instanceTransform * vec4(vertexPosition, 1.0));
+        }
+        """;
+
+    public const string PaintedFragment = """
+        #version 330
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = colDiffuse * fragColor;
+            float nl = max(dot(normalize(fragNormal), lightDir), 0.0);
+            finalColor = vec4(base.rgb * (ambient + lightColor * nl), base.a);
         }
         """;
 
