@@ -100,7 +100,8 @@ internal sealed class Watch
                 clock.Start();
                 drawnBefore = game.drawTime;
             }
-            game.Step(frames == frame ? screenshot : null);
+            game.Step(frames == frame ? screenshot
+                : options.every is int every && frame % every == 0 ? LaunchOptions.FramePath(screenshot!, frame) : null);
             // The scenario starts the battle unpaused on its first frame; from then on it runs at the asked speed.
             if (Time.timeScale > 0f)
                 Time.timeScale = speed;
