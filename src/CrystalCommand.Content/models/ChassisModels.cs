@@ -140,12 +140,11 @@ public static class ChassisModels
         body.Scheme.color = Palette.Scheme;
         body.Scheme.BevelBox(new Vector3(0, 0.12f, -0.04f), new Vector3(0.6f, 0.3f, 0.72f), 0.08f, bevelBottom: false);
         body.Body.color = Palette.Hull;
-        // Pale side panels, just proud of the hull's flanks, and a vent plate on the back.
+        // Pale side panels, just proud of the hull's flanks, and a shaded vent plate on the back.
         body.Body.Quad(new Vector3(-0.301f, 0.22f, 0.2f), new Vector3(-0.301f, 0.22f, -0.3f), new Vector3(-0.301f, 0.04f, -0.3f), new Vector3(-0.301f, 0.04f, 0.2f));
         body.Body.Quad(new Vector3(0.301f, 0.22f, -0.3f), new Vector3(0.301f, 0.22f, 0.2f), new Vector3(0.301f, 0.04f, 0.2f), new Vector3(0.301f, 0.04f, -0.3f));
-        body.Body.color = Palette.HullShade;
-        body.Body.Box(new Vector3(0, 0.28f, -0.3f), new Vector3(0.4f, 0.02f, 0.16f));
-        body.Body.color = Palette.Hull;
+        body.Scheme.color = Palette.SchemeShade;
+        body.Scheme.Box(new Vector3(0, 0.28f, -0.3f), new Vector3(0.4f, 0.02f, 0.16f));
         body.Body.Wedge(new Vector3(0, 0.1f, 0.42f), new Vector3(0.5f, 0.22f, 0.2f));
         body.Glass.color = Palette.Glass;
         body.Glass.Box(new Vector3(0, 0.17f, 0.33f), new Vector3(0.34f, 0.06f, 0.04f));
@@ -157,9 +156,9 @@ public static class ChassisModels
         foreach (var (name, x) in new[] { (LEG_LEFT, -0.42f), (LEG_RIGHT, 0.42f) })
         {
             var leg = root.Child(name, new Vector3(x, hip - 0.04f, 0));
-            leg.Body.color = Palette.HullShade;
-            using (leg.Body.Push(Vector3.Zero, new Vector3(-20, 0, 0)))
-                leg.Body.Box(new Vector3(0, -0.2f, 0), new Vector3(0.16f, 0.42f, 0.2f));
+            leg.Scheme.color = Palette.SchemeShade;
+            using (leg.Scheme.Push(Vector3.Zero, new Vector3(-20, 0, 0)))
+                leg.Scheme.Box(new Vector3(0, -0.2f, 0), new Vector3(0.16f, 0.42f, 0.2f));
             leg.Dark.color = Palette.Dark;
             leg.Dark.Box(new Vector3(0, -0.38f, 0.13f), new Vector3(0.18f, 0.12f, 0.12f));
             leg.Metal.color = Palette.Gunmetal;
