@@ -9,6 +9,8 @@ public static class TurretModel
     public const string NAME = "Turret";
     /// <summary>The part that turns to aim; its children "Muzzle0" and "Muzzle1" sit at the barrel tips.</summary>
     public const string HEAD = "Head";
+    /// <summary>The barrel tips' names, numbered from 0.</summary>
+    public const string MUZZLE = "Muzzle";
 
     public static Model Build() => ModelLibrary.Get(NAME, () =>
     {
@@ -37,8 +39,8 @@ public static class TurretModel
                 head.Metal.Cylinder(Vector3.Zero, 0.07f, 0.95f, 6);
                 head.Metal.Cylinder(new Vector3(0, 0.8f, 0), 0.1f, 0.2f, 6);
             }
-        head.Child("Muzzle0", new Vector3(-0.18f, 0.18f, 1.4f));
-        head.Child("Muzzle1", new Vector3(0.18f, 0.18f, 1.4f));
+        head.Child(MUZZLE + 0, new Vector3(-0.18f, 0.18f, 1.4f));
+        head.Child(MUZZLE + 1, new Vector3(0.18f, 0.18f, 1.4f));
 
         s.Round(Vector3.Zero, 0.95f, 0.64f, 8);
         s.Volume(new Vector3(0, 0.84f, -0.05f), new Vector3(0.85f, 0.4f, 0.95f));

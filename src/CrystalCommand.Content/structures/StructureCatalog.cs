@@ -1,20 +1,24 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using CrystalCommand.Content.Units;
 using CrystalCommand.Core;
 using CrystalCommand.Economy;
+using CrystalCommand.Units;
 
 namespace CrystalCommand.Content.Structures;
 
 /// <summary>
 /// Reads the eleven building kinds from the embedded data/structures/structures.json strictly (unknown, missing or
 /// mistyped fields are errors) and checks them: kinds in index order, sound figures, the kind-specific fields
-/// (depot capacity, factory unit type) and requirements that name earlier-declared kinds without cycles.
+/// (depot capacity, factory unit type, the refinery's harvesting figures, the turret's gun) and requirements that name earlier-declared kinds without cycles.
 /// </summary>
 public static class StructureCatalog
 {
     public const string FILE = "structures/structures.json";
 
-    private static readonly JsonSerializerOptions OPTIONS = ContentJson.Strict();
+    private static readonly JsonSerializerOptions OPTIONS = ContentJson.Strict(
+        new JsonStringEnumConverter<UnitWeapon.Type>(allowIntegerValues: false),
+        new JsonStringEnumConverter<FireKind>(allowIntegerValues: false));
 
     private static readonly Lazy<IReadOnlyList<StructureSource>> SHIPPED = new(() => Load(FILE, ContentJson.ReadEmbedded(FILE)
         ?? throw new StructureDataException([$"{FILE}: is not embedded in the content assembly"])));
@@ -117,5 +121,32 @@ public static class StructureCatalog
             fault(field + ".constructionType", $"must be \"{expected}\" for the {k.name}");
         if (!factory && k.constructionType is not null)
             fault(field + ".constructionType", "only factories have a constructionType");
+        CheckHarvesting(i == BuildingKinds.REFINERY, k, field, fault);
+        bool turret = i == BuildingKinds.TURRET;
+        if (turret && k.weapon is null)
+            fault(field + ".weapon", "a turret needs its gun");
+        else if (!turret && k.weapon is not null)
+            fault(field + ".weapon", "only the turret has a gun");
+        else if (k.weapon is { } gun)
+            IGunData.Check(gun, field + ".weapon", fault);
+    }
+
+    /// <summary>The refinery alone carries its harvester's timings and income, all of them above 0.</summary>
+    private static void CheckHarvesting(bool refinery, StructureSource k, string field, Action<string, string> fault)
+    {
+        (string name, float? value)[] figures =
+        [
+            (nameof(k.harvesterRespawnDelay), k.harvesterRespawnDelay),
+            (nameof(k.harvesterSpawnDelay), k.harvesterSpawnDelay),
+            (nameof(k.harvesterMiningTime), k.harvesterMiningTime),
+            (nameof(k.harveseterIncome), k.harveseterIncome),
+        ];
+        foreach (var (name, value) in figures)
+        {
+            if (refinery && !(value > 0f && float.IsFinite(value.Value)))
+                fault($"{field}.{name}", value is null ? "the refinery needs it" : $"must be above 0 (is {value})");
+            else if (!refinery && value is not null)
+                fault($"{field}.{name}", "only the refinery has it");
+        }
     }
 }

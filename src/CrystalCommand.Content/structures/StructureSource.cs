@@ -1,3 +1,6 @@
+using CrystalCommand.Content.Units;
+using CrystalCommand.Units;
+
 namespace CrystalCommand.Content.Structures;
 
 /// <summary>One building kind as written in data/structures/structures.json.</summary>
@@ -16,7 +19,22 @@ public sealed record StructureSource(
     bool singleton,
     string[] requiredStructrures,
     int? capacity = null,
-    string? constructionType = null);
+    string? constructionType = null,
+    float? harvesterRespawnDelay = null,
+    float? harvesterSpawnDelay = null,
+    float? harvesterMiningTime = null,
+    int? harveseterIncome = null,
+    TurretGunSource? weapon = null);
+
+/// <summary>The turret's gun.</summary>
+public sealed record TurretGunSource(
+    UnitWeapon.Type type,
+    float range,
+    float cooldown,
+    float damage,
+    float rotateSpeed,
+    float attackAngle,
+    FireData fire) : IGunData;
 
 /// <summary>The file's root: the kinds in building-kind order.</summary>
 public sealed record StructuresFile(StructureSource[] structures);

@@ -1,13 +1,14 @@
 using CrystalCommand.Core;
 using CrystalCommand.Economy;
 using CrystalCommand.Runtime;
+using CrystalCommand.Units;
 
 namespace CrystalCommand.Content.Structures;
 
 /// <summary>
 /// Turns the authored kinds into structure templates, in building-kind order, ready for a constructor's
-/// <c>structures</c>, each with its view template (the kind's model with its two stages and outline). The refinery keeps its harvesting figures' defaults; the turret is a plain structure here
-/// until its own behaviour is added.
+/// <c>structures</c>, each with its view template (the kind's model with its two stages and outline; the turret's
+/// with its gun).
 /// </summary>
 public static class StructureTemplates
 {
@@ -36,10 +37,17 @@ public static class StructureTemplates
             }),
             BuildingKinds.DEPOT => node.AddComponent(new Supply { capacity = kind.capacity!.Value }),
             BuildingKinds.ARMORY => node.AddComponent(new Armory()),
-            BuildingKinds.REFINERY => node.AddComponent(new Refinery()),
+            BuildingKinds.REFINERY => node.AddComponent(new Refinery
+            {
+                harvesterRespawnDelay = kind.harvesterRespawnDelay!.Value,
+                harvesterSpawnDelay = kind.harvesterSpawnDelay!.Value,
+                harvesterMiningTime = kind.harvesterMiningTime!.Value,
+                harveseterIncome = kind.harveseterIncome!.Value,
+            }),
+            BuildingKinds.TURRET => node.AddComponent(new Turret()),
             _ => node.AddComponent(new Structure()),
         };
-        s.viewTemplate = StructureViews.Create(index, kind.name);
+        s.viewTemplate = StructureViews.Create(index, kind);
         s.title = kind.title;
         s.price = kind.price;
         s.constructionTime = kind.constructionTime;

@@ -1,4 +1,5 @@
 using CrystalCommand.Content.Models;
+using CrystalCommand.Units;
 using CrystalCommand.Effects;
 using CrystalCommand.Runtime;
 using CrystalCommand.Runtime.Rendering;
@@ -8,15 +9,16 @@ namespace CrystalCommand.Content.Structures;
 
 /// <summary>
 /// The view template of a building kind: its model under a <see cref="StructureView"/>, the "Construction" and
-/// "Complete" stage nodes, every drawable, the outline mesh and the scheme drawables with their materials.
+/// "Complete" stage nodes, every drawable, the outline mesh and the scheme drawables with their materials. The
+/// turret's view carries its gun on the turning head.
 /// </summary>
 public static class StructureViews
 {
     public const string SUFFIX = "View";
 
-    public static Template Create(int kind, string name) => new(name + SUFFIX, () => Build(kind));
+    public static Template Create(int kind, StructureSource source) => new(source.name + SUFFIX, () => Build(kind, source));
 
-    private static Node Build(int kind)
+    private static Node Build(int kind, StructureSource source)
     {
         var materials = ModelLibrary.Materials;
         var model = StructureModels.Get(kind);
@@ -40,6 +42,29 @@ public static class StructureViews
                     materials = materials.SchemeMaterials(Enum.Parse<MaterialSlot>(r.node.name)),
                 })],
         });
+        if (source.weapon is { } gun)
+            Arm(root, gun);
         return node;
+    }
+
+    private static void Arm(Node root, TurretGunSource gun)
+    {
+        var head = root.FindInDescendants(TurretModel.HEAD)
+            ?? throw new InvalidOperationException($"The turret model has no {TurretModel.HEAD}.");
+        var fire = gun.fire.CreateAnimation();
+        if (fire is MuzzleFireAnimation muzzled)
+            for (int i = 0; head.Find(TurretModel.MUZZLE + i) is { } muzzle; i++)
+                muzzled.muzzles.Add(muzzle);
+        head.AddComponent(fire);
+        head.AddComponent(new TurretWeapon
+        {
+            type = gun.type,
+            range = gun.range,
+            cooldown = gun.cooldown,
+            damage = gun.damage,
+            rotateSpeed = gun.rotateSpeed,
+            attackAngle = gun.attackAngle,
+            fireAnimation = fire,
+        });
     }
 }

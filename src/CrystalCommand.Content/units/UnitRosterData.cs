@@ -65,7 +65,7 @@ public sealed record ChassisData : PartData
     public required Vector3 center { get; init; }
 }
 
-public sealed record WeaponData : PartData
+public sealed record WeaponData : PartData, IGunData
 {
     public required UnitWeapon.Type type { get; init; }
     public required float range { get; init; }
@@ -74,24 +74,4 @@ public sealed record WeaponData : PartData
     public required float rotateSpeed { get; init; }
     public required float attackAngle { get; init; }
     public required FireData fire { get; init; }
-}
-
-/// <summary>How a weapon's shots land: its presentation kind and the figures that set the hits' delays.</summary>
-public sealed record FireData
-{
-    public required FireKind kind { get; init; }
-    /// <summary>Shell, tracer or rocket speed (cannon, machine gun, rockets).</summary>
-    public float? mountSpeed { get; init; }
-    /// <summary>Fixed delay of a laser.</summary>
-    public float? delay { get; init; }
-    public int? rocketsCount { get; init; }
-    public float? launchDelay { get; init; }
-}
-
-public enum FireKind
-{
-    MGun,
-    Cannon,
-    Rockets,
-    Laser,
 }

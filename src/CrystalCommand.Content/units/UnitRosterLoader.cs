@@ -114,17 +114,13 @@ public static class UnitRosterLoader
             string at = $"weapons[{i}]";
             CheckPart(w, at, names, Fault);
             NotNegative($"{at}.speed", w.speed);
-            Positive($"{at}.cooldown", w.cooldown);
-            Positive($"{at}.rotateSpeed", w.rotateSpeed);
-            NotNegative($"{at}.damage", w.damage);
-            NotNegative($"{at}.attackAngle", w.attackAngle);
+            IGunData.Check(w, at, Fault);
             if (!(w.range > body.bound))
                 Fault($"{at}.range", $"must be above the unit bound {body.bound} (is {w.range})");
             if (w.range > body.fogRange)
                 Fault($"{at}.range", $"must not reach beyond the unit's fog range {body.fogRange} (is {w.range})");
             if (i < WEAPON_TYPES.Length && w.type != WEAPON_TYPES[i])
                 Fault($"{at}.type", $"weapon {i} must be {WEAPON_TYPES[i]}");
-            CheckFire(w.fire, $"{at}.fire", Fault, Positive);
         }
         for (int c = 0; c < data.chassis.Length; c++)
         {
@@ -159,38 +155,6 @@ public static class UnitRosterLoader
         for (int i = 0; i < part.requires.Length; i++)
             if (!BuildingKinds.NAMES.Contains(part.requires[i]))
                 fault($"{at}.requires[{i}]", $"'{part.requires[i]}' is not a building kind ({string.Join(", ", BuildingKinds.NAMES)})");
-    }
-
-    private static void CheckFire(FireData fire, string at, Action<string, string> fault, Action<string, float> positive)
-    {
-        void Needs(string field, bool present)
-        {
-            if (!present)
-                fault($"{at}.{field}", $"is required for {fire.kind}");
-        }
-        void Unused(string field, bool present)
-        {
-            if (present)
-                fault($"{at}.{field}", $"is not used by {fire.kind}");
-        }
-        bool flies = fire.kind != FireKind.Laser;
-        Needs("mountSpeed", !flies || fire.mountSpeed.HasValue);
-        Unused("mountSpeed", !flies && fire.mountSpeed.HasValue);
-        Needs("delay", flies || fire.delay.HasValue);
-        Unused("delay", flies && fire.delay.HasValue);
-        bool rockets = fire.kind == FireKind.Rockets;
-        Needs("rocketsCount", !rockets || fire.rocketsCount.HasValue);
-        Needs("launchDelay", !rockets || fire.launchDelay.HasValue);
-        Unused("rocketsCount", !rockets && fire.rocketsCount.HasValue);
-        Unused("launchDelay", !rockets && fire.launchDelay.HasValue);
-        if (fire.mountSpeed is float speed)
-            positive($"{at}.mountSpeed", speed);
-        if (fire.delay is float delay && !(delay >= 0f))
-            fault($"{at}.delay", $"must be 0 or more (is {delay})");
-        if (fire.rocketsCount is int count && count < 1)
-            fault($"{at}.rocketsCount", $"must be at least 1 (is {count})");
-        if (fire.launchDelay is float launch && !(launch >= 0f))
-            fault($"{at}.launchDelay", $"must be 0 or more (is {launch})");
     }
 
     private static void CheckCurve(float[][] keys, string at, Action<string, string> fault)

@@ -110,18 +110,7 @@ public sealed class UnitTemplates
         var model = node.AddChild(WeaponModels.Get(index).Instantiate(ModelLibrary.Materials));
         var muzzle = new Node("Muzzle") { localPosition = MUZZLE };
         node.AddChild(muzzle);
-        FireAnimation fire = data.fire.kind switch
-        {
-            FireKind.MGun => new MGunFireAnimation { mountSpeed = data.fire.mountSpeed!.Value },
-            FireKind.Cannon => new CannonFireAnimation { mountSpeed = data.fire.mountSpeed!.Value },
-            FireKind.Rockets => new RocketsFireAnimation
-            {
-                mountSpeed = data.fire.mountSpeed!.Value,
-                rocketsCount = data.fire.rocketsCount!.Value,
-                launchDelay = data.fire.launchDelay!.Value,
-            },
-            _ => new LaserFireAnimation { delay = data.fire.delay!.Value },
-        };
+        var fire = data.fire.CreateAnimation();
         muzzle.AddComponent(fire);
         var weapon = new UnitWeapon
         {

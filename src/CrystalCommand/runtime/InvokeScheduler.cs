@@ -37,6 +37,28 @@ public sealed class InvokeScheduler
         }
     }
 
+    /// <summary>
+    /// Hands the owner's pending calls to another scene's scheduler (its object moved there), each keeping the time
+    /// it still has to wait and their order.
+    /// </summary>
+    internal void MoveCalls(Component owner, InvokeScheduler target)
+    {
+        int kept = 0;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
+            if (e.owner == owner)
+            {
+                e.due = target.now + (e.due - now);
+                e.order = target.nextOrder++;
+                target.entries.Add(e);
+            }
+            else
+                entries[kept++] = e;
+        }
+        entries.RemoveRange(kept, entries.Count - kept);
+    }
+
     internal bool IsScheduled(Component owner, Action? action)
     {
         for (int i = 0; i < entries.Count; i++)

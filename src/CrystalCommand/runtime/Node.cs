@@ -147,6 +147,9 @@ public sealed class Node
 
     internal void AssignScene(Scene? newScene)
     {
+        if (scene != null && newScene != null && scene != newScene)
+            for (int i = 0; i < components.Count; i++)
+                scene.Scheduler.MoveCalls(components[i], newScene.Scheduler);
         scene = newScene;
         for (int i = 0; i < children.Count; i++)
             children[i].AssignScene(newScene);

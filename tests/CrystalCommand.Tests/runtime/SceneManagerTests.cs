@@ -130,6 +130,28 @@ public class SceneManagerTests : IDisposable
     }
 
     [Fact]
+    public void PersistentObjectsKeepTheirDelayedCallsAcrossLoads()
+    {
+        Register("A");
+        Register("B");
+        host.RunSeconds(5f); // the kept objects' clock runs ahead of the scene loaded now
+        host.engine.scenes.LoadScene("A");
+        var keep = host.engine.scenes.activeScene.CreateNode("Music");
+        var marker = keep.AddChild(new Node("Child")).AddComponent(new Marker());
+        var calls = new List<string>();
+        marker.Invoke(() => calls.Add("late"), 1.0f);
+        marker.Invoke(() => calls.Add("early"), 0.5f);
+        host.engine.scenes.DontDestroyOnLoad(keep);
+        host.engine.scenes.LoadScene("B");
+
+        host.RunSeconds(0.75f);
+        Assert.Equal(new[] { "early" }, calls);
+        Assert.True(marker.IsInvoking());
+        host.RunSeconds(0.5f);
+        Assert.Equal(new[] { "early", "late" }, calls);
+    }
+
+    [Fact]
     public void UnknownSceneIsReportedAndNothingChanges()
     {
         Register("A");

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CrystalCommand.Content.Structures;
 using CrystalCommand.Core;
 using CrystalCommand.Effects;
 using CrystalCommand.Economy;
@@ -157,10 +158,7 @@ public sealed class CombatTests
             n.AddChild(view);
             return n;
         });
-        var turret = Target.Instantiate<Turret>(template, Vector3.Zero, Quaternion.Identity);
-        var platform = f.scene.CreateNode("Platform").AddComponent<Platform>();
-        platform.SetFaction(side);
-        turret.Construct(platform, side, forced: false);
+        var turret = PlaceTurret(template, side, forced: false);
         var tank = f.Build(enemy, UnitFixture.TRACKS, UnitFixture.MGUN, new Vector3(0f, 0f, 4f));
         tank.controller.enabled = false;
         var plane = f.Build(enemy, UnitFixture.AIRCRAFT, UnitFixture.MGUN, new Vector3(3f, 0f, 0f));
@@ -183,6 +181,33 @@ public sealed class CombatTests
         Assert.Same(tank, turret.target);
         Assert.True(tank.injury >= 20f);
         Assert.Equal(0f, plane.injury);
+    }
+
+    private Turret PlaceTurret(Template template, Faction side, bool forced)
+    {
+        var turret = Target.Instantiate<Turret>(template, Vector3.Zero, Quaternion.Identity);
+        var platform = f.scene.CreateNode("Platform").AddComponent<Platform>();
+        platform.SetFaction(side);
+        turret.Construct(platform, side, forced);
+        return turret;
+    }
+
+    [Fact]
+    public void TheAuthoredTurretTurnsItsHeadAndShootsAircraftAndGroundAlike()
+    {
+        var side = f.MakeFaction("A");
+        var enemy = f.MakeFaction("B");
+        UnitFixture.MakeEnemies(side, enemy);
+        var turret = PlaceTurret(StructureTemplates.Create()[BuildingKinds.TURRET], side, forced: true);
+        var plane = f.Build(enemy, UnitFixture.AIRCRAFT, UnitFixture.MGUN, new Vector3(4f, 0f, 0f));
+        plane.controller.enabled = false;
+
+        var gun = Assert.IsType<TurretWeapon>(turret.weapon);
+        Assert.Equal(gun.damage / gun.cooldown, turret.airDPS);
+        Assert.Equal(turret.airDPS, turret.groundDPS);
+        Assert.True(f.RunUntil(() => plane.injury > 0f, 3f), "the turret never hit the aircraft beside it");
+        Assert.Same(plane, turret.target);
+        Assert.True(Vector3.Dot(gun.node.forward, Vector3.UnitX) > 0.95f, $"the head looks along {gun.node.forward}");
     }
 
     [Fact]

@@ -2,7 +2,9 @@ using System.Text.Json.Nodes;
 using CrystalCommand.Content.Structures;
 using CrystalCommand.Core;
 using CrystalCommand.Economy;
+using CrystalCommand.Runtime;
 using CrystalCommand.Tests.Economy;
+using CrystalCommand.Units;
 
 namespace CrystalCommand.Tests.Content.Structures;
 
@@ -44,6 +46,14 @@ public class StructureCatalogTests
         { "structures[1].requiredStructrures[0]", a => a[0]!["requiredStructrures"] = new JsonArray("Factory"), "cycle" },
         { "structures", a => a.RemoveAt(10), "holds 10 kinds" },
         { "structures[3].colour", a => a[3]!["colour"] = "red", "" },
+        { "structures[0].harvesterMiningTime", a => a[0]!.AsObject().Remove("harvesterMiningTime"), "the refinery needs it" },
+        { "structures[0].harveseterIncome", a => a[0]!["harveseterIncome"] = 0, "above 0" },
+        { "structures[1].harvesterSpawnDelay", a => a[1]!["harvesterSpawnDelay"] = 1, "only the refinery" },
+        { "structures[6].weapon", a => a[6]!.AsObject().Remove("weapon"), "needs its gun" },
+        { "structures[2].weapon", a => a[2]!["weapon"] = a[6]!["weapon"]!.DeepClone(), "only the turret" },
+        { "structures[6].weapon.cooldown", a => a[6]!["weapon"]!["cooldown"] = 0, "above 0" },
+        { "structures[6].weapon.fire.mountSpeed", a => a[6]!["weapon"]!["fire"]!.AsObject().Remove("mountSpeed"), "required for MGun" },
+        { "structures[6].weapon.type", a => a[6]!["weapon"]!["type"] = "Everything", "" },
     };
 
     [Theory]
@@ -64,6 +74,17 @@ public class StructureCatalogTests
         Assert.Equal(Target.Type.Air, Assert.IsType<Factory>(templates[BuildingKinds.AIRPORT].PrototypeComponent<Structure>()).constructionType);
         Assert.Equal(10, Assert.IsType<Supply>(templates[BuildingKinds.DEPOT].PrototypeComponent<Structure>()).capacity);
         Assert.IsType<Armory>(templates[BuildingKinds.ARMORY].PrototypeComponent<Structure>());
+        Assert.IsType<Turret>(templates[BuildingKinds.TURRET].PrototypeComponent<Structure>());
+        var edited = StructureCatalog.Load("structures/test.json", Edit(a =>
+        {
+            a[0]!["harvesterRespawnDelay"] = 12;
+            a[0]!["harvesterSpawnDelay"] = 2;
+            a[0]!["harvesterMiningTime"] = 7;
+            a[0]!["harveseterIncome"] = 30;
+        }));
+        var refinery = Assert.IsType<Refinery>(StructureTemplates.Create(edited)[BuildingKinds.REFINERY].PrototypeComponent<Structure>());
+        Assert.Equal((12f, 2f, 7f, 30),
+            (refinery.harvesterRespawnDelay, refinery.harvesterSpawnDelay, refinery.harvesterMiningTime, refinery.harveseterIncome));
         var mechLab = templates[BuildingKinds.MECH_LAB].PrototypeComponent<Structure>()!;
         Assert.Equal(["TracksLab"], mechLab.requiredStructrures.Select(s => s.name));
         Assert.Equal(200, mechLab.price);
@@ -83,5 +104,24 @@ public class StructureCatalogTests
         Assert.True(fx.faction.CheckAvailability(required));
         Assert.Equal(BuildingKinds.TRACKS_LAB, constructor.GetStructureIndex(lab));
         Assert.Equal(125, constructor.GetStructurePrice(BuildingKinds.TRACKS_LAB));
+    }
+
+    [Theory]
+    [InlineData(BuildingKinds.FACTORY)]
+    [InlineData(BuildingKinds.AIRPORT)]
+    public void AFactoryPutsItsUnitsAtItsViewsSpawnPointOnceBuilt(int kind)
+    {
+        using var fx = new EconomyFixture(resources: 1000);
+        var constructor = fx.faction.constructor!;
+        constructor.structures = StructureTemplates.Create();
+        var factory = Assert.IsType<Factory>(constructor.ConstructStructure(fx.MakePlatform(), kind, false));
+        Assert.Null(factory.spawnPoint);
+
+        EconomyFixture.Complete(factory);
+
+        var spawn = Assert.IsType<Node>(factory.spawnPoint);
+        Assert.True(spawn.IsDescendantOf(factory.node));
+        Assert.True(spawn.ActiveInHierarchy);
+        Assert.NotEqual(factory.position, spawn.position);
     }
 }

@@ -1,0 +1,70 @@
+using CrystalCommand.Effects;
+
+namespace CrystalCommand.Content.Units;
+
+/// <summary>How a weapon's shots land: its presentation kind and the figures that set the hits' delays.</summary>
+public sealed record FireData
+{
+    public required FireKind kind { get; init; }
+    /// <summary>Shell, tracer or rocket speed (cannon, machine gun, rockets).</summary>
+    public float? mountSpeed { get; init; }
+    /// <summary>Fixed delay of a laser.</summary>
+    public float? delay { get; init; }
+    public int? rocketsCount { get; init; }
+    public float? launchDelay { get; init; }
+
+    /// <summary>Reports each figure the kind needs but lacks, carries without using, or holds out of range.</summary>
+    public void Check(string at, Action<string, string> fault)
+    {
+        void Needs(string field, bool present)
+        {
+            if (!present)
+                fault($"{at}.{field}", $"is required for {kind}");
+        }
+        void Unused(string field, bool present)
+        {
+            if (present)
+                fault($"{at}.{field}", $"is not used by {kind}");
+        }
+        bool flies = kind != FireKind.Laser;
+        Needs("mountSpeed", !flies || mountSpeed.HasValue);
+        Unused("mountSpeed", !flies && mountSpeed.HasValue);
+        Needs("delay", flies || delay.HasValue);
+        Unused("delay", flies && delay.HasValue);
+        bool rockets = kind == FireKind.Rockets;
+        Needs("rocketsCount", !rockets || rocketsCount.HasValue);
+        Needs("launchDelay", !rockets || launchDelay.HasValue);
+        Unused("rocketsCount", !rockets && rocketsCount.HasValue);
+        Unused("launchDelay", !rockets && launchDelay.HasValue);
+        if (mountSpeed is float speed && !(speed > 0f && float.IsFinite(speed)))
+            fault($"{at}.mountSpeed", $"must be above 0 (is {speed})");
+        if (delay is float d && !(d >= 0f))
+            fault($"{at}.delay", $"must be 0 or more (is {d})");
+        if (rocketsCount is int count && count < 1)
+            fault($"{at}.rocketsCount", $"must be at least 1 (is {count})");
+        if (launchDelay is float launch && !(launch >= 0f))
+            fault($"{at}.launchDelay", $"must be 0 or more (is {launch})");
+    }
+
+    /// <summary>A new presentation of this kind with these figures (checked ones: see <see cref="Check"/>).</summary>
+    public FireAnimation CreateAnimation() => kind switch
+    {
+        FireKind.MGun => new MGunFireAnimation { mountSpeed = mountSpeed!.Value },
+        FireKind.Cannon => new CannonFireAnimation { mountSpeed = mountSpeed!.Value },
+        FireKind.Rockets => new RocketsFireAnimation
+        {
+            mountSpeed = mountSpeed!.Value,
+            rocketsCount = rocketsCount!.Value,
+            launchDelay = launchDelay!.Value,
+        },
+        _ => new LaserFireAnimation { delay = delay!.Value },
+    };
+}
+
+public enum FireKind
+{
+    MGun,
+    Cannon,
+    Rockets,
+    Laser,
+}
