@@ -9,7 +9,7 @@ public class AIBattleTests
     [Fact]
     public void TwoBrutalSidesBuildProduceResearchExpandAttackAndOneWinsWithin40Minutes()
     {
-        var result = BattleRunner.Run(new BattleSettings("Duel", CustomScenario.Mode.EvE, 1, maxMinutes: 40f));
+        var result = BattleRunner.Run(new BattleSettings("Duel", CustomScenario.Mode.EvE, 2, maxMinutes: 40f));
 
         Assert.NotNull(result.winner);
         Assert.Equal(2, result.sides.Length);
