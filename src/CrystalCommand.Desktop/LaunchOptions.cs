@@ -7,13 +7,14 @@ namespace CrystalCommand.Desktop;
 /// seeds the random numbers. The <c>watch</c> command also takes <c>--map NAME</c>, <c>--mode EvE|EvEvE|EvEE</c>
 /// <c>--speed X</c> (game seconds per real second), <c>--zoom Z</c> (0 closest … 1 the whole map) and
 /// <c>--focus X,Z</c> (the ground point the camera starts over); <c>--camera battle</c> watches through the battle
-/// camera instead of the overview (drag to pan and fling, wheel to zoom).
+/// camera instead of the overview (drag to pan and fling, wheel to zoom); <c>--every N</c> (with <c>--screenshot</c>)
+/// also saves a picture every N frames, named after the screenshot with the frame number added.
 /// </summary>
 public sealed class LaunchOptions
 {
     public const string USAGE =
         "usage: CrystalCommand.Desktop [VERB] [--scene NAME] [--frames N] [--screenshot FILE.png] [--seed N]"
-        + " [--map NAME --mode EvE|EvEvE|EvEE [--speed X] [--zoom Z] [--focus X,Z] [--camera overview|battle]]";
+        + " [--map NAME --mode EvE|EvEvE|EvEE [--speed X] [--zoom Z] [--focus X,Z] [--camera overview|battle] [--every N]]";
 
     /// <summary>The fastest a watched battle may run.</summary>
     public const float MAX_SPEED = 16f;
@@ -29,6 +30,13 @@ public sealed class LaunchOptions
     public float? zoom { get; private init; }
     public System.Numerics.Vector2? focus { get; private init; }
 
+    /// <summary>With <c>--every N</c>: a watched battle also saves a screenshot every N frames.</summary>
+    public int? every { get; private init; }
+
+    /// <summary>Where the picture of frame <paramref name="frame"/> goes: "shot.png" becomes "shot-0120.png".</summary>
+    public static string FramePath(string screenshot, int frame) =>
+        Path.ChangeExtension(screenshot, null) + $"-{frame:0000}" + Path.GetExtension(screenshot);
+
     /// <summary>True with <c>--camera battle</c>: the watched battle is seen through the battle camera.</summary>
     public bool battleCamera { get; private init; }
 
@@ -40,7 +48,7 @@ public sealed class LaunchOptions
     {
         error = null;
         string? verb = null, scene = null, screenshot = null, map = null, mode = null;
-        int? frames = null, seed = null;
+        int? frames = null, seed = null, every = null;
         float speed = 1f;
         float? zoom = null;
         System.Numerics.Vector2? focus = null;
@@ -64,7 +72,7 @@ public sealed class LaunchOptions
                 error = USAGE;
                 return null;
             }
-            if (opt is not ("--scene" or "--frames" or "--screenshot" or "--seed" or "--map" or "--mode" or "--speed" or "--zoom" or "--focus" or "--camera"))
+            if (opt is not ("--scene" or "--frames" or "--screenshot" or "--seed" or "--map" or "--mode" or "--speed" or "--zoom" or "--focus" or "--camera" or "--every"))
             {
                 error = opt.StartsWith('-') ? $"Unknown option '{opt}'. {USAGE}" : $"Unexpected argument '{opt}'. {USAGE}";
                 return null;
@@ -95,6 +103,14 @@ public sealed class LaunchOptions
                         return null;
                     }
                     frames = n;
+                    break;
+                case "--every":
+                    if (!int.TryParse(value, out int e) || e < 1)
+                    {
+                        error = $"--every needs a whole number of frames of at least 1, got '{value}'.";
+                        return null;
+                    }
+                    every = e;
                     break;
                 case "--seed":
                     if (!int.TryParse(value, out int s))
@@ -154,6 +170,11 @@ public sealed class LaunchOptions
             error = "--screenshot needs --frames N (the frame after which the picture is taken).";
             return null;
         }
+        if (every != null && screenshot == null)
+        {
+            error = "--every needs --screenshot FILE.png (the pictures are named after it).";
+            return null;
+        }
         bool watching = verb == Watch.VERB;
         if (watching && (map == null || mode == null))
         {
@@ -165,9 +186,9 @@ public sealed class LaunchOptions
             error = $"Unknown mode '{mode}'; a watched battle is one of {string.Join(", ", Watch.MODES)}.";
             return null;
         }
-        if (!watching && (map != null || mode != null || speed != 1f || zoom != null || focus != null || battleCamera != null))
+        if (!watching && (map != null || mode != null || speed != 1f || zoom != null || focus != null || battleCamera != null || every != null))
         {
-            error = $"--map, --mode, --speed, --zoom, --focus and --camera belong to the {Watch.VERB} command.";
+            error = $"--map, --mode, --speed, --zoom, --focus, --camera and --every belong to the {Watch.VERB} command.";
             return null;
         }
         if (watching && scene != null)
@@ -178,7 +199,7 @@ public sealed class LaunchOptions
         return new LaunchOptions
         {
             verb = verb, scene = scene, frames = frames, screenshot = screenshot, seed = seed, map = map, mode = mode, speed = speed,
-            zoom = zoom, focus = focus, battleCamera = battleCamera ?? false,
+            zoom = zoom, focus = focus, battleCamera = battleCamera ?? false, every = every,
         };
     }
 }

@@ -20,7 +20,15 @@ internal sealed class Watch
 {
     public const string VERB = "watch";
     public const int WARM_UP_FRAMES = 30;
-    public static readonly string[] MODES = [nameof(CustomScenario.Mode.EvE), nameof(CustomScenario.Mode.EvEvE), nameof(CustomScenario.Mode.EvEE)];
+    /// <summary>
+    /// Battles of computer sides, then those with a player's side; the player's side is left idle, which shows
+    /// what a player starts with (its rally point) while the computer sides play.
+    /// </summary>
+    public static readonly string[] MODES =
+    [
+        nameof(CustomScenario.Mode.EvE), nameof(CustomScenario.Mode.EvEvE), nameof(CustomScenario.Mode.EvEE),
+        nameof(CustomScenario.Mode.PvE), nameof(CustomScenario.Mode.PvEvE), nameof(CustomScenario.Mode.PvEE),
+    ];
 
     private readonly Engine engine;
     private readonly DesktopGame game;
@@ -103,7 +111,8 @@ internal sealed class Watch
                 drawnBefore = game.drawTime;
                 statsBefore = game.renderStats;
             }
-            game.Step(frames == frame ? screenshot : null);
+            game.Step(frames == frame ? screenshot
+                : options.every is int every && frame % every == 0 ? LaunchOptions.FramePath(screenshot!, frame) : null);
             // The scenario starts the battle unpaused on its first frame; from then on it runs at the asked speed.
             if (Time.timeScale > 0f)
                 Time.timeScale = speed;

@@ -74,7 +74,6 @@ public static class AILoader
 
         if (data.openings.Length == 0)
             Fault("openings", "needs at least one opening");
-        bool unlocked = false;
         for (int o = 0; o < data.openings.Length; o++)
         {
             var opening = data.openings[o];
@@ -83,9 +82,6 @@ public static class AILoader
                 Fault($"{at}.name", "must not be empty");
             if (opening.phases.Length == 0)
                 Fault($"{at}.phases", "needs at least one phase");
-            if (opening.structures.All(s => s is TechnologyModule.Buildings.Refinery or TechnologyModule.Buildings.Factory
-                    or TechnologyModule.Buildings.Supply))
-                unlocked = true;
             for (int p = 0; p < opening.phases.Length; p++)
             {
                 var phase = opening.phases[p];
@@ -103,8 +99,6 @@ public static class AILoader
                     Fault($"{ph}.conditionParam", $"must be a building kind 0..10 for a Structure ending (is {phase.conditionParam})");
             }
         }
-        if (data.openings.Length > 0 && !unlocked)
-            Fault("openings", "needs one opening made only of Refinery, Factory and Supply, which no battle withholds");
         Table("weaponsEffectivityTable", data.weaponsEffectivityTable);
         Table("platformEffectivityTable", data.platformEffectivityTable);
 

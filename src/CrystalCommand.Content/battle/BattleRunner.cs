@@ -41,6 +41,7 @@ public static class BattleRunner
         Faction? winner = null;
         scenario.onScenarioCompleted += (_, w) => winner = w;
         var factions = scenario.factions;
+        var record = new BattleRecorder(factions, scenario.coutrolPoints);
         var highest = new int[factions.Count];
         float limit = settings.maxMinutes * 60f;
         while (!scenario.completed && engine.time.time < limit)
@@ -56,8 +57,10 @@ public static class BattleRunner
         {
             var f = factions[i];
             var stats = f.statistics;
+            var did = record[f];
             sides[i] = new BattleResult.Side(f.name, f.GetComponentInChildren<AIController>()?.name,
-                stats?.minerals ?? 0, stats?.structures ?? 0, stats?.units ?? 0, stats?.lost ?? 0, highest[i]);
+                stats?.minerals ?? 0, stats?.structures ?? 0, stats?.units ?? 0, stats?.lost ?? 0, highest[i],
+                did.factories, did.chassis, did.weapons, did.researched, did.expanded, did.attacked, did.peakMinerals);
         }
         return new BattleResult(map.name, settings.mode.ToString(), settings.seed, [.. sides.Select(s => s.ai)],
             winner?.name, Math.Round(engine.time.time, 3), Math.Round(wall, 3),

@@ -56,7 +56,7 @@ public static class BattleMapScene
         BattleMapViews.Add(scene, map, result);
         BattleMapFog.Add(scene, map);
 
-        scene.CreateNode(PLAYER_CONTROLLER).AddComponent<PlayerContoller>();
+        scene.CreateNode(PLAYER_CONTROLLER).AddComponent(new PlayerContoller { rallyPointTemplate = RallyPointTemplate.Create() });
         scene.CreateNode(nameof(ScenarioLoader)).AddComponent(new ScenarioLoader { scenarios = scenarios ?? [] });
         return result;
     }

@@ -5,7 +5,8 @@ namespace CrystalCommand.Content.Models;
 
 /// <summary>
 /// The four chassis, in the constructor's order: wheels, tracks, aircraft, walker. Each faces +z, stands on
-/// its node at ground level, is about 1.2 units long and has a "WeaponMount" node where every weapon fits,
+/// its node at ground level, is modelled about 1.2 units long (drawn <see cref="SCALE"/> times that, hulls in
+/// the owner's colour) and has a "WeaponMount" node where every weapon fits,
 /// plus a "Shadow" part. Moving parts are their own nodes: four wheels, two tracks, the aircraft's "Model"
 /// (tilted in flight) with its two engines, the walker's two legs (pivoting at the hip) and its "Body".
 /// </summary>
@@ -41,16 +42,22 @@ public static class ChassisModels
             yield return Get(i);
     }
 
+    /// <summary>How much larger than their modelled size the vehicles are drawn, so they hold their own next to structures.</summary>
+    public const float SCALE = 1.25f;
+
+    // The root of a vehicle model, scaled up as a whole so the mounted weapon grows with it.
+    private static PartBuilder Root(string name) => new(name) { scale = new Vector3(SCALE) };
+
     public static Model Wheels() => ModelLibrary.Get("Wheels", () =>
     {
-        var root = new PartBuilder("Wheels");
+        var root = Root("Wheels");
         UnitParts.Shadow(root, 0.95f, 1.35f);
-        root.Body.color = Palette.Hull;
-        root.Body.BevelBox(new Vector3(0, 0.36f, -0.05f), new Vector3(0.6f, 0.26f, 1.0f), 0.06f, bevelBottom: false);
-        root.Body.Wedge(new Vector3(0, 0.38f, 0.56f), new Vector3(0.56f, 0.2f, 0.22f));
         root.Scheme.color = Palette.Scheme;
-        root.Scheme.Box(new Vector3(0, 0.5f, -0.1f), new Vector3(0.5f, 0.06f, 0.7f));
-        root.Scheme.Box(new Vector3(0, 0.36f, -0.56f), new Vector3(0.5f, 0.14f, 0.03f));
+        root.Scheme.BevelBox(new Vector3(0, 0.36f, -0.05f), new Vector3(0.6f, 0.26f, 1.0f), 0.06f, bevelBottom: false);
+        root.Body.color = Palette.Hull;
+        root.Body.Wedge(new Vector3(0, 0.38f, 0.56f), new Vector3(0.56f, 0.2f, 0.22f));
+        root.Body.color = Palette.HullShade;
+        root.Body.Box(new Vector3(0, 0.36f, -0.56f), new Vector3(0.5f, 0.14f, 0.03f));
         root.Dark.color = Palette.Dark;
         root.Dark.Box(new Vector3(0, 0.25f, 0), new Vector3(0.66f, 0.08f, 0.5f));
         root.Glow.color = Palette.Light;
@@ -61,18 +68,19 @@ public static class ChassisModels
             var wheel = root.Child(WHEELS[i], new Vector3(side * 0.37f, 0.2f, i < 2 ? 0.33f : -0.38f));
             UnitParts.Wheel(wheel, Vector3.Zero, 0.2f, 0.16f, side);
         }
-        root.Child(WEAPON_MOUNT, new Vector3(0, 0.53f, -0.08f));
+        root.Child(WEAPON_MOUNT, new Vector3(0, 0.49f, -0.08f));
         return new Model("Wheels", root);
     });
 
     public static Model Tracks() => ModelLibrary.Get("Tracks", () =>
     {
-        var root = new PartBuilder("Tracks");
+        var root = Root("Tracks");
         UnitParts.Shadow(root, 1.15f, 1.45f);
-        root.Body.color = Palette.Hull;
-        root.Body.BevelBox(new Vector3(0, 0.4f, -0.05f), new Vector3(0.56f, 0.3f, 1.05f), 0.07f, bevelBottom: false);
         root.Scheme.color = Palette.Scheme;
-        root.Scheme.Wedge(new Vector3(0, 0.44f, 0.58f), new Vector3(0.54f, 0.22f, 0.22f));
+        root.Scheme.BevelBox(new Vector3(0, 0.4f, -0.05f), new Vector3(0.56f, 0.3f, 1.05f), 0.07f, bevelBottom: false);
+        root.Body.color = Palette.Hull;
+        root.Body.Wedge(new Vector3(0, 0.44f, 0.58f), new Vector3(0.54f, 0.22f, 0.22f));
+        root.Scheme.color = Palette.SchemeShade;
         // Track guards: one plate across, the hull rising through it.
         root.Scheme.Box(new Vector3(0, 0.41f, -0.02f), new Vector3(1.1f, 0.04f, 1.2f));
         foreach (var (name, x) in new[] { (TRACK_LEFT, -0.4f), (TRACK_RIGHT, 0.4f) })
@@ -91,20 +99,19 @@ public static class ChassisModels
 
     public static Model Aircraft() => ModelLibrary.Get("Aircraft", () =>
     {
-        var root = new PartBuilder("Aircraft");
+        var root = Root("Aircraft");
         UnitParts.Shadow(root, 1.3f, 1.2f);
         var model = root.Child(AIR_MODEL, new Vector3(0, 0.9f, 0));
-        model.Body.color = Palette.Hull;
-        using (model.Body.Push(new Vector3(0, 0, -0.6f), new Vector3(90, 0, 0)))
-            model.Body.Lathe(Vector3.Zero, new Vector2[] { new(0.1f, 0), new(0.19f, 0.35f), new(0.17f, 0.85f), new(0, 1.22f) }, 6, 30);
+        model.Scheme.color = Palette.Scheme;
+        using (model.Scheme.Push(new Vector3(0, 0, -0.6f), new Vector3(90, 0, 0)))
+            model.Scheme.Lathe(Vector3.Zero, new Vector2[] { new(0.1f, 0), new(0.19f, 0.35f), new(0.17f, 0.85f), new(0, 1.22f) }, 6, 30);
         model.Glass.color = Palette.Glass;
         model.Glass.Wedge(new Vector3(0, 0.17f, 0.3f), new Vector3(0.18f, 0.1f, 0.3f));
-        // Wings with tips in the owner's colour, and a tail fin.
-        model.Body.color = Palette.HullShade;
-        model.Body.Box(new Vector3(0, 0, -0.08f), new Vector3(1.0f, 0.05f, 0.36f));
-        model.Scheme.color = Palette.Scheme;
-        model.Scheme.Box(new Vector3(-0.5f, 0, -0.08f), new Vector3(0.08f, 0.07f, 0.38f));
-        model.Scheme.Box(new Vector3(0.5f, 0, -0.08f), new Vector3(0.08f, 0.07f, 0.38f));
+        // Wings in the owner's colour with pale tips, and a tail fin.
+        model.Scheme.Box(new Vector3(0, 0, -0.08f), new Vector3(1.0f, 0.05f, 0.36f));
+        model.Body.color = Palette.Hull;
+        model.Body.Box(new Vector3(-0.5f, 0, -0.08f), new Vector3(0.08f, 0.07f, 0.38f));
+        model.Body.Box(new Vector3(0.5f, 0, -0.08f), new Vector3(0.08f, 0.07f, 0.38f));
         model.Scheme.Wedge(new Vector3(0, 0.2f, -0.45f), new Vector3(0.04f, 0.24f, 0.24f));
         model.Glow.color = Palette.Light;
         model.Glow.Disc(new Vector3(0, 0, -0.605f), 0.08f, 6);
@@ -126,16 +133,17 @@ public static class ChassisModels
 
     public static Model Walker() => ModelLibrary.Get("Walker", () =>
     {
-        var root = new PartBuilder("Walker");
+        var root = Root("Walker");
         UnitParts.Shadow(root, 1.0f, 1.0f);
         const float hip = 0.78f;
         var body = root.Child(WALKER_BODY, new Vector3(0, hip, 0));
-        body.Body.color = Palette.Hull;
-        body.Body.BevelBox(new Vector3(0, 0.12f, -0.04f), new Vector3(0.6f, 0.3f, 0.72f), 0.08f, bevelBottom: false);
         body.Scheme.color = Palette.Scheme;
-        // Side panels in the owner's colour, just proud of the hull's flanks.
-        body.Scheme.Quad(new Vector3(-0.301f, 0.22f, 0.2f), new Vector3(-0.301f, 0.22f, -0.3f), new Vector3(-0.301f, 0.04f, -0.3f), new Vector3(-0.301f, 0.04f, 0.2f));
-        body.Scheme.Quad(new Vector3(0.301f, 0.22f, -0.3f), new Vector3(0.301f, 0.22f, 0.2f), new Vector3(0.301f, 0.04f, 0.2f), new Vector3(0.301f, 0.04f, -0.3f));
+        body.Scheme.BevelBox(new Vector3(0, 0.12f, -0.04f), new Vector3(0.6f, 0.3f, 0.72f), 0.08f, bevelBottom: false);
+        body.Body.color = Palette.Hull;
+        // Pale side panels, just proud of the hull's flanks, and a shaded vent plate on the back.
+        body.Body.Quad(new Vector3(-0.301f, 0.22f, 0.2f), new Vector3(-0.301f, 0.22f, -0.3f), new Vector3(-0.301f, 0.04f, -0.3f), new Vector3(-0.301f, 0.04f, 0.2f));
+        body.Body.Quad(new Vector3(0.301f, 0.22f, -0.3f), new Vector3(0.301f, 0.22f, 0.2f), new Vector3(0.301f, 0.04f, 0.2f), new Vector3(0.301f, 0.04f, -0.3f));
+        body.Scheme.color = Palette.SchemeShade;
         body.Scheme.Box(new Vector3(0, 0.28f, -0.3f), new Vector3(0.4f, 0.02f, 0.16f));
         body.Body.Wedge(new Vector3(0, 0.1f, 0.42f), new Vector3(0.5f, 0.22f, 0.2f));
         body.Glass.color = Palette.Glass;
@@ -148,9 +156,9 @@ public static class ChassisModels
         foreach (var (name, x) in new[] { (LEG_LEFT, -0.42f), (LEG_RIGHT, 0.42f) })
         {
             var leg = root.Child(name, new Vector3(x, hip - 0.04f, 0));
-            leg.Body.color = Palette.HullShade;
-            using (leg.Body.Push(Vector3.Zero, new Vector3(-20, 0, 0)))
-                leg.Body.Box(new Vector3(0, -0.2f, 0), new Vector3(0.16f, 0.42f, 0.2f));
+            leg.Scheme.color = Palette.SchemeShade;
+            using (leg.Scheme.Push(Vector3.Zero, new Vector3(-20, 0, 0)))
+                leg.Scheme.Box(new Vector3(0, -0.2f, 0), new Vector3(0.16f, 0.42f, 0.2f));
             leg.Dark.color = Palette.Dark;
             leg.Dark.Box(new Vector3(0, -0.38f, 0.13f), new Vector3(0.18f, 0.12f, 0.12f));
             leg.Metal.color = Palette.Gunmetal;

@@ -4,8 +4,8 @@ using CrystalCommand.Runtime.Rendering.Modeling;
 namespace CrystalCommand.Content.Models;
 
 /// <summary>
-/// The harvester: a six-wheeled hauler with a cab in the owner's colour, an open bin behind and a mining arm
-/// in front. The "Tool" arm swings up when loaded; "Beam" (under the arm's head, switched off) is the mining
+/// The harvester: a four-wheeled hauler with its cab, frame and bin sides in the owner's colour, an open bin
+/// behind and a mining arm in front. The "Tool" arm swings up when loaded; "Beam" (under the arm's head, switched off) is the mining
 /// beam, one unit long along +z before scaling; "Crystal" (switched off) is the load in the bin.
 /// </summary>
 public static class HarvesterModel
@@ -15,13 +15,15 @@ public static class HarvesterModel
     public const string BEAM = "Beam";
     public const string CRYSTAL = "Crystal";
     public const string SHADOW = UnitParts.SHADOW;
+    /// <summary>How much larger than modelled the harvester is drawn (a little less than the fighting vehicles).</summary>
+    public const float SCALE = 1.15f;
 
     public static Model Build() => ModelLibrary.Get(NAME, () =>
     {
-        var root = new PartBuilder(NAME);
+        var root = new PartBuilder(NAME) { scale = new Vector3(SCALE) };
         UnitParts.Shadow(root, 1.0f, 1.5f);
-        root.Body.color = Palette.Hull;
-        root.Body.Box(new Vector3(0, 0.32f, 0), new Vector3(0.66f, 0.2f, 1.2f));
+        root.Scheme.color = Palette.SchemeShade;
+        root.Scheme.Box(new Vector3(0, 0.32f, 0), new Vector3(0.66f, 0.2f, 1.2f));
         root.Scheme.color = Palette.Scheme;
         root.Scheme.BevelBox(new Vector3(0, 0.56f, 0.38f), new Vector3(0.6f, 0.3f, 0.4f), 0.07f, bevelBottom: false);
         root.Glass.color = Palette.Glass;
@@ -29,9 +31,9 @@ public static class HarvesterModel
         // Open bin: floor and three walls, the cab closing it in front.
         root.Dark.color = Palette.Dark;
         root.Dark.Box(new Vector3(0, 0.43f, -0.26f), new Vector3(0.6f, 0.02f, 0.6f));
+        root.Scheme.Box(new Vector3(-0.3f, 0.56f, -0.26f), new Vector3(0.04f, 0.26f, 0.6f));
+        root.Scheme.Box(new Vector3(0.3f, 0.56f, -0.26f), new Vector3(0.04f, 0.26f, 0.6f));
         root.Body.color = Palette.Panel;
-        root.Body.Box(new Vector3(-0.3f, 0.56f, -0.26f), new Vector3(0.04f, 0.26f, 0.6f));
-        root.Body.Box(new Vector3(0.3f, 0.56f, -0.26f), new Vector3(0.04f, 0.26f, 0.6f));
         root.Body.Box(new Vector3(0, 0.56f, -0.55f), new Vector3(0.56f, 0.26f, 0.04f));
         root.Body.color = Palette.Warning;
         root.Body.Box(new Vector3(0, 0.7f, -0.55f), new Vector3(0.56f, 0.03f, 0.05f));

@@ -106,12 +106,16 @@ public static class MarkerModels
 
     private static (float x, float z)[] Corners(float d) => new[] { (-d, d), (d, d), (d, -d), (-d, -d) };
 
-    /// <summary>The rally point: a pole with a flag in the owner's colour and a glowing foot ring.</summary>
+    /// <summary>
+    /// The rally point: a pole with a flag in the owner's colour (its only scheme drawable, "Flag/Scheme") and a
+    /// glowing foot ring, so it stands out on any ground.
+    /// </summary>
     public static Model RallyPoint() => ModelLibrary.Get(RALLY_POINT, () =>
     {
-        var root = new PartBuilder(RALLY_POINT);
-        root.SchemeGlow.color = Palette.White;
-        root.SchemeGlow.Ring(new Vector3(0, 0.02f, 0), 0.45f, 0.6f, 0, 12);
+        // Drawn larger than modelled so it stands clear of the units gathering round it.
+        var root = new PartBuilder(RALLY_POINT) { scale = new Vector3(1.4f) };
+        root.Glow.color = Palette.Light;
+        root.Glow.Ring(new Vector3(0, 0.02f, 0), 0.45f, 0.6f, 0, 12);
         root.Metal.color = Palette.Metal;
         root.Metal.Cylinder(Vector3.Zero, 0.04f, 1.6f, 4);
         root.Metal.Disc(new Vector3(0, 0.01f, 0), 0.15f, 6);

@@ -17,7 +17,7 @@ public static class StructureModels
     /// <summary>Stage node names by view stage (0 while being built, 1 once complete).</summary>
     public static readonly IReadOnlyList<string> STAGES = new[] { CONSTRUCTION, COMPLETE };
     /// <summary>Where a factory or airport puts finished units.</summary>
-    public const string SPAWN_POINT = "SpawnPoint";
+    public const string SPAWN_POINT = Factory.SPAWN_POINT;
 
     /// <summary>Names in building-kind order (0 Refinery … 10 LaserLab).</summary>
     public static IReadOnlyList<string> NAMES => BuildingKinds.NAMES;

@@ -6,13 +6,16 @@ namespace CrystalCommand.Content.Models;
 /// <summary>
 /// Authoring helper for a structure: the complete stage is modelled freely on <see cref="complete"/>, while
 /// its main volumes (boxes and round bodies) are declared once and give both the construction stage
-/// (a foundation, the volumes' lower courses and scaffolding up to their full height) and the construction
+/// (a foundation ringed with hazard stripes, the volumes' lower courses and orange scaffolding up to their full height) and the construction
 /// outline (the volumes' edges as lines).
 /// </summary>
 internal sealed class StructureSketch
 {
     private const float LINE_WIDTH = 0.04f;
     private const float BUILT_SHARE = 0.3f;
+    private const int HAZARD_STRIPES = 6;
+    /// <summary>Half the width of the hazard band's square, just inside the foundation's edge.</summary>
+    private const float HAZARD_EDGE = 1.3f;
 
     private readonly string name;
     private readonly List<(Vector3 center, Vector3 size)> boxes = new();
@@ -56,15 +59,21 @@ internal sealed class StructureSketch
     private void BuildConstruction()
     {
         var p = construction;
-        // Foundation slab with hazard corners.
+        // Foundation slab ringed with hazard stripes, so a site reads as one from any height.
         p.Dark.color = Palette.Dark;
         p.Dark.BevelBox(new Vector3(0, 0.06f, 0), new Vector3(2.7f, 0.12f, 2.7f), 0.05f);
         p.Body.color = Palette.Warning;
-        foreach (var (x, z) in new[] { (-1.2f, -1.2f), (1.2f, -1.2f), (1.2f, 1.2f), (-1.2f, 1.2f) })
-            p.Body.Box(new Vector3(x, 0.13f, z), new Vector3(0.3f, 0.03f, 0.3f));
+        for (int side = 0; side < 4; side++)
+            using (p.Body.Push(Vector3.Zero, new Vector3(0, side * 90f, 0)))
+                for (int i = 0; i < HAZARD_STRIPES; i++)
+                {
+                    float x = -HAZARD_EDGE + (i + 0.5f) * (2 * HAZARD_EDGE / HAZARD_STRIPES);
+                    p.Body.Panel(new Vector3(x, 0.122f, HAZARD_EDGE - 0.1f), new Vector2(HAZARD_EDGE / HAZARD_STRIPES, 0.2f));
+                }
 
+        // Scaffolding in the same warning orange: the site's frame stands up to the finished building's height.
         var scaffold = p.Metal;
-        scaffold.color = Palette.Metal;
+        scaffold.color = Palette.Warning;
         p.Body.color = Palette.HullShade;
         var corners = new Vector3[4];
         foreach (var (c, s) in boxes)

@@ -6,7 +6,8 @@ namespace CrystalCommand.Content.Models;
 /// <summary>
 /// The four weapons, in each chassis' weapon order: machine gun, cannon, rockets ×6, laser. A weapon stands
 /// on its node (put it at a chassis' "WeaponMount"), aims along +z and fits in a 0.5 × 0.5 footprint so it
-/// suits every chassis. Shots leave from "Muzzle0" … (the cannon's "Muzzle"); the machine gun's "Barrels"
+/// suits every chassis. Housings are pale with a stripe in the owner's colour, so they stand out on the coloured
+/// hulls. Shots leave from "Muzzle0" … (the cannon's "Muzzle"); the machine gun's "Barrels"
 /// spin and the cannon's "Barrel" recoils; the laser fires from "Emitter0" and "Emitter1".
 /// </summary>
 public static class WeaponModels
@@ -43,10 +44,10 @@ public static class WeaponModels
     {
         var root = new PartBuilder("MachineGun");
         Ring(root);
+        root.Body.color = Palette.Hull;
+        root.Body.BevelBox(new Vector3(0, 0.14f, -0.02f), new Vector3(0.32f, 0.18f, 0.36f), 0.05f, bevelBottom: false);
         root.Scheme.color = Palette.Scheme;
-        root.Scheme.BevelBox(new Vector3(0, 0.14f, -0.02f), new Vector3(0.32f, 0.18f, 0.36f), 0.05f, bevelBottom: false);
-        root.Body.color = Palette.HullShade;
-        root.Body.Box(new Vector3(0.2f, 0.14f, -0.05f), new Vector3(0.08f, 0.14f, 0.22f));
+        root.Scheme.Box(new Vector3(0.2f, 0.14f, -0.05f), new Vector3(0.08f, 0.14f, 0.22f));
         var barrels = root.Child(MACHINE_GUN_BARRELS, new Vector3(0, 0.14f, 0.16f));
         barrels.Metal.color = Palette.Gunmetal;
         using (barrels.Metal.Push(Vector3.Zero, new Vector3(90, 0, 0)))
@@ -65,10 +66,12 @@ public static class WeaponModels
     {
         var root = new PartBuilder("Cannon");
         Ring(root);
-        root.Scheme.color = Palette.Scheme;
-        root.Scheme.BevelBox(new Vector3(0, 0.15f, -0.06f), new Vector3(0.42f, 0.2f, 0.46f), 0.07f, bevelBottom: false);
         root.Body.color = Palette.Hull;
+        root.Body.BevelBox(new Vector3(0, 0.15f, -0.06f), new Vector3(0.42f, 0.2f, 0.46f), 0.07f, bevelBottom: false);
+        root.Body.color = Palette.HullShade;
         root.Body.Wedge(new Vector3(0, 0.15f, 0.22f), new Vector3(0.3f, 0.16f, 0.12f));
+        root.Scheme.color = Palette.Scheme;
+        root.Scheme.Panel(new Vector3(-0.08f, 0.251f, -0.1f), new Vector2(0.12f, 0.3f));
         root.Dark.color = Palette.Dark;
         root.Dark.Box(new Vector3(0.12f, 0.26f, -0.12f), new Vector3(0.1f, 0.04f, 0.12f));
         var barrel = root.Child(CANNON_BARREL, new Vector3(0, 0.16f, 0.2f));
@@ -87,8 +90,10 @@ public static class WeaponModels
         var root = new PartBuilder("Rockets");
         Ring(root);
         root.Dark.Box(new Vector3(0, 0.09f, -0.02f), new Vector3(0.14f, 0.1f, 0.14f));
+        root.Body.color = Palette.Hull;
+        root.Body.BevelBox(new Vector3(0, 0.26f, 0), new Vector3(0.46f, 0.26f, 0.44f), 0.05f, bevelBottom: false);
         root.Scheme.color = Palette.Scheme;
-        root.Scheme.BevelBox(new Vector3(0, 0.26f, 0), new Vector3(0.46f, 0.26f, 0.44f), 0.05f, bevelBottom: false);
+        root.Scheme.Panel(new Vector3(0, 0.391f, -0.04f), new Vector2(0.3f, 0.3f));
         root.Body.color = Palette.HullShade;
         root.Body.Box(new Vector3(0, 0.26f, 0.225f), new Vector3(0.42f, 0.22f, 0.02f));
         for (int i = 0; i < ROCKETS; i++)

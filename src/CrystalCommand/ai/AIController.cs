@@ -46,6 +46,7 @@ public class AIController : AObject, IFixedUpdate
     public float timer { get; private set; }
 
     private readonly HashSet<Target> known = new();
+    private readonly List<Target> nearTargets = new();
 
     /// <summary>Whether <see cref="Init"/> has run and the controller still owns a point.</summary>
     public bool running { get; private set; }
@@ -299,9 +300,10 @@ public class AIController : AObject, IFixedUpdate
         known.Clear();
     }
 
-    public List<Target> GetTargets(Vector3 point, float range)
+    /// <summary>Fills <paramref name="list"/> (cleared first) with the known targets within horizontal range; returns it.</summary>
+    public List<Target> GetTargets(Vector3 point, float range, List<Target> list)
     {
-        var list = new List<Target>();
+        list.Clear();
         foreach (var t in targets)
             if (Utils.IsRangeLow(t.position, point, range))
                 list.Add(t);
@@ -338,7 +340,7 @@ public class AIController : AObject, IFixedUpdate
     /// <summary>1 with no known target near; otherwise the squads' battle chance there (−1..1).</summary>
     public float GetBattleSituation(Vector3 point, float range)
     {
-        var near = GetTargets(point, range);
+        var near = GetTargets(point, range, nearTargets);
         return near.Count == 0 ? 1f : tacticModule.GetBattleSituation(near, point, range);
     }
 

@@ -42,6 +42,8 @@ public partial class TacticalModule : AIModule
     public int actionId;
 
     private readonly List<AISquad> sortedSquadsList = new();
+    private readonly List<Target> threats = new();
+    private readonly List<Target> zoneTargets = new();
     private readonly AISquad.DistanceComparer squadDistanceComparer = new();
     private readonly ControlPointsComparer pointsDistanceComparer = new();
     private readonly BattleZone.DistanceComparer zoneDistanceComparer = new();
@@ -163,10 +165,10 @@ public partial class TacticalModule : AIModule
     /// <summary>0 when the squads clearly hold the threatened zones of the faction, 1 when the enemy does.</summary>
     public float GetInvasionChance()
     {
-        var threats = new List<Target>();
+        threats.Clear();
         foreach (var zone in zones)
             if (zone.marker == BattleZone.Marker.Enemies && zone.point.GetFactionInfluence(faction))
-                threats.AddRange(controller.GetTargets(zone.position, zone.range));
+                threats.AddRange(controller.GetTargets(zone.position, zone.range, zoneTargets));
         return (1f - data.GetBattleChance(activeSquads, threats)) / 2f;
     }
 
@@ -207,7 +209,7 @@ public partial class TacticalModule : AIModule
     public void UpdateDefenceLogic()
     {
         defenceZone = GetDefenceZone(defenceZone);
-        var targets = defenceZone != null ? controller.GetTargets(defenceZone.position, defenceZone.range) : null;
+        var targets = defenceZone != null ? controller.GetTargets(defenceZone.position, defenceZone.range, zoneTargets) : null;
         if (defenceZone == null || targets == null || targets.Count == 0)
         {
             foreach (var squad in defenceSquads)
@@ -335,7 +337,7 @@ public partial class TacticalModule : AIModule
             squad.position = zone.position;
         else if (squad.staffing > staffingNeed)
         {
-            if (data.GetBattleChance(squad, controller.GetTargets(zone.position, next.vistionRange)) > engageOdds)
+            if (data.GetBattleChance(squad, controller.GetTargets(zone.position, next.vistionRange, zoneTargets)) > engageOdds)
                 squad.position = zone.GetLocation(squad);
         }
         else

@@ -9,14 +9,23 @@ public class Factory : Structure, IFixedUpdate
 {
     public const int DELAY = 5;
 
+    /// <summary>The node of a factory's view that marks where finished units come out.</summary>
+    public const string SPAWN_POINT = "SpawnPoint";
+
     public Type constructionType;
 
-    /// <summary>Where finished units are placed.</summary>
+    /// <summary>Where finished units are placed: the view's spawn point once built, when it has one.</summary>
     public Node? spawnPoint;
 
     public UnitOrder? unitOrder { get; private set; }
 
     protected override void Start() => RandomizeTick(20);
+
+    protected override void OnConstructionCompleted()
+    {
+        base.OnConstructionCompleted();
+        spawnPoint = node.FindInDescendants(SPAWN_POINT) ?? spawnPoint;
+    }
 
     public void FixedUpdate()
     {

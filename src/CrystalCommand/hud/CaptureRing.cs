@@ -7,7 +7,8 @@ namespace CrystalCommand.Hud;
 
 /// <summary>
 /// A flat ring on the ground that fills clockwise from the front with a control point's capture progress, in the
-/// challenger's colour. Its mesh is made once; a new value only moves the corners of the ring's segments, so the
+/// challenger's colour, over a dim full-turn track (with a <see cref="trackMaterial"/>) so the share already taken
+/// reads at a glance. Its mesh is made once; a new value only moves the corners of the ring's segments, so the
 /// ring costs no allocation while it fills.
 /// </summary>
 public class CaptureRing : Component, IProgressBar
@@ -20,13 +21,22 @@ public class CaptureRing : Component, IProgressBar
     /// <summary>The drawable that shows the ring (made on this node when none is set).</summary>
     public MeshRenderer? ringRenderer;
 
+    /// <summary>Material of the full-turn track under the progress; none draws no track.</summary>
+    public Material? trackMaterial;
+
+    /// <summary>How far the track lies below the progress, so the filled part always draws over it.</summary>
+    public const float TRACK_DEPTH = 0.01f;
+
+    /// <summary>The track's drawable, made on a child node when the ring wakes with a <see cref="trackMaterial"/>.</summary>
+    public MeshRenderer? trackRenderer { get; private set; }
+
     private Mesh? mesh;
     private Vector3[] vertices = Array.Empty<Vector3>();
     private float shown = -1f;
 
     public float value { get; private set; }
 
-    public Mesh ringMesh => mesh ??= CreateMesh();
+    public Mesh ringMesh => mesh ??= CreateMesh("CaptureRing", vertices = new Vector3[SEGMENTS * 4], 0f);
 
     protected override void Awake()
     {
@@ -34,6 +44,13 @@ public class CaptureRing : Component, IProgressBar
         {
             (node.GetComponent<MeshFilter>() ?? node.AddComponent<MeshFilter>()).mesh = ringMesh;
             ringRenderer = node.GetComponent<MeshRenderer>() ?? node.AddComponent<MeshRenderer>();
+        }
+        if (trackMaterial != null)
+        {
+            var track = node.AddChild(new Node("Track") { localPosition = new Vector3(0, -TRACK_DEPTH, 0) });
+            track.AddComponent<MeshFilter>().mesh = CreateMesh("CaptureRingTrack", new Vector3[SEGMENTS * 4], 1f);
+            trackRenderer = track.AddComponent<MeshRenderer>();
+            trackRenderer.sharedMaterial = trackMaterial;
         }
         SetVisible(false);
     }
@@ -45,13 +62,7 @@ public class CaptureRing : Component, IProgressBar
             return;
         shown = value;
         var m = ringMesh;
-        // Segment k spans [k, k + 1] / SEGMENTS of the turn; the one holding the end is cut short, later ones shrink to nothing.
-        float end = value * SEGMENTS;
-        for (int k = 0; k < SEGMENTS; k++)
-        {
-            float a0 = Math.Min(k, end), a1 = Math.Min(k + 1, end);
-            SetCorners(k, a0, a1);
-        }
+        Fill(vertices, value);
         m.vertices = vertices;
     }
 
@@ -59,6 +70,8 @@ public class CaptureRing : Component, IProgressBar
     {
         if (ringRenderer != null)
             ringRenderer.enabled = visible;
+        if (trackRenderer != null)
+            trackRenderer.enabled = visible;
     }
 
     public void SetMaterial(Material material)
@@ -67,9 +80,9 @@ public class CaptureRing : Component, IProgressBar
             ringRenderer.sharedMaterial = material;
     }
 
-    private Mesh CreateMesh()
+    // A ring mesh over the given vertex array, filled up to the given share of the turn.
+    private Mesh CreateMesh(string name, Vector3[] vertices, float filled)
     {
-        vertices = new Vector3[SEGMENTS * 4];
         var triangles = new int[SEGMENTS * 6];
         var normals = new Vector3[vertices.Length];
         var colors = new Color32[vertices.Length];
@@ -82,9 +95,8 @@ public class CaptureRing : Component, IProgressBar
         }
         Array.Fill(normals, Vector3.UnitY);
         Array.Fill(colors, new Color32(255, 255, 255, 255));
-        var m = new Mesh("CaptureRing") { isDynamic = true };
-        for (int k = 0; k < SEGMENTS; k++)
-            SetCorners(k, 0, 0);
+        var m = new Mesh(name) { isDynamic = filled < 1f };
+        Fill(vertices, filled);
         m.vertices = vertices;
         m.normals = normals;
         m.colors32 = colors;
@@ -94,8 +106,16 @@ public class CaptureRing : Component, IProgressBar
         return m;
     }
 
+    // Segment k spans [k, k + 1] / SEGMENTS of the turn; the one holding the end is cut short, later ones shrink to nothing.
+    private void Fill(Vector3[] vertices, float filled)
+    {
+        float end = filled * SEGMENTS;
+        for (int k = 0; k < SEGMENTS; k++)
+            SetCorners(vertices, k, Math.Min(k, end), Math.Min(k + 1, end));
+    }
+
     // Segment corners at two positions along the turn, measured in segments clockwise from +z.
-    private void SetCorners(int k, float from, float to)
+    private void SetCorners(Vector3[] vertices, int k, float from, float to)
     {
         float a0 = from / SEGMENTS * MathF.Tau, a1 = to / SEGMENTS * MathF.Tau;
         var d0 = new Vector3(MathF.Sin(a0), 0, MathF.Cos(a0));

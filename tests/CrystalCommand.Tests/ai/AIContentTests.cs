@@ -14,6 +14,8 @@ public class AIContentTests
         var content = AITemplates.Shipped();
         Assert.Equal(["Easy", "Normal", "Hard", "Brutal"], content.templates.Select(t => t.name));
         Assert.Equal(["Rush", "Armour", "Air", "Tech"], content.data.openings.Select(o => o.name));
+        // Whatever a side opens with, it puts up an armory, so every side gets to research.
+        Assert.All(content.data.openings, o => Assert.Contains(TechnologyModule.Buildings.Armory, o.structures));
 
         var tiers = content.templates.Select(t => t.PrototypeComponent<AIController>()!).ToList();
         Assert.All(tiers, t => Assert.Same(content.data, t.data));
@@ -65,7 +67,6 @@ public class AIContentTests
     [InlineData("\"incomeTax\": 0.3", "\"incomeTax\": 1", "templates[0].incomeTax")]
     [InlineData("\"military\": 1,", "\"military\": 1.5,", "openings[0].phases[0].military")]
     [InlineData("\"endingCondition\": \"UnitsCount\", \"conditionParam\": 4", "\"endingCondition\": \"Structure\", \"conditionParam\": 11", "openings[0].phases[0].conditionParam")]
-    [InlineData("[\"Factory\", \"Supply\"]", "[\"Factory\", \"LaserLab\"]", "openings")]
     [InlineData("\"economic\": { \"intensity\": 0.5, \"reserveIncome\": 25, \"reservedResourcesCurve\": [[0, 0], [1, 1]]",
         "\"economic\": { \"intensity\": 0.5, \"reserveIncome\": 25, \"reservedResourcesCurve\": [[0]]", "templates[0].economic.reservedResourcesCurve")]
     [InlineData("\"tacticalMode\": \"Passive\"", "\"tacticalMode\": \"Bold\"", "openings[0].phases[0].tacticalMode")]

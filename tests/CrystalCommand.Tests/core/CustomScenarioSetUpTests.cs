@@ -68,6 +68,15 @@ public class CustomScenarioSetUpTests : IDisposable
         Assert.Same(s, pc.scenario);
         Assert.Same(s.factions[0], pc.faction);
         Assert.Same(fx.StartOf(s, s.factions[0]), pc.controlPoint);
+        // The player gathers new units at the start's rally node, under a flag in the side's colours.
+        var rally = pc.rallyPoint!;
+        Assert.Equal(pc.controlPoint!.rallyPoint!.position, rally.position);
+        Assert.Same(rally.colorSchemes[s.factions[0].colorSchemeId], rally.rallyPointRenderer!.sharedMaterial);
+        Assert.True(rally.node.ActiveInHierarchy);
+        var flags = new List<RallyPoint>();
+        foreach (var root in fx.host.engine.scenes.activeScene.Roots)
+            root.GetComponentsInChildren(flags);
+        Assert.Single(flags);
         foreach (var f in s.factions.Skip(1))
         {
             var bot = ScenarioFixture.BotOf(f)!;
@@ -87,6 +96,7 @@ public class CustomScenarioSetUpTests : IDisposable
         Assert.All(s.factions, f => Assert.Equal("Brutal", ScenarioFixture.BotOf(f)!.name));
         var pc = fx.playerController;
         Assert.True(pc.spectator);
+        Assert.Null(pc.rallyPoint);
         Assert.Contains(pc.faction!, s.factions);
         Assert.Same(fx.StartOf(s, pc.faction!), pc.controlPoint);
     }

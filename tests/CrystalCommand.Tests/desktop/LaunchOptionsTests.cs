@@ -43,6 +43,9 @@ public class LaunchOptionsTests
     [InlineData("--scene A stray", "Unexpected argument 'stray'")]
     [InlineData("--scene A bench", "Unexpected argument 'bench'")]   // verbs come first
     [InlineData("--camera battle", "belong to the watch command")]
+    [InlineData("--every 0", "at least 1")]
+    [InlineData("--frames 9 --every 3", "needs --screenshot")]
+    [InlineData("--frames 9 --screenshot a.png --every 3", "belong to the watch command")]
     public void RejectsBadCommandLinesWithOneLine(string line, string expected)
     {
         var o = LaunchOptions.Parse(line.Split(' '), Verbs, out var error);
@@ -62,5 +65,17 @@ public class LaunchOptionsTests
         Assert.Equal(battle, o!.battleCamera);
         Assert.Null(LaunchOptions.Parse(["watch", "--map", "Duel", "--mode", "EvE", "--camera", "side"], ["watch"], out error));
         Assert.Contains("overview or battle", error);
+    }
+
+    [Theory]
+    [InlineData("shot.png", 120, "shot-0120.png")]
+    [InlineData("out/a.b.png", 7, "out/a.b-0007.png")]
+    [InlineData("run.png", 12345, "run-12345.png")]
+    public void Pictures_taken_along_a_watched_battle_are_named_after_the_screenshot_and_frame(string shot, int frame, string expected)
+    {
+        var o = LaunchOptions.Parse(["watch", "--map", "Duel", "--mode", "EvE", "--frames", "9", "--screenshot", shot, "--every", "3"], ["watch"], out var error);
+        Assert.Null(error);
+        Assert.Equal(3, o!.every);
+        Assert.Equal(expected.Replace('/', Path.DirectorySeparatorChar), LaunchOptions.FramePath(shot, frame).Replace('/', Path.DirectorySeparatorChar));
     }
 }

@@ -31,13 +31,26 @@ public static class BattleMapViews
     /// </summary>
     public static readonly Color BACKDROP = new(0.1f, 0.15f, 0.23f);
 
-    private static Material? neutral, neutralGlow, borderMaterial;
+    /// <summary>Width of the capture ring's band, inside the control range.</summary>
+    public const float RING_WIDTH = 0.7f;
+
+    private static Material? neutral, neutralGlow, borderMaterial, ringTrack;
 
     /// <summary>Lit grey of a fixture nobody owns.</summary>
     public static Material Neutral => neutral ??= new Material("Neutral") { color = new Color(0.55f, 0.57f, 0.6f) };
 
     /// <summary>The pale light of a fixture nobody owns.</summary>
     public static Material NeutralGlow => neutralGlow ??= new Material("NeutralGlow", ShaderKind.Unlit) { color = new Color(0.75f, 0.8f, 0.85f) };
+
+    /// <summary>The dim full turn the capture ring fills over.</summary>
+    public static Material RingTrack => ringTrack ??= CreateRingTrack();
+
+    private static Material CreateRingTrack()
+    {
+        var material = Material.Transparent("CaptureRingTrack");
+        material.color = new Color(0.05f, 0.06f, 0.08f, 0.45f);
+        return material;
+    }
 
     public static void Add(Scene scene, MapDefinition map, Map result)
     {
@@ -77,7 +90,12 @@ public static class BattleMapViews
         }
 
         var ringNode = point.node.AddChild(new Node(RING) { localPosition = new Vector3(0, RING_HEIGHT, 0) });
-        var ring = ringNode.AddComponent(new CaptureRing { innerRadius = point.controlRange - 0.45f, outerRadius = point.controlRange });
+        var ring = ringNode.AddComponent(new CaptureRing
+        {
+            innerRadius = point.controlRange - RING_WIDTH,
+            outerRadius = point.controlRange,
+            trackMaterial = RingTrack,
+        });
         point.progressBar = ring;
         point.colorSchemes = [.. materials.SchemeMaterials(MaterialSlot.SchemeGlow)];
 

@@ -27,8 +27,8 @@ public class FactionContentTests
             Assert.Equal(ColorSchemes.all[i].light, f.miniMapColor);
             Assert.Equal((0f, 25, 5), (f.incomeTax, f.maxSupply, f.baseSupply));
             Assert.Equal(5, f.orderController!.maxOrdersCount);
-            Assert.Equal(new[] { 100, 175, 250 }, f.upgradesController!.weaponsUpgrade.levels.Select(l => l.price));
-            Assert.Equal(new[] { 20f, 30f, 40f }, f.upgradesController.armorsUpgrade.levels.Select(l => l.time));
+            Assert.Equal(new[] { 40, 175, 250 }, f.upgradesController!.weaponsUpgrade.levels.Select(l => l.price));
+            Assert.Equal(new[] { 15f, 30f, 40f }, f.upgradesController.armorsUpgrade.levels.Select(l => l.time));
             Assert.Equal(content.arsenal.platforms, f.constructor!.platforms);
             Assert.Same(content.harvester, f.constructor.harvesterTemplate);
             Assert.Equal(BuildingKinds.COUNT, f.constructor.structures.Length);

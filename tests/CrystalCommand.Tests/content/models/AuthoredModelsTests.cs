@@ -180,6 +180,54 @@ public class AuthoredModelsTests
         }
     }
 
+    // Area seen from straight above, by the slot it is drawn with, shadows left out (hidden faces counted too).
+    private static Dictionary<string, float> AreaFromAbove(Node root)
+    {
+        Matrix4x4.Invert(root.LocalToWorld, out var toRoot);
+        var renderers = new List<MeshRenderer>();
+        root.GetComponentsInChildren(renderers);
+        var bySlot = new Dictionary<string, float>();
+        foreach (var r in renderers)
+        {
+            if (r.node.name == nameof(MaterialSlot.Shadow))
+                continue;
+            var m = r.node.LocalToWorld * toRoot;
+            var mesh = r.node.GetComponent<MeshFilter>()!.mesh!;
+            float area = 0;
+            for (int i = 0; i < mesh.triangles.Length; i += 3)
+            {
+                var a = Vector3.Transform(mesh.vertices[mesh.triangles[i]], m);
+                var b = Vector3.Transform(mesh.vertices[mesh.triangles[i + 1]], m);
+                var c = Vector3.Transform(mesh.vertices[mesh.triangles[i + 2]], m);
+                area += MathF.Max(0, Vector3.Cross(b - a, c - a).Y * 0.5f);
+            }
+            bySlot[r.node.name] = bySlot.GetValueOrDefault(r.node.name) + area;
+        }
+        return bySlot;
+    }
+
+    public static TheoryData<string, string?> Vehicles()
+    {
+        var data = new TheoryData<string, string?>();
+        foreach (var chassis in ChassisModels.NAMES)
+            foreach (var weapon in WeaponModels.NAMES)
+                data.Add(chassis, weapon);
+        data.Add(HarvesterModel.NAME, null);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Vehicles))]
+    public void Vehicles_seen_from_above_show_mostly_their_owners_colour(string vehicle, string? weapon)
+    {
+        var node = Instance(Named(vehicle), 1);
+        if (weapon != null)
+            node.FindInDescendants(ChassisModels.WEAPON_MOUNT)!.AddChild(Instance(Named(weapon), 1));
+        var areas = AreaFromAbove(node);
+        float share = areas.GetValueOrDefault(nameof(MaterialSlot.Scheme)) / areas.Values.Sum();
+        Assert.True(share >= 0.35f, $"{vehicle} with {weapon}: only {share:P0} of its top in the owner's colour");
+    }
+
     [Theory]
     [InlineData("Tile.Lowland.0", true)]
     [InlineData("Tile.Lowland.3", true)]

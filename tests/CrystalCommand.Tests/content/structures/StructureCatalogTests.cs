@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using CrystalCommand.Content.Structures;
 using CrystalCommand.Core;
 using CrystalCommand.Economy;
+using CrystalCommand.Runtime;
 using CrystalCommand.Tests.Economy;
 using CrystalCommand.Units;
 
@@ -103,5 +104,24 @@ public class StructureCatalogTests
         Assert.True(fx.faction.CheckAvailability(required));
         Assert.Equal(BuildingKinds.TRACKS_LAB, constructor.GetStructureIndex(lab));
         Assert.Equal(125, constructor.GetStructurePrice(BuildingKinds.TRACKS_LAB));
+    }
+
+    [Theory]
+    [InlineData(BuildingKinds.FACTORY)]
+    [InlineData(BuildingKinds.AIRPORT)]
+    public void AFactoryPutsItsUnitsAtItsViewsSpawnPointOnceBuilt(int kind)
+    {
+        using var fx = new EconomyFixture(resources: 1000);
+        var constructor = fx.faction.constructor!;
+        constructor.structures = StructureTemplates.Create();
+        var factory = Assert.IsType<Factory>(constructor.ConstructStructure(fx.MakePlatform(), kind, false));
+        Assert.Null(factory.spawnPoint);
+
+        EconomyFixture.Complete(factory);
+
+        var spawn = Assert.IsType<Node>(factory.spawnPoint);
+        Assert.True(spawn.IsDescendantOf(factory.node));
+        Assert.True(spawn.ActiveInHierarchy);
+        Assert.NotEqual(factory.position, spawn.position);
     }
 }

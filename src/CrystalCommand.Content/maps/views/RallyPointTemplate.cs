@@ -1,0 +1,32 @@
+using CrystalCommand.Content.Models;
+using CrystalCommand.Runtime;
+using CrystalCommand.Runtime.Rendering;
+using CrystalCommand.Runtime.Rendering.Modeling;
+using CrystalCommand.Units;
+
+namespace CrystalCommand.Content.Maps.Views;
+
+/// <summary>The player's rally point: the flag model, its flag taking the owner's colour, the whole flag bouncing when moved.</summary>
+public static class RallyPointTemplate
+{
+    public const string NAME = "RallyPoint";
+    public const string MODEL = "Model";
+
+    public static Template Create() => new(NAME, () =>
+    {
+        var materials = ModelLibrary.Materials;
+        var node = new Node(NAME);
+        var model = MarkerModels.RallyPoint().Instantiate(materials);
+        model.name = MODEL;
+        node.AddChild(model);
+        var flag = model.Find($"{MarkerModels.RALLY_FLAG}/{MaterialSlot.Scheme}")?.GetComponent<MeshRenderer>()
+            ?? throw new InvalidOperationException($"The rally point model has no drawable at '{MarkerModels.RALLY_FLAG}/{MaterialSlot.Scheme}'.");
+        node.AddComponent(new RallyPoint
+        {
+            rallyPointRenderer = flag,
+            colorSchemes = [.. materials.SchemeMaterials(MaterialSlot.Scheme)],
+            animationElement = model,
+        });
+        return node;
+    });
+}
