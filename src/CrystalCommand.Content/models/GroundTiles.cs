@@ -1,4 +1,5 @@
 using System.Numerics;
+using CrystalCommand.Runtime;
 using CrystalCommand.Runtime.Rendering;
 using CrystalCommand.Runtime.Rendering.Modeling;
 
@@ -21,34 +22,45 @@ public static class GroundTiles
     public const float HIGHLAND_HEIGHT = 2f;
 
     public static Model Lowland(int variant = 0) =>
-        Flat("Tile.Lowland", variant, Palette.Lowland, Palette.LowlandShade);
+        Flat("Tile.Lowland", variant, Palette.Lowland, Palette.LowlandShade, 1);
 
     public static Model Highland(int variant = 0) =>
-        Flat("Tile.Highland", variant, Palette.Highland, Palette.HighlandShade);
+        Flat("Tile.Highland", variant, Palette.Highland, Palette.HighlandShade, 1);
 
-    private static Model Flat(string kind, int variant, Color32 light, Color32 shade)
+    /// <summary>
+    /// Four lowland tiles in one (a 2 × 2 square centred on its node), faceted like one tile: the ground bakes
+    /// these wherever it can, so open ground costs a quarter of the triangles.
+    /// </summary>
+    public static Model WideLowland(int variant = 0) =>
+        Flat("Tile.Lowland.Wide", variant, Palette.Lowland, Palette.LowlandShade, 2);
+
+    /// <summary>Four highland tiles in one, as <see cref="WideLowland"/>.</summary>
+    public static Model WideHighland(int variant = 0) =>
+        Flat("Tile.Highland.Wide", variant, Palette.Highland, Palette.HighlandShade, 2);
+
+    private static Model Flat(string kind, int variant, Color32 light, Color32 shade, int tiles)
     {
         int v = ((variant % VARIANTS) + VARIANTS) % VARIANTS;
         string name = $"{kind}.{v}";
         return ModelLibrary.Get(name, () =>
         {
             var root = new PartBuilder(name);
-            Surface(root.Body, v, light, shade);
+            Surface(root.Body, v, light, shade, SIZE / 2 * tiles);
             return new Model(name, root);
         });
     }
 
-    // A 2 × 2 grid of cells whose middle point is nudged up or down, so each tile shows a few soft facets.
-    private static void Surface(MeshBuilder b, int variant, Color32 light, Color32 shade)
+    // A 2 × 2 grid of cells whose middle point is nudged up or down, so the ground shows a few soft facets.
+    private static void Surface(MeshBuilder b, int variant, Color32 light, Color32 shade, float half = SIZE / 2)
     {
-        float h = (variant - 1.5f) * 0.05f;
-        float mx = (variant % 2 == 0 ? 0.3f : -0.25f), mz = (variant < 2 ? -0.2f : 0.3f);
+        float h = (variant - 1.5f) * 0.05f, k = half / 2;
+        float mx = (variant % 2 == 0 ? 0.3f : -0.25f) * k, mz = (variant < 2 ? -0.2f : 0.3f) * k;
         Vector3 mid = new(mx, h, mz);
-        Vector3[] rim =
-        {
-            new(-2, 0, 2), new(0, 0, 2), new(2, 0, 2), new(2, 0, 0),
-            new(2, 0, -2), new(0, 0, -2), new(-2, 0, -2), new(-2, 0, 0),
-        };
+        Span<Vector3> rim =
+        [
+            new(-half, 0, half), new(0, 0, half), new(half, 0, half), new(half, 0, 0),
+            new(half, 0, -half), new(0, 0, -half), new(-half, 0, -half), new(-half, 0, 0),
+        ];
         for (int i = 0; i < rim.Length; i++)
         {
             b.color = ((i + variant) % 3 == 0) ? shade : light;
@@ -69,10 +81,23 @@ public static class GroundTiles
         return new Model("Tile.Blocked", root);
     });
 
-    private static void Boulder(MeshBuilder b, Vector3 at, float radius, float height, float turn)
+    // A rock on the ground: its sides and top only (the ground hides its foot), rounded by a middle ring when
+    // it is big enough to show one.
+    private static void Boulder(MeshBuilder b, Vector3 at, float radius, float height, float turn, bool rounded = true)
     {
         b.color = Palette.Rock;
-        b.Lathe(at, new Vector2[] { new(radius, 0), new(radius * 0.85f, height * 0.6f), new(radius * 0.4f, height) }, 5, turn);
+        const int segments = 5;
+        Span<Vector3> rings = stackalloc Vector3[3 * segments];
+        ReadOnlySpan<Vector2> profile = rounded
+            ? stackalloc Vector2[] { new(radius, 0), new(radius * 0.85f, height * 0.6f), new(radius * 0.4f, height) }
+            : stackalloc Vector2[] { new(radius, 0), new(radius * 0.5f, height) };
+        for (int r = 0; r < profile.Length; r++)
+            for (int i = 0; i < segments; i++)
+            {
+                float a = (turn + 360f * i / segments) * Rotation.Deg2Rad;
+                rings[r * segments + i] = at + new Vector3(MathF.Sin(a) * profile[r].X, profile[r].Y, MathF.Cos(a) * profile[r].X);
+            }
+        b.Loft(rings[..(profile.Length * segments)], segments, capBottom: false, capTop: true);
     }
 
     /// <summary>
@@ -96,8 +121,8 @@ public static class GroundTiles
     {
         var root = new PartBuilder("Tile.CliffTop");
         Surface(root.Body, 2, Palette.CliffFace, Palette.CliffShade);
-        Boulder(root.Body, new Vector3(0.6f, 0, -0.4f), 0.7f, 0.35f, 15);
-        Boulder(root.Body, new Vector3(-0.9f, 0, 0.8f), 0.5f, 0.25f, 30);
+        Boulder(root.Body, new Vector3(0.6f, 0, -0.4f), 0.7f, 0.35f, 15, rounded: false);
+        Boulder(root.Body, new Vector3(-0.9f, 0, 0.8f), 0.5f, 0.25f, 30, rounded: false);
         return new Model("Tile.CliffTop", root);
     });
 
@@ -184,6 +209,8 @@ public static class GroundTiles
             yield return Lowland(v);
         for (int v = 0; v < VARIANTS; v++)
             yield return Highland(v);
+        yield return WideLowland();
+        yield return WideHighland();
         yield return Ramp();
         yield return CliffTop();
         yield return CliffFace();

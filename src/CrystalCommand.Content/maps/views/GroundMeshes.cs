@@ -46,7 +46,14 @@ public static class GroundMeshes
     {
         var tile = ground.GetTile(new TileKey(col, row));
         var center = new Vector3(col * MapGround.TILE_SIZE, tile.height, row * MapGround.TILE_SIZE);
-        baker.Add(TileModel(tile, ground, col, row), Place(center, RampTurn(tile.ramp)));
+        if (!InWideTile(ground, col, row))
+            baker.Add(TileModel(tile, ground, col, row), Place(center, RampTurn(tile.ramp)));
+        else if (col % 2 == 0 && row % 2 == 0)
+        {
+            var wide = tile.kind == GroundKind.Lowland ? GroundTiles.WideLowland(Variant(col, row)) : GroundTiles.WideHighland(Variant(col, row));
+            float half = MapGround.TILE_SIZE / 2;
+            baker.Add(wide, Place(center + new Vector3(half, 0, half), 0f));
+        }
         if (tile.kind is GroundKind.Water or GroundKind.Ramp)
             return;
         Span<float> drops = stackalloc float[4];
@@ -62,6 +69,29 @@ public static class GroundMeshes
             if (drop > MIN_DROP)
                 baker.Add(GroundTiles.CliffCorner(Round(drop)), Place(center, 90f * s));
         }
+    }
+
+    /// <summary>
+    /// Whether the tile belongs to a 2 × 2 square, starting at even column and row, of flat ground of one kind and
+    /// level: such a square is drawn as one wide tile (blocks hold whole squares, their size being even).
+    /// </summary>
+    private static bool InWideTile(MapGround ground, int col, int row)
+    {
+        int c0 = col & ~1, r0 = row & ~1;
+        var first = ground.GetTile(new TileKey(c0, r0));
+        if (first.kind is not (GroundKind.Lowland or GroundKind.Highland))
+            return false;
+        for (int r = r0; r <= r0 + 1; r++)
+            for (int c = c0; c <= c0 + 1; c++)
+            {
+                var key = new TileKey(c, r);
+                if (!ground.Contains(key))
+                    return false;
+                var other = ground.GetTile(key);
+                if (other.kind != first.kind || other.height != first.height)
+                    return false;
+            }
+        return true;
     }
 
     private static Model TileModel(GroundTile tile, MapGround ground, int col, int row) => tile.kind switch
