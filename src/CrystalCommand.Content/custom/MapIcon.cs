@@ -22,7 +22,9 @@ public static class MapIcon
             if (ground.Contains(key))
                 pixels[key.row * ground.columns + key.col] = Palette.Crystal;
         }
-        return Texture2D.FromPixels($"{map.name}.icon", ground.columns, ground.rows, pixels);
+        var icon = Texture2D.FromPixels($"{map.name}.icon", ground.columns, ground.rows, pixels);
+        icon.filterMode = FilterMode.Point;
+        return icon;
     }
 
     private static Color32 ColorOf(GroundKind kind) => kind switch

@@ -208,14 +208,14 @@ public static class UIGallery
         {
             aminationTime = ANIMATION_TIME,
             rootTransform = alpha.node,
-            fadeElements = FadeElements(alpha.node),
+            fadeElements = ScreenAnimations.FadeElements(alpha.node),
             fadeAnimationCurve = new AnimationCurve(new Keyframe(0, 0), new Keyframe(1, 1)),
             scaleAnimationCurve = new AnimationCurve(new Keyframe(0, 0.8f), new Keyframe(1, 1)),
         });
         var alphaOut = alpha.node.AddComponent(new UIFadeAnimation
         {
             aminationTime = ANIMATION_TIME,
-            fadeElements = FadeElements(alpha.node),
+            fadeElements = ScreenAnimations.FadeElements(alpha.node),
             fadeAnimationCurve = new AnimationCurve(new Keyframe(0, 1), new Keyframe(1, 0)),
         });
         alpha.appearAnimation = alphaIn;
@@ -243,18 +243,9 @@ public static class UIGallery
         rootTransform = node,
         startPosition = from,
         endPosition = to,
-        fadeElements = FadeElements(node),
-        fadeAnimationCurve = fadeIn
-            ? new AnimationCurve(new Keyframe(0, 0), new Keyframe(1, 1))
-            : new AnimationCurve(new Keyframe(0, 1), new Keyframe(1, 0)),
+        fadeElements = ScreenAnimations.FadeElements(node),
+        fadeAnimationCurve = ScreenAnimations.Fade(fadeIn),
     };
-
-    private static UIElement[] FadeElements(Node root)
-    {
-        var list = new List<UIElement>();
-        root.GetComponentsInChildren(list, includeInactive: true);
-        return list.Where(e => e is UIView or UIText).ToArray();
-    }
 
     private static UIScreen ScreenPanel(UIKit kit, Node layer, string name, Vector2 at, string title, string body, Color tint)
     {

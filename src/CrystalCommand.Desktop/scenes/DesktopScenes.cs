@@ -16,8 +16,7 @@ public static class DesktopScenes
     public static void Register(SceneManager scenes)
     {
         scenes.Register(BootScene.NAME, BootScene.Build);
-        // The title stands in for the main menu until the menus are built.
-        scenes.Register(Game.MAIN_MENU_SCENE, TitleScene.Build);
+        scenes.Register(MainMenuScene.NAME, MainMenuScene.Build);
         scenes.Register(RenderTestScene.NAME, RenderTestScene.Build);
         scenes.Register(InstancingTestScene.NAME, InstancingTestScene.Build);
         scenes.Register(ModelGallery.SCENE, ModelGallery.Build);

@@ -17,6 +17,17 @@ internal static class Screenshot
         return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
     }
 
+    /// <summary>How many pixels of a box around a point pass the test (text and icons are thin).</summary>
+    public static int Count(ImageResult image, Vector2 centre, int halfW, int halfH, Func<(int r, int g, int b), bool> test)
+    {
+        int n = 0;
+        for (int dy = -halfH; dy <= halfH; dy++)
+            for (int dx = -halfW; dx <= halfW; dx++)
+                if (test(At(image, centre + new Vector2(dx, dy))))
+                    n++;
+        return n;
+    }
+
     public static void Near((int r, int g, int b) actual, (int r, int g, int b) expected, int tolerance, string what)
     {
         bool ok = Math.Abs(actual.r - expected.r) <= tolerance && Math.Abs(actual.g - expected.g) <= tolerance

@@ -40,16 +40,6 @@ public class UIGalleryWindowTests : IDisposable
 
     private static (int r, int g, int b) At(ImageResult image, Vector2 pixel) => Screenshot.At(image, pixel);
 
-    /// <summary>How many pixels of a box around a point pass the test (text and icons are thin).</summary>
-    private static int Count(ImageResult image, Vector2 centre, int halfW, int halfH, Func<(int r, int g, int b), bool> test)
-    {
-        int n = 0;
-        for (int dy = -halfH; dy <= halfH; dy++)
-            for (int dx = -halfW; dx <= halfW; dx++)
-                if (test(At(image, centre + new Vector2(dx, dy))))
-                    n++;
-        return n;
-    }
 
     [WindowFact]
     public void ScreenshotShowsTheControlsTextsAndShapesWhereTheUICameraPutsThem()
@@ -66,11 +56,11 @@ public class UIGalleryWindowTests : IDisposable
         Assert.True(pressed.b > 180 && pressed.r < 90, $"pressed button: {pressed}");
         var locked = At(image, PixelOf("Locked", new Vector2(-38, -12)));
         Assert.True(Math.Abs(locked.r - locked.b) < 20 && locked.b < 60, $"disabled button: {locked}");
-        Assert.True(Count(image, PixelOf("Selected", new Vector2(0, 18)), 30, 3, c => c.r > 150 && c.r > c.b + 80) > 30, "selected button's amber rim");
+        Assert.True(Screenshot.Count(image, PixelOf("Selected", new Vector2(0, 18)), 30, 3, c => c.r > 150 && c.r > c.b + 80) > 30, "selected button's amber rim");
 
         // Labels and titles: bright glyph pixels inside their boxes.
-        Assert.True(Count(image, PixelOf("Play"), 24, 8, c => c.r > 200 && c.g > 200 && c.b > 200) > 20, "PLAY label");
-        Assert.True(Count(image, PixelOf("Title"), 200, 10, c => c.b > 200 && c.r < 120) > 200, "gallery title");
+        Assert.True(Screenshot.Count(image, PixelOf("Play"), 24, 8, c => c.r > 200 && c.g > 200 && c.b > 200) > 20, "PLAY label");
+        Assert.True(Screenshot.Count(image, PixelOf("Title"), 200, 10, c => c.b > 200 && c.r < 120) > 200, "gallery title");
 
         // Progress bars cut to their values: filled near the left end, empty past the value.
         var quarter = PixelOf("Bar Quarter");
@@ -86,7 +76,7 @@ public class UIGalleryWindowTests : IDisposable
         Assert.True(ringFilled.b > 180, $"filled ring: {ringFilled}");
 
         // The second screen has slid in: amber title pixels where its title is, the first screen gone.
-        Assert.True(Count(image, PixelOf("Beta") + new Vector2(0, 38), 40, 10, c => c.r > 180 && c.g > 110 && c.b < 110) > 30, "BETA title");
-        Assert.Equal(0, Count(image, PixelOf("Alpha") + new Vector2(0, 38), 40, 10, c => c.b > 200 && c.r < 120));
+        Assert.True(Screenshot.Count(image, PixelOf("Beta") + new Vector2(0, 38), 40, 10, c => c.r > 180 && c.g > 110 && c.b < 110) > 30, "BETA title");
+        Assert.Equal(0, Screenshot.Count(image, PixelOf("Alpha") + new Vector2(0, 38), 40, 10, c => c.b > 200 && c.r < 120));
     }
 }

@@ -1,0 +1,188 @@
+using System.Numerics;
+using CrystalCommand.Content.Custom;
+using CrystalCommand.Content.Models;
+using CrystalCommand.Content.UI;
+using CrystalCommand.Core;
+using CrystalCommand.Decoration;
+using CrystalCommand.Hud;
+using CrystalCommand.Runtime;
+using CrystalCommand.Runtime.Rendering;
+using CrystalCommand.UI;
+using CrystalCommand.UI.Animations;
+using CrystalCommand.UI.Controls;
+using CrystalCommand.UI.Screens;
+using CrystalCommand.UI.Text;
+
+namespace CrystalCommand.Content.Scenes;
+
+/// <summary>
+/// The main menu scene: a planet turning in a field of stars behind the menu column, the custom game set-up, the
+/// quit and rate questions and the loading screen, all screens of one states controller.
+/// </summary>
+public static class MainMenuScene
+{
+    public const string NAME = Game.MAIN_MENU_SCENE;
+    public const string CUSTOM_GAME = "CustomGame";
+    public const string QUIT = "Quit";
+    public const string RATE = "Rate";
+    public const string LOADING = "Loading";
+
+    public const string DOMINATION_TITLE = "DOMINATION";
+    public const string CUSTOM_GAME_TITLE = "CUSTOM GAME";
+    public const string MORE_GAMES_TITLE = "MORE GAMES";
+    public const string QUIT_TITLE = "QUIT";
+
+    private static readonly Vector2 MENU_BUTTON = new(300, 56);
+
+    public static void Build(Scene scene)
+    {
+        var cameraNode = scene.CreateNode("Main Camera");
+        var camera = cameraNode.AddComponent<Camera>();
+        camera.isMain = true;
+        camera.backgroundColor = new Color(0.008f, 0.012f, 0.03f, 1f);
+        camera.nearClipPlane = 0.1f;
+        camera.farClipPlane = 200f;
+        var space = BuildSpace(scene, camera);
+
+        var manager = UIManager.Create(camera);
+        var kit = new UIKit(scene.CreateNode("Fonts"));
+        var layer = UIKit.Place(manager.node, "Menu", Vector2.Zero, 100).AddComponent(new UILayer { clear = true, size = new Vector2(1280, 720) });
+
+        var states = scene.CreateNode("Menu States").AddComponent<UIStatesController>();
+        var menu = BuildMainMenu(kit, layer.node, states);
+        var data = scene.CreateNode(nameof(CustomGameData)).AddComponent<CustomGameData>();
+        CustomGameContent.shipped.Fill(data);
+        var custom = CustomGameLayout.Build(kit, layer.node, states, CUSTOM_GAME, data);
+        var quit = Confirm(kit, layer.node, states, QUIT, "Leave the battlefield?", "Your progress is saved.", "STAY", "QUIT");
+        var rate = Confirm(kit, layer.node, states, RATE, "Enjoying Crystal Command?",
+            "A rating in the store helps the game find new commanders.", "LATER", "RATE");
+        BuildLoading(kit, layer.node, states);
+
+        menu.customGameScreen = custom;
+        menu.quitScreen = quit;
+        menu.rateScreen = rate;
+        menu.spaceScene = space;
+        foreach (var screen in states.controllers)
+            screen.show = false;
+    }
+
+    /// <summary>The planet with its halo in front of a star field; the backdrop moves the camera between its two views.</summary>
+    private static SpaceScene BuildSpace(Scene scene, Camera camera)
+    {
+        var light = scene.CreateNode("Sun");
+        light.AddComponent<Light>();
+        light.rotation = Rotation.LookRotation(Vector3.Normalize(new Vector3(-0.8f, -0.35f, 0.6f)), Vector3.UnitY);
+
+        var stars = scene.CreateNode("Stars");
+        stars.AddComponent<MeshFilter>().mesh = PlanetModels.Stars();
+        stars.AddComponent<MeshRenderer>().sharedMaterial = new Material("Stars", ShaderKind.Unlit);
+
+        var planetRoot = scene.CreateNode("Planet Root");
+        planetRoot.localPosition = new Vector3(1.2f, 0, 0);
+        planetRoot.localRotation = Rotation.Euler(new Vector3(0, 0, 18));
+        var planet = planetRoot.AddChild(new Node("Planet"));
+        planet.AddComponent<MeshFilter>().mesh = PlanetModels.Planet();
+        planet.AddComponent<MeshRenderer>().sharedMaterial = new Material("Planet");
+
+        var halo = scene.CreateNode("Atmosphere");
+        halo.localPosition = planetRoot.localPosition;
+        halo.AddComponent<MeshFilter>().mesh = PlanetModels.Halo();
+        halo.AddComponent<MeshRenderer>().sharedMaterial = Material.Transparent("Atmosphere");
+
+        var space = scene.CreateNode(nameof(SpaceScene)).AddComponent(new SpaceScene
+        {
+            planet = planet,
+            planetAtmosphere = halo,
+            mainCamera = camera,
+            planetRotate = new Vector3(0, 5f, 0),
+            fovRange = new Interval(34f, 46f),
+            fovAnimationCurve = new AnimationCurve(new Keyframe(0, 0), new Keyframe(1, 1)),
+            animationTime = 1.1f,
+            cameraDefaultPoint = new Vector3(-1.4f, 0.5f, -5.6f),
+            cameraZoomPoint = new Vector3(0.6f, 1.1f, -3.3f),
+        });
+        camera.node.localPosition = space.cameraDefaultPoint;
+        camera.node.AddComponent(new LookAtTarget { target = planetRoot, offset = new Vector3(-1.2f, 0, 0) });
+        return space;
+    }
+
+    private static MainMenuScreen BuildMainMenu(UIKit kit, Node layer, UIStatesController states)
+    {
+        var (screen, root) = Screen<MainMenuScreen>(layer, states, NAME, new Vector2(-330, 0));
+        kit.Text(root, "Title", new Vector2(0, 210), "CRYSTAL COMMAND", 44, 0, Anchor.Middle, Alignment.Center, isBold: true);
+        kit.Text(root, "Subtitle", new Vector2(0, 166), "mine  \u00B7  build  \u00B7  command", 18, 0, Anchor.Middle, Alignment.Center, color: UIKit.ACCENT);
+        kit.Nine(root, "Panel", new Vector2(0, -30), new Vector2(360, 320), "panel", 24, 5, new Color(1, 1, 1, 0.92f));
+        screen.dominationButton = kit.TextButton(root, "Domination", new Vector2(0, 78), MENU_BUTTON, DOMINATION_TITLE, 0);
+        screen.customGameButton = kit.TextButton(root, "Custom Game", new Vector2(0, 10), MENU_BUTTON, CUSTOM_GAME_TITLE, 0);
+        screen.moreGamesButton = kit.TextButton(root, "More Games", new Vector2(0, -58), MENU_BUTTON, MORE_GAMES_TITLE, 0);
+        var quit = kit.TextButton(root, "Quit Button", new Vector2(0, -126), MENU_BUTTON, QUIT_TITLE, 0);
+        quit.onClicked += _ => screen.quitScreen?.Show();
+        kit.Text(root, "Campaign Note", new Vector2(0, -230), "The Domination campaign opens in a later update.", 14, 0,
+            Anchor.Middle, Alignment.Center, color: UIKit.MUTED);
+        ScreenAnimations.FadeScale(screen, root);
+        return screen;
+    }
+
+    private static ConfirmScreen Confirm(UIKit kit, Node layer, UIStatesController states, string name, string question,
+        string detail, string cancel, string confirm)
+    {
+        var (screen, root) = Screen<ConfirmScreen>(layer, states, name, Vector2.Zero);
+        kit.Plane(root, "Shade", Vector2.Zero, new Vector2(4000, 4000), "white", 20, new Color(0, 0, 0, 0.55f));
+        kit.Nine(root, "Panel", Vector2.Zero, new Vector2(520, 230), "panel.header", 24, 5);
+        kit.Text(root, "Question", new Vector2(0, 60), question, 24, 0, Anchor.Middle, Alignment.Center, isBold: true);
+        kit.Text(root, "Detail", new Vector2(0, 18), detail, 16, 0, Anchor.Middle, Alignment.Center, color: UIKit.MUTED, wrapWidth: 440);
+        screen.cancelButton = kit.TextButton(root, "Cancel", new Vector2(-110, -62), new Vector2(190, 52), cancel, 0);
+        screen.confirmButton = kit.TextButton(root, "Confirm", new Vector2(110, -62), new Vector2(190, 52), confirm, 0);
+        ScreenAnimations.FadeScale(screen, root);
+        return screen;
+    }
+
+    private static void BuildLoading(UIKit kit, Node layer, UIStatesController states)
+    {
+        var (screen, root) = Screen<LoadingScreen>(layer, states, LOADING, Vector2.Zero);
+        kit.Plane(root, "Cover", Vector2.Zero, new Vector2(4000, 4000), "white", 20, new Color(0.01f, 0.015f, 0.03f, 1f));
+        kit.Text(root, "Label", new Vector2(0, 24), "LOADING", 26, 0, Anchor.Middle, Alignment.Center, isBold: true);
+        var indicatorNode = UIKit.Place(root, "Indicator", new Vector2(0, -24), 0);
+        var indicator = indicatorNode.AddComponent<UIIndicator>();
+        for (int i = 0; i < 4; i++)
+        {
+            kit.Plane(root, "Off " + i, new Vector2(i * 26 - 39, -24), new Vector2(16, 16), "dot.off", 2);
+            indicator.states.Add(kit.Plane(indicatorNode, "On " + i, new Vector2(i * 26 - 39, 0), new Vector2(16, 16), "dot.on", 1));
+        }
+        screen.indicatorAnimation = indicatorNode.AddComponent(new UIIndicatorAnimation { indicator = indicator, animationDelay = 0.15f });
+        var elements = ScreenAnimations.FadeElements(root);
+        screen.appearAnimation = root.AddComponent(new UIFadeAnimation
+        {
+            aminationTime = 0.25f,
+            fadeElements = elements,
+            fadeAnimationCurve = ScreenAnimations.Fade(true),
+        });
+    }
+
+    /// <summary>
+    /// A screen of the states controller: a see-through layer named like its state, at the position, which hands
+    /// touches to its controls while it shows.
+    /// </summary>
+    public static (T screen, Node root) Screen<T>(Node layer, UIStatesController states, string name, Vector2 at) where T : UIScreen, new()
+    {
+        var root = UIKit.Place(layer, name, at, 0);
+        var view = root.AddComponent(new UILayer { clear = true, size = new Vector2(4000, 4000) });
+        var screen = root.AddComponent(new T { view = view, rootControler = states });
+        states.controllers.Add(screen);
+        states.states.Add(new UIStatesController.State(name, states.controllers.Count - 1));
+        return (screen, root);
+    }
+
+    /// <summary>Keeps the menu camera aimed at a point beside the planet, so the planet sits right of the menu.</summary>
+    private sealed class LookAtTarget : Component, ILateUpdate
+    {
+        public Node? target;
+        public Vector3 offset;
+
+        public void LateUpdate()
+        {
+            if (target != null)
+                node.LookAt(target.position + offset);
+        }
+    }
+}

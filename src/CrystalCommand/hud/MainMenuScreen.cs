@@ -1,0 +1,130 @@
+using CrystalCommand.Core;
+using CrystalCommand.Decoration;
+using CrystalCommand.Runtime;
+using CrystalCommand.Runtime.Rendering;
+using CrystalCommand.UI.Controls;
+using CrystalCommand.UI.Screens;
+
+namespace CrystalCommand.Hud;
+
+/// <summary>
+/// The main menu: the campaign, the custom game and the maker's other games, over the planet backdrop. It asks
+/// once for a rating after enough games, confirms quitting on the back key, and can open straight onto the
+/// campaign when a campaign battle returns to the menu.
+/// </summary>
+public class MainMenuScreen : UIScreen
+{
+    public enum StartScreen
+    {
+        Default = 0,
+        Domination = 1,
+    }
+
+    public const string START_SCREEN = Game.MAIN_MENU_SCREEN_KEY;
+    public const string RATE_COMPLETED = "game.rate.completed";
+    public const int RATE_GAMES_COUNT = 10;
+
+    public CustomGameScreen? customGameScreen;
+
+    /// <summary>The campaign's screens; the domination button stays disabled while the menu has none.</summary>
+    public UIScreen? dominationScreen;
+    public UIScreen? corporationScreen;
+
+    public ConfirmScreen? rateScreen;
+    public ConfirmScreen? quitScreen;
+    public Material? mainMaterial;
+    public SpaceScene? spaceScene;
+    public UIButton? dominationButton;
+    public UIButton? customGameButton;
+    public UIButton? moreGamesButton;
+
+    /// <summary>The screen the menu opens with, kept for one menu start.</summary>
+    public static StartScreen startScreen
+    {
+        get => (StartScreen)Engine.Current.prefs.GetInt(START_SCREEN, 0);
+        set => Engine.Current.prefs.SetInt(START_SCREEN, (int)value);
+    }
+
+    protected override void Start()
+    {
+        Game.SetPause(false);
+        Game.InitAudioListaner();
+
+        if (moreGamesButton != null)
+            moreGamesButton.onClicked += _ => AppStoreController.OpenMoreGames();
+        if (customGameButton != null)
+            customGameButton.onClicked += _ => OpenCustomGame();
+        if (dominationButton != null)
+        {
+            dominationButton.disable = corporationScreen == null;
+            dominationButton.onClicked += _ => corporationScreen?.Show();
+        }
+        if (customGameScreen != null)
+            customGameScreen.onClosed += _ => ReturnFromPlanet();
+        if (dominationScreen != null)
+            dominationScreen.onClosed += _ => ReturnFromPlanet();
+        if (corporationScreen != null)
+            corporationScreen.onClosed += _ => Show();
+        if (quitScreen != null)
+        {
+            quitScreen.onCancelClicked += _ => Show();
+            quitScreen.onConfirmClicked += _ => Engine.Current.quit.Quit();
+        }
+        if (rateScreen != null)
+        {
+            rateScreen.onCancelClicked += _ => Show();
+            rateScreen.onConfirmClicked += _ =>
+            {
+                Show();
+                AppStoreController.OpenApp();
+            };
+        }
+
+        if (startScreen == StartScreen.Domination)
+        {
+            startScreen = StartScreen.Default;
+            if (dominationScreen != null)
+            {
+                spaceScene?.ZoomInPlanet(false);
+                dominationScreen.Show();
+                return;
+            }
+        }
+        var prefs = Engine.Current.prefs;
+        if (rateScreen is not { } rate || prefs.HasKey(RATE_COMPLETED) || !Core.Player.lastGameResult || Core.Player.gamesPlayed < RATE_GAMES_COUNT)
+        {
+            Show();
+            return;
+        }
+        prefs.SetInt(RATE_COMPLETED, 1);
+        rate.Show();
+    }
+
+    private void OpenCustomGame()
+    {
+        if (customGameScreen == null)
+            return;
+        spaceScene?.ZoomInPlanet(true);
+        customGameScreen.Show();
+    }
+
+    private void ReturnFromPlanet()
+    {
+        spaceScene?.ZoonOut();
+        Show();
+    }
+
+    /// <summary>The back key asks whether to quit.</summary>
+    protected override void OnBack()
+    {
+        if (quitScreen != null)
+            quitScreen.Show();
+    }
+
+    /// <summary>Going to the background keeps what was stored so far.</summary>
+    public override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+            Engine.Current.prefs.Save();
+    }
+}

@@ -1,0 +1,96 @@
+using System.Numerics;
+using CrystalCommand.Content.Scenes;
+using CrystalCommand.Core;
+using CrystalCommand.Decoration;
+using CrystalCommand.Hud;
+using CrystalCommand.Runtime;
+using CrystalCommand.Runtime.Input;
+using CrystalCommand.Runtime.Rendering;
+using CrystalCommand.UI;
+using CrystalCommand.UI.Controls;
+using CrystalCommand.UI.Screens;
+
+namespace CrystalCommand.Tests.Content.Scenes;
+
+/// <summary>The shipped menu scene, driven headless by touches at its buttons' places.</summary>
+public sealed class MainMenuSceneTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+
+    public MainMenuSceneTests()
+    {
+        host.engine.scenes.Register(MainMenuScene.NAME, MainMenuScene.Build);
+        host.engine.scenes.Register("Duel", s => s.CreateNode("Duel Stand-in"));
+        host.engine.scenes.Register("Triad", s => s.CreateNode("Triad Stand-in"));
+        host.engine.scenes.LoadScene(MainMenuScene.NAME);
+        host.Frames(3);
+    }
+
+    public void Dispose() => host.Dispose();
+
+    private T Find<T>() where T : class => host.engine.FindFirst<T>()!;
+
+    private UIButton Button(string name) => host.engine.FindNode(name)!.GetComponent<UIButton>()!;
+
+    private void Tap(UIControl control)
+    {
+        var manager = Find<UIManager>();
+        var at = control.node.position;
+        var ray = new Ray(new Vector3(at.X, at.Y, -1), Vector3.UnitZ);
+        manager.CheckTouch(new UITouch(0, ray, TouchPhase.Began, Vector2.Zero, Vector2.Zero, 0f, 1f));
+        manager.CheckTouch(new UITouch(0, ray, TouchPhase.Ended, Vector2.Zero, Vector2.Zero, 0f, 1f));
+        host.Frames(20);
+    }
+
+    [Fact]
+    public void The_menu_opens_on_its_main_screen_with_the_campaign_button_disabled()
+    {
+        var menu = Find<MainMenuScreen>();
+        Assert.True(menu.show);
+        Assert.False(Find<CustomGameScreen>().show);
+        Assert.True(Button("Domination").disable);
+    }
+
+    [Fact]
+    public void Custom_game_opens_over_the_zoomed_planet_and_back_returns()
+    {
+        Tap(Button("Custom Game"));
+        var custom = Find<CustomGameScreen>();
+        Assert.True(custom.show);
+        Assert.False(Find<MainMenuScreen>().show);
+        Assert.Equal(SpaceScene.State.Zoom, Find<SpaceScene>().state);
+
+        Tap(Button("Close"));
+        Assert.True(Find<MainMenuScreen>().show);
+        Assert.Equal(SpaceScene.State.Default, Find<SpaceScene>().state);
+    }
+
+    [Fact]
+    public void Start_stores_the_choices_and_loads_the_chosen_map_behind_the_loading_screen()
+    {
+        Tap(Button("Custom Game"));
+        Tap(host.engine.FindNode("Mode 1")!.GetComponent<UITabButton>()!);
+        Tap(host.engine.FindNode("Faction 2")!.GetComponent<UITabButton>()!);
+        Tap(host.engine.FindNode("Difficulty 3")!.GetComponent<UITabButton>()!);
+        Tap(Button("Start"));
+        host.Frames(30);
+
+        Assert.Equal(CustomScenario.Mode.PvEvE, CustomScenario.mode);
+        Assert.Equal(2, CrystalCommand.Core.Player.faction);
+        Assert.Equal(3, CustomScenario.difficulty);
+        Assert.Equal(ScenarioLoader.CUSTOM_GAME, ScenarioLoader.id);
+        // The free-for-all needs three sides, so the duel map is passed over.
+        Assert.Equal("Triad", host.engine.scenes.activeScene.name);
+    }
+
+    [Fact]
+    public void The_quit_button_asks_first_and_staying_returns_to_the_menu()
+    {
+        Tap(Button("Quit Button"));
+        var quit = host.engine.FindNode(MainMenuScene.QUIT)!.GetComponent<ConfirmScreen>()!;
+        Assert.True(quit.show);
+        Tap(Button("Cancel"));
+        Assert.False(quit.show);
+        Assert.True(Find<MainMenuScreen>().show);
+    }
+}
