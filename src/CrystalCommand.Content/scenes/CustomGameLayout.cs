@@ -29,7 +29,7 @@ public static class CustomGameLayout
 
     public static CustomGameScreen Build(UIKit kit, Node layer, UIStatesController states, string name, CustomGameData data)
     {
-        var (screen, root) = MainMenuScene.Screen<CustomGameScreen>(layer, states, name, Vector2.Zero);
+        var (screen, root) = ScreenStates.Add<CustomGameScreen>(layer, states, name, Vector2.Zero);
         screen.data = data;
         kit.Nine(root, "Panel", Vector2.Zero, PANEL, "panel", 24, 10, new Color(1, 1, 1, 0.95f));
         var accent = kit.atlasMaterial.Clone();

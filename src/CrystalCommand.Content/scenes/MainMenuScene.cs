@@ -108,7 +108,7 @@ public static class MainMenuScene
 
     private static MainMenuScreen BuildMainMenu(UIKit kit, Node layer, UIStatesController states)
     {
-        var (screen, root) = Screen<MainMenuScreen>(layer, states, NAME, new Vector2(-330, 0));
+        var (screen, root) = ScreenStates.Add<MainMenuScreen>(layer, states, NAME, new Vector2(-330, 0));
         kit.Text(root, "Title", new Vector2(0, 210), "CRYSTAL COMMAND", 44, 0, Anchor.Middle, Alignment.Center, isBold: true);
         kit.Text(root, "Subtitle", new Vector2(0, 166), "mine  \u00B7  build  \u00B7  command", 18, 0, Anchor.Middle, Alignment.Center, color: UIKit.ACCENT);
         kit.Nine(root, "Panel", new Vector2(0, -30), new Vector2(360, 320), "panel", 24, 5, new Color(1, 1, 1, 0.92f));
@@ -126,8 +126,8 @@ public static class MainMenuScene
     private static ConfirmScreen Confirm(UIKit kit, Node layer, UIStatesController states, string name, string question,
         string detail, string cancel, string confirm)
     {
-        var (screen, root) = Screen<ConfirmScreen>(layer, states, name, Vector2.Zero);
-        kit.Plane(root, "Shade", Vector2.Zero, new Vector2(4000, 4000), "white", 20, new Color(0, 0, 0, 0.55f));
+        var (screen, root) = ScreenStates.Add<ConfirmScreen>(layer, states, name, Vector2.Zero);
+        ScreenStates.Shade(kit, root, 0.55f);
         kit.Nine(root, "Panel", Vector2.Zero, new Vector2(520, 230), "panel.header", 24, 5);
         kit.Text(root, "Question", new Vector2(0, 60), question, 24, 0, Anchor.Middle, Alignment.Center, isBold: true);
         kit.Text(root, "Detail", new Vector2(0, 18), detail, 16, 0, Anchor.Middle, Alignment.Center, color: UIKit.MUTED, wrapWidth: 440);
@@ -139,7 +139,7 @@ public static class MainMenuScene
 
     private static void BuildLoading(UIKit kit, Node layer, UIStatesController states)
     {
-        var (screen, root) = Screen<LoadingScreen>(layer, states, LOADING, Vector2.Zero);
+        var (screen, root) = ScreenStates.Add<LoadingScreen>(layer, states, LOADING, Vector2.Zero);
         kit.Plane(root, "Cover", Vector2.Zero, new Vector2(4000, 4000), "white", 20, new Color(0.01f, 0.015f, 0.03f, 1f));
         kit.Text(root, "Label", new Vector2(0, 24), "LOADING", 26, 0, Anchor.Middle, Alignment.Center, isBold: true);
         var indicatorNode = UIKit.Place(root, "Indicator", new Vector2(0, -24), 0);
@@ -157,20 +157,6 @@ public static class MainMenuScene
             fadeElements = elements,
             fadeAnimationCurve = ScreenAnimations.Fade(true),
         });
-    }
-
-    /// <summary>
-    /// A screen of the states controller: a see-through layer named like its state, at the position, which hands
-    /// touches to its controls while it shows.
-    /// </summary>
-    public static (T screen, Node root) Screen<T>(Node layer, UIStatesController states, string name, Vector2 at) where T : UIScreen, new()
-    {
-        var root = UIKit.Place(layer, name, at, 0);
-        var view = root.AddComponent(new UILayer { clear = true, size = new Vector2(4000, 4000) });
-        var screen = root.AddComponent(new T { view = view, rootControler = states });
-        states.controllers.Add(screen);
-        states.states.Add(new UIStatesController.State(name, states.controllers.Count - 1));
-        return (screen, root);
     }
 
     /// <summary>Keeps the menu camera aimed at a point beside the planet, so the planet sits right of the menu.</summary>

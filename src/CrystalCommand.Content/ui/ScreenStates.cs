@@ -1,0 +1,29 @@
+using System.Numerics;
+using CrystalCommand.UI;
+using CrystalCommand.UI.Screens;
+using CrystalCommand.Runtime;
+using CrystalCommand.Runtime.Rendering;
+
+namespace CrystalCommand.Content.UI;
+
+/// <summary>Adds screens to a states controller, each one the only member of the state named like it.</summary>
+public static class ScreenStates
+{
+    /// <summary>
+    /// A screen of the states controller: a see-through layer named like its state, at the position, which hands
+    /// touches to its controls while it shows.
+    /// </summary>
+    public static (T screen, Node root) Add<T>(Node layer, UIStatesController states, string name, Vector2 at) where T : UIScreen, new()
+    {
+        var root = UIKit.Place(layer, name, at, 0);
+        var view = root.AddComponent(new UILayer { clear = true, size = new Vector2(4000, 4000) });
+        var screen = root.AddComponent(new T { view = view, rootControler = states });
+        states.controllers.Add(screen);
+        states.states.Add(new UIStatesController.State(name, states.controllers.Count - 1));
+        return (screen, root);
+    }
+
+    /// <summary>A dark veil over everything behind the screen.</summary>
+    public static void Shade(UIKit kit, Node root, float alpha) =>
+        kit.Plane(root, "Shade", Vector2.Zero, new Vector2(4000, 4000), "white", 20, new Color(0, 0, 0, alpha));
+}
