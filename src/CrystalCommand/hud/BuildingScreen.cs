@@ -1,0 +1,112 @@
+using CrystalCommand.Core;
+using CrystalCommand.Economy;
+using CrystalCommand.UI;
+using CrystalCommand.UI.Controls;
+using CrystalCommand.UI.Screens;
+
+namespace CrystalCommand.Hud;
+
+/// <summary>
+/// Chooses a structure for an empty platform: one button per structure of the faction's constructor, priced,
+/// locked while its required structures are missing, disabled while the faction can't pay, and left out when
+/// the battle does not offer it.
+/// </summary>
+public class BuildingScreen : UIScreen
+{
+    public event Action<BuildingScreen, int>? onBuildingButtonClicked;
+
+    public UIButton? closeButton;
+
+    /// <summary>Button i stands for structure i of the constructor.</summary>
+    public List<UIButton> buildingsButtons = new();
+
+    public Faction? faction { get; private set; }
+    public Platform? platform { get; private set; }
+
+    /// <summary>Whether this battle offers structure i.</summary>
+    public bool[] structuresMask = Array.Empty<bool>();
+
+    protected override void Start()
+    {
+        base.Start();
+        if (closeButton != null)
+            closeButton.onClicked += _ => Close();
+        for (int i = 0; i < buildingsButtons.Count; i++)
+        {
+            int index = i;
+            buildingsButtons[i].onClicked += _ => onBuildingButtonClicked?.Invoke(this, index);
+        }
+    }
+
+    public void Init(Faction faction)
+    {
+        this.faction = faction;
+        faction.onResourcesUpdated += (_, _) => RefreshIfShown();
+        faction.onElementRemoved += (_, element) =>
+        {
+            if (element is Structure)
+                RefreshIfShown();
+        };
+        var constructor = faction.constructor;
+        if (constructor == null)
+            return;
+        constructor.onStructureConstructed += (_, _) => RefreshIfShown();
+        structuresMask = new bool[constructor.structures.Length];
+        for (int i = 0; i < buildingsButtons.Count && i < structuresMask.Length; i++)
+        {
+            var button = buildingsButtons[i];
+            if (button.view is not UIStructureButtonView view)
+                continue;
+            if (constructor.CheckStructureAvailability(i))
+            {
+                structuresMask[i] = true;
+                var structure = constructor.GetStructureByIndex(i);
+                view.Init(structure.title, structure.price);
+            }
+            else
+            {
+                view.SetUnavailable(true);
+                button.disable = true;
+            }
+        }
+    }
+
+    public void Show(Platform platform)
+    {
+        this.platform = platform;
+        Show();
+    }
+
+    public override void ViewDidAppear() => Refresh();
+
+    private void RefreshIfShown()
+    {
+        if (show)
+            Refresh();
+    }
+
+    public void Refresh()
+    {
+        if (faction?.constructor is not { } constructor)
+            return;
+        for (int i = 0; i < buildingsButtons.Count && i < structuresMask.Length; i++)
+        {
+            if (!structuresMask[i] || buildingsButtons[i].view is not UIStructureButtonView view)
+                continue;
+            var structure = constructor.GetStructureByIndex(i);
+            var button = buildingsButtons[i];
+            if (structure.singleton)
+                view.SetParams(faction.CheckStructure(structure) ? 1 : 0);
+            if (faction.CheckAvailability(structure.requiredStructrures))
+            {
+                button.disable = !faction.TestPayment(structure.price);
+                view.SetParams(false);
+            }
+            else
+            {
+                button.disable = true;
+                view.SetParams(true);
+            }
+        }
+    }
+}

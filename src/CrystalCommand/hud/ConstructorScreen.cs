@@ -1,0 +1,143 @@
+using CrystalCommand.Core;
+using CrystalCommand.Economy;
+using CrystalCommand.Runtime.Rendering;
+using CrystalCommand.UI.Controls;
+using CrystalCommand.UI.Screens;
+
+namespace CrystalCommand.Hud;
+
+/// <summary>
+/// Designs a unit from a chassis (platform) and a weapon and orders it: the design's figures, what it still needs,
+/// and, when it can't be ordered, why ("Queue is full", "Unit capacity reached", "Not enough supply", "Not enough
+/// minerals"); the construct button shows the price.
+/// </summary>
+public class ConstructorScreen : UIScreen
+{
+    public const string NOT_ENOUGH_MINERALS = UnitConstructor.NOT_ENOUGH_MINERALS;
+    public const string NOT_ENOUGH_SUPPLY = UnitConstructor.NOT_ENOUGH_SUPPLY;
+    public const string UNIT_CAPACITY_REACHED = UnitConstructor.UNIT_CAPACITY_REACHED;
+    public const string QUEUE_IS_FULL = UnitConstructor.QUEUE_IS_FULL;
+    public const int RESOURCES_LEVEL = 0;
+    public const int STRUCTURES_LEVEL = 1;
+    public const int COMPONENT_LEVEL = 2;
+    public const float SPEED_PARAM_RATIO = 10f;
+    public const string PRICE_FORMAT = "${0}";
+
+    public event Action<ConstructorScreen, UnitConstructor.UnitParams>? onConstructClicked;
+
+    public UIButton? closeButton;
+    public UIButton? constructButton;
+
+    /// <summary>Tab i stands for weapon i and platform i of the constructor.</summary>
+    public List<UITabButton> weaponButtons = new();
+    public List<UITabButton> platformButtons = new();
+
+    public UnitParamsView? unitParamsView;
+    public RequiredMessage? requiredMessage;
+    public UIDynamicMessage? informationMessage;
+    public Color defaultColor = Color.white;
+    public Color notEnoughMoneyColor = Color.red;
+
+    public int selectedWeaponIndex { get; private set; }
+    public int selectedPlatformIndex { get; private set; }
+    public UnitConstructor.UnitParams unitParams { get; private set; }
+    public Faction? faction { get; private set; }
+
+    private readonly List<string> requiredTitles = new();
+
+    protected override void Start()
+    {
+        base.Start();
+        if (closeButton != null)
+            closeButton.onClicked += _ => Close();
+        if (constructButton != null)
+            constructButton.onClicked += _ => onConstructClicked?.Invoke(this, unitParams);
+        for (int i = 0; i < weaponButtons.Count; i++)
+        {
+            int index = i;
+            weaponButtons[i].onClicked += _ => SelectWeapon(index);
+        }
+        for (int i = 0; i < platformButtons.Count; i++)
+        {
+            int index = i;
+            platformButtons[i].onClicked += _ => SelectPlatform(index);
+        }
+    }
+
+    public void Init(Faction faction)
+    {
+        this.faction = faction;
+        faction.onResourcesUpdated += (_, _) => RefreshIfShown(RESOURCES_LEVEL);
+        faction.onSupplyUpdated += _ => RefreshIfShown(RESOURCES_LEVEL);
+        if (faction.constructor is not { } constructor)
+            return;
+        constructor.onStructureConstructed += (_, _) => RefreshIfShown(STRUCTURES_LEVEL);
+        for (int i = 0; i < weaponButtons.Count; i++)
+            if (i >= constructor.weapons.Count || !constructor.CheckWeaponAvailability(i))
+                weaponButtons[i].disable = true;
+        for (int i = 0; i < platformButtons.Count; i++)
+            if (i >= constructor.platforms.Length || !constructor.CheckPlatformAvailability(i))
+                platformButtons[i].disable = true;
+    }
+
+    public override void ViewDidAppear() => Refresh(COMPONENT_LEVEL);
+
+    public void SelectWeapon(int index)
+    {
+        selectedWeaponIndex = index;
+        Refresh(COMPONENT_LEVEL);
+    }
+
+    public void SelectPlatform(int index)
+    {
+        selectedPlatformIndex = index;
+        Refresh(COMPONENT_LEVEL);
+    }
+
+    private void RefreshIfShown(int level)
+    {
+        if (show)
+            Refresh(level);
+    }
+
+    public void Refresh(int level)
+    {
+        if (faction?.constructor is not { } constructor || constructor.platforms.Length == 0)
+            return;
+        if (level >= STRUCTURES_LEVEL)
+        {
+            unitParams = constructor.GetUnitParams(selectedPlatformIndex, selectedWeaponIndex);
+            if (requiredMessage != null)
+            {
+                if (unitParams.requiredStructure.Count > 0)
+                {
+                    requiredTitles.Clear();
+                    foreach (var s in unitParams.requiredStructure)
+                        requiredTitles.Add(s.title);
+                    requiredMessage.AddElements(requiredTitles);
+                }
+                else
+                    requiredMessage.Hide();
+            }
+        }
+        if (level >= COMPONENT_LEVEL)
+        {
+            for (int i = 0; i < weaponButtons.Count; i++)
+                weaponButtons[i].selected = i == selectedWeaponIndex;
+            for (int i = 0; i < platformButtons.Count; i++)
+                platformButtons[i].selected = i == selectedPlatformIndex;
+            var p = unitParams;
+            unitParamsView?.SetParams((int)MathF.Round(p.damage), p.weaponType, (int)MathF.Round(p.health),
+                (int)MathF.Round(p.speed * SPEED_PARAM_RATIO), p.supply, (int)MathF.Round(p.constructTime));
+            constructButton?.view?.SetParams(string.Format(PRICE_FORMAT, p.price));
+        }
+        var check = constructor.CheckProduction(unitParams);
+        if (check.message != null)
+            informationMessage?.Show(check.message);
+        else
+            informationMessage?.Hide();
+        constructButton?.view?.SetParams(check.message == NOT_ENOUGH_MINERALS ? notEnoughMoneyColor : defaultColor);
+        if (constructButton != null)
+            constructButton.disable = !check.allowed;
+    }
+}

@@ -1,0 +1,98 @@
+using System.Globalization;
+using CrystalCommand.Core;
+using CrystalCommand.Economy;
+using CrystalCommand.UI.Controls;
+using CrystalCommand.UI.Screens;
+using CrystalCommand.UI.Text;
+
+namespace CrystalCommand.Hud;
+
+/// <summary>
+/// One of the player's structures: its title and its state (construction progress, or health of full health),
+/// with repair (only while it can be repaired) and remove. The screen closes if the structure is destroyed.
+/// </summary>
+public class StructureScreen : UIScreen
+{
+    public const string DEFAULT_FORMAT = "{0}/{1}";
+    public const string PROGRESS_FORMAT = "{0}%";
+
+    public event Action<StructureScreen>? onRepairClicked;
+    public event Action<StructureScreen>? onRemoveClicked;
+
+    public UIButton? closeButton;
+    public UIButton? removeButton;
+    public UIButton? repairButton;
+    public UIText? headerLabel;
+    public UIText? statusLabel;
+
+    public Structure? structure { get; private set; }
+    public Faction? faction { get; private set; }
+
+    protected override void Start()
+    {
+        base.Start();
+        if (closeButton != null)
+            closeButton.onClicked += _ => Close();
+        if (removeButton != null)
+            removeButton.onClicked += _ => onRemoveClicked?.Invoke(this);
+        if (repairButton != null)
+            repairButton.onClicked += _ => onRepairClicked?.Invoke(this);
+    }
+
+    public void Init(Faction faction) => this.faction = faction;
+
+    public void Show(Structure structure)
+    {
+        Forget();
+        this.structure = structure;
+        structure.onStateUpdated += OnStateUpdated;
+        structure.onHealthUpdated += OnHealthUpdated;
+        structure.onDestroyed += OnDestroyed;
+        OnStateUpdated(structure, structure.state);
+        if (headerLabel != null)
+            headerLabel.text = structure.title;
+        Show();
+    }
+
+    public override void Close()
+    {
+        RaiseClosed();
+        Forget();
+    }
+
+    /// <summary>"38%" while it is being built, else "200/400": health left of full health, both rounded.</summary>
+    public static string StatusText(Structure s) => s.state == Structure.State.Construction
+        ? string.Format(CultureInfo.InvariantCulture, PROGRESS_FORMAT, (int)MathF.Round(s.construtionProgress * 100f))
+        : string.Format(CultureInfo.InvariantCulture, DEFAULT_FORMAT, (int)MathF.Round(s.heathRate * s.health), (int)MathF.Round(s.health));
+
+    private void OnStateUpdated(Structure s, Structure.State state)
+    {
+        if (repairButton != null)
+            repairButton.disable = state != Structure.State.Repairable;
+        WriteStatus(s);
+    }
+
+    private void OnHealthUpdated(Target t, float _)
+    {
+        if (t is Structure s && s.state != Structure.State.Construction)
+            WriteStatus(s);
+    }
+
+    private void OnDestroyed(Target _) => Close();
+
+    private void WriteStatus(Structure s)
+    {
+        if (statusLabel != null)
+            statusLabel.text = StatusText(s);
+    }
+
+    private void Forget()
+    {
+        if (structure == null)
+            return;
+        structure.onStateUpdated -= OnStateUpdated;
+        structure.onHealthUpdated -= OnHealthUpdated;
+        structure.onDestroyed -= OnDestroyed;
+        structure = null;
+    }
+}
