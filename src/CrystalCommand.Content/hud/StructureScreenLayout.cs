@@ -1,0 +1,28 @@
+using System.Numerics;
+using CrystalCommand.Content.UI;
+using CrystalCommand.Hud;
+using CrystalCommand.Runtime;
+using CrystalCommand.Runtime.Rendering;
+using CrystalCommand.UI.Screens;
+using CrystalCommand.UI.Text;
+
+namespace CrystalCommand.Content.Hud;
+
+/// <summary>The structure screen's layout: a bar at the bottom with the structure's title and state, repair and remove.</summary>
+public static class StructureScreenLayout
+{
+    public const string NAME = "Structure";
+    private static readonly Vector2 PANEL = new(520, 130);
+
+    public static StructureScreen Build(UIKit kit, Node layer, UIStatesController states)
+    {
+        var (screen, root) = ScreenStates.Add<StructureScreen>(layer, states, NAME, new Vector2(0, -236));
+        kit.Nine(root, "Panel", Vector2.Zero, PANEL, "panel", 22, 10, new Color(1, 1, 1, 0.96f));
+        screen.headerLabel = kit.Text(root, "Header", new Vector2(-236, 30), "", 20, 0, Anchor.Middle, Alignment.Left, isBold: true);
+        screen.statusLabel = kit.Text(root, "Status", new Vector2(-236, -6), "", 17, 0, Anchor.Middle, Alignment.Left, color: UIKit.ACCENT);
+        screen.repairButton = kit.TextButton(root, "Repair", new Vector2(50, -24), new Vector2(150, 50), "REPAIR", 0);
+        screen.removeButton = kit.TextButton(root, "Remove", new Vector2(200, -24), new Vector2(130, 50), "SELL", 0);
+        screen.closeButton = kit.IconButton(root, "Close", new Vector2(PANEL.X / 2 - 30, PANEL.Y / 2 - 26), 38, "icon.close", 0);
+        return screen;
+    }
+}
