@@ -42,7 +42,7 @@ internal sealed class DesktopGame : IDisposable
         InitAudioDevice();
         if (IsAudioDeviceReady())
         {
-            audio = new RaylibAudioBackend(assets);
+            audio = new RaylibAudioBackend();
             engine.audio.SetBackend(audio);
         }
         else

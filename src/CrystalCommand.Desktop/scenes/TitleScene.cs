@@ -1,4 +1,6 @@
 using System.Numerics;
+using CrystalCommand.Audio;
+using CrystalCommand.Core;
 using CrystalCommand.Runtime;
 using CrystalCommand.Runtime.Rendering;
 
@@ -42,6 +44,7 @@ public static class TitleScene
         var node = SceneParts.Model(scene, "Crystal", crystal, new Material("Crystal") { color = new Color(0.35f, 0.8f, 1f) }, new Vector3(0, 0.6f, 0));
         node.localScale = new Vector3(0.9f, 1.6f, 0.9f);
         node.AddComponent<Spin>();
+        node.AddComponent<MenuMood>();
 
         SceneParts.PixelCamera(scene, "UICamera", UI_LAYER, depth: 1);
         var text = Lettering(TITLE);
@@ -66,6 +69,16 @@ public static class TitleScene
                         tex.SetPixel(1 + i * (GLYPH_W + 1) + c, h - 2 - r, new Color32(235, 245, 255));
         }
         return tex;
+    }
+
+    /// <summary>Applies the stored sound switch and fades the menu music in, as the main menu does.</summary>
+    private sealed class MenuMood : Component
+    {
+        protected override void Start()
+        {
+            Game.InitAudioListaner();
+            SoundManager.Find()?.SetMenuTheme();
+        }
     }
 
     /// <summary>Turns its node about the vertical axis on game time.</summary>
