@@ -135,8 +135,8 @@ internal sealed class DesktopGame : IDisposable
         {
             engine.audio.SetBackend(new Runtime.Audio.SilentAudioBackend());
             audio.Dispose();
+            CloseAudioDevice();
         }
-        CloseAudioDevice();
         CloseWindow();
     }
 }
