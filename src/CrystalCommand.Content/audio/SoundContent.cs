@@ -1,4 +1,5 @@
 using CrystalCommand.Audio;
+using CrystalCommand.Core;
 using CrystalCommand.Runtime;
 using CrystalCommand.Runtime.Audio;
 using CrystalCommand.UI.Controls;
@@ -110,4 +111,25 @@ public static class SoundContent
         });
         return sounds;
     }
+
+    /// <summary>The sound of a unit's or a harvester's burst, and of a structure blowing up.</summary>
+    public static readonly Template SMALL_EXPLOSION = SoundEffect(GameSounds.EXPLOSION_SMALL, 0.85f, 1.15f);
+    public static readonly Template LARGE_EXPLOSION = SoundEffect(GameSounds.EXPLOSION_LARGE, 0.9f, 1.1f);
+
+    /// <summary>
+    /// A pooled sound effect of one of the game's sounds, placed in the world on the effects bus: it lives as long as
+    /// its sound at the lowest pitch of the range (a lower pitch plays longer), then goes back to the pool.
+    /// </summary>
+    public static Template SoundEffect(string clipName, float minPitch, float maxPitch) => new("Sound " + clipName, () =>
+    {
+        var clip = GameSounds.Get(clipName);
+        var node = new Node();
+        var source = node.AddComponent(new AudioSource
+        {
+            clip = clip, spatialBlend = 1f, minDistance = PLACED_NEAR, maxDistance = PLACED_FAR,
+            outputAudioMixerGroup = SoundManager.Find()?.audioMixer?.FindGroup(EFFECTS),
+        });
+        node.AddComponent(new AudioEffect { audioSource = source, pitchRange = new Interval(minPitch, maxPitch), delay = clip.length / minPitch });
+        return node;
+    });
 }
