@@ -96,4 +96,42 @@ public class SoundContentTests : IDisposable
         Assert.Equal(SoundManager.Stage.Battle, manager.stage);
         Assert.Same(manager.battleSnapshot, manager.audioMixer!.targetSnapshot);
     }
+
+    [Fact]
+    public void TheMusicPlaysOnThroughASceneChange()
+    {
+        var backend = new FakeAudioBackend();
+        host.engine.audio.SetBackend(backend);
+        host.engine.scenes.Register("Next", _ => { });
+        var manager = SoundManager.Find()!;
+        manager.SetMenuTheme();
+        host.RunSeconds(1f);
+        var before = backend.voices.Where(kv => kv.Value.loop && kv.Value.playing).Select(kv => kv.Key).ToArray();
+        Assert.True(host.engine.scenes.LoadScene("Next"));
+        host.RunSeconds(1.1f);
+        Assert.Equal(3, before.Length);
+        Assert.All(before, id => Assert.True(backend.voices[id].playing));
+        Assert.Equal(SoundContent.MUSIC_LEVEL, backend.voices.Values.Single(v => v.clip.name == GameSounds.MUSIC_MENU).volume, 3);
+    }
+
+    [Fact]
+    public void FramesWithMusicBlendingAndPlacedSoundsPlayingAllocateNothing()
+    {
+        host.engine.audio.SetBackend(new MixdownAudioBackend());
+        var camera = host.engine.scenes.activeScene.CreateNode("Camera");
+        camera.position = new System.Numerics.Vector3(0, 30, -30);
+        camera.rotation = Rotation.Euler(new System.Numerics.Vector3(45, 0, 0));
+        camera.AddComponent<CrystalCommand.Runtime.Rendering.Camera>().isMain = true;
+        var manager = SoundManager.Find()!;
+        manager.SetBattleTheme();
+        for (int i = 0; i < SoundContent.PLACED_PLAYERS; i++)
+            manager.PlaySound(SoundManager.Sound.BeaconActivation, new System.Numerics.Vector3(i * 5, 0, 0));
+        host.Frame(1f / 60f);   // the mixdown's recording grows to hold the frames to come
+        Assert.Equal(0, Allocations.Measure(() =>
+        {
+            camera.position += new System.Numerics.Vector3(0.5f, 0, 0);
+            host.Frame(1f / 60f);
+        }));
+        Assert.True(manager.audioMixer!.isBlending);
+    }
 }
