@@ -174,7 +174,7 @@ internal static class EventSounds
         var b = new Buffer(RATE, length, loop: false);
         var noise = new Noise(13);
         var lp = new Filter(RATE);
-        b.Add(0, length, t => lp.LowPass(noise.Next(), 600 + 2600 * Math.Sin(Math.PI * Math.Min(1, t / 0.5))) * Swell(t, 0.06, 0.25, 0.5));
+        b.Add(0, length, t => lp.LowPass(noise.Next(), 400 + 1600 * Math.Sin(Math.PI * Math.Min(1, t / 0.5))) * Swell(t, 0.06, 0.25, 0.5));
         b.Normalize(0.5f);
         return b;
     }
