@@ -42,7 +42,7 @@ internal sealed class DesktopGame : IDisposable
         InitAudioDevice();
         if (IsAudioDeviceReady())
         {
-            audio = new RaylibAudioBackend(assets);
+            audio = new RaylibAudioBackend();
             engine.audio.SetBackend(audio);
         }
         else
@@ -135,8 +135,8 @@ internal sealed class DesktopGame : IDisposable
         {
             engine.audio.SetBackend(new Runtime.Audio.SilentAudioBackend());
             audio.Dispose();
+            CloseAudioDevice();
         }
-        CloseAudioDevice();
         CloseWindow();
     }
 }

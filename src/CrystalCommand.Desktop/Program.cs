@@ -1,3 +1,4 @@
+using CrystalCommand.Content.Audio;
 using CrystalCommand.Content.Battle;
 using CrystalCommand.Desktop.Scenes;
 using CrystalCommand.Runtime;
@@ -16,6 +17,9 @@ public static class Program
         // The headless battle needs no window and no display.
         if (args.Length > 0 && args[0] == BattleCommand.VERB)
             return BattleCommand.Run(args[1..], Console.Out, Console.Error);
+        // So does listening to the mix.
+        if (args.Length > 0 && args[0] == ListenCommand.VERB)
+            return ListenCommand.Run(args[1..], Console.Out, Console.Error);
         var options = LaunchOptions.Parse(args, Verbs, out string? error);
         if (options == null)
         {
@@ -24,6 +28,7 @@ public static class Program
         }
         var engine = new Engine();
         DesktopScenes.Register(engine.scenes);
+        SoundContent.Register(engine.resources);
         int mapIndex = 0;
         string? scene = options.scene ?? DesktopScenes.BOOT_SCENE;
         if (options.verb == Watch.VERB && (scene = Watch.FindMap(options.map!, out mapIndex, out string? mapError)) == null)

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using CrystalCommand.AI;
+using CrystalCommand.Content.Audio;
 using CrystalCommand.Content.Custom;
 using CrystalCommand.Content.Maps;
 using CrystalCommand.Core;
@@ -27,6 +28,7 @@ public static class BattleRunner
         var content = CustomGameContent.shipped;
         using var host = new HeadlessHost();
         var engine = host.engine;
+        SoundContent.Register(engine.resources);   // the same sound manager as on the desktop, on the silent backend
         engine.random = new RandomSource(settings.seed);
         ScenarioLoader.id = ScenarioLoader.CUSTOM_GAME;
         CustomScenario.mode = settings.mode;

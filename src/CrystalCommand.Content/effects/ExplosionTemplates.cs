@@ -1,4 +1,5 @@
 using System.Numerics;
+using CrystalCommand.Content.Audio;
 using CrystalCommand.Content.Models;
 using CrystalCommand.Effects;
 using CrystalCommand.Runtime;
@@ -35,6 +36,7 @@ public static class ExplosionTemplates
             exposionSize = 2.4f,
             scorchSize = 2.4f,
             scorchTime = 20f,
+            soundEffect = SoundContent.SMALL_EXPLOSION,
             delay = 2f,
         });
         return node;
@@ -53,6 +55,7 @@ public static class ExplosionTemplates
             scorchSize = 2.8f,
             scorchTime = 20f,
             effectOffset = new Vector3(0f, 0.6f, 0f),
+            soundEffect = SoundContent.SMALL_EXPLOSION,
             delay = 3f,
         });
         return node;
@@ -89,6 +92,7 @@ public static class ExplosionTemplates
             glowSize = 7f,
             exposionSize = 4.5f,
             effectOffset = new Vector3(0f, 1.2f, 0f),
+            soundEffect = SoundContent.LARGE_EXPLOSION,
             delay = 3.5f,
         });
         return node;

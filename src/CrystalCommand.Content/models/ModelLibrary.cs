@@ -9,9 +9,10 @@ namespace CrystalCommand.Content.Models;
 public static class ModelLibrary
 {
     private static readonly ModelCache cache = new();
-    private static MaterialSet? materials;
+    // Built once even when tests on several threads ask at the same moment: two sets would give one object two materials.
+    private static readonly Lazy<MaterialSet> materials = new(() => new MaterialSet(ColorSchemes.all));
 
-    public static MaterialSet Materials => materials ??= new MaterialSet(ColorSchemes.all);
+    public static MaterialSet Materials => materials.Value;
 
     /// <summary>The named model, built once.</summary>
     public static Model Get(string name, Func<Model> build) => cache.Get(name, build);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CrystalCommand.Content.Audio;
 using CrystalCommand.Content.Custom;
 using CrystalCommand.Content.Models;
 using CrystalCommand.Content.UI;
@@ -64,6 +65,7 @@ public static class MainMenuScene
         menu.spaceScene = space;
         foreach (var screen in states.controllers)
             screen.show = false;
+        SoundContent.InterfaceSounds(scene, layer.node, states.controllers.OfType<UIScreen>());
     }
 
     /// <summary>The planet with its halo in front of a star field; the backdrop moves the camera between its two views.</summary>

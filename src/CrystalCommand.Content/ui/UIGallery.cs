@@ -1,4 +1,5 @@
 using System.Numerics;
+using CrystalCommand.Content.Audio;
 using CrystalCommand.Runtime;
 using CrystalCommand.Runtime.Rendering;
 using CrystalCommand.UI;
@@ -47,6 +48,7 @@ public static class UIGallery
         Texts(kit, layer.node);
         Meshes(kit, layer.node, director);
         Screens(kit, layer.node, scene, director);
+        SoundContent.InterfaceSounds(scene, layer.node, director.states!.controllers.OfType<UIScreen>());
     }
 
     private static Node Section(UIKit kit, Node parent, string name, string title, float x)

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using CrystalCommand.Runtime;
 using CrystalCommand.Runtime.Audio;
 using Raylib_cs;
@@ -6,44 +7,65 @@ using static Raylib_cs.Raylib;
 namespace CrystalCommand.Desktop.Audio;
 
 /// <summary>
-/// Plays the game's clips on raylib's audio device. Each clip is decoded once; every voice is an alias of
-/// it, so one clip can sound several times at once. Looping voices are restarted when they run out.
+/// Plays the game's clips on raylib's audio device. A one-shot clip is uploaded once as a sound and every
+/// voice of it is an alias, so one clip can sound several times at once. A looping clip plays as a music
+/// stream decoded from the clip's samples, which raylib loops without a gap (music loops must not click at
+/// their seam); each stream is fed once per frame.
 /// </summary>
 internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 {
     private sealed class Voice
     {
         public Sound sound;
-        public bool loop;
+        public Music music;
+        public bool streamed;
     }
 
-    private readonly Dictionary<AudioClip, Sound> clips = new();
+    /// <summary>A clip encoded as a sound file in unmanaged memory, which the music streams read from.</summary>
+    private sealed class EncodedClip
+    {
+        public byte* data;
+        public int size;
+    }
+
+    private static readonly sbyte* WAV_TYPE = (sbyte*)Marshal.StringToHGlobalAnsi(".wav");
+
+    private readonly Dictionary<AudioClip, Sound> sounds = new();
+    private readonly Dictionary<AudioClip, EncodedClip> encoded = new();
     private readonly HashSet<AudioClip> failed = new();
     private readonly Dictionary<int, Voice> voices = new();
     private readonly List<int> finished = new();
-    private readonly string assetsFolder;
     private int nextVoice = 1;
-
-    public RaylibAudioBackend(string assetsFolder) => this.assetsFolder = assetsFolder;
 
     public bool isAvailable => true;
 
-    public int Play(AudioClip clip, float volume, float pitch, bool loop)
+    public int Play(AudioClip clip, float volume, float pitch, float pan, bool loop)
     {
-        if (!TryGetSound(clip, out var sound))
+        var voice = loop ? Stream(clip) : Alias(clip);
+        if (voice == null)
             return 0;
-        var alias = LoadSoundAlias(sound);
-        SetSoundVolume(alias, volume);
-        SetSoundPitch(alias, Math.Max(0.01f, pitch));
-        PlaySound(alias);
         int id = nextVoice++;
-        voices[id] = new Voice { sound = alias, loop = loop };
+        voices[id] = voice;
+        SetVolume(id, volume);
+        SetPitch(id, pitch);
+        SetPan(id, pan);
+        if (voice.streamed)
+            PlayMusicStream(voice.music);
+        else
+            PlaySound(voice.sound);
         return id;
     }
 
     public void Stop(int voice)
     {
-        if (voices.Remove(voice, out var v))
+        if (!voices.Remove(voice, out var v))
+            return;
+        if (v.streamed)
+        {
+            StopMusicStream(v.music);
+            UnloadMusicStream(v.music);
+        }
+        else
         {
             StopSound(v.sound);
             UnloadSoundAlias(v.sound);
@@ -54,25 +76,44 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public void SetVolume(int voice, float volume)
     {
-        if (voices.TryGetValue(voice, out var v))
+        if (!voices.TryGetValue(voice, out var v))
+            return;
+        if (v.streamed)
+            SetMusicVolume(v.music, volume);
+        else
             SetSoundVolume(v.sound, volume);
     }
 
     public void SetPitch(int voice, float pitch)
     {
-        if (voices.TryGetValue(voice, out var v))
-            SetSoundPitch(v.sound, Math.Max(0.01f, pitch));
+        if (!voices.TryGetValue(voice, out var v))
+            return;
+        pitch = Math.Max(0.01f, pitch);
+        if (v.streamed)
+            SetMusicPitch(v.music, pitch);
+        else
+            SetSoundPitch(v.sound, pitch);
+    }
+
+    /// <summary>raylib's pan runs from 1 (left) through 0.5 (centre) to 0 (right).</summary>
+    public void SetPan(int voice, float pan)
+    {
+        if (!voices.TryGetValue(voice, out var v))
+            return;
+        float p = 0.5f - Math.Clamp(pan, -1f, 1f) * 0.5f;
+        if (v.streamed)
+            SetMusicPan(v.music, p);
+        else
+            SetSoundPan(v.sound, p);
     }
 
     public void Update()
     {
         foreach (var (id, v) in voices)
         {
-            if (IsSoundPlaying(v.sound))
-                continue;
-            if (v.loop)
-                PlaySound(v.sound);
-            else
+            if (v.streamed)
+                UpdateMusicStream(v.music);
+            else if (!IsSoundPlaying(v.sound))
                 finished.Add(id);
         }
         for (int i = 0; i < finished.Count; i++)
@@ -80,40 +121,56 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         finished.Clear();
     }
 
-    private bool TryGetSound(AudioClip clip, out Sound sound)
+    private Voice? Alias(AudioClip clip)
     {
-        if (clips.TryGetValue(clip, out sound))
-            return true;
-        if (failed.Contains(clip))
-            return false;
-        sound = clip.samples != null ? FromSamples(clip) : FromFile(clip);
-        if (!IsSoundValid(sound))
+        if (!sounds.TryGetValue(clip, out var sound))
         {
-            failed.Add(clip);
-            DebugLog.LogError($"Sound '{clip.name}' could not be loaded; it stays silent.");
-            return false;
+            if (failed.Contains(clip))
+                return null;
+            sound = Upload(clip);
+            if (!IsSoundValid(sound))
+                return Refuse(clip);
+            sounds[clip] = sound;
         }
-        clips[clip] = sound;
-        return true;
+        return new Voice { sound = LoadSoundAlias(sound) };
     }
 
-    private Sound FromFile(AudioClip clip)
+    private Voice? Stream(AudioClip clip)
     {
-        string path = Path.Combine(assetsFolder, clip.assetPath!);
-        return File.Exists(path) ? LoadSound(path) : default;
+        if (failed.Contains(clip))
+            return null;
+        if (!encoded.TryGetValue(clip, out var file))
+        {
+            var bytes = WavCodec.Write(clip.samples, clip.channels, clip.frequency);
+            file = new EncodedClip { data = (byte*)NativeMemory.Alloc((nuint)bytes.Length), size = bytes.Length };
+            bytes.CopyTo(new Span<byte>(file.data, bytes.Length));
+            encoded[clip] = file;
+        }
+        var music = LoadMusicStreamFromMemory(WAV_TYPE, file.data, file.size);
+        if (!IsMusicValid(music))
+            return Refuse(clip);
+        music.Looping = true;
+        return new Voice { music = music, streamed = true };
     }
 
-    private static Sound FromSamples(AudioClip clip)
+    private Voice? Refuse(AudioClip clip)
     {
-        var samples = clip.samples!;
+        failed.Add(clip);
+        DebugLog.LogError($"Sound '{clip.name}' could not be handed to the sound device; it stays silent.");
+        return null;
+    }
+
+    private static Sound Upload(AudioClip clip)
+    {
+        var samples = clip.samples;
         var pcm = new short[samples.Length];
         for (int i = 0; i < samples.Length; i++)
-            pcm[i] = (short)(Math.Clamp(samples[i], -1f, 1f) * short.MaxValue);
+            pcm[i] = WavCodec.ToPcm(samples[i]);
         fixed (short* p = pcm)
         {
             var wave = new Wave
             {
-                SampleCount = (uint)clip.frameCount,
+                SampleCount = (uint)clip.frameCount,   // counts frames, despite its name
                 SampleRate = (uint)clip.frequency,
                 SampleSize = 16,
                 Channels = (uint)clip.channels,
@@ -125,11 +182,13 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public void Dispose()
     {
-        foreach (var v in voices.Values)
-            UnloadSoundAlias(v.sound);
-        voices.Clear();
-        foreach (var s in clips.Values)
+        foreach (int id in voices.Keys.ToList())
+            Stop(id);
+        foreach (var s in sounds.Values)
             UnloadSound(s);
-        clips.Clear();
+        sounds.Clear();
+        foreach (var f in encoded.Values)
+            NativeMemory.Free(f.data);
+        encoded.Clear();
     }
 }

@@ -36,6 +36,11 @@ public sealed class EffectsLibrary : Component
     /// <summary>The random numbers of the scene's effects (debris forces, spins, scatter).</summary>
     public RandomSource random = new(0);
 
+    [ThreadStatic] private static RandomSource? fallbackRandom;
+
+    /// <summary>The random numbers effects draw: the scene library's, or a stand-in of their own in a scene without one.</summary>
+    public static RandomSource effectsRandom => Find()?.random ?? (fallbackRandom ??= new RandomSource(0));
+
     /// <summary>The scene's library, looked up on first use and cached; none in a scene without effects.</summary>
     public static EffectsLibrary? Find() => SceneService<EffectsLibrary>.Find();
 

@@ -70,7 +70,7 @@ public class ExplosionParticleSystem : AObject, IUpdate
     {
         localGravity = Vector3.Transform(gravity, Quaternion.Inverse(rotation));
         var set = new ExplosionParticle[node.ChildCount];
-        var random = Random();
+        var random = EffectsLibrary.effectsRandom;
         for (int i = 0; i < set.Length; i++)
         {
             var piece = node.GetChild(i);
@@ -95,7 +95,7 @@ public class ExplosionParticleSystem : AObject, IUpdate
     {
         if (particles == null)
             return;
-        var random = Random();
+        var random = EffectsLibrary.effectsRandom;
         for (int i = 0; i < particles.Length; i++)
         {
             ref var p = ref particles[i];
@@ -176,8 +176,4 @@ public class ExplosionParticleSystem : AObject, IUpdate
             return 0f;
         return Math.Clamp(mesh.bounds.size.Length() / reference, 0f, 1f);
     }
-
-    private readonly RandomSource fallback = new(0);
-
-    private RandomSource Random() => EffectsLibrary.Find()?.random ?? fallback;
 }

@@ -12,7 +12,6 @@ public sealed class LocalParticleSystem : Component
     /// <summary>The direction the particles leave in, before the random spread.</summary>
     public Vector3 defaultVelocity = Vector3.UnitY;
 
-    private readonly RandomSource fallback = new(0);
 
     /// <summary>
     /// Emits <paramref name="count"/> particles at the position with the emitter's defaults, all with one velocity:
@@ -22,7 +21,7 @@ public sealed class LocalParticleSystem : Component
     {
         if (localParticleSystem is not { } e)
             return;
-        var random = EffectsLibrary.Find()?.random ?? fallback;
+        var random = EffectsLibrary.effectsRandom;
         Vector3 v = defaultVelocity + random.insideUnitSphere;
         v = v.LengthSquared() > 1e-12f ? Vector3.Normalize(v) : Vector3.Zero;
         e.Emit(position, v, e.startSize, e.startLifetime, e.startColor, count);

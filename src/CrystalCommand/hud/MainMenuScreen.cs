@@ -1,3 +1,4 @@
+using CrystalCommand.Audio;
 using CrystalCommand.Core;
 using CrystalCommand.Decoration;
 using CrystalCommand.Runtime;
@@ -49,6 +50,7 @@ public class MainMenuScreen : UIScreen
     {
         Game.SetPause(false);
         Game.InitAudioListaner();
+        SoundManager.Find()?.SetMenuTheme();
 
         if (moreGamesButton != null)
             moreGamesButton.onClicked += _ => AppStoreController.OpenMoreGames();

@@ -1,3 +1,4 @@
+using CrystalCommand.Audio;
 using CrystalCommand.Core;
 using CrystalCommand.Runtime;
 using CrystalCommand.Units;
@@ -30,6 +31,7 @@ public class PlayerContoller : Component
     public virtual void Init(Scenario scenario, ControlPoint controlPoint, Faction faction)
     {
         Remember(scenario, controlPoint, faction);
+        SoundManager.Find()?.SetGameTheme();
         spectator = false;
         if (rallyPointTemplate != null && controlPoint.rallyPoint is { } rally && rallyPoint == null)
             rallyPoint = RallyPoint.Instantiate(rallyPointTemplate, rally.position, faction.colorSchemeId);
@@ -39,6 +41,7 @@ public class PlayerContoller : Component
     public virtual void SetSpectator(Scenario scenario, ControlPoint controlPoint, Faction faction)
     {
         Remember(scenario, controlPoint, faction);
+        SoundManager.Find()?.SetBattleTheme();
         spectator = true;
     }
 

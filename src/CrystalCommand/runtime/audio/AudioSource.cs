@@ -2,7 +2,8 @@ namespace CrystalCommand.Runtime.Audio;
 
 /// <summary>
 /// Plays a clip at a volume and pitch, once or looping, through an optional mixer group. A source that is
-/// disabled or on an inactive node does not play, and stops when it becomes so.
+/// disabled or on an inactive node does not play, and stops when it becomes so. A positioned source
+/// (<see cref="spatialBlend"/> above 0) fades with its distance from the listener and pans to its side.
 /// </summary>
 public sealed class AudioSource : Component
 {
@@ -15,12 +16,22 @@ public sealed class AudioSource : Component
     public float pitch = 1f;
 
     public bool loop;
+
+    /// <summary>0 plays the same everywhere; 1 is fully placed at the source's node in the world.</summary>
+    public float spatialBlend;
+
+    /// <summary>A positioned source plays at full volume up to this distance from the listener ...</summary>
+    public float minDistance = 1f;
+
+    /// <summary>... and fades linearly to silence at this one.</summary>
+    public float maxDistance = 500f;
     public bool playOnAwake;
     public AudioMixerGroup? outputAudioMixerGroup;
 
     internal int voice;
     internal float sentVolume;
     internal float sentPitch;
+    internal float sentPan;
 
     public bool isPlaying => voice != 0 && AudioSystem.Current.backend.IsPlaying(voice);
 

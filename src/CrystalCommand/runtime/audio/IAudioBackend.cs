@@ -9,8 +9,8 @@ public interface IAudioBackend
     /// <summary>False when there is no sound device and the game runs silent.</summary>
     bool isAvailable { get; }
 
-    /// <summary>Starts a voice; returns its id, or 0 when the clip cannot play.</summary>
-    int Play(AudioClip clip, float volume, float pitch, bool loop);
+    /// <summary>Starts a voice (pan -1 left … 1 right); returns its id, or 0 when the clip cannot play.</summary>
+    int Play(AudioClip clip, float volume, float pitch, float pan, bool loop);
 
     void Stop(int voice);
 
@@ -19,6 +19,8 @@ public interface IAudioBackend
     void SetVolume(int voice, float volume);
 
     void SetPitch(int voice, float pitch);
+
+    void SetPan(int voice, float pan);
 
     /// <summary>Called once per frame after the volumes have been pushed.</summary>
     void Update();

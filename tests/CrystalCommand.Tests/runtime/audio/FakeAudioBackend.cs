@@ -8,7 +8,7 @@ internal sealed class FakeAudioBackend : IAudioBackend
     public sealed class Voice
     {
         public AudioClip clip = null!;
-        public float volume, pitch;
+        public float volume, pitch, pan;
         public bool loop, playing = true;
         public int framesLeft;
     }
@@ -21,10 +21,10 @@ internal sealed class FakeAudioBackend : IAudioBackend
 
     public bool isAvailable => true;
 
-    public int Play(AudioClip clip, float volume, float pitch, bool loop)
+    public int Play(AudioClip clip, float volume, float pitch, float pan, bool loop)
     {
         int id = nextId++;
-        voices[id] = new Voice { clip = clip, volume = volume, pitch = pitch, loop = loop, framesLeft = framesPerClip };
+        voices[id] = new Voice { clip = clip, volume = volume, pitch = pitch, pan = pan, loop = loop, framesLeft = framesPerClip };
         return id;
     }
 
@@ -32,6 +32,7 @@ internal sealed class FakeAudioBackend : IAudioBackend
     public bool IsPlaying(int voice) => voices.TryGetValue(voice, out var v) && v.playing;
     public void SetVolume(int voice, float volume) => voices[voice].volume = volume;
     public void SetPitch(int voice, float pitch) => voices[voice].pitch = pitch;
+    public void SetPan(int voice, float pan) => voices[voice].pan = pan;
 
     public void Update()
     {
