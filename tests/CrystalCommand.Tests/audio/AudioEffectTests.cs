@@ -56,12 +56,13 @@ public class AudioEffectTests : IDisposable
     }
 
     [Fact]
-    public void TheDrawnPitchesFollowTheSeed()
+    public void PitchesFollowTheEffectsSeedAndLeaveTheGamesRandomNumbersAlone()
     {
+        var library = host.engine.scenes.activeScene.CreateNode("Effects").AddComponent<EffectsLibrary>();
+        var template = Shot(0.5f, 1.5f, delay: 0f);
         List<float> Run(int seed)
         {
-            host.engine.random = new RandomSource(seed);
-            var template = Shot(0.5f, 1.5f, delay: 0f);
+            library.random = new RandomSource(seed);
             var list = new List<float>();
             for (int i = 0; i < 5; i++)
             {
@@ -73,6 +74,11 @@ public class AudioEffectTests : IDisposable
         }
         Assert.Equal(Run(7), Run(7));
         Assert.NotEqual(Run(7), Run(8));
+
+        // A battle draws the same numbers whether its effects sound or not.
+        host.engine.random = new RandomSource(3);
+        Run(9);
+        Assert.Equal(new RandomSource(3).value, host.engine.random.value);
     }
 
     [Fact]
