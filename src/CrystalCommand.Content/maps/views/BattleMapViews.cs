@@ -7,6 +7,7 @@ using CrystalCommand.Hud;
 using CrystalCommand.Player;
 using CrystalCommand.Runtime;
 using CrystalCommand.Runtime.Rendering;
+using CrystalCommand.UI;
 using CrystalCommand.Runtime.Rendering.Modeling;
 
 namespace CrystalCommand.Content.Maps.Views;
@@ -162,7 +163,9 @@ public static class BattleMapViews
         var border = map.cameraBorder;
         var half = new Vector2(border.width, border.height) / 2;
         var center = new Vector2(border.center.X, border.center.Z);
-        node.AddComponent(new Camera { isMain = true, backgroundColor = BACKDROP });
+        // The HUD hangs on the battle camera; the overview leaves its layers alone.
+        var camera = node.AddComponent(new Camera { isMain = true, backgroundColor = BACKDROP });
+        camera.cullingMask &= ~((1 << UIElement.UI_LAYER) | (1 << UIElement.INVISIBLE_LAYER));
         // Zoom 1 frames the whole tiled area; the focus stays inside the camera border.
         node.AddComponent(new OverviewCamera
         {

@@ -6,7 +6,7 @@ using CrystalCommand.Units;
 
 namespace CrystalCommand.Content.Maps.Views;
 
-/// <summary>The player's rally point: the flag model, its flag taking the owner's colour, the whole flag bouncing when moved.</summary>
+/// <summary>The player's rally point: the flag model, its flag taking the owner's colour, the whole flag bouncing when moved; the player drags it.</summary>
 public static class RallyPointTemplate
 {
     public const string NAME = "RallyPoint";
@@ -26,6 +26,9 @@ public static class RallyPointTemplate
             rallyPointRenderer = flag,
             colorSchemes = [.. materials.SchemeMaterials(MaterialSlot.Scheme)],
             animationElement = model,
+            movable = true,
+            // Like units and structures, so a unit parked beside the flag does not cover it: the nearer one is touched.
+            priority = 1,
         });
         return node;
     });

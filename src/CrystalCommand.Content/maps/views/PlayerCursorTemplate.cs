@@ -1,0 +1,59 @@
+using System.Numerics;
+using CrystalCommand.Content.UI;
+using CrystalCommand.Player;
+using CrystalCommand.Runtime;
+using CrystalCommand.Runtime.Rendering;
+using CrystalCommand.UI.Controls;
+using CrystalCommand.UI.Meshes;
+
+namespace CrystalCommand.Content.Maps.Views;
+
+/// <summary>
+/// The player's cursor: four corner marks lying flat on the ground that shrink and fade over a pulse (white for a
+/// move, red for an attack), and an orange band with an end dot for dragging.
+/// </summary>
+public static class PlayerCursorTemplate
+{
+    public const string NAME = "PlayerCursor";
+
+    /// <summary>How far the marks float over the ground.</summary>
+    public const float LIFT = 0.12f;
+
+    public static Template Create() => new(NAME, () =>
+    {
+        var atlas = AtlasDefinition.Load();
+        var material = atlas.CreateMaterial();
+        var flat = Rotation.Euler(90f, 0f, 0f);
+        var node = new Node(NAME);
+
+        var ring = node.AddChild(new Node("Ring") { localPosition = new Vector3(0, LIFT, 0), localRotation = flat });
+        ring.AddComponent<MeshFilter>();
+        ring.AddComponent<MeshRenderer>().sharedMaterial = material;
+        var cursor = ring.AddComponent(new UICursor { size = new Vector2(0.5f), area = Vector2.One, uvsRect = atlas["cursor"] });
+
+        var lineNode = node.AddChild(new Node("Line") { localPosition = new Vector3(0, LIFT, 0) });
+        lineNode.AddComponent<MeshFilter>();
+        lineNode.AddComponent<MeshRenderer>().sharedMaterial = material;
+        var line = lineNode.AddComponent(new UILine { width = 0.35f, border = 0.3f, uvsRect = atlas["line"] });
+
+        var dot = node.AddChild(new Node("Dot") { localPosition = new Vector3(0, LIFT, 0), localRotation = flat });
+        dot.AddComponent<MeshFilter>();
+        var dotRenderer = dot.AddComponent<MeshRenderer>();
+        dotRenderer.sharedMaterial = material;
+        dot.AddComponent(new PlaneEditor { sizeSource = new Vector2(0.45f), uvSource = atlas["dot.on"], colorSource = Color.white });
+
+        node.AddComponent(new PlayerCursor
+        {
+            pointCursor = cursor,
+            pointCursorAnimationCurve = new AnimationCurve(new Keyframe(0f, 2.2f), new Keyframe(0.35f, 1.1f), new Keyframe(1f, 0.8f)),
+            pointCursorFadeCurve = new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.6f, 0.9f), new Keyframe(1f, 0f)),
+            linePointRenderer = dotRenderer,
+            line = line,
+            pointerOffset = 0.6f,
+            animationTime = 0.6f,
+            defaultColor = new Color(0.85f, 0.97f, 1f, 1f),
+            targetColor = new Color(1f, 0.3f, 0.25f, 1f),
+        });
+        return node;
+    });
+}
