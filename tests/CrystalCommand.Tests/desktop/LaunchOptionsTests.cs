@@ -42,10 +42,10 @@ public class LaunchOptionsTests
     [InlineData("--screenshot shot.png", "needs --frames")]
     [InlineData("--scene A stray", "Unexpected argument 'stray'")]
     [InlineData("--scene A bench", "Unexpected argument 'bench'")]   // verbs come first
-    [InlineData("--camera battle", "belong to the watch command")]
+    [InlineData("--camera battle", "belong to the watch and play commands")]
     [InlineData("--every 0", "at least 1")]
     [InlineData("--frames 9 --every 3", "needs --screenshot")]
-    [InlineData("--frames 9 --screenshot a.png --every 3", "belong to the watch command")]
+    [InlineData("--frames 9 --screenshot a.png --every 3", "belong to the watch and play commands")]
     public void RejectsBadCommandLinesWithOneLine(string line, string expected)
     {
         var o = LaunchOptions.Parse(line.Split(' '), Verbs, out var error);
