@@ -139,7 +139,8 @@ internal sealed class Watch
         string rate = measured > 0
             ? $"{measured / seconds:0.0} fps over the last {measured} frames ({drawMs:0.0} ms drawing, {seconds * 1000 / measured - drawMs:0.0} ms the rest per frame)"
             : "too short to measure";
-        Console.WriteLine($"Watched {scene}: {frame} frames, {rate}, {Time.time:0.0} s of battle.");
+        string verb = options.verb == PLAY_VERB ? "Played" : "Watched";
+        Console.WriteLine($"{verb} {scene}: {frame} frames, {rate}, {Time.time:0.0} s of battle.");
         if (measured > 0)
             Console.WriteLine($"Drawn: {game.renderStats.PerFrameSince(statsBefore)}.");
         return 0;

@@ -40,7 +40,7 @@ public static class StatusBarTemplate
         var marks = view.AddChild(new Node("Selection"));
         marks.AddComponent<MeshFilter>();
         marks.AddComponent<MeshRenderer>().sharedMaterial = material;
-        float frame = bound * 2.2f / SCALE;
+        float frame = bound * 3f / SCALE;
         var selection = marks.AddComponent(new UICursor { size = new Vector2(frame * 0.3f), area = new Vector2(frame), uvsRect = atlas["cursor"] });
 
         foreach (var bar in new UIProgressBar[] { progress, health })

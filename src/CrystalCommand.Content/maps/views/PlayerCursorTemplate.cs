@@ -29,29 +29,29 @@ public static class PlayerCursorTemplate
         var ring = node.AddChild(new Node("Ring") { localPosition = new Vector3(0, LIFT, 0), localRotation = flat });
         ring.AddComponent<MeshFilter>();
         ring.AddComponent<MeshRenderer>().sharedMaterial = material;
-        var cursor = ring.AddComponent(new UICursor { size = new Vector2(0.5f), area = Vector2.One, uvsRect = atlas["cursor"] });
+        var cursor = ring.AddComponent(new UICursor { size = new Vector2(0.9f), area = Vector2.One, uvsRect = atlas["cursor"] });
 
         var lineNode = node.AddChild(new Node("Line") { localPosition = new Vector3(0, LIFT, 0) });
         lineNode.AddComponent<MeshFilter>();
         lineNode.AddComponent<MeshRenderer>().sharedMaterial = material;
-        var line = lineNode.AddComponent(new UILine { width = 0.35f, border = 0.3f, uvsRect = atlas["line"] });
+        var line = lineNode.AddComponent(new UILine { width = 1.4f, border = 0.7f, uvsRect = atlas["line"] });
 
         var dot = node.AddChild(new Node("Dot") { localPosition = new Vector3(0, LIFT, 0), localRotation = flat });
         dot.AddComponent<MeshFilter>();
         var dotRenderer = dot.AddComponent<MeshRenderer>();
         dotRenderer.sharedMaterial = material;
-        dot.AddComponent(new PlaneEditor { sizeSource = new Vector2(0.45f), uvSource = atlas["dot.on"], colorSource = Color.white });
+        dot.AddComponent(new PlaneEditor { sizeSource = new Vector2(1f), uvSource = atlas["dot.on"], colorSource = Color.white });
 
         node.AddComponent(new PlayerCursor
         {
             pointCursor = cursor,
-            pointCursorAnimationCurve = new AnimationCurve(new Keyframe(0f, 2.2f), new Keyframe(0.35f, 1.1f), new Keyframe(1f, 0.8f)),
+            pointCursorAnimationCurve = new AnimationCurve(new Keyframe(0f, 4f), new Keyframe(0.35f, 2f), new Keyframe(1f, 1.5f)),
             pointCursorFadeCurve = new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.6f, 0.9f), new Keyframe(1f, 0f)),
             linePointRenderer = dotRenderer,
             line = line,
             pointerOffset = 0.6f,
             animationTime = 0.6f,
-            defaultColor = new Color(0.85f, 0.97f, 1f, 1f),
+            defaultColor = new Color(0.55f, 0.95f, 1f, 1f),
             targetColor = new Color(1f, 0.3f, 0.25f, 1f),
         });
         return node;
