@@ -29,7 +29,11 @@ public static class BattleHud
     private static readonly Color PANEL_TINT = new(1f, 1f, 1f, 0.92f);
 
     /// <summary>Group indices of the HUD's states controller.</summary>
-    private const int RESOURCES = 0, ORDERS = 1, COMMANDS = 2, MENU = 3, BANNER = 4;
+    private const int RESOURCES = 0, ORDERS = 1, COMMANDS = 2, MENU = 3, BANNER = 4, NOTIFICATIONS = 5;
+
+    /// <summary>Message objects in the notification column, and the step from one to the next.</summary>
+    public const int NOTIFICATION_MESSAGES = 4;
+    public const float NOTIFICATION_SPACING = 34f;
 
     public static HUD Build(Scene scene, Camera battleCamera)
     {
@@ -59,12 +63,14 @@ public static class BattleHud
         var menu = kit.IconButton(menuGroup.view!.node, "Menu", Vector2.Zero, 48, "icon.pause", 0);
         Pin(menu.node, RelativeLayout.Alignment.Right, EDGE + 24, RelativeLayout.Alignment.Top, EDGE + 24);
         var banner = Banner(kit, root);
+        var notifications = Group(root, "Notifications", new UIController());
+        var column = Notifications(kit, notifications.view!.node);
 
-        states.controllers.AddRange([resources, orders, commands, menuGroup, banner]);
+        states.controllers.AddRange([resources, orders, commands, menuGroup, banner, notifications]);
         // Every group waits, hidden, for the state the player controller shows.
         foreach (var group in states.controllers)
             group.show = false;
-        states.states.Add(new UIStatesController.State(NAME, RESOURCES, ORDERS, COMMANDS, MENU));
+        states.states.Add(new UIStatesController.State(NAME, RESOURCES, ORDERS, COMMANDS, MENU, NOTIFICATIONS));
         states.states.Add(new UIStatesController.State(HUD.SPECTATOR, MENU, BANNER));
 
         var hud = root.AddComponent(new HUD
@@ -74,6 +80,7 @@ public static class BattleHud
             elementController = handler,
             resourcesBar = resources,
             orderBar = orders,
+            notificationBar = column,
             constructorButton = constructor,
             upgradesButton = upgrades,
             rallyPointButton = rally,
@@ -188,6 +195,24 @@ public static class BattleHud
         var button = n.AddComponent(new UIButton { view = view, size = new Vector2(size) });
         view.Show(true);
         return button;
+    }
+
+    /// <summary>The column under the header: each message a label on a background that fits it.</summary>
+    private static UINotificationBar Notifications(UIKit kit, Node group)
+    {
+        var node = UIKit.Place(group, "Notification Bar", Vector2.Zero, 0);
+        Pin(node, new RelativeLayout.Rule(RelativeLayout.Alignment.Top, EDGE + 48 + 34));
+        var bar = new UINotificationBar { messageOffset = new Vector3(0f, -NOTIFICATION_SPACING, 0f), showMessageTime = 3f };
+        for (int i = 0; i < NOTIFICATION_MESSAGES; i++)
+        {
+            var message = UIKit.Place(node, $"Message[{i}]", Vector2.Zero, 0).AddComponent(new UINotificationMessage { smooth = 6f, backgroundBorder = 18 });
+            message.backgroundView = kit.Three(message.node, "Background", Vector2.Zero, new Vector2(40, 30), "bar.frame", 14, false, 0);
+            message.labelView = kit.Text(message.node, "Label", Vector2.Zero, "", 15, -UIKit.LAYER_STEP * UIElement.RATIO,
+                Anchor.Middle, Alignment.Center, color: UIKit.TEXT);
+            bar.messages.Add(message);
+        }
+        node.AddComponent(bar);
+        return bar;
     }
 
     private static UIController Banner(UIKit kit, Node root)

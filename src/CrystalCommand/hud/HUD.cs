@@ -8,8 +8,9 @@ using CrystalCommand.UI.Screens;
 namespace CrystalCommand.Hud;
 
 /// <summary>
-/// The battle HUD: resources and supply at the top, the production-order row, the constructor, upgrades, menu,
-/// rally-point and selection buttons, with the battle-world touch handler behind them. It owns no game logic: the
+/// The battle HUD: resources and supply at the top, a column of fading notifications under them, the
+/// production-order row, the constructor, upgrades, menu, rally-point and selection buttons, with the battle-world
+/// touch handler behind them. It owns no game logic: the
 /// player controller wires its events and feeds it. Its other states (the sub-screens and the spectator layout)
 /// belong to the same states controller, so opening one hides the HUD's controls and closing it brings them back.
 /// </summary>
@@ -26,6 +27,7 @@ public class HUD : UIScreen
     public InteractiveElementController? elementController;
     public ResourcesBar? resourcesBar;
     public OrdersBar? orderBar;
+    public UINotificationBar? notificationBar;
     public UIButton? constructorButton;
     public UIButton? rallyPointButton;
     public UIButton? upgradesButton;

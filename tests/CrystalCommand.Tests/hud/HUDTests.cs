@@ -193,4 +193,42 @@ public sealed class HUDTests : IDisposable
         Fingers.Tap(b.manager, new Vector2(p.X, p.Y));
         Assert.Equal(0f, Time.timeScale);
     }
+
+    [Fact]
+    public void With_every_message_showing_the_oldest_one_is_taken_for_the_newest()
+    {
+        var column = b.hud.notificationBar!;
+        int count = column.messages.Count;
+        for (int i = 0; i < count; i++)
+            column.ShowNotification($"note {i}");
+        var oldest = column.activeMessage[^1];
+
+        column.ShowNotification("newest");
+
+        Assert.Equal(count, column.activeMessage.Count);
+        Assert.Same(oldest, column.activeMessage[0]);
+        Assert.Equal("newest", oldest.labelView!.text);
+        Assert.Equal([.. Enumerable.Range(1, count - 1).Reverse().Select(i => $"note {i}")],
+            column.activeMessage.Skip(1).Select(m => m.labelView!.text));
+    }
+
+    [Fact]
+    public void Notifications_push_the_older_ones_down_one_offset_and_go_when_their_time_is_up()
+    {
+        var column = b.hud.notificationBar!;
+        column.ShowNotification("first");
+        b.fixture.host.RunSeconds(0.5f);
+        column.ShowNotification("second");
+        var first = column.activeMessage[1];
+        Assert.True(first.labelView!.show);
+
+        b.fixture.host.RunSeconds(1.5f);
+        Assert.True(System.Numerics.Vector3.Distance(first.localPosition, column.messageOffset) < 0.5f, $"the older one is at {first.localPosition}");
+        Assert.True(System.Numerics.Vector3.Distance(column.activeMessage[0].localPosition, System.Numerics.Vector3.Zero) < 0.5f);
+
+        b.fixture.host.RunSeconds(column.showMessageTime);
+        Assert.Empty(column.activeMessage);
+        Assert.Equal(column.messages.Count, column.messagesPool.Count);
+        Assert.All(column.messages, m => Assert.False(m.labelView!.show));
+    }
 }
