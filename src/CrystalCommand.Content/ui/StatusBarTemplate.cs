@@ -18,18 +18,13 @@ public static class StatusBarTemplate
     /// <summary>World units per UI unit on the bar's view.</summary>
     public const float SCALE = 0.01f;
 
-    private static readonly Lazy<(AtlasDefinition atlas, Material material)> look = new(() =>
-    {
-        var atlas = AtlasDefinition.Load();
-        return (atlas, atlas.CreateMaterial());
-    });
-
     /// <param name="name">The template's name, which is also its queue in the scene's pool.</param>
     /// <param name="bound">The owner's touch radius, which sizes the bar and the marks.</param>
     /// <param name="height">How far above the owner's origin the bar floats.</param>
     public static Template Create(string name, float bound, float height) => new(name, () =>
     {
-        var (atlas, material) = look.Value;
+        var atlas = WorldAtlas.atlas;
+        var material = WorldAtlas.material;
         var node = new Node(name);
         var view = node.AddChild(new Node(VIEW) { localScale = new Vector3(SCALE, SCALE, 1f) });
         float width = Math.Clamp(bound * 1.6f, 0.7f, 4f) / SCALE;

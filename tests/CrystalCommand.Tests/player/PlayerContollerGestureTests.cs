@@ -140,9 +140,14 @@ public sealed class PlayerContollerGestureTests : IDisposable
         string? touched = null;
         handler.onElementTouch += (_, e) => touched = e.name;
 
+        bool heldMarked = false;
+        handler.onElementMoved += (_, _, _) => heldMarked = rally.selection!.ActiveSelf;
+
         b.Drag(rally.pivot, to);
 
         Assert.Equal(rally.name, touched);
+        Assert.True(heldMarked, "the flag is not marked while it is held");
+        Assert.False(rally.selection!.ActiveSelf);
         Assert.True(Utils.IsRangeLow(rally.position, to, 0.5f), $"dropped at {to}, the flag is at {rally.position}");
         Assert.Empty(b.selection.selectedUnits);   // touching the flag dropped the unit selection
         Assert.Null(b.cursor.element);

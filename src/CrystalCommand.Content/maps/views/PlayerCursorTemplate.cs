@@ -16,27 +16,19 @@ public static class PlayerCursorTemplate
 {
     public const string NAME = "PlayerCursor";
 
-    /// <summary>How far the marks float over the ground.</summary>
-    public const float LIFT = 0.12f;
-
     public static Template Create() => new(NAME, () =>
     {
-        var atlas = AtlasDefinition.Load();
-        var material = atlas.CreateMaterial();
-        var flat = Rotation.Euler(90f, 0f, 0f);
+        var atlas = WorldAtlas.atlas;
+        var material = WorldAtlas.material;
         var node = new Node(NAME);
+        var cursor = GroundMarks.Add(node, "Ring", 0.9f, 1f);
 
-        var ring = node.AddChild(new Node("Ring") { localPosition = new Vector3(0, LIFT, 0), localRotation = flat });
-        ring.AddComponent<MeshFilter>();
-        ring.AddComponent<MeshRenderer>().sharedMaterial = material;
-        var cursor = ring.AddComponent(new UICursor { size = new Vector2(0.9f), area = Vector2.One, uvsRect = atlas["cursor"] });
-
-        var lineNode = node.AddChild(new Node("Line") { localPosition = new Vector3(0, LIFT, 0) });
+        var lineNode = node.AddChild(new Node("Line") { localPosition = new Vector3(0, GroundMarks.LIFT, 0) });
         lineNode.AddComponent<MeshFilter>();
         lineNode.AddComponent<MeshRenderer>().sharedMaterial = material;
         var line = lineNode.AddComponent(new UILine { width = 1.4f, border = 0.7f, uvsRect = atlas["line"] });
 
-        var dot = node.AddChild(new Node("Dot") { localPosition = new Vector3(0, LIFT, 0), localRotation = flat });
+        var dot = node.AddChild(new Node("Dot") { localPosition = new Vector3(0, GroundMarks.LIFT, 0), localRotation = GroundMarks.flat });
         dot.AddComponent<MeshFilter>();
         var dotRenderer = dot.AddComponent<MeshRenderer>();
         dotRenderer.sharedMaterial = material;
