@@ -78,4 +78,27 @@ public class LaunchOptionsTests
         Assert.Equal(3, o!.every);
         Assert.Equal(expected.Replace('/', Path.DirectorySeparatorChar), LaunchOptions.FramePath(shot, frame).Replace('/', Path.DirectorySeparatorChar));
     }
+
+    [Theory]
+    [InlineData("play --map Duel --mode PvE", null)]
+    [InlineData("play --map Duel --mode PvEE --seed 3 --speed 2", null)]
+    [InlineData("play --map Duel --mode EvE", "a played battle is one of PvE, PvEvE, PvEE")]
+    [InlineData("play --map Duel", "play needs --map NAME and --mode PvE|PvEvE|PvEE")]
+    [InlineData("play --map Duel --mode PvE --camera overview", "always looks through the battle camera")]
+    [InlineData("play --map Duel --mode PvE --scene Duel", "drop --scene")]
+    public void A_played_battle_takes_a_mode_with_the_players_side_and_always_the_battle_camera(string line, string? expected)
+    {
+        var o = LaunchOptions.Parse(line.Split(' '), ["watch", "play"], out var error);
+
+        if (expected == null)
+        {
+            Assert.Null(error);
+            Assert.True(o!.battleCamera);
+        }
+        else
+        {
+            Assert.Null(o);
+            Assert.Contains(expected, error);
+        }
+    }
 }

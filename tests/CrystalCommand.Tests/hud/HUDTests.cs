@@ -231,4 +231,26 @@ public sealed class HUDTests : IDisposable
         Assert.Equal(column.messages.Count, column.messagesPool.Count);
         Assert.All(column.messages, m => Assert.False(m.labelView!.show));
     }
+
+    [Fact]
+    public void The_order_row_the_notifications_the_cursor_and_the_bars_allocate_nothing_per_frame()
+    {
+        var unit = b.FirstUnit;
+        Order();
+        Order();
+        b.hud.notificationBar!.ShowNotification("Enemy detected");
+        b.cursor.SetTarget(unit);
+        b.cursor.SetLine(unit, unit.position + new System.Numerics.Vector3(5f, 0f, 0f));
+        var bar = unit.GetComponentInChildren<StatusBar>()!;
+
+        long bytes = Allocations.Measure(() =>
+        {
+            this.bar.Update();
+            b.hud.notificationBar.Update();
+            b.cursor.Update();
+            bar.LateUpdate();
+        });
+
+        Assert.Equal(0, bytes);
+    }
 }
