@@ -166,4 +166,34 @@ public sealed class PlayerContollerGestureTests : IDisposable
 
         Assert.Empty(b.selection.selectedUnits);
     }
+
+    [Fact]
+    public void Holding_an_empty_own_platform_marks_it_and_sliding_off_it_lets_it_go()
+    {
+        var platform = b.fixture.StartOf(b.scenario, b.faction).platforms.First(p => p.structure == null);
+        b.Look(platform.position);
+        var unit = b.FirstUnit;
+        b.selection.SelectUnit(unit);
+
+        Fingers.Send(b.manager, CrystalCommand.Runtime.Input.TouchPhase.Began, b.Pixel(platform.pivot));
+        Assert.True(platform.selection!.ActiveSelf);
+        Fingers.Send(b.manager, CrystalCommand.Runtime.Input.TouchPhase.Moved, b.Pixel(platform.pivot + new Vector3(8f, 0f, 0f)));
+        Assert.False(platform.selection.ActiveSelf);
+        Fingers.Send(b.manager, CrystalCommand.Runtime.Input.TouchPhase.Ended, b.Pixel(platform.pivot + new Vector3(8f, 0f, 0f)));
+
+        Assert.Equal([unit], b.selection.selectedUnits);   // a pan, not a tap: the selection stays
+    }
+
+    [Fact]
+    public void Tapping_a_built_platform_drops_the_unit_selection_for_its_structure()
+    {
+        var refinery = b.Refinery;
+        b.Look(refinery.position);
+        b.selection.SelectUnit(b.FirstUnit);
+
+        b.Tap(refinery.pivot);
+
+        Assert.Empty(b.selection.selectedUnits);
+        Assert.True(refinery.GetComponentInChildren<CrystalCommand.Hud.StatusBar>()!.selection!.visible);
+    }
 }

@@ -23,6 +23,9 @@ public static class BattleMapViews
     public const string BORDER = "MapBorder";
     public const string CAMERA = "OverviewCamera";
     public const string RING = "CaptureRing";
+
+    /// <summary>Width of the square the selection marks frame round a platform's pad.</summary>
+    public const float PLATFORM_MARKS = 3.4f;
     /// <summary>Where the ring floats above the pad's ground, clear of the tiles' facets.</summary>
     public const float RING_HEIGHT = 0.06f;
 
@@ -107,6 +110,9 @@ public static class BattleMapViews
             platform.lightRenderer = Renderer(model, $"{MarkerModels.PLATFORM_LIGHT}/{MaterialSlot.SchemeGlow}");
             platform.lightRenderer.sharedMaterial = NeutralGlow;
             platform.colorSchemes = [.. materials.SchemeMaterials(MaterialSlot.SchemeGlow)];
+            // Corner marks round the pad while the player holds it.
+            platform.selection = GroundMarks.Add(platform.node, "Selection", 0.8f, PLATFORM_MARKS).node;
+            platform.selection.SetActive(false);
         }
 
         if (point.mineralPoint is { } field)
