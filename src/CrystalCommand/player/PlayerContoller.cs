@@ -354,6 +354,18 @@ public class PlayerContoller : Component
             upgrades.Press(upgrade);
     }
 
+    /// <summary>The structure screen's repair.</summary>
+    public void OnRepairClicked(Structure structure) => structure.Repair();
+
+    /// <summary>The structure screen's remove: the structure goes and part of its price comes back.</summary>
+    public void OnRemoveClicked(Structure structure) => structure.Sell();
+
+    /// <summary>The pause menu's resume.</summary>
+    public void OnResumeClicked() => Game.SetPause(false);
+
+    /// <summary>The pause menu's sound switch: the stored setting flips (the listener follows it).</summary>
+    public void OnSoundClicked() => Game.sound = !Game.sound;
+
     /// <summary>The pause menu's quit: the game runs again and the player's side surrenders.</summary>
     public void OnQuitClicked()
     {

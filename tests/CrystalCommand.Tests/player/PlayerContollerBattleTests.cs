@@ -1,4 +1,5 @@
 using CrystalCommand.Core;
+using CrystalCommand.Economy;
 using CrystalCommand.Player;
 using CrystalCommand.Runtime;
 
@@ -97,5 +98,34 @@ public sealed class PlayerContollerBattleTests : IDisposable
         b.scenario.Complete(winner);
 
         Assert.Equal(victory, b.controller.victory);
+    }
+
+    [Fact]
+    public void The_structure_screens_repair_and_remove_act_on_the_structure()
+    {
+        var refinery = b.Refinery;
+        refinery.Hit(new Damage(refinery.health * 0.5f, null));
+        b.fixture.host.RunSeconds(Structure.REPAIR_COOLDOWN);
+
+        b.controller.OnRepairClicked(refinery);
+        Assert.Equal(Structure.State.Repairing, refinery.state);
+
+        int before = b.faction.resources, refund = refinery.refundPrice;
+        b.controller.OnRemoveClicked(refinery);
+        Assert.Equal(before + refund, b.faction.resources);
+        Assert.DoesNotContain(refinery, b.faction.elements);
+    }
+
+    [Fact]
+    public void The_pause_menus_resume_runs_the_game_again_and_its_sound_switch_flips_the_setting()
+    {
+        Game.SetPause(true);
+        b.controller.OnResumeClicked();
+        Assert.Equal(1f, Time.timeScale);
+
+        bool sound = Game.sound;
+        b.controller.OnSoundClicked();
+        Assert.Equal(!sound, Game.sound);
+        Assert.Equal(sound ? 0f : 1f, CrystalCommand.Runtime.Audio.AudioListener.volume);
     }
 }
