@@ -4,17 +4,18 @@ namespace CrystalCommand.Desktop;
 /// The command line: an optional verb first (a tool such as <c>bench</c>; none starts the game), then
 /// options. <c>--scene NAME</c> starts in that scene, <c>--frames N</c> quits after N frames,
 /// <c>--screenshot FILE</c> saves a PNG of the window at the end (with <c>--frames</c>), <c>--seed N</c>
-/// seeds the random numbers. The <c>watch</c> command also takes <c>--map NAME</c>, <c>--mode EvE|EvEvE|EvEE</c>
+/// seeds the random numbers. The <c>watch</c> command also takes <c>--map NAME</c>, <c>--mode EvE|EvEvE|EvEE|PvE|PvEvE|PvEE</c>
 /// <c>--speed X</c> (game seconds per real second), <c>--zoom Z</c> (0 closest … 1 the whole map) and
 /// <c>--focus X,Z</c> (the ground point the camera starts over); <c>--camera battle</c> watches through the battle
 /// camera instead of the overview (drag to pan and fling, wheel to zoom); <c>--every N</c> (with <c>--screenshot</c>)
-/// also saves a picture every N frames, named after the screenshot with the frame number added.
+/// also saves a picture every N frames, named after the screenshot with the frame number added. The <c>play</c>
+/// command takes the same options with <c>--mode PvE|PvEvE|PvEE</c> and always looks through the battle camera.
 /// </summary>
 public sealed class LaunchOptions
 {
     public const string USAGE =
         "usage: CrystalCommand.Desktop [VERB] [--scene NAME] [--frames N] [--screenshot FILE.png] [--seed N]"
-        + " [--map NAME --mode EvE|EvEvE|EvEE [--speed X] [--zoom Z] [--focus X,Z] [--camera overview|battle] [--every N]]";
+        + " [--map NAME --mode EvE|EvEvE|EvEE|PvE|PvEvE|PvEE [--speed X] [--zoom Z] [--focus X,Z] [--camera overview|battle] [--every N]]";
 
     /// <summary>The fastest a watched battle may run.</summary>
     public const float MAX_SPEED = 16f;
@@ -175,31 +176,40 @@ public sealed class LaunchOptions
             error = "--every needs --screenshot FILE.png (the pictures are named after it).";
             return null;
         }
-        bool watching = verb == Watch.VERB;
+        bool playing = verb == Watch.PLAY_VERB;
+        bool watching = verb == Watch.VERB || playing;
+        var modes = playing ? Watch.PLAY_MODES : Watch.MODES;
         if (watching && (map == null || mode == null))
         {
-            error = $"{Watch.VERB} needs --map NAME and --mode {string.Join("|", Watch.MODES)}.";
+            error = $"{verb} needs --map NAME and --mode {string.Join("|", modes)}.";
             return null;
         }
-        if (watching && !Watch.MODES.Contains(mode!))
+        if (watching && !modes.Contains(mode!))
         {
-            error = $"Unknown mode '{mode}'; a watched battle is one of {string.Join(", ", Watch.MODES)}.";
+            error = playing
+                ? $"Unknown mode '{mode}'; a played battle is one of {string.Join(", ", modes)}."
+                : $"Unknown mode '{mode}'; a watched battle is one of {string.Join(", ", modes)}.";
             return null;
         }
         if (!watching && (map != null || mode != null || speed != 1f || zoom != null || focus != null || battleCamera != null || every != null))
         {
-            error = $"--map, --mode, --speed, --zoom, --focus, --camera and --every belong to the {Watch.VERB} command.";
+            error = $"--map, --mode, --speed, --zoom, --focus, --camera and --every belong to the {Watch.VERB} and {Watch.PLAY_VERB} commands.";
+            return null;
+        }
+        if (playing && battleCamera != null)
+        {
+            error = $"{Watch.PLAY_VERB} always looks through the battle camera; drop --camera.";
             return null;
         }
         if (watching && scene != null)
         {
-            error = $"{Watch.VERB} opens the map's scene; drop --scene.";
+            error = $"{verb} opens the map's scene; drop --scene.";
             return null;
         }
         return new LaunchOptions
         {
             verb = verb, scene = scene, frames = frames, screenshot = screenshot, seed = seed, map = map, mode = mode, speed = speed,
-            zoom = zoom, focus = focus, battleCamera = battleCamera ?? false, every = every,
+            zoom = zoom, focus = focus, battleCamera = playing || (battleCamera ?? false), every = every,
         };
     }
 }

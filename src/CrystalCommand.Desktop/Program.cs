@@ -10,7 +10,7 @@ public static class Program
     public const int EXIT_USAGE = 2;
     public const int EXIT_NO_DISPLAY = 3;
 
-    private static readonly string[] Verbs = { Bench.VERB, Watch.VERB, BattleCommand.VERB };
+    private static readonly string[] Verbs = { Bench.VERB, Watch.VERB, Watch.PLAY_VERB, BattleCommand.VERB };
 
     public static int Main(string[] args)
     {
@@ -31,7 +31,8 @@ public static class Program
         SoundContent.Register(engine.resources);
         int mapIndex = 0;
         string? scene = options.scene ?? DesktopScenes.BOOT_SCENE;
-        if (options.verb == Watch.VERB && (scene = Watch.FindMap(options.map!, out mapIndex, out string? mapError)) == null)
+        bool battle = options.verb is Watch.VERB or Watch.PLAY_VERB;
+        if (battle && (scene = Watch.FindMap(options.map!, out mapIndex, out string? mapError)) == null)
         {
             Console.Error.WriteLine(mapError);
             return EXIT_USAGE;
@@ -50,13 +51,13 @@ public static class Program
         int seed = options.seed ?? Random.Shared.Next();
         engine.random = new RandomSource(seed);
         DebugLog.Log($"Random seed {seed} (replay with --seed {seed}).");
-        engine.prefs = options.verb == Watch.VERB ? new MemoryPreferences() : new FilePreferences();
+        engine.prefs = battle ? new MemoryPreferences() : new FilePreferences();
         engine.links = new LinkService(DesktopLinkOpener.Open);
 
         using var game = new DesktopGame(engine);
         if (options.verb == Bench.VERB)
             return new Bench(engine, game).Run();
-        if (options.verb == Watch.VERB)
+        if (battle)
         {
             Watch.Choose(mapIndex, options.mode!);
             return new Watch(engine, game).Run(scene, options);

@@ -10,9 +10,9 @@ using System.Numerics;
 namespace CrystalCommand.Desktop;
 
 /// <summary>
-/// The <c>watch</c> command: sets up a battle of computer sides on a map the way the custom game does (its choices
-/// go to a preferences store of their own, so the player's stored choices stay untouched), opens the map's scene
-/// and plays it live, optionally faster. At the end it prints the frame rate it drew at once the scene was up
+/// The <c>watch</c> and <c>play</c> commands: set up a battle on a map the way the custom game does (its choices
+/// go to a preferences store of their own, so the player's stored choices stay untouched), open the map's scene
+/// and run it live, optionally faster; <c>play</c> always looks through the battle camera. At the end it prints the frame rate it drew at once the scene was up
 /// (the first <see cref="WARM_UP_FRAMES"/> frames, which load the scene, are not counted), split into the time
 /// spent drawing (the wait for the frame-rate cap included) and the rest of each frame, and what was drawn per frame.
 /// </summary>
@@ -21,12 +21,20 @@ internal sealed class Watch
     public const string VERB = "watch";
     public const int WARM_UP_FRAMES = 30;
     /// <summary>
-    /// Battles of computer sides, then those with a player's side; the player's side is left idle, which shows
-    /// what a player starts with (its rally point) while the computer sides play.
+    /// Battles of computer sides, then those with a player's side; watching through the overview leaves the
+    /// player's side idle while the computer sides play.
     /// </summary>
     public static readonly string[] MODES =
     [
         nameof(CustomScenario.Mode.EvE), nameof(CustomScenario.Mode.EvEvE), nameof(CustomScenario.Mode.EvEE),
+        nameof(CustomScenario.Mode.PvE), nameof(CustomScenario.Mode.PvEvE), nameof(CustomScenario.Mode.PvEE),
+    ];
+
+    /// <summary>The <c>play</c> command: a battle with the player's side, played with the mouse through the battle camera and the HUD.</summary>
+    public const string PLAY_VERB = "play";
+
+    public static readonly string[] PLAY_MODES =
+    [
         nameof(CustomScenario.Mode.PvE), nameof(CustomScenario.Mode.PvEvE), nameof(CustomScenario.Mode.PvEE),
     ];
 
@@ -62,27 +70,29 @@ internal sealed class Watch
     }
 
     /// <summary>
-    /// Swaps the overview for the battle camera, started over the overview's focus, with a touch handler behind
-    /// an otherwise empty UI so the mouse pans, flings and (with the wheel) zooms it.
+    /// The player's side starts every battle through the battle camera; unless asked for it, a watched battle
+    /// goes back to the overview (the HUD stays on the battle camera, unseen). With <c>--focus</c> the battle camera
+    /// moves over that point.
     /// </summary>
-    private bool LookThroughBattleCamera(OverviewCamera overview, float? zoom)
+    private static void ChooseView(OverviewCamera overview, LaunchOptions options)
     {
-        if (DynamicCamera.Find() is not { gameCamera: { } camera } battle)
-            return false;
-        overview.camera.isMain = false;
-        overview.node.SetActive(false);
-        camera.isMain = true;
-        camera.enabled = true;
-        var manager = UIManager.Create(camera);
-        var world = new Node("World") { Layer = UIElement.UI_LAYER };
-        var handler = world.AddComponent(new InteractiveElementController { size = new Vector2(1e6f, 1e6f) });
-        manager.node.AddChild(world);
-        handler.SetCamera(camera);
-        if (zoom is float z)
-            engine.prefs.SetFloat(DynamicCamera.ZOOM, z);
-        battle.Init(handler, new Vector3(overview.focus.X, battle.position.Y, overview.focus.Y));
-        DebugLog.Log("Watching through the battle camera: drag to pan, wheel to zoom.");
-        return true;
+        if (DynamicCamera.Find() is not { gameCamera: { } camera } battle || !camera.enabled)
+        {
+            if (options.battleCamera)
+                DebugLog.LogWarning("This map has no battle camera; watching through the overview.");
+            return;
+        }
+        if (options.battleCamera)
+        {
+            if (options.focus is { } focus)
+                battle.SetPosition(new Vector3(focus.X, battle.position.Y, focus.Y));
+            DebugLog.Log("Watching through the battle camera: drag to pan, wheel to zoom.");
+            return;
+        }
+        camera.isMain = false;
+        camera.enabled = false;
+        overview.camera.isMain = true;
+        overview.camera.enabled = true;
     }
 
     public int Run(string scene, LaunchOptions options)
@@ -90,13 +100,14 @@ internal sealed class Watch
         float speed = options.speed;
         int? frames = options.frames;
         string? screenshot = options.screenshot;
+        if (options.battleCamera && options.zoom is float zoom)
+            engine.prefs.SetFloat(DynamicCamera.ZOOM, zoom);
         engine.scenes.LoadScene(scene);
-        if (engine.FindFirst<OverviewCamera>() is { } overview)
+        var overview = engine.FindFirst<OverviewCamera>();
+        if (overview != null)
         {
             overview.zoom = options.zoom ?? overview.zoom;
             overview.focus = options.focus ?? overview.focus;
-            if (options.battleCamera && !LookThroughBattleCamera(overview, options.zoom))
-                DebugLog.LogWarning("This map has no battle camera; watching through the overview.");
         }
         var clock = new Stopwatch();
         var drawnBefore = TimeSpan.Zero;
@@ -113,6 +124,9 @@ internal sealed class Watch
             }
             game.Step(frames == frame ? screenshot
                 : options.every is int every && frame % every == 0 ? LaunchOptions.FramePath(screenshot!, frame) : null);
+            // The scenario hands out the sides on the first frame, and the player's side takes the battle camera.
+            if (frame == 1 && overview != null)
+                ChooseView(overview, options);
             // The scenario starts the battle unpaused on its first frame; from then on it runs at the asked speed.
             if (Time.timeScale > 0f)
                 Time.timeScale = speed;
@@ -125,7 +139,8 @@ internal sealed class Watch
         string rate = measured > 0
             ? $"{measured / seconds:0.0} fps over the last {measured} frames ({drawMs:0.0} ms drawing, {seconds * 1000 / measured - drawMs:0.0} ms the rest per frame)"
             : "too short to measure";
-        Console.WriteLine($"Watched {scene}: {frame} frames, {rate}, {Time.time:0.0} s of battle.");
+        string verb = options.verb == PLAY_VERB ? "Played" : "Watched";
+        Console.WriteLine($"{verb} {scene}: {frame} frames, {rate}, {Time.time:0.0} s of battle.");
         if (measured > 0)
             Console.WriteLine($"Drawn: {game.renderStats.PerFrameSince(statsBefore)}.");
         return 0;

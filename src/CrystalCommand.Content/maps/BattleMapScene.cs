@@ -4,12 +4,14 @@ using CrystalCommand.Content.Effects;
 using CrystalCommand.Content.Maps.Ground;
 using CrystalCommand.Content.Maps.Navigation;
 using CrystalCommand.Content.Maps.Views;
+using CrystalCommand.Content.UI;
 using CrystalCommand.Core;
 using CrystalCommand.Economy;
 using CrystalCommand.Player;
 using CrystalCommand.Runtime;
 using CrystalCommand.Runtime.Navigation;
 using CrystalCommand.Runtime.Rendering;
+using CrystalCommand.Units;
 
 namespace CrystalCommand.Content.Maps;
 
@@ -17,8 +19,9 @@ namespace CrystalCommand.Content.Maps;
 /// Builds a battle scene from a loaded map: the navigation surface, the ground tiles under "Tiles" with their
 /// colliders, the camera border and the battle camera's rig, the control
 /// points with their platforms, mineral fields, rally nodes and beacons, the key points, the light, the map
-/// itself (added after the tiles, so it indexes every tile), the map's looks, the fog of war, the effects library, the player controller and the
-/// scenario loader with the scenario templates by scenario id.
+/// itself (added after the tiles, so it indexes every tile), the map's looks, the fog of war, the effects library, the battle HUD with its
+/// touch handler, the player controller (with its selection and support) and the scenario loader with the scenario
+/// templates by scenario id.
 /// </summary>
 public static class BattleMapScene
 {
@@ -38,7 +41,7 @@ public static class BattleMapScene
         BuildTiles(scene.CreateNode(TILES), map.ground);
         GroundColliders.AddCatchPlane(scene, map.ground.heights);
         BattleCameraRig.AddBorder(scene, map);
-        BattleCameraRig.Add(scene, map);
+        var battleCamera = BattleCameraRig.Add(scene, map);
         var points = BuildControlPoints(scene.CreateNode(CONTROL_POINTS), map);
         var keyPoints = BuildKeyPoints(scene.CreateNode(KEY_POINTS), map, points);
 
@@ -58,7 +61,16 @@ public static class BattleMapScene
         BattleMapFog.Add(scene, map);
         BattleEffects.Add(scene, Engine.Current.random.Seed);
 
-        scene.CreateNode(PLAYER_CONTROLLER).AddComponent(new PlayerContoller { rallyPointTemplate = RallyPointTemplate.Create() });
+        BattleHud.Build(scene, battleCamera.gameCamera!);
+        var player = scene.CreateNode(PLAYER_CONTROLLER);
+        player.AddComponent(new PlayerContoller
+        {
+            dynamicCamera = battleCamera,
+            rallyPointTemplate = RallyPointTemplate.Create(),
+            playerCursorTemplate = PlayerCursorTemplate.Create(),
+            unitSelection = player.AddComponent<UnitSelection>(),
+            unitSupportController = player.AddComponent<UnitSupportController>(),
+        });
         scene.CreateNode(nameof(ScenarioLoader)).AddComponent(new ScenarioLoader { scenarios = scenarios ?? [] });
         return result;
     }

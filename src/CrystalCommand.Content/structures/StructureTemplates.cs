@@ -1,3 +1,4 @@
+using CrystalCommand.Content.UI;
 using CrystalCommand.Core;
 using CrystalCommand.Economy;
 using CrystalCommand.Runtime;
@@ -12,6 +13,10 @@ namespace CrystalCommand.Content.Structures;
 /// </summary>
 public static class StructureTemplates
 {
+    /// <summary>Each kind's bar over the player's structures is named after the kind, and floats this many bounds over it.</summary>
+    public const string STATUS_BAR_PREFIX = "StatusBar ";
+    public const float STATUS_BAR_HEIGHT = 1.2f;
+
     public static Template[] Create() => Create(StructureCatalog.Shipped);
 
     public static Template[] Create(IReadOnlyList<StructureSource> kinds)
@@ -21,12 +26,13 @@ public static class StructureTemplates
         {
             var kind = kinds[i];
             int index = i;
-            templates[i] = new Template(kind.name, () => Build(index, kind, templates));
+            var statusBar = StatusBarTemplate.Create(STATUS_BAR_PREFIX + kind.name, kind.bound, kind.bound * STATUS_BAR_HEIGHT);
+            templates[i] = new Template(kind.name, () => Build(index, kind, templates, statusBar));
         }
         return templates;
     }
 
-    private static Node Build(int index, StructureSource kind, Template[] templates)
+    private static Node Build(int index, StructureSource kind, Template[] templates, Template statusBar)
     {
         var node = new Node();
         Structure s = index switch
@@ -48,6 +54,7 @@ public static class StructureTemplates
             _ => node.AddComponent(new Structure()),
         };
         s.viewTemplate = StructureViews.Create(index, kind);
+        s.statusBarTemplate = statusBar;
         s.title = kind.title;
         s.price = kind.price;
         s.constructionTime = kind.constructionTime;

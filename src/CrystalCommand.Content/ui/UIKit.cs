@@ -98,9 +98,14 @@ public sealed class UIKit
     }
 
     /// <summary>A three-slice bar along x (or y when vertical).</summary>
-    public UIView Three(Node parent, string name, Vector2 position, Vector2 size, string region, float border, bool vertical, float depth)
+    public UIView Three(Node parent, string name, Vector2 position, Vector2 size, string region, float border, bool vertical, float depth) =>
+        Three(atlas, atlasMaterial, parent, name, position, size, region, border, vertical, depth);
+
+    /// <summary>A three-slice bar of the atlas drawn with the material (for pieces made without the fonts).</summary>
+    public static UIView Three(AtlasDefinition atlas, Material material, Node parent, string name, Vector2 position, Vector2 size,
+        string region, float border, bool vertical, float depth)
     {
-        var n = Drawn(parent, name, position, depth, atlasMaterial);
+        var n = Drawn(parent, name, position, depth, material);
         n.AddComponent(new PlaneTreeEditor { sizeSource = size, borderSource = border, verticalSorce = vertical, uvSource = atlas[region] });
         return Finish(parent, n, new UIView());
     }
@@ -180,11 +185,16 @@ public sealed class UIKit
     }
 
     /// <summary>A linear bar: a three-slice background and a fill plane cut to the progress.</summary>
-    public UILinearProgressBar Bar(Node parent, string name, Vector2 position, Vector2 size, string fill, float progress, float depth)
+    public UILinearProgressBar Bar(Node parent, string name, Vector2 position, Vector2 size, string fill, float progress, float depth) =>
+        Bar(atlas, atlasMaterial, parent, name, position, size, fill, progress, depth);
+
+    /// <summary>A linear bar of the atlas drawn with the material (for pieces made without the fonts).</summary>
+    public static UILinearProgressBar Bar(AtlasDefinition atlas, Material material, Node parent, string name, Vector2 position, Vector2 size,
+        string fill, float progress, float depth)
     {
-        var n = Drawn(parent, name, position, depth, atlasMaterial);
+        var n = Drawn(parent, name, position, depth, material);
         n.AddComponent(new MutablePlaneEditor { sizeSource = size - new Vector2(8, 8), uvSource = atlas[fill], ratio = Math.Clamp(progress, 0, 1) });
-        Three(n, "Back", Vector2.Zero, size, "bar.back", size.Y / 2, false, LAYER_STEP * UIElement.RATIO);
+        Three(atlas, material, n, "Back", Vector2.Zero, size, "bar.back", size.Y / 2, false, LAYER_STEP * UIElement.RATIO);
         var bar = Finish(parent, n, new UILinearProgressBar());
         bar.progressValue = progress;
         return bar;

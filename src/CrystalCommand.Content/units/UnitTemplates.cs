@@ -1,12 +1,13 @@
 using System.Numerics;
 using CrystalCommand.Content.Effects;
 using CrystalCommand.Content.Models;
+using CrystalCommand.Content.UI;
 using CrystalCommand.Economy;
 using CrystalCommand.Effects;
 using CrystalCommand.Player;
-using CrystalCommand.Runtime;
 using CrystalCommand.Runtime.Navigation;
 using CrystalCommand.Runtime.Rendering.Modeling;
+using CrystalCommand.Runtime;
 using CrystalCommand.Units;
 
 namespace CrystalCommand.Content.Units;
@@ -17,6 +18,10 @@ namespace CrystalCommand.Content.Units;
 /// </summary>
 public sealed class UnitTemplates
 {
+    /// <summary>The health bar over the player's units, and how far over a unit's centre it floats.</summary>
+    public const string STATUS_BAR_NAME = "UnitStatusBar";
+    public const float STATUS_BAR_HEIGHT = 0.7f;
+
     public const string BODY_NAME = "Unit";
     public const string AGENT_NAME = "UnitAgent";
     public const string CHASSIS_PREFIX = "Chassis.";
@@ -46,7 +51,8 @@ public sealed class UnitTemplates
     public static UnitTemplates Build(UnitRosterData data, IReadOnlyDictionary<string, Template>? structures = null)
     {
         var agent = new Template(AGENT_NAME, () => AgentNode(data.body.agent));
-        var body = new Template(BODY_NAME, () => BodyNode(data.body, agent));
+        var statusBar = StatusBarTemplate.Create(STATUS_BAR_NAME, data.body.bound, STATUS_BAR_HEIGHT);
+        var body = new Template(BODY_NAME, () => BodyNode(data.body, agent, statusBar));
         var weapons = data.weapons.Select((w, i) =>
         {
             var debris = ExplosionTemplates.Part(WEAPON_PREFIX + w.name, WeaponModels.Get(i));
@@ -70,7 +76,7 @@ public sealed class UnitTemplates
         return node;
     }
 
-    private static Node BodyNode(UnitBodyData data, Template agent)
+    private static Node BodyNode(UnitBodyData data, Template agent, Template statusBar)
     {
         var node = new Node();
         node.AddComponent(new Movement
@@ -90,6 +96,7 @@ public sealed class UnitTemplates
             bound = data.bound,
             priority = data.priority,
             explosionEffect = ExplosionTemplates.Unit(),
+            statusBarTemplate = statusBar,
         });
         node.AddComponent(new TargetFogController { dispellRange = data.fogRange });
         node.AddComponent(new UnitController

@@ -217,14 +217,8 @@ public class MilitaryModule : ReserveModule
 
     // ---- orders ------------------------------------------------------------------------------------
 
-    private void OnOrderCompleted(UnitOrdersController _, UnitOrder order)
-    {
-        var factory = order.factory;
-        var spawn = factory?.spawnPoint;
-        var position = spawn?.position ?? factory?.position ?? controller.mainPoint.position;
-        var rotation = spawn?.rotation ?? factory?.rotation ?? System.Numerics.Quaternion.Identity;
-        constructor.ConstructUnit(position, rotation, order.platformIndex, order.weaponIndex);
-    }
+    private void OnOrderCompleted(UnitOrdersController _, UnitOrder order) =>
+        constructor.ConstructUnit(order, controller.mainPoint.position);
 
     private void OnOrderCanceled(UnitOrdersController _, UnitOrder order) => faction.Refund(order.price);
 

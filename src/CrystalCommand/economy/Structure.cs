@@ -88,7 +88,10 @@ public class Structure : Target, IUpdate
 
         if (faction.player && statusBarTemplate != null)
         {
-            statusBar = statusBarTemplate.Instantiate(node).GetComponent<IStatusBar>();
+            var bar = SceneResources.Pop(statusBarTemplate, position, rotation);
+            bar.SetParent(node);
+            bar.SetActive(true);
+            statusBar = bar.GetComponent<IStatusBar>();
             statusBar?.SetType(forced ? IStatusBar.HEALTH : IStatusBar.PROGRESS);
             statusBar?.SetValue(forced ? heathRate : 0f);
         }

@@ -80,6 +80,19 @@ public class UnitConstructor : Component
         return unit;
     }
 
+    /// <summary>
+    /// The unit of a finished order, placed at its factory's spawn point (or the factory itself, or
+    /// <paramref name="fallback"/> when the order has no factory).
+    /// </summary>
+    public Unit ConstructUnit(UnitOrder order, Vector3 fallback)
+    {
+        var factory = order.factory;
+        var spawn = factory?.spawnPoint;
+        var position = spawn?.position ?? factory?.position ?? fallback;
+        var rotation = spawn?.rotation ?? factory?.rotation ?? Quaternion.Identity;
+        return ConstructUnit(position, rotation, order.platformIndex, order.weaponIndex);
+    }
+
     /// <summary>A harvester of the faction at the placement, initialised; no event.</summary>
     public Harvester ConstructHarvester(Vector3 position, Quaternion rotation)
     {

@@ -4,14 +4,18 @@ using CrystalCommand.UI.Screens;
 
 namespace CrystalCommand.Hud;
 
-/// <summary>One line of the notification column: it fades over its time while gliding to its place in the column.</summary>
+/// <summary>One line of the notification column: it fades over its showing time while it glides to its place in the column.</summary>
 public class UINotificationMessage : UIDynamicMessage
 {
-    /// <summary>Glide smoothing, in frames: the smooth time is this many real frame times.</summary>
     public float smooth = 10f;
-    public AnimationCurve? fadeAnimationCurve;
-    public float time;
-    public float timer;
+    public AnimationCurve fadeAnimationCurve = new(new Keyframe(0f, 0f), new Keyframe(0.1f, 1f), new Keyframe(0.8f, 1f), new Keyframe(1f, 0f));
+
+    /// <summary>Its showing time, seconds.</summary>
+    public float time { get; private set; }
+
+    /// <summary>Time left.</summary>
+    public float timer { get; private set; }
+
     public Vector3 velocity;
 
     public void Show(Vector3 location, string text, float time)
@@ -19,29 +23,25 @@ public class UINotificationMessage : UIDynamicMessage
         Show(text);
         this.time = time;
         timer = time;
-        SetAlpha(Fade(0f));
-        localPosition = location;
         velocity = Vector3.Zero;
+        SetAlpha(fadeAnimationCurve.Evaluate(0f));
+        localPosition = location;
     }
 
-    /// <summary>Runs the message one frame towards <paramref name="location"/>; false once its time is up.</summary>
+    /// <summary>One frame: fades and glides towards the location; false once its time is up.</summary>
     public bool UpdateMessage(float deltaTime, Vector3 location)
     {
         timer -= deltaTime;
         if (timer <= 0f)
             return false;
-        SetAlpha(Fade(1f - timer / time));
+        SetAlpha(fadeAnimationCurve.Evaluate(1f - timer / time));
         localPosition = SmoothDamp.Step(localPosition, location, ref velocity, smooth * Time.unscaledDeltaTime, Time.deltaTime);
         return true;
     }
 
-    private float Fade(float t) => fadeAnimationCurve?.Evaluate(t) ?? 1f;
-
-    private void SetAlpha(float alpha)
+    private void SetAlpha(float value)
     {
-        if (labelView != null)
-            labelView.alpha = alpha;
-        if (backgroundView != null)
-            backgroundView.alpha = alpha;
+        labelView?.SetAlphaParam(value);
+        backgroundView?.SetAlphaParam(value);
     }
 }

@@ -42,10 +42,10 @@ public class LaunchOptionsTests
     [InlineData("--screenshot shot.png", "needs --frames")]
     [InlineData("--scene A stray", "Unexpected argument 'stray'")]
     [InlineData("--scene A bench", "Unexpected argument 'bench'")]   // verbs come first
-    [InlineData("--camera battle", "belong to the watch command")]
+    [InlineData("--camera battle", "belong to the watch and play commands")]
     [InlineData("--every 0", "at least 1")]
     [InlineData("--frames 9 --every 3", "needs --screenshot")]
-    [InlineData("--frames 9 --screenshot a.png --every 3", "belong to the watch command")]
+    [InlineData("--frames 9 --screenshot a.png --every 3", "belong to the watch and play commands")]
     public void RejectsBadCommandLinesWithOneLine(string line, string expected)
     {
         var o = LaunchOptions.Parse(line.Split(' '), Verbs, out var error);
@@ -77,5 +77,28 @@ public class LaunchOptionsTests
         Assert.Null(error);
         Assert.Equal(3, o!.every);
         Assert.Equal(expected.Replace('/', Path.DirectorySeparatorChar), LaunchOptions.FramePath(shot, frame).Replace('/', Path.DirectorySeparatorChar));
+    }
+
+    [Theory]
+    [InlineData("play --map Duel --mode PvE", null)]
+    [InlineData("play --map Duel --mode PvEE --seed 3 --speed 2", null)]
+    [InlineData("play --map Duel --mode EvE", "a played battle is one of PvE, PvEvE, PvEE")]
+    [InlineData("play --map Duel", "play needs --map NAME and --mode PvE|PvEvE|PvEE")]
+    [InlineData("play --map Duel --mode PvE --camera overview", "always looks through the battle camera")]
+    [InlineData("play --map Duel --mode PvE --scene Duel", "drop --scene")]
+    public void A_played_battle_takes_a_mode_with_the_players_side_and_always_the_battle_camera(string line, string? expected)
+    {
+        var o = LaunchOptions.Parse(line.Split(' '), ["watch", "play"], out var error);
+
+        if (expected == null)
+        {
+            Assert.Null(error);
+            Assert.True(o!.battleCamera);
+        }
+        else
+        {
+            Assert.Null(o);
+            Assert.Contains(expected, error);
+        }
     }
 }

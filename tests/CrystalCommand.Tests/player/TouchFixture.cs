@@ -65,23 +65,12 @@ public sealed class TouchFixture : IDisposable
     }
 
     /// <summary>Sends a finger event at a pixel through the UI manager, as the frame's dispatch does.</summary>
-    public void Send(TouchPhase phase, Vector2 pixel, int id = 0) =>
-        manager.CheckTouch(new UITouch(id, manager.uiCamera!.ScreenPointToRay(pixel), phase, pixel, Vector2.Zero, 0f, 1f));
+    public void Send(TouchPhase phase, Vector2 pixel, int id = 0) => Fingers.Send(manager, phase, pixel, id);
 
-    public void Tap(Vector2 pixel, int id = 0)
-    {
-        Send(TouchPhase.Began, pixel, id);
-        Send(TouchPhase.Ended, pixel, id);
-    }
+    public void Tap(Vector2 pixel, int id = 0) => Fingers.Tap(manager, pixel, id);
 
     /// <summary>Down at one pixel, moves in <paramref name="steps"/> even steps to the other, up there.</summary>
-    public void Drag(Vector2 from, Vector2 to, int steps = 3, int id = 0)
-    {
-        Send(TouchPhase.Began, from, id);
-        for (int i = 1; i <= steps; i++)
-            Send(TouchPhase.Moved, Vector2.Lerp(from, to, i / (float)steps), id);
-        Send(TouchPhase.Ended, to, id);
-    }
+    public void Drag(Vector2 from, Vector2 to, int steps = 3, int id = 0) => Fingers.Drag(manager, from, to, steps, id);
 
     private void Record()
     {

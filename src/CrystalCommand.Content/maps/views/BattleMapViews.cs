@@ -7,6 +7,7 @@ using CrystalCommand.Hud;
 using CrystalCommand.Player;
 using CrystalCommand.Runtime;
 using CrystalCommand.Runtime.Rendering;
+using CrystalCommand.UI;
 using CrystalCommand.Runtime.Rendering.Modeling;
 
 namespace CrystalCommand.Content.Maps.Views;
@@ -22,6 +23,9 @@ public static class BattleMapViews
     public const string BORDER = "MapBorder";
     public const string CAMERA = "OverviewCamera";
     public const string RING = "CaptureRing";
+
+    /// <summary>Width of the square the selection marks frame round a platform's pad.</summary>
+    public const float PLATFORM_MARKS = 3.4f;
     /// <summary>Where the ring floats above the pad's ground, clear of the tiles' facets.</summary>
     public const float RING_HEIGHT = 0.06f;
 
@@ -106,6 +110,9 @@ public static class BattleMapViews
             platform.lightRenderer = Renderer(model, $"{MarkerModels.PLATFORM_LIGHT}/{MaterialSlot.SchemeGlow}");
             platform.lightRenderer.sharedMaterial = NeutralGlow;
             platform.colorSchemes = [.. materials.SchemeMaterials(MaterialSlot.SchemeGlow)];
+            // Corner marks round the pad while the player holds it.
+            platform.selection = GroundMarks.Add(platform.node, "Selection", 0.8f, PLATFORM_MARKS).node;
+            platform.selection.SetActive(false);
         }
 
         if (point.mineralPoint is { } field)
@@ -162,7 +169,9 @@ public static class BattleMapViews
         var border = map.cameraBorder;
         var half = new Vector2(border.width, border.height) / 2;
         var center = new Vector2(border.center.X, border.center.Z);
-        node.AddComponent(new Camera { isMain = true, backgroundColor = BACKDROP });
+        // The HUD hangs on the battle camera; the overview leaves its layers alone.
+        var camera = node.AddComponent(new Camera { isMain = true, backgroundColor = BACKDROP });
+        camera.cullingMask &= ~((1 << UIElement.UI_LAYER) | (1 << UIElement.INVISIBLE_LAYER));
         // Zoom 1 frames the whole tiled area; the focus stays inside the camera border.
         node.AddComponent(new OverviewCamera
         {

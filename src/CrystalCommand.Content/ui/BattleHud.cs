@@ -1,0 +1,230 @@
+using System.Numerics;
+using CrystalCommand.Hud;
+using CrystalCommand.Player;
+using CrystalCommand.Runtime;
+using CrystalCommand.Runtime.Rendering;
+using CrystalCommand.UI;
+using CrystalCommand.UI.Controls;
+using CrystalCommand.UI.Screens;
+using CrystalCommand.UI.Text;
+
+namespace CrystalCommand.Content.UI;
+
+/// <summary>
+/// The battle HUD's element tree, made with the UI kit under a UI manager that hangs on the battle camera: minerals
+/// and supply in a header at the top, the menu button top right, the order row along the bottom, the constructor and
+/// research buttons bottom right, the select-all and rally buttons bottom left, a banner for the watching layout, and
+/// the battle-world touch handler behind all of it.
+/// </summary>
+public static class BattleHud
+{
+    public const string NAME = "HUD";
+    public const string WORLD = "World";
+
+    /// <summary>Order buttons in the row, and the distance between their centres.</summary>
+    public const int ORDER_BUTTONS = 5;
+    public const float ORDER_SPACING = 76f;
+
+    private const float EDGE = 16f;
+    private static readonly Color PANEL_TINT = new(1f, 1f, 1f, 0.92f);
+
+    /// <summary>Group indices of the HUD's states controller.</summary>
+    private const int RESOURCES = 0, ORDERS = 1, COMMANDS = 2, MENU = 3, BANNER = 4, NOTIFICATIONS = 5;
+
+    /// <summary>Message objects in the notification column, and the step from one to the next.</summary>
+    public const int NOTIFICATION_MESSAGES = 4;
+    public const float NOTIFICATION_SPACING = 34f;
+
+    public static HUD Build(Scene scene, Camera battleCamera)
+    {
+        var manager = UIManager.Create(battleCamera);
+        var kit = new UIKit(scene.CreateNode("HUD Fonts"));
+        var hudMaterial = kit.atlas.CreateMaterial();
+
+        var world = UIKit.Place(manager.node, WORLD, Vector2.Zero, 900);
+        var handler = world.AddComponent(new InteractiveElementController { size = new Vector2(1e6f, 1e6f) });
+
+        var root = UIKit.Place(manager.node, NAME, Vector2.Zero, 100);
+        root.AddComponent(new UILayer { clear = true, size = new Vector2(1e6f, 1e6f) });
+        var states = UIKit.Place(root, "HUD States", Vector2.Zero, 0).AddComponent<UIStatesController>();
+
+        var resources = Resources(kit, root, hudMaterial);
+        var orders = Orders(kit, root, hudMaterial);
+        var commands = Group(root, "Commands", new UIController());
+        var constructor = Corner(kit.IconButton(commands.view!.node, "Constructor", Vector2.Zero, 76, "icon.plus", 0), kit, "BUILD",
+            RelativeLayout.Alignment.Right, EDGE + 38, RelativeLayout.Alignment.Bottom, EDGE + 52);
+        var upgrades = Corner(kit.IconButton(commands.view.node, "Upgrades", Vector2.Zero, 58, "icon.star", 0), kit, "RESEARCH",
+            RelativeLayout.Alignment.Right, EDGE + 38 + 38 + 16 + 29, RelativeLayout.Alignment.Bottom, EDGE + 43);
+        var selection = Corner(SelectionButton(kit, commands.view.node), kit, "ALL UNITS",
+            RelativeLayout.Alignment.Left, EDGE + 38, RelativeLayout.Alignment.Bottom, EDGE + 52);
+        var rally = Corner(kit.IconButton(commands.view.node, "Rally Point", Vector2.Zero, 58, "icon.move", 0), kit, "RALLY",
+            RelativeLayout.Alignment.Left, EDGE + 38 + 38 + 16 + 29, RelativeLayout.Alignment.Bottom, EDGE + 43);
+        var menuGroup = Group(root, "Menu", new UIController());
+        var menu = kit.IconButton(menuGroup.view!.node, "Menu", Vector2.Zero, 48, "icon.pause", 0);
+        Pin(menu.node, RelativeLayout.Alignment.Right, EDGE + 24, RelativeLayout.Alignment.Top, EDGE + 24);
+        var banner = Banner(kit, root);
+        var notifications = Group(root, "Notifications", new UIController());
+        var column = Notifications(kit, notifications.view!.node);
+
+        states.controllers.AddRange([resources, orders, commands, menuGroup, banner, notifications]);
+        // Every group waits, hidden, for the state the player controller shows.
+        foreach (var group in states.controllers)
+            group.show = false;
+        states.states.Add(new UIStatesController.State(NAME, RESOURCES, ORDERS, COMMANDS, MENU, NOTIFICATIONS));
+        states.states.Add(new UIStatesController.State(HUD.SPECTATOR, MENU, BANNER));
+
+        var hud = root.AddComponent(new HUD
+        {
+            view = root.GetComponent<UILayer>(),
+            rootControler = states,
+            elementController = handler,
+            resourcesBar = resources,
+            orderBar = orders,
+            notificationBar = column,
+            constructorButton = constructor,
+            upgradesButton = upgrades,
+            rallyPointButton = rally,
+            selectionButton = selection,
+            menuButton = menu,
+            hudMaterial = hudMaterial,
+        });
+        return hud;
+    }
+
+    /// <summary>A clear layer of its own for a group of the HUD.</summary>
+    private static T Group<T>(Node root, string name, T controller) where T : UIController
+    {
+        var node = UIKit.Place(root, name, Vector2.Zero, 0);
+        var layer = node.AddComponent(new UILayer { clear = true, size = new Vector2(1e6f, 1e6f) });
+        controller.view = layer;
+        node.AddComponent(controller);
+        return controller;
+    }
+
+    private static void Pin(Node node, RelativeLayout.Alignment horizontal, float x, RelativeLayout.Alignment vertical, float y) =>
+        Pin(node, new RelativeLayout.Rule(horizontal, x), new RelativeLayout.Rule(vertical, y));
+
+    private static void Pin(Node node, params RelativeLayout.Rule[] rules) => node.AddComponent<RelativeLayout>().rules.AddRange(rules);
+
+    /// <summary>Pins a corner button (bottom-aligned) and writes a small caption under it, in the same group so they show together.</summary>
+    private static UIButton Corner(UIButton button, UIKit kit, string caption, RelativeLayout.Alignment horizontal, float x,
+        RelativeLayout.Alignment vertical, float y)
+    {
+        Pin(button.node, horizontal, x, vertical, y);
+        var label = kit.Text(button.node.Parent!, button.node.name + " Caption", Vector2.Zero, caption, 12, 0,
+            Anchor.Middle, Alignment.Center, isBold: true, color: UIKit.MUTED);
+        Pin(label.node, horizontal, x, vertical, y - button.size.Y / 2 - 12);
+        return button;
+    }
+
+    private static ResourcesBar Resources(UIKit kit, Node root, Material hudMaterial)
+    {
+        var bar = Group(root, "Resources", new ResourcesBar { defaultSupplyColor = UIKit.TEXT, warningSupplyColor = new Color(1f, 0.36f, 0.32f, 1f) });
+        var node = UIKit.Place(bar.view!.node, "Header", Vector2.Zero, 0);
+        Pin(node, new RelativeLayout.Rule(RelativeLayout.Alignment.Top, EDGE + 24));
+        node.AddComponent<UIContainer>();
+        kit.Nine(node, "Panel", Vector2.Zero, new Vector2(300, 48), "panel", 16, 0, PANEL_TINT);
+        var accent = kit.Plane(node, "Accent", new Vector2(0, -22), new Vector2(240, 3), "white", -UIKit.LAYER_STEP * UIElement.RATIO);
+        accent.GetComponent<MeshRenderer>()!.sharedMaterial = hudMaterial;
+        kit.Plane(node, "Minerals Icon", new Vector2(-122, 0), new Vector2(26, 26), "icon.crystal", -UIKit.LAYER_STEP * UIElement.RATIO);
+        bar.resourcesLabel = kit.Text(node, "Minerals", new Vector2(-102, 0), "$0", 22, -UIKit.LAYER_STEP * UIElement.RATIO,
+            Anchor.Middle, Alignment.Left, isBold: true);
+        kit.Plane(node, "Supply Icon", new Vector2(34, 0), new Vector2(24, 24), "icon.supply", -UIKit.LAYER_STEP * UIElement.RATIO);
+        bar.supplyLabel = kit.Text(node, "Supply", new Vector2(56, 0), "0/0", 22, -UIKit.LAYER_STEP * UIElement.RATIO,
+            Anchor.Middle, Alignment.Left, isBold: true);
+        return bar;
+    }
+
+    private static OrdersBar Orders(UIKit kit, Node root, Material hudMaterial)
+    {
+        var bar = Group(root, "Orders", new OrdersBar { buttonsOffset = ORDER_SPACING, buttonsAnimationSmooth = 8f });
+        var row = bar.view!.node;
+        Pin(row, new RelativeLayout.Rule(RelativeLayout.Alignment.Bottom, EDGE + 40));
+        var width = ORDER_BUTTONS * ORDER_SPACING + 16;
+        var back = kit.Three(row, "Background", new Vector2(0, -30), new Vector2(width, 14), "bar.frame", 7, false, 20);
+        back.GetComponent<MeshRenderer>()!.sharedMaterial = hudMaterial;
+        var buttons = new UIButton[ORDER_BUTTONS];
+        for (int i = 0; i < buttons.Length; i++)
+            buttons[i] = OrderButton(kit, row, i);
+        bar.orderButtons = buttons;
+        return bar;
+    }
+
+    private static UIButton OrderButton(UIKit kit, Node row, int index)
+    {
+        const float size = 64;
+        var n = UIKit.Place(row, $"Order[{index}]", Vector2.Zero, 0);
+        var view = n.AddComponent(new UIOrderButtonView
+        {
+            scaleAnimationCurve = new AnimationCurve(new Keyframe(0f, 0.4f), new Keyframe(0.7f, 1.08f), new Keyframe(1f, 1f)),
+            alphaAnimationCurve = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(1f, 1f)),
+            animationTime = 0.18f,
+        });
+        var body = UIKit.Place(n, "Root", Vector2.Zero, 0);
+        view.rootTransform = body;
+        view.normal = kit.Nine(body, "Normal", Vector2.Zero, new Vector2(size), "button.normal", 16, -UIKit.LAYER_STEP * UIElement.RATIO);
+        view.pressed = kit.Nine(body, "Pressed", Vector2.Zero, new Vector2(size), "button.pressed", 16, -UIKit.LAYER_STEP * UIElement.RATIO);
+        view.iconView = kit.Plane(body, "Icon", new Vector2(0, 5), new Vector2(34, 34), "icon.gear", -2 * UIKit.LAYER_STEP * UIElement.RATIO);
+        var progress = kit.Bar(body, "Progress", new Vector2(0, -21), new Vector2(52, 12), "bar.fill", 0f, -2 * UIKit.LAYER_STEP * UIElement.RATIO);
+        view.progressBar = progress;
+        view.progressBarBackground = progress.node.Find("Back")?.GetComponent<UIView>();
+        var button = n.AddComponent(new UIButton { view = view, size = new Vector2(size) });
+        view.Show(true);
+        return button;
+    }
+
+    private static UIButton SelectionButton(UIKit kit, Node parent)
+    {
+        const float size = 76;
+        var n = UIKit.Place(parent, "Selection", Vector2.Zero, 0);
+        var view = n.AddComponent(new UISelectionButtonView
+        {
+            scaleAnimationCurve = new AnimationCurve(new Keyframe(0f, 0.7f), new Keyframe(1f, 1f)),
+            alphaAnimationCurve = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(1f, 1f)),
+            animationTime = 0.15f,
+        });
+        var body = UIKit.Place(n, "Root", Vector2.Zero, 0);
+        view.rootElement = body;
+        view.borderView = kit.Nine(body, "Border", Vector2.Zero, new Vector2(size), "button.disabled", 16, 0);
+        view.normalView = kit.Nine(body, "Normal", Vector2.Zero, new Vector2(size), "button.normal", 16, -UIKit.LAYER_STEP * UIElement.RATIO);
+        view.pressedView = kit.Nine(body, "Pressed", Vector2.Zero, new Vector2(size), "button.pressed", 16, -UIKit.LAYER_STEP * UIElement.RATIO);
+        view.haloView = kit.Plane(body, "Halo", new Vector2(0, 4), new Vector2(70, 70), "glow", -2 * UIKit.LAYER_STEP * UIElement.RATIO);
+        view.iconView = kit.Plane(body, "Icon", new Vector2(0, 6), new Vector2(40, 40), "icon.attack", -3 * UIKit.LAYER_STEP * UIElement.RATIO);
+        view.labelView = kit.Text(body, "Count", new Vector2(24, -24), "0", 18, -4 * UIKit.LAYER_STEP * UIElement.RATIO,
+            Anchor.Middle, Alignment.Right, isBold: true);
+        var button = n.AddComponent(new UIButton { view = view, size = new Vector2(size) });
+        view.Show(true);
+        return button;
+    }
+
+    /// <summary>The column under the header: each message a label on a background that fits it.</summary>
+    private static UINotificationBar Notifications(UIKit kit, Node group)
+    {
+        var node = UIKit.Place(group, "Notification Bar", Vector2.Zero, 0);
+        Pin(node, new RelativeLayout.Rule(RelativeLayout.Alignment.Top, EDGE + 48 + 34));
+        var bar = new UINotificationBar { messageOffset = new Vector3(0f, -NOTIFICATION_SPACING, 0f), showMessageTime = 3f };
+        for (int i = 0; i < NOTIFICATION_MESSAGES; i++)
+        {
+            var message = UIKit.Place(node, $"Message[{i}]", Vector2.Zero, 0).AddComponent(new UINotificationMessage { smooth = 6f, backgroundBorder = 18 });
+            message.backgroundView = kit.Three(message.node, "Background", Vector2.Zero, new Vector2(40, 30), "bar.frame", 14, false, 0);
+            message.labelView = kit.Text(message.node, "Label", Vector2.Zero, "", 15, -UIKit.LAYER_STEP * UIElement.RATIO,
+                Anchor.Middle, Alignment.Center, color: UIKit.TEXT);
+            bar.messages.Add(message);
+        }
+        node.AddComponent(bar);
+        return bar;
+    }
+
+    private static UIController Banner(UIKit kit, Node root)
+    {
+        var banner = Group(root, "Spectator Banner", new UIController());
+        var node = UIKit.Place(banner.view!.node, "Banner", Vector2.Zero, 0);
+        Pin(node, new RelativeLayout.Rule(RelativeLayout.Alignment.Top, EDGE + 22));
+        node.AddComponent<UIContainer>();
+        kit.Nine(node, "Panel", Vector2.Zero, new Vector2(220, 44), "panel.header", 16, 0, PANEL_TINT);
+        kit.Plane(node, "Icon", new Vector2(-84, 0), new Vector2(22, 22), "icon.play", -UIKit.LAYER_STEP * UIElement.RATIO);
+        kit.Text(node, "Title", new Vector2(10, 0), "SPECTATOR", 20, -UIKit.LAYER_STEP * UIElement.RATIO,
+            Anchor.Middle, Alignment.Center, isBold: true, color: UIKit.ACCENT);
+        return banner;
+    }
+}

@@ -1,0 +1,55 @@
+using System.Numerics;
+using CrystalCommand.Hud;
+using CrystalCommand.Runtime;
+using CrystalCommand.Runtime.Rendering;
+using CrystalCommand.UI.Controls;
+
+namespace CrystalCommand.Content.UI;
+
+/// <summary>
+/// The bars floating over the player's units and structures, made of the UI atlas: an amber build-progress bar and
+/// a green health bar above the owner, and four corner marks framing it while it is selected. Sizes are in the UI's
+/// units on a view scaled down to the world.
+/// </summary>
+public static class StatusBarTemplate
+{
+    public const string VIEW = "View";
+
+    /// <summary>World units per UI unit on the bar's view.</summary>
+    public const float SCALE = 0.01f;
+
+    /// <param name="name">The template's name, which is also its queue in the scene's pool.</param>
+    /// <param name="bound">The owner's touch radius, which sizes the bar and the marks.</param>
+    /// <param name="height">How far above the owner's origin the bar floats.</param>
+    public static Template Create(string name, float bound, float height) => new(name, () =>
+    {
+        var atlas = WorldAtlas.atlas;
+        var material = WorldAtlas.material;
+        var node = new Node(name);
+        var view = node.AddChild(new Node(VIEW) { localScale = new Vector3(SCALE, SCALE, 1f) });
+        float width = Math.Clamp(bound * 1.6f, 0.7f, 4f) / SCALE;
+        float lift = height / SCALE;
+        var progress = UIKit.Bar(atlas, material, view, "Progress", new Vector2(0, lift), new Vector2(width, 16), "bar.fill.amber", 0f, 0);
+        var health = UIKit.Bar(atlas, material, view, "Health", new Vector2(0, lift), new Vector2(width, 16), "bar.fill", 1f, 0);
+
+        var marks = view.AddChild(new Node("Selection"));
+        marks.AddComponent<MeshFilter>();
+        marks.AddComponent<MeshRenderer>().sharedMaterial = material;
+        float frame = bound * 3f / SCALE;
+        var selection = marks.AddComponent(new UICursor { size = new Vector2(frame * 0.3f), area = new Vector2(frame), uvsRect = atlas["cursor"] });
+
+        foreach (var bar in new UIProgressBar[] { progress, health })
+            bar.SetActive(false);
+        ToWorld(node);
+        node.AddComponent(new StatusBar { viewTransform = view, selection = selection, progressBars = [progress, health] });
+        return node;
+    });
+
+    /// <summary>The pieces are drawn by the battle camera, not the UI's.</summary>
+    private static void ToWorld(Node node)
+    {
+        node.Layer = 0;
+        for (int i = 0; i < node.ChildCount; i++)
+            ToWorld(node.GetChild(i));
+    }
+}

@@ -1,0 +1,102 @@
+using CrystalCommand.Core;
+using CrystalCommand.Player;
+using CrystalCommand.Runtime;
+using CrystalCommand.Runtime.Rendering;
+using CrystalCommand.UI.Controls;
+using CrystalCommand.UI.Screens;
+
+namespace CrystalCommand.Hud;
+
+/// <summary>
+/// The battle HUD: resources and supply at the top, a column of fading notifications under them, the
+/// production-order row, the constructor, upgrades, menu, rally-point and selection buttons, with the battle-world
+/// touch handler behind them. It owns no game logic: the
+/// player controller wires its events and feeds it. Its other states (the sub-screens and the spectator layout)
+/// belong to the same states controller, so opening one hides the HUD's controls and closing it brings them back.
+/// </summary>
+public class HUD : UIScreen
+{
+    public const string SPECTATOR = "Spectator";
+
+    public event Action<HUD>? onConstructorButtonClicked;
+    public event Action<HUD>? onRallyPointButtonClicked;
+    public event Action<HUD>? onUpgradesButtonClicked;
+    public event Action<HUD>? onMenuButtonClicked;
+    public event Action<HUD>? onSelectionButtonClicked;
+
+    public InteractiveElementController? elementController;
+    public ResourcesBar? resourcesBar;
+    public OrdersBar? orderBar;
+    public UINotificationBar? notificationBar;
+    public UIButton? constructorButton;
+    public UIButton? rallyPointButton;
+    public UIButton? upgradesButton;
+    public UIButton? menuButton;
+    public UIButton? selectionButton;
+
+    /// <summary>Shared by the HUD's drawn frames; tinted with the faction's colour.</summary>
+    public Material? hudMaterial;
+
+    public bool spectator { get; private set; }
+
+    private bool subscribed;
+
+    public static HUD? Find() => SceneService<HUD>.Find();
+
+    public bool disableUpgradesButton { set => Disable(upgradesButton, value); }
+    public bool disableConstructorButton { set => Disable(constructorButton, value); }
+    public bool disableRallyPointButton { set => Disable(rallyPointButton, value); }
+    public bool disableSelectionButton { set => Disable(selectionButton, value); }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (subscribed)
+            return;
+        subscribed = true;
+        Subscribe(constructorButton, () => onConstructorButtonClicked);
+        Subscribe(rallyPointButton, () => onRallyPointButtonClicked);
+        Subscribe(upgradesButton, () => onUpgradesButtonClicked);
+        Subscribe(menuButton, () => onMenuButtonClicked);
+        Subscribe(selectionButton, () => onSelectionButtonClicked);
+    }
+
+    /// <summary>Shows the HUD for a playing side.</summary>
+    public void Init(Faction faction) => Show();
+
+    /// <summary>The watching layout: only the menu button is live.</summary>
+    public void ShowAsSpectator()
+    {
+        spectator = true;
+        disableRallyPointButton = true;
+        disableConstructorButton = true;
+        disableUpgradesButton = true;
+        disableSelectionButton = true;
+        Show(SPECTATOR);
+    }
+
+    public void SetColor(Color color)
+    {
+        if (hudMaterial != null)
+            hudMaterial.color = color;
+    }
+
+    /// <summary>The back key opens the menu, as the menu button does.</summary>
+    protected override void OnBack() => onMenuButtonClicked?.Invoke(this);
+
+    private void Subscribe(UIButton? button, Func<Action<HUD>?> handlers)
+    {
+        if (button != null)
+            button.onClicked += _ =>
+            {
+                if (showed)
+                    handlers()?.Invoke(this);
+            };
+    }
+
+    private static void Disable(UIButton? button, bool value)
+    {
+        if (button != null)
+            button.disable = value;
+    }
+}

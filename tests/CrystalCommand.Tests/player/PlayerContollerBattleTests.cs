@@ -1,0 +1,131 @@
+using CrystalCommand.Core;
+using CrystalCommand.Economy;
+using CrystalCommand.Player;
+using CrystalCommand.Runtime;
+
+namespace CrystalCommand.Tests.Player;
+
+/// <summary>What the controller does with research presses, production and the end of the battle.</summary>
+public sealed class PlayerContollerBattleTests : IDisposable
+{
+    private readonly PlayerBattle b = new();
+
+    public void Dispose() => b.Dispose();
+
+    [Fact]
+    public void Pressing_a_running_research_again_cancels_and_refunds_it_and_a_finished_one_ignores_the_press()
+    {
+        var upgrades = b.faction.upgradesController!;
+        var weapons = upgrades.GetUpgradeByIndex(0)!;
+        b.faction.SetResources(1000);
+        int price = weapons.price;
+
+        b.controller.OnUpgradeButtonClicked(0);
+        Assert.True(weapons.inProgress);
+        Assert.Equal(1000 - price, b.faction.resources);
+
+        b.controller.OnUpgradeButtonClicked(0);
+        Assert.False(weapons.inProgress);
+        Assert.Equal(1000, b.faction.resources);
+
+        weapons.level = weapons.levels.Count;   // every level researched
+        b.controller.OnUpgradeButtonClicked(0);
+        Assert.False(weapons.inProgress);
+        Assert.Equal(1000, b.faction.resources);
+    }
+
+    [Theory]
+    [InlineData(0, false)]    // cannot pay: nothing queued, nothing taken
+    [InlineData(5000, true)]
+    public void A_unit_design_is_queued_only_when_it_is_paid_for(int resources, bool queued)
+    {
+        var design = b.faction.constructor!.GetUnitParams(0, 0);
+        b.faction.SetResources(resources);
+
+        b.controller.OnConstructClicked(design);
+
+        Assert.Equal(queued ? 1 : 0, b.faction.orderController!.orders.Count);
+        Assert.Equal(queued ? resources - design.price : resources, b.faction.resources);
+    }
+
+    [Fact]
+    public void A_cancelled_order_is_refunded()
+    {
+        var design = b.faction.constructor!.GetUnitParams(0, 0);
+        b.faction.SetResources(1000);
+        b.controller.OnConstructClicked(design);
+
+        b.faction.orderController!.CancelOrder(0);
+
+        Assert.Equal(1000, b.faction.resources);
+    }
+
+    [Fact]
+    public void Surrendering_ends_the_battle_in_defeat_and_the_statistics_pause_it_two_game_seconds_later()
+    {
+        Faction? winner = b.faction;
+        b.scenario.onScenarioCompleted += (_, w) => winner = w;
+        Game.SetPause(true);   // the pause menu is open when the player quits
+
+        b.controller.OnQuitClicked();
+
+        Assert.True(b.scenario.completed);
+        Assert.NotSame(b.faction, winner);
+        Assert.False(b.controller.victory);
+        Assert.Equal(1f, Time.timeScale);
+        b.fixture.host.RunSeconds(PlayerContoller.STATISTICS_DELAY * 0.8f);
+        Assert.False(b.controller.statisticsShown);
+        b.fixture.host.RunSeconds(PlayerContoller.STATISTICS_DELAY * 0.4f);
+        Assert.True(b.controller.statisticsShown);
+        Assert.Equal(0f, Time.timeScale);
+    }
+
+    [Theory]
+    [InlineData("player", true)]
+    [InlineData("ally", true)]    // a side that is no enemy of the player's
+    [InlineData("enemy", false)]
+    [InlineData("none", false)]
+    public void The_battle_is_won_when_the_player_or_an_ally_wins_it(string who, bool victory)
+    {
+        var winner = who switch
+        {
+            "player" => b.faction,
+            "enemy" => b.enemy,
+            "ally" => b.fixture.host.engine.scenes.activeScene.CreateNode("Ally").AddComponent<Faction>(),
+            _ => null,
+        };
+
+        b.scenario.Complete(winner);
+
+        Assert.Equal(victory, b.controller.victory);
+    }
+
+    [Fact]
+    public void The_structure_screens_repair_and_remove_act_on_the_structure()
+    {
+        var refinery = b.Refinery;
+        refinery.Hit(new Damage(refinery.health * 0.5f, null));
+        b.fixture.host.RunSeconds(Structure.REPAIR_COOLDOWN);
+
+        b.controller.OnRepairClicked(refinery);
+        Assert.Equal(Structure.State.Repairing, refinery.state);
+
+        int before = b.faction.resources, refund = refinery.refundPrice;
+        b.controller.OnRemoveClicked(refinery);
+        Assert.Equal(before + refund, b.faction.resources);
+        Assert.DoesNotContain(refinery, b.faction.elements);
+    }
+
+    [Fact]
+    public void The_pause_menus_resume_runs_the_game_again_and_its_sound_switch_flips_the_setting()
+    {
+        Game.SetPause(true);
+        b.controller.OnResumeClicked();
+        Assert.Equal(1f, Time.timeScale);
+
+        bool sound = Game.sound;
+        b.controller.OnSoundClicked();
+        Assert.Equal(!sound, Game.sound);
+        Assert.Equal(sound ? 0f : 1f, CrystalCommand.Runtime.Audio.AudioListener.volume);
+    }
+}
