@@ -27,7 +27,8 @@ public static class MapIcon
         return icon;
     }
 
-    private static Color32 ColorOf(GroundKind kind) => kind switch
+    /// <summary>The colour a ground kind has on the map pictures (the custom game's icon and the minimap).</summary>
+    public static Color32 ColorOf(GroundKind kind) => kind switch
     {
         GroundKind.Lowland or GroundKind.Ramp => Palette.Lowland,
         GroundKind.Highland => Palette.Highland,

@@ -49,6 +49,7 @@ public static class BattleCameraRig
             nearClipPlane = 1f,
             farClipPlane = DISTANCE * 3f,
             backgroundColor = BattleMapViews.BACKDROP,
+            cullingMask = ~(1 << MiniMap.MINI_MAP_LAYER),
         });
         camera.enabled = false;
         var dynamic = rig.AddComponent(new DynamicCamera

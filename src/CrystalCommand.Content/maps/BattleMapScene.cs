@@ -19,7 +19,7 @@ namespace CrystalCommand.Content.Maps;
 /// Builds a battle scene from a loaded map: the navigation surface, the ground tiles under "Tiles" with their
 /// colliders, the camera border and the battle camera's rig, the control
 /// points with their platforms, mineral fields, rally nodes and beacons, the key points, the light, the map
-/// itself (added after the tiles, so it indexes every tile), the map's looks, the fog of war, the effects library, the battle HUD with its
+/// itself (added after the tiles, so it indexes every tile), the map's looks, the minimap, the fog of war, the effects library, the battle HUD with its
 /// touch handler, the player controller (with its selection and support) and the scenario loader with the scenario
 /// templates by scenario id.
 /// </summary>
@@ -58,10 +58,11 @@ public static class BattleMapScene
         result.lightingTransform = light;
         scene.Add(mapNode);
         BattleMapViews.Add(scene, map, result);
+        var miniMap = BattleMiniMap.Add(scene, map, result);
         BattleMapFog.Add(scene, map);
         BattleEffects.Add(scene, Engine.Current.random.Seed);
 
-        BattleHud.Build(scene, battleCamera.gameCamera!);
+        BattleHud.Build(scene, battleCamera.gameCamera!, miniMap);
         var player = scene.CreateNode(PLAYER_CONTROLLER);
         player.AddComponent(new PlayerContoller
         {
@@ -70,6 +71,11 @@ public static class BattleMapScene
             playerCursorTemplate = PlayerCursorTemplate.Create(),
             unitSelection = player.AddComponent<UnitSelection>(),
             unitSupportController = player.AddComponent<UnitSupportController>(),
+            notificationSystem = player.AddComponent(new NotificationSystem
+            {
+                targetAlertTemplate = TargetAlertTemplates.Enemy(),
+                elementNotificationTemplate = TargetAlertTemplates.Completed(),
+            }),
         });
         scene.CreateNode(nameof(ScenarioLoader)).AddComponent(new ScenarioLoader { scenarios = scenarios ?? [] });
         return result;
@@ -83,7 +89,7 @@ public static class BattleMapScene
             {
                 var tile = ground.GetTile(new TileKey(col, row));
                 var node = new Node($"Tile[{col},{row}] {tile.kind}");
-                node.AddComponent<MapTile>();
+                node.AddComponent(new MapTile { miniMapMesh = BattleMiniMap.TileMesh(tile.kind) });
                 parent.AddChild(node);
                 node.localPosition = new Vector3(col * MapTile.SIZE, tile.height, row * MapTile.SIZE);
                 colliders.Add(node, tile);

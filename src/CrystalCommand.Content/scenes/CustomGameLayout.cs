@@ -61,7 +61,7 @@ public static class CustomGameLayout
 
         RowLabel(kit, root, -112, "MAP");
         kit.Nine(root, "Map Frame", new Vector2(-200, -112), MAP_PICTURE + new Vector2(20, 20), "panel.header", 12, 5);
-        screen.mapView = MapPicture(root);
+        screen.mapView = UIKit.Picture(root, "Map Picture", new Vector2(-200, -112), MAP_PICTURE, null, 0);
         screen.prevMapButton = kit.IconButton(root, "Previous Map", new Vector2(-316, -112), 48, "icon.back", 0);
         screen.nextMapButton = kit.IconButton(root, "Next Map", new Vector2(-84, -112), 48, "icon.play", 0);
         var nameLabel = kit.Text(root, "Map Name", new Vector2(-30, -96), "", 22, 0, Anchor.Middle, Alignment.Left, isBold: true);
@@ -80,16 +80,4 @@ public static class CustomGameLayout
 
     private static void RowLabel(UIKit kit, Node root, float y, string title) =>
         kit.Text(root, title + " Label", new Vector2(ROW_LABEL_X, y), title, 15, 0, Anchor.Middle, Alignment.Left, isBold: true, color: UIKit.AMBER);
-
-    /// <summary>A picture of the whole texture: the map's icon, its pixels kept sharp.</summary>
-    private static UIView MapPicture(Node root)
-    {
-        var n = UIKit.Place(root, "Map Picture", new Vector2(-200, -112), 0);
-        n.AddComponent<MeshFilter>();
-        var material = Material.Transparent("Map Picture");
-        material.depthTest = false;
-        n.AddComponent<MeshRenderer>().sharedMaterial = material;
-        n.AddComponent(new PlaneEditor { sizeSource = MAP_PICTURE, uvSource = new Rect(0, 0, 1, 1), colorSource = Color.white });
-        return n.AddComponent(new UIView());
-    }
 }

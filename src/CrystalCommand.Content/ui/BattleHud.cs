@@ -1,4 +1,6 @@
 using System.Numerics;
+using CrystalCommand.Content.Custom;
+using CrystalCommand.Economy;
 using CrystalCommand.Hud;
 using CrystalCommand.Player;
 using CrystalCommand.Runtime;
@@ -29,13 +31,16 @@ public static class BattleHud
     private static readonly Color PANEL_TINT = new(1f, 1f, 1f, 0.92f);
 
     /// <summary>Group indices of the HUD's states controller.</summary>
-    private const int RESOURCES = 0, ORDERS = 1, COMMANDS = 2, MENU = 3, BANNER = 4, NOTIFICATIONS = 5;
+    private const int RESOURCES = 0, ORDERS = 1, COMMANDS = 2, MENU = 3, BANNER = 4, NOTIFICATIONS = 5, MINIMAP = 6;
+
+    /// <summary>Side of the minimap picture, UI units.</summary>
+    public const float MINI_MAP_SIZE = 150f;
 
     /// <summary>Message objects in the notification column, and the step from one to the next.</summary>
     public const int NOTIFICATION_MESSAGES = 4;
     public const float NOTIFICATION_SPACING = 34f;
 
-    public static HUD Build(Scene scene, Camera battleCamera)
+    public static HUD Build(Scene scene, Camera battleCamera, MiniMap? miniMap = null)
     {
         var manager = UIManager.Create(battleCamera);
         var kit = new UIKit(scene.CreateNode("HUD Fonts"));
@@ -65,22 +70,41 @@ public static class BattleHud
         var banner = Banner(kit, root);
         var notifications = Group(root, "Notifications", new UIController());
         var column = Notifications(kit, notifications.view!.node);
+        var miniMapGroup = Group(root, "MiniMap", new UIController());
+        var miniMapController = MiniMapPanel(kit, miniMapGroup.view!.node, miniMap);
 
-        states.controllers.AddRange([resources, orders, commands, menuGroup, banner, notifications]);
-        // Every group waits, hidden, for the state the player controller shows.
+        states.controllers.AddRange([resources, orders, commands, menuGroup, banner, notifications, miniMapGroup]);
+        states.states.Add(new UIStatesController.State(NAME, RESOURCES, ORDERS, COMMANDS, MENU, NOTIFICATIONS, MINIMAP));
+        states.states.Add(new UIStatesController.State(HUD.SPECTATOR, MENU, BANNER, MINIMAP));
+
+        // The screens over the battle: the minerals stay in sight while building, the order row while designing.
+        var constructorData = CustomGameContent.shipped.factions[0].PrototypeComponent<UnitConstructor>()!;
+        var building = BuildingScreenLayout.Build(kit, root, states, constructorData.structures, RESOURCES, NOTIFICATIONS);
+        var designer = ConstructorScreenLayout.Build(kit, root, states, constructorData.platforms, constructorData.weapons, RESOURCES, ORDERS);
+        var structure = StructureScreenLayout.Build(kit, root, states, RESOURCES, NOTIFICATIONS, MINIMAP);
+        var research = UpgradesScreenLayout.Build(kit, root, states, RESOURCES, NOTIFICATIONS);
+        var (pause, final, statistics) = BattleScreens.Add(kit, root, states);
+
+        // Every group and screen waits, hidden, for the state the player controller shows.
         foreach (var group in states.controllers)
             group.show = false;
-        states.states.Add(new UIStatesController.State(NAME, RESOURCES, ORDERS, COMMANDS, MENU, NOTIFICATIONS));
-        states.states.Add(new UIStatesController.State(HUD.SPECTATOR, MENU, BANNER));
 
         var hud = root.AddComponent(new HUD
         {
             view = root.GetComponent<UILayer>(),
             rootControler = states,
             elementController = handler,
+            buildingScreen = building,
+            constructorScreen = designer,
+            structureScreen = structure,
+            upgradesScreen = research,
+            menuScreen = pause,
+            finalScreen = final,
+            statisticsScreen = statistics,
             resourcesBar = resources,
             orderBar = orders,
             notificationBar = column,
+            miniMapController = miniMapController,
             constructorButton = constructor,
             upgradesButton = upgrades,
             rallyPointButton = rally,
@@ -195,6 +219,22 @@ public static class BattleHud
         var button = n.AddComponent(new UIButton { view = view, size = new Vector2(size) });
         view.Show(true);
         return button;
+    }
+
+    /// <summary>
+    /// The minimap in the top left corner: the minimap camera's picture in a frame, with the touch area over it;
+    /// without a minimap only the touch area is made (it then moves nothing).
+    /// </summary>
+    private static UIMiniMapController MiniMapPanel(UIKit kit, Node group, MiniMap? miniMap)
+    {
+        var size = new Vector2(MINI_MAP_SIZE);
+        var node = UIKit.Place(group, "MiniMap Panel", Vector2.Zero, 0);
+        Pin(node, RelativeLayout.Alignment.Left, EDGE + MINI_MAP_SIZE / 2 + 6, RelativeLayout.Alignment.Top, EDGE + MINI_MAP_SIZE / 2 + 6);
+        var controller = node.AddComponent(new UIMiniMapController { size = size });
+        kit.Nine(node, "Frame", Vector2.Zero, size + new Vector2(14), "panel", 14, 2, PANEL_TINT);
+        if (miniMap?.miniMapCamera?.targetTexture is { } picture)
+            UIKit.Picture(node, "Picture", Vector2.Zero, size, picture, 0);
+        return controller;
     }
 
     /// <summary>The column under the header: each message a label on a background that fits it.</summary>

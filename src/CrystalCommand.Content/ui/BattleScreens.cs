@@ -27,9 +27,6 @@ public static class BattleScreens
         var pause = Pause(kit, layer, states);
         var final = Final(kit, layer, states);
         var statistics = Statistics(kit, layer, states);
-        pause.show = false;
-        final.show = false;
-        statistics.show = false;
         return (pause, final, statistics);
     }
 

@@ -30,12 +30,12 @@ public static class ScreenAnimations
         });
     }
 
-    /// <summary>The pictures and texts under a node, the ones a fade dims.</summary>
+    /// <summary>The pictures and texts under a node, the ones a fade dims; a screen's veil keeps its own alpha.</summary>
     public static UIElement[] FadeElements(Node root)
     {
         var list = new List<UIElement>();
         root.GetComponentsInChildren(list, includeInactive: true);
-        return list.Where(e => e is UIView or UIText).ToArray();
+        return list.Where(e => e is UIView or UIText && e.node.name != ScreenStates.SHADE).ToArray();
     }
 
     /// <summary>The fade curve that runs one way or the other.</summary>

@@ -11,19 +11,23 @@ public static class ScreenStates
 {
     /// <summary>
     /// A screen of the states controller: a see-through layer named like its state, at the position, which hands
-    /// touches to its controls while it shows.
+    /// touches to its controls while it shows; the state also shows the controllers at <paramref name="shownWith"/>.
     /// </summary>
-    public static (T screen, Node root) Add<T>(Node layer, UIStatesController states, string name, Vector2 at) where T : UIScreen, new()
+    public static (T screen, Node root) Add<T>(Node layer, UIStatesController states, string name, Vector2 at, params int[] shownWith)
+        where T : UIScreen, new()
     {
         var root = UIKit.Place(layer, name, at, 0);
         var view = root.AddComponent(new UILayer { clear = true, size = new Vector2(4000, 4000) });
         var screen = root.AddComponent(new T { view = view, rootControler = states });
         states.controllers.Add(screen);
-        states.states.Add(new UIStatesController.State(name, states.controllers.Count - 1));
+        states.states.Add(new UIStatesController.State(name, [.. shownWith, states.controllers.Count - 1]));
         return (screen, root);
     }
 
+    /// <summary>The name of a screen's veil; fades leave it at its own alpha.</summary>
+    public const string SHADE = "Shade";
+
     /// <summary>A dark veil over everything behind the screen.</summary>
     public static void Shade(UIKit kit, Node root, float alpha) =>
-        kit.Plane(root, "Shade", Vector2.Zero, new Vector2(4000, 4000), "white", 20, new Color(0, 0, 0, alpha));
+        kit.Plane(root, SHADE, Vector2.Zero, new Vector2(4000, 4000), "white", 20, new Color(0, 0, 0, alpha));
 }

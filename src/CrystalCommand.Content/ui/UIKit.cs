@@ -81,6 +81,17 @@ public sealed class UIKit
         return Finish(parent, n, new UIView());
     }
 
+    /// <summary>A picture of a whole texture (a map's icon, a camera's picture) drawn over the panels around it.</summary>
+    public static UIView Picture(Node parent, string name, Vector2 position, Vector2 size, Texture? texture, float depth)
+    {
+        var material = Material.Transparent(name);
+        material.depthTest = false;
+        material.mainTexture = texture;
+        var n = Drawn(parent, name, position, depth, material);
+        n.AddComponent(new PlaneEditor { sizeSource = size, uvSource = new Rect(0, 0, 1, 1), colorSource = Color.white });
+        return Finish(parent, n, new UIView());
+    }
+
     /// <summary>A nine-slice panel: the region's corner thirds keep <paramref name="border"/> units.</summary>
     public UIView Nine(Node parent, string name, Vector2 position, Vector2 size, string region, float border, float depth, Color? color = null)
     {

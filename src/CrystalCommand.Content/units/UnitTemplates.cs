@@ -1,5 +1,6 @@
 using System.Numerics;
 using CrystalCommand.Content.Effects;
+using CrystalCommand.Content.Maps.Views;
 using CrystalCommand.Content.Models;
 using CrystalCommand.Content.UI;
 using CrystalCommand.Economy;
@@ -26,6 +27,9 @@ public sealed class UnitTemplates
     public const string AGENT_NAME = "UnitAgent";
     public const string CHASSIS_PREFIX = "Chassis.";
     public const string WEAPON_PREFIX = "Weapon.";
+
+    /// <summary>Radius of a unit's dot on the minimap, world units.</summary>
+    public const float MINI_MAP_MARKER = 1.6f;
 
     /// <summary>Where a weapon's shots leave it, ahead of its aiming node.</summary>
     private static readonly Vector3 MUZZLE = new(0f, 0f, 0.5f);
@@ -90,6 +94,7 @@ public sealed class UnitTemplates
             jumpingVector = data.jumpingVector,
             jumpingAnimationCurve = AnimationCurve.FromKeys(data.jumpingAnimationCurve),
         });
+        var marker = BattleMiniMap.Marker(node, MINI_MAP_MARKER, 0.5f);
         node.AddComponent(new Unit
         {
             attackPriority = data.attackPriority,
@@ -97,6 +102,11 @@ public sealed class UnitTemplates
             priority = data.priority,
             explosionEffect = ExplosionTemplates.Unit(),
             statusBarTemplate = statusBar,
+            miniMapView = marker.node.AddComponent(new UnitMiniMapView
+            {
+                miniMapRenderer = marker,
+                miniMapColorSchemes = [.. ModelLibrary.Materials.SchemeMaterials(MaterialSlot.SchemeGlow)],
+            }),
         });
         node.AddComponent(new TargetFogController { dispellRange = data.fogRange });
         node.AddComponent(new UnitController

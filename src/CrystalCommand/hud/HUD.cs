@@ -25,6 +25,14 @@ public class HUD : UIScreen
     public event Action<HUD>? onSelectionButtonClicked;
 
     public InteractiveElementController? elementController;
+    public BuildingScreen? buildingScreen;
+    public ConstructorScreen? constructorScreen;
+    public StructureScreen? structureScreen;
+    public UpgradesScreen? upgradesScreen;
+    public PauseMenuScreen? menuScreen;
+    public StatisticsScreen? statisticsScreen;
+    public FinalScreen? finalScreen;
+    public UIMiniMapController? miniMapController;
     public ResourcesBar? resourcesBar;
     public OrdersBar? orderBar;
     public UINotificationBar? notificationBar;
@@ -59,10 +67,27 @@ public class HUD : UIScreen
         Subscribe(upgradesButton, () => onUpgradesButtonClicked);
         Subscribe(menuButton, () => onMenuButtonClicked);
         Subscribe(selectionButton, () => onSelectionButtonClicked);
+        // Closing a screen over the battle brings the HUD back.
+        foreach (var screen in new UIScreen?[] { buildingScreen, constructorScreen, structureScreen, upgradesScreen, menuScreen })
+            if (screen != null)
+                screen.onClosed += _ => Show();
     }
 
-    /// <summary>Shows the HUD for a playing side.</summary>
-    public void Init(Faction faction) => Show();
+    /// <summary>The building, constructor and structure screens learn the faction; then the HUD shows for a playing side.</summary>
+    public void Init(Faction faction)
+    {
+        buildingScreen?.Init(faction);
+        constructorScreen?.Init(faction);
+        structureScreen?.Init(faction);
+        Show();
+    }
+
+    /// <summary>The HUD's own state: the playing layout, or the watching one.</summary>
+    public override void Show() => Show(spectator ? SPECTATOR : node.name);
+
+    /// <summary>Whether the HUD's own layout is up (no screen over it); a HUD outside a states controller always is.</summary>
+    public bool isCurrent => rootControler is not UIStatesController states || states.currentState?.name is not { } name
+        || name == node.name || name == SPECTATOR;
 
     /// <summary>The watching layout: only the menu button is live.</summary>
     public void ShowAsSpectator()
@@ -81,15 +106,19 @@ public class HUD : UIScreen
             hudMaterial.color = color;
     }
 
-    /// <summary>The back key opens the menu, as the menu button does.</summary>
-    protected override void OnBack() => onMenuButtonClicked?.Invoke(this);
+    /// <summary>The back key opens the menu, as the menu button does, unless a screen is open over the HUD (it closes that one).</summary>
+    protected override void OnBack()
+    {
+        if (isCurrent)
+            onMenuButtonClicked?.Invoke(this);
+    }
 
     private void Subscribe(UIButton? button, Func<Action<HUD>?> handlers)
     {
         if (button != null)
             button.onClicked += _ =>
             {
-                if (showed)
+                if (showed && isCurrent)
                     handlers()?.Invoke(this);
             };
     }

@@ -21,6 +21,8 @@ public class MiniMap : Component
     private float cachedSize;
     private bool built;
 
+    public static MiniMap? Find() => SceneService<MiniMap>.Find();
+
     public Node? cameraTransform => cameraNode ??= miniMapCamera?.node;
 
     /// <summary>The camera's orthographic half-height.</summary>

@@ -21,6 +21,9 @@ public class PlayerContoller : Component
     /// <summary>Construction index of the armory, whose availability enables the research button.</summary>
     public const int ARMORY_INDEX = 3;
 
+    /// <summary>Seconds of calm after the last visible enemy is gone before the battle music gives way.</summary>
+    public const float BATTLE_THEME_DELAY = 10.0f;
+
     /// <summary>Game seconds between the end of the battle and the statistics.</summary>
     public const float STATISTICS_DELAY = 2.0f;
 
@@ -37,6 +40,7 @@ public class PlayerContoller : Component
 
     public UnitSelection? unitSelection;
     public UnitSupportController? unitSupportController;
+    public NotificationSystem? notificationSystem;
 
     /// <summary>The player's rally point (none while watching, or without a template or rally node).</summary>
     public RallyPoint? rallyPoint { get; private set; }
@@ -102,8 +106,29 @@ public class PlayerContoller : Component
 
         if (hud != null)
         {
+            if (hud.buildingScreen is { } building)
+            {
+                building.onBuildingButtonClicked += OnBuildingChosen;
+                building.onClosed += OnBuildingScreenClosed;
+            }
+            if (hud.constructorScreen is { } designer)
+                designer.onConstructClicked += (_, design) => OnConstructClicked(design);
+            if (hud.structureScreen is { } structureScreen)
+            {
+                structureScreen.onClosed += OnStructureScreenClosed;
+                structureScreen.onRepairClicked += OnRepairClicked;
+                structureScreen.onRemoveClicked += OnRemoveClicked;
+            }
+            SubscribeMenu();
+            if (hud.upgradesScreen is { } research)
+            {
+                research.Init(faction);
+                research.onUpgradeButtonClicked += (_, index) => OnUpgradeButtonClicked(index);
+            }
+            SubscribeMiniMap();
+            hud.onConstructorButtonClicked += _ => hud.constructorScreen?.Show();
+            hud.onUpgradesButtonClicked += _ => hud.upgradesScreen?.Show();
             hud.onRallyPointButtonClicked += OnRallyPointButtonClicked;
-            hud.onMenuButtonClicked += OnMenuButtonClicked;
             hud.onSelectionButtonClicked += OnSelectionButtonClicked;
             hud.disableUpgradesButton = faction.constructor == null || !faction.constructor.CheckStructureAvailability(ARMORY_INDEX);
             hud.Init(faction);
@@ -113,6 +138,18 @@ public class PlayerContoller : Component
             rallyPoint = RallyPoint.Instantiate(rallyPointTemplate, rally.position, faction.colorSchemeId);
         if (playerCursorTemplate != null && playerCursor == null)
             playerCursor = PlayerCursor.Instantiate(playerCursorTemplate, controlPoint.position);
+
+        foreach (var point in Map.Find()?.controlPoints ?? [])
+            point.onFactionSet += OnControlPointTaken;
+        scenario.onScenarioStarted += OnScenarioStarted;
+        notificationSystem ??= GetComponent<NotificationSystem>();
+        if (notificationSystem != null)
+        {
+            notificationSystem.Init(this, faction);
+            notificationSystem.onEnemyDetected += OnEnemyDetected;
+            notificationSystem.onAreaCleaned += OnAreaCleaned;
+            notificationSystem.onNotificationMessage += OnNotificationMessage;
+        }
 
         unitSelection ??= GetComponent<UnitSelection>();
         if (unitSelection != null)
@@ -125,6 +162,7 @@ public class PlayerContoller : Component
         unitSupportController ??= GetComponent<UnitSupportController>();
         unitSupportController?.Init(faction);
         Game.InitAudioListaner();
+        hud?.menuScreen?.SetSoundMode(Game.sound);
     }
 
     /// <summary>A watching human: the camera starts at the control point of the side it follows; only the menu is live.</summary>
@@ -138,9 +176,43 @@ public class PlayerContoller : Component
         StartCamera(controlPoint);
         if (hud != null)
         {
-            hud.onMenuButtonClicked += OnMenuButtonClicked;
+            SubscribeMiniMap();
+            SubscribeMenu();
             hud.ShowAsSpectator();
         }
+        Game.InitAudioListaner();
+        hud?.menuScreen?.SetSoundMode(Game.sound);
+    }
+
+    /// <summary>The menu button pauses under the pause menu; its resume, sound and quit answer.</summary>
+    private void SubscribeMenu()
+    {
+        if (hud == null)
+            return;
+        hud.onMenuButtonClicked += OnMenuButtonClicked;
+        if (hud.menuScreen is { } menu)
+        {
+            menu.onResumeClicked += _ => OnResumeClicked();
+            menu.onSoundClicked += _ => OnSoundClicked();
+            menu.onQuitClicked += _ => OnQuitClicked();
+        }
+        if (hud.statisticsScreen is { } statistics)
+            statistics.onDoneButtonClicked += _ => scenario?.Quit();
+    }
+
+    /// <summary>Touching or dragging on the minimap glides the camera to the matching place of the map.</summary>
+    private void SubscribeMiniMap()
+    {
+        if (hud?.miniMapController is not { } miniMap)
+            return;
+        miniMap.onMiniMapTouch += (_, point) => GlideTo(point);
+        miniMap.onMiniMapMove += (_, start, delta) => GlideTo(start + delta);
+    }
+
+    private void GlideTo(Vector2 miniMapPoint)
+    {
+        if (dynamicCamera != null && MiniMap.Find() is { } miniMap)
+            dynamicCamera.MoveTo(miniMap.GetWorldPoint(miniMapPoint), true);
     }
 
     private void Remember(Scenario scenario, ControlPoint controlPoint, Faction faction)
@@ -190,6 +262,9 @@ public class PlayerContoller : Component
             HighlightOf(platform).SetSelect(true);
         else if (e is Structure && IsOwn(e))
             e.SetSelect(true);
+        else
+            return;
+        Play(SoundManager.Sound.Select);
     }
 
     private void OnElementTap(InteractiveElementController _, InteractiveElement e)
@@ -214,8 +289,12 @@ public class PlayerContoller : Component
         }
         playerCursor?.Clear();
         unitSelection?.Clear();
-        if (e is Unit unit && IsOwn(unit))
-            unitSelection?.SelectUnitsGroup(unit);
+        if (e is Unit unit && IsOwn(unit) && unitSelection != null)
+        {
+            unitSelection.SelectUnitsGroup(unit);
+            if (unitSelection.selectedUnitsCount > 1)
+                Play(SoundManager.Sound.GroupSelection);
+        }
     }
 
     private void OnTap(InteractiveElementController _, Vector3 point) => MoveUnitsTo(point, true);
@@ -235,6 +314,7 @@ public class PlayerContoller : Component
             rallyPoint.SetPosition(point);
             playerCursor?.Clear();
             rallyPoint.SetSelect(false);
+            Play(SoundManager.Sound.RallyPoint);
         }
     }
 
@@ -292,7 +372,7 @@ public class PlayerContoller : Component
         return target.position + away * target.bound;
     }
 
-    /// <summary>An own platform: a built one selects its structure (an empty one is for the building screen).</summary>
+    /// <summary>An own platform: an empty one opens the building screen for it, a built one selects its structure.</summary>
     private void SelectPlatform(Platform platform)
     {
         if (platform.faction != faction)
@@ -300,13 +380,17 @@ public class PlayerContoller : Component
         unitSelection?.Clear();
         if (platform.structure is { } structure)
             SelectStructure(structure);
+        else
+            hud?.buildingScreen?.Show(platform);
     }
 
-    /// <summary>An own structure: the unit selection is dropped (the structure screen is for it).</summary>
+    /// <summary>An own structure: the unit selection is dropped and the structure screen opens for it.</summary>
     private void SelectStructure(Structure structure)
     {
-        if (IsOwn(structure))
-            unitSelection?.Clear();
+        if (!IsOwn(structure))
+            return;
+        unitSelection?.Clear();
+        hud?.structureScreen?.Show(structure);
     }
 
     /// <summary>
@@ -323,6 +407,7 @@ public class PlayerContoller : Component
             playerCursor?.SetPoint(point);
         else
             playerCursor?.Clear();
+        Play(SoundManager.Sound.Pointer);
     }
 
     /// <summary>Every selected unit attacks the target, which the cursor marks.</summary>
@@ -332,6 +417,7 @@ public class PlayerContoller : Component
             return;
         playerCursor?.SetTarget(target);
         selection.Attack(target);
+        Play(SoundManager.Sound.Attack);
     }
 
     // ---- HUD and screens ----------------------------------------------------------------------------------
@@ -353,21 +439,73 @@ public class PlayerContoller : Component
     /// <summary>A research line pressed: a running one is cancelled and refunded, a finished one ignored, else it is paid and started.</summary>
     public void OnUpgradeButtonClicked(int index)
     {
-        if (faction?.upgradesController is { } upgrades && upgrades.GetUpgradeByIndex(index) is { } upgrade)
-            upgrades.Press(upgrade);
+        if (faction?.upgradesController is not { } upgrades || upgrades.GetUpgradeByIndex(index) is not { } upgrade)
+            return;
+        bool starting = !upgrade.inProgress;
+        if (upgrades.Press(upgrade) && starting)
+            Play(SoundManager.Sound.StartResearch);
+    }
+
+    private void OnBuildingChosen(BuildingScreen screen, int index)
+    {
+        var platform = screen.platform;
+        screen.Close();
+        if (platform != null)
+            OnBuildingButtonClicked(platform, index);
+    }
+
+    private void OnBuildingScreenClosed(UI.Screens.UIScreen screen)
+    {
+        if (screen is BuildingScreen { platform: { } platform })
+            platform.SetSelect(false);
+    }
+
+    private void OnStructureScreenClosed(UI.Screens.UIScreen screen)
+    {
+        if (screen is StructureScreen { structure: { } structure })
+            structure.SetSelect(false);
+    }
+
+    private void OnRepairClicked(StructureScreen screen)
+    {
+        var structure = screen.structure;
+        screen.Close();
+        if (structure != null)
+            OnRepairClicked(structure);
+    }
+
+    private void OnRemoveClicked(StructureScreen screen)
+    {
+        var structure = screen.structure;
+        screen.Close();
+        if (structure != null)
+            OnRemoveClicked(structure);
     }
 
     /// <summary>The structure screen's repair.</summary>
     public void OnRepairClicked(Structure structure) => structure.Repair();
 
     /// <summary>The structure screen's remove: the structure goes and part of its price comes back.</summary>
-    public void OnRemoveClicked(Structure structure) => structure.Sell();
+    public void OnRemoveClicked(Structure structure)
+    {
+        Play(SoundManager.Sound.RemoveStructure, structure.position);
+        structure.Sell();
+    }
 
-    /// <summary>The pause menu's resume.</summary>
-    public void OnResumeClicked() => Game.SetPause(false);
+    /// <summary>The pause menu's resume: the game runs on, the menu closes, the music comes back.</summary>
+    public void OnResumeClicked()
+    {
+        Game.SetPause(false);
+        hud?.menuScreen?.Close();
+        SoundManager.Find()?.SetPauseTheme(false);
+    }
 
-    /// <summary>The pause menu's sound switch: the stored setting flips (the listener follows it).</summary>
-    public void OnSoundClicked() => Game.sound = !Game.sound;
+    /// <summary>The pause menu's sound switch: the stored setting flips (the listener follows it) and the menu shows it.</summary>
+    public void OnSoundClicked()
+    {
+        Game.sound = !Game.sound;
+        hud?.menuScreen?.SetSoundMode(Game.sound);
+    }
 
     /// <summary>The pause menu's quit: the game runs again and the player's side surrenders.</summary>
     public void OnQuitClicked()
@@ -377,15 +515,34 @@ public class PlayerContoller : Component
             scenario?.Surrender(faction);
     }
 
-    private void OnMenuButtonClicked(HUD _) => Game.SetPause(true);
+    private void OnMenuButtonClicked(HUD _)
+    {
+        Game.SetPause(true);
+        hud?.menuScreen?.Show();
+        SoundManager.Find()?.SetPauseTheme(true);
+    }
 
     private void OnRallyPointButtonClicked(HUD _)
     {
-        if (rallyPoint != null && dynamicCamera != null)
-            rallyPoint.SetPosition(dynamicCamera.position);
+        if (rallyPoint == null || dynamicCamera == null)
+            return;
+        rallyPoint.SetPosition(dynamicCamera.position);
+        Play(SoundManager.Sound.RallyPoint);
     }
 
-    private void OnSelectionButtonClicked(HUD _) => unitSelection?.SelectAllUnits();
+    private void OnSelectionButtonClicked(HUD _)
+    {
+        if (unitSelection == null)
+            return;
+        int before = unitSelection.selectedUnitsCount;
+        unitSelection.SelectAllUnits();
+        if (unitSelection.selectedUnitsCount > before)
+            Play(SoundManager.Sound.GroupSelection);
+    }
+
+    private static void Play(SoundManager.Sound sound) => SoundManager.Find()?.PlaySound(sound);
+
+    private static void Play(SoundManager.Sound sound, Vector3 point) => SoundManager.Find()?.PlaySound(sound, point);
 
     /// <summary>The selection button counts the player's units and is off while there are none.</summary>
     private void UpdateSelectionButton()
@@ -422,9 +579,34 @@ public class PlayerContoller : Component
 
     private void OnUnitsListUpdated(UnitSelection _) => UpdateSelectionButton();
 
+    private void OnControlPointTaken(ControlPoint point, Faction owner)
+    {
+        if (owner == faction && !spectator)
+            Play(SoundManager.Sound.BeaconActivation, point.position);
+    }
+
+    private void OnScenarioStarted(Scenario _) => notificationSystem?.ActivateNotification(true);
+
+    private void OnNotificationMessage(NotificationSystem _, string text)
+    {
+        hud?.notificationBar?.ShowNotification(text);
+        Play(SoundManager.Sound.Notification);
+    }
+
+    private void OnEnemyDetected(NotificationSystem _, bool alert)
+    {
+        SoundManager.Find()?.SetBattleTheme();
+        if (alert)
+            Play(SoundManager.Sound.Alert);
+    }
+
+    private void OnAreaCleaned(NotificationSystem _) => SoundManager.Find()?.SetGameTheme(BATTLE_THEME_DELAY);
+
     private void OnScenarioCompleted(Scenario _, Faction? winner)
     {
         victory = winner != null && faction != null && (winner == faction || faction.IsAlly(winner));
+        hud?.finalScreen?.Show(victory == true);
+        SoundManager.Find()?.SetMenuTheme();
         Invoke(ShowStatictics, STATISTICS_DELAY);
     }
 
@@ -433,6 +615,8 @@ public class PlayerContoller : Component
     {
         statisticsShown = true;
         Game.SetPause(true);
+        if (scenario != null)
+            hud?.statisticsScreen?.Show(scenario.factions);
     }
 
     protected override void OnDestroy()

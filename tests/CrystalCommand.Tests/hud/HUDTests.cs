@@ -3,6 +3,7 @@ using CrystalCommand.Core;
 using CrystalCommand.Hud;
 using CrystalCommand.Runtime;
 using CrystalCommand.Tests.Player;
+using CrystalCommand.UI;
 using CrystalCommand.UI.Controls;
 using CrystalCommand.Units;
 
@@ -176,7 +177,7 @@ public sealed class HUDTests : IDisposable
     }
 
     [Fact]
-    public void The_menu_button_and_the_back_key_pause_the_game_once_the_HUD_is_settled()
+    public void The_menu_button_and_the_back_key_pause_under_the_pause_menu_and_resume_brings_the_HUD_back()
     {
         var input = b.fixture.host.engine.input;
         input.BeginFrame();
@@ -186,12 +187,25 @@ public sealed class HUDTests : IDisposable
         input.backKeyUp = true;
         b.fixture.host.Frame();
         Assert.Equal(0f, Time.timeScale);
+        var menu = b.hud.menuScreen!;
+        Assert.True(menu.show);
+        Assert.False(b.hud.isCurrent);
 
-        Game.SetPause(false);
         var ui = b.manager.uiCamera!;
-        var p = ui.WorldToScreenPoint(b.hud.menuButton!.position);
-        Fingers.Tap(b.manager, new Vector2(p.X, p.Y));
+        Vector2 At(UIElement e)
+        {
+            var p = ui.WorldToScreenPoint(e.position);
+            return new Vector2(p.X, p.Y);
+        }
+        Fingers.Tap(b.manager, At(menu.resumeButton!));
+        b.fixture.host.Frames(20);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.True(b.hud.isCurrent);
+
+        Fingers.Tap(b.manager, At(b.hud.menuButton!));
         Assert.Equal(0f, Time.timeScale);
+        Assert.True(menu.show);
+        Game.SetPause(false);
     }
 
     [Fact]

@@ -38,6 +38,9 @@ public static class BattleMapViews
     /// <summary>Width of the capture ring's band, inside the control range.</summary>
     public const float RING_WIDTH = 0.7f;
 
+    /// <summary>Radius of a control point's dot on the minimap, world units.</summary>
+    public const float MINI_MAP_POINT = 3f;
+
     private static Material? neutral, neutralGlow, borderMaterial, ringTrack;
 
     /// <summary>Lit grey of a fixture nobody owns.</summary>
@@ -91,6 +94,9 @@ public static class BattleMapViews
             beacon.lightColorSchemes = [.. materials.SchemeMaterials(MaterialSlot.SchemeGlow)];
             beacon.modelRenderer.sharedMaterial = Neutral;
             beacon.lightRenderer.sharedMaterial = NeutralGlow;
+            beacon.miniMapRenderer = BattleMiniMap.Marker(beacon.node, MINI_MAP_POINT, 1f);
+            beacon.miniMapColorSchemes = beacon.lightColorSchemes;
+            beacon.miniMapRenderer.sharedMaterial = NeutralGlow;
         }
 
         var ringNode = point.node.AddChild(new Node(RING) { localPosition = new Vector3(0, RING_HEIGHT, 0) });
@@ -171,7 +177,7 @@ public static class BattleMapViews
         var center = new Vector2(border.center.X, border.center.Z);
         // The HUD hangs on the battle camera; the overview leaves its layers alone.
         var camera = node.AddComponent(new Camera { isMain = true, backgroundColor = BACKDROP });
-        camera.cullingMask &= ~((1 << UIElement.UI_LAYER) | (1 << UIElement.INVISIBLE_LAYER));
+        camera.cullingMask &= ~((1 << UIElement.UI_LAYER) | (1 << UIElement.INVISIBLE_LAYER) | (1 << MiniMap.MINI_MAP_LAYER));
         // Zoom 1 frames the whole tiled area; the focus stays inside the camera border.
         node.AddComponent(new OverviewCamera
         {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using CrystalCommand.Content.UI;
 using CrystalCommand.Hud;
 using CrystalCommand.Runtime;
 using CrystalCommand.Runtime.Rendering;
@@ -7,7 +6,7 @@ using CrystalCommand.UI.Controls;
 using CrystalCommand.UI.Screens;
 using CrystalCommand.UI.Text;
 
-namespace CrystalCommand.Content.Hud;
+namespace CrystalCommand.Content.UI;
 
 /// <summary>The research screen's layout: the weapons and armour lines, each with its level bars and its button.</summary>
 public static class UpgradesScreenLayout
@@ -17,9 +16,9 @@ public static class UpgradesScreenLayout
     private static readonly Vector2 PANEL = new(680, 330);
     private static readonly string[] ICONS = ["icon.attack", "icon.shield"];
 
-    public static UpgradesScreen Build(UIKit kit, Node layer, UIStatesController states)
+    public static UpgradesScreen Build(UIKit kit, Node layer, UIStatesController states, params int[] shownWith)
     {
-        var (screen, root) = ScreenStates.Add<UpgradesScreen>(layer, states, NAME, new Vector2(0, -20));
+        var (screen, root) = ScreenStates.Add<UpgradesScreen>(layer, states, NAME, new Vector2(0, -20), shownWith);
         kit.Nine(root, "Panel", Vector2.Zero, PANEL, "panel", 24, 10, new Color(1, 1, 1, 0.96f));
         kit.Text(root, "Title", new Vector2(0, PANEL.Y / 2 - 32), "RESEARCH", 22, 0, Anchor.Middle, Alignment.Center, isBold: true);
         screen.closeButton = kit.IconButton(root, "Close", new Vector2(PANEL.X / 2 - 34, PANEL.Y / 2 - 32), 44, "icon.close", 0);

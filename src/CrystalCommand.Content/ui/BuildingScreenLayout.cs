@@ -1,5 +1,4 @@
 using System.Numerics;
-using CrystalCommand.Content.UI;
 using CrystalCommand.Economy;
 using CrystalCommand.Hud;
 using CrystalCommand.Runtime;
@@ -9,7 +8,7 @@ using CrystalCommand.UI.Controls;
 using CrystalCommand.UI.Screens;
 using CrystalCommand.UI.Text;
 
-namespace CrystalCommand.Content.Hud;
+namespace CrystalCommand.Content.UI;
 
 /// <summary>The building screen's layout: one card per structure kind, in the constructor's order, in rows of six.</summary>
 public static class BuildingScreenLayout
@@ -30,9 +29,9 @@ public static class BuildingScreenLayout
         _ => "icon.star",
     };
 
-    public static BuildingScreen Build(UIKit kit, Node layer, UIStatesController states, IReadOnlyList<Template> structures)
+    public static BuildingScreen Build(UIKit kit, Node layer, UIStatesController states, IReadOnlyList<Template> structures, params int[] shownWith)
     {
-        var (screen, root) = ScreenStates.Add<BuildingScreen>(layer, states, NAME, new Vector2(0, -40));
+        var (screen, root) = ScreenStates.Add<BuildingScreen>(layer, states, NAME, new Vector2(0, -40), shownWith);
         int rows = (structures.Count + COLUMNS - 1) / COLUMNS;
         var panel = new Vector2(COLUMNS * (CARD.X + 10) + 30, rows * (CARD.Y + 10) + 96);
         kit.Nine(root, "Panel", Vector2.Zero, panel, "panel", 24, 10, new Color(1, 1, 1, 0.96f));

@@ -1,5 +1,4 @@
 using System.Numerics;
-using CrystalCommand.Content.UI;
 using CrystalCommand.Hud;
 using CrystalCommand.Runtime;
 using CrystalCommand.Runtime.Rendering;
@@ -9,7 +8,7 @@ using CrystalCommand.UI.Screens;
 using CrystalCommand.UI.Text;
 using CrystalCommand.Units;
 
-namespace CrystalCommand.Content.Hud;
+namespace CrystalCommand.Content.UI;
 
 /// <summary>
 /// The unit designer's layout: the chassis tabs on the left, the weapon tabs beside them, the design's figures on
@@ -28,9 +27,9 @@ public static class ConstructorScreenLayout
     ];
 
     public static ConstructorScreen Build(UIKit kit, Node layer, UIStatesController states,
-        IReadOnlyList<Template> platforms, IReadOnlyList<Template> weapons)
+        IReadOnlyList<Template> platforms, IReadOnlyList<Template> weapons, params int[] shownWith)
     {
-        var (screen, root) = ScreenStates.Add<ConstructorScreen>(layer, states, NAME, new Vector2(0, -20));
+        var (screen, root) = ScreenStates.Add<ConstructorScreen>(layer, states, NAME, new Vector2(0, -20), shownWith);
         kit.Nine(root, "Panel", Vector2.Zero, PANEL, "panel", 24, 10, new Color(1, 1, 1, 0.96f));
         kit.Text(root, "Title", new Vector2(0, PANEL.Y / 2 - 32), "UNIT CONSTRUCTOR", 22, 0, Anchor.Middle, Alignment.Center, isBold: true);
         screen.closeButton = kit.IconButton(root, "Close", new Vector2(PANEL.X / 2 - 34, PANEL.Y / 2 - 32), 44, "icon.close", 0);

@@ -1,12 +1,11 @@
 using System.Numerics;
-using CrystalCommand.Content.UI;
 using CrystalCommand.Hud;
 using CrystalCommand.Runtime;
 using CrystalCommand.Runtime.Rendering;
 using CrystalCommand.UI.Screens;
 using CrystalCommand.UI.Text;
 
-namespace CrystalCommand.Content.Hud;
+namespace CrystalCommand.Content.UI;
 
 /// <summary>The structure screen's layout: a bar at the bottom with the structure's title and state, repair and remove.</summary>
 public static class StructureScreenLayout
@@ -14,9 +13,9 @@ public static class StructureScreenLayout
     public const string NAME = "Structure";
     private static readonly Vector2 PANEL = new(520, 130);
 
-    public static StructureScreen Build(UIKit kit, Node layer, UIStatesController states)
+    public static StructureScreen Build(UIKit kit, Node layer, UIStatesController states, params int[] shownWith)
     {
-        var (screen, root) = ScreenStates.Add<StructureScreen>(layer, states, NAME, new Vector2(0, -236));
+        var (screen, root) = ScreenStates.Add<StructureScreen>(layer, states, NAME, new Vector2(0, -236), shownWith);
         kit.Nine(root, "Panel", Vector2.Zero, PANEL, "panel", 22, 10, new Color(1, 1, 1, 0.96f));
         screen.headerLabel = kit.Text(root, "Header", new Vector2(-236, 30), "", 20, 0, Anchor.Middle, Alignment.Left, isBold: true);
         screen.statusLabel = kit.Text(root, "Status", new Vector2(-236, -6), "", 17, 0, Anchor.Middle, Alignment.Left, color: UIKit.ACCENT);

@@ -1,0 +1,132 @@
+using System.Numerics;
+using CrystalCommand.Core;
+using CrystalCommand.Economy;
+using CrystalCommand.Effects;
+using CrystalCommand.Runtime;
+using CrystalCommand.Units;
+
+namespace CrystalCommand.Player;
+
+/// <summary>
+/// Tells the player what happens out of view: a notice when a structure is completed or research is done, a
+/// pulsing ring where an enemy unit appears off-screen, and the signals that turn the battle music on (an enemy
+/// seen) and off (the last seen enemy gone). Quiet until the battle has started.
+/// </summary>
+public class NotificationSystem : Component
+{
+    public const string CONSTRUCTION_COMPLETED = "Construction completed.";
+    public const string RESEARCH_COMPLETED = "Research completed.";
+
+    public event Action<NotificationSystem, string>? onNotificationMessage;
+    public event Action<NotificationSystem, bool>? onEnemyDetected;
+    public event Action<NotificationSystem>? onAreaCleaned;
+
+    public Template? targetAlertTemplate;
+    public Template? elementNotificationTemplate;
+
+    public readonly List<TargetAlert> activeAlerts = new();
+    public readonly List<Target> visibleEnemies = new();
+
+    public DynamicCamera? camera;
+    public bool notificationActivated { get; private set; }
+
+    private readonly Action<Target> visibilityUpdated;
+    private readonly Action<Target> destroyed;
+    private readonly Action<TargetAlert> alertRemoved;
+
+    public NotificationSystem()
+    {
+        visibilityUpdated = OnVisibilityUpdated;
+        destroyed = OnEnemyDestroyed;
+        alertRemoved = OnAlertRemoved;
+    }
+
+    public void Init(PlayerContoller controller, Faction faction)
+    {
+        camera = controller.dynamicCamera;
+        faction.onEnemyAdded += (_, target) =>
+        {
+            target.onVisibilityUpdated += visibilityUpdated;
+            target.onDestroyed += destroyed;
+        };
+        if (faction.constructor != null)
+            faction.constructor.onStructureConstructed += (_, structure) => OnStructureConstructed(structure);
+        if (faction.upgradesController is { } upgrades)
+        {
+            upgrades.onArmorUpgraded += (_, _) => Notify(RESEARCH_COMPLETED);
+            upgrades.onWeaponUpgraded += (_, _) => Notify(RESEARCH_COMPLETED);
+        }
+    }
+
+    public void ActivateNotification(bool value) => notificationActivated = value;
+
+    private void Notify(string message)
+    {
+        if (notificationActivated)
+            onNotificationMessage?.Invoke(this, message);
+    }
+
+    private void OnStructureConstructed(Structure structure)
+    {
+        if (!notificationActivated)
+            return;
+        if (elementNotificationTemplate != null)
+            Effect.Instantiate(elementNotificationTemplate, structure.position, Quaternion.Identity);
+        onNotificationMessage?.Invoke(this, CONSTRUCTION_COMPLETED);
+    }
+
+    private void OnVisibilityUpdated(Target target)
+    {
+        if (!target.visible)
+        {
+            visibleEnemies.Remove(target);
+            if (notificationActivated && visibleEnemies.Count == 0)
+                onAreaCleaned?.Invoke(this);
+            return;
+        }
+        if (target is Unit && NearActiveAlert(target.position))
+            return;
+        if (!notificationActivated)
+        {
+            visibleEnemies.Add(target);
+            return;
+        }
+        bool alert = false;
+        if (target is Unit && camera != null && !camera.CheckVisibility(target.position) && targetAlertTemplate != null)
+        {
+            var ring = Effect.Instantiate<TargetAlert>(targetAlertTemplate, target.position, Quaternion.Identity);
+            if (target.faction != null)
+                ring.SetColor(target.faction.miniMapColor);
+            ring.onAlertRemoved += alertRemoved;
+            activeAlerts.Add(ring);
+            alert = true;
+        }
+        onEnemyDetected?.Invoke(this, alert);
+        visibleEnemies.Add(target);
+    }
+
+    private bool NearActiveAlert(Vector3 point)
+    {
+        foreach (var ring in activeAlerts)
+        {
+            var d = ring.position - point;
+            if (d.X * d.X + d.Z * d.Z <= ring.range * ring.range)
+                return true;
+        }
+        return false;
+    }
+
+    private void OnEnemyDestroyed(Target target)
+    {
+        target.onVisibilityUpdated -= visibilityUpdated;
+        target.onDestroyed -= destroyed;
+        if (visibleEnemies.Remove(target) && visibleEnemies.Count == 0)
+            onAreaCleaned?.Invoke(this);
+    }
+
+    private void OnAlertRemoved(TargetAlert ring)
+    {
+        ring.onAlertRemoved -= alertRemoved;
+        activeAlerts.Remove(ring);
+    }
+}
