@@ -100,6 +100,7 @@ public sealed class UnitTemplates
         platform.jumping = data.jumping;
         platform.center = data.center;
         Fill(platform, data, index, structures);
+        platform.platformAnimation = node.AddComponent(ChassisAnimations.Create(model));
         node.AddComponent(platform);
         return node;
     }
@@ -111,6 +112,7 @@ public sealed class UnitTemplates
         var muzzle = new Node("Muzzle") { localPosition = MUZZLE };
         node.AddChild(muzzle);
         var fire = data.fire.CreateAnimation();
+        FirePresentations.Dress(fire, model);
         muzzle.AddComponent(fire);
         var weapon = new UnitWeapon
         {
