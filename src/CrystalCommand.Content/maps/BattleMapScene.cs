@@ -1,5 +1,6 @@
 using System.Numerics;
 using CrystalCommand.AI;
+using CrystalCommand.Content.Effects;
 using CrystalCommand.Content.Maps.Ground;
 using CrystalCommand.Content.Maps.Navigation;
 using CrystalCommand.Content.Maps.Views;
@@ -16,7 +17,7 @@ namespace CrystalCommand.Content.Maps;
 /// Builds a battle scene from a loaded map: the navigation surface, the ground tiles under "Tiles" with their
 /// colliders, the camera border and the battle camera's rig, the control
 /// points with their platforms, mineral fields, rally nodes and beacons, the key points, the light, the map
-/// itself (added after the tiles, so it indexes every tile), the map's looks, the fog of war, the player controller and the
+/// itself (added after the tiles, so it indexes every tile), the map's looks, the fog of war, the effects library, the player controller and the
 /// scenario loader with the scenario templates by scenario id.
 /// </summary>
 public static class BattleMapScene
@@ -55,6 +56,7 @@ public static class BattleMapScene
         scene.Add(mapNode);
         BattleMapViews.Add(scene, map, result);
         BattleMapFog.Add(scene, map);
+        BattleEffects.Add(scene, Engine.Current.random.Seed);
 
         scene.CreateNode(PLAYER_CONTROLLER).AddComponent(new PlayerContoller { rallyPointTemplate = RallyPointTemplate.Create() });
         scene.CreateNode(nameof(ScenarioLoader)).AddComponent(new ScenarioLoader { scenarios = scenarios ?? [] });

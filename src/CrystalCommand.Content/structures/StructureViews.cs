@@ -1,3 +1,4 @@
+using CrystalCommand.Content.Effects;
 using CrystalCommand.Content.Models;
 using CrystalCommand.Content.Units;
 using CrystalCommand.Units;
@@ -10,16 +11,20 @@ namespace CrystalCommand.Content.Structures;
 
 /// <summary>
 /// The view template of a building kind: its model under a <see cref="StructureView"/>, the "Construction" and
-/// "Complete" stage nodes, every drawable, the outline mesh and the scheme drawables with their materials. The
+/// "Complete" stage nodes, every drawable, the outline mesh, the scheme drawables with their materials and one explosion per stage. The
 /// turret's view carries its gun on the turning head.
 /// </summary>
 public static class StructureViews
 {
     public const string SUFFIX = "View";
 
-    public static Template Create(int kind, StructureSource source) => new(source.name + SUFFIX, () => Build(kind, source));
+    public static Template Create(int kind, StructureSource source)
+    {
+        Template?[] explosions = [.. StructureModels.STAGES.Select(stage => ExplosionTemplates.Structure(source.name, kind, stage))];
+        return new(source.name + SUFFIX, () => Build(kind, source, explosions));
+    }
 
-    private static Node Build(int kind, StructureSource source)
+    private static Node Build(int kind, StructureSource source, Template?[] explosions)
     {
         var materials = ModelLibrary.Materials;
         var model = StructureModels.Get(kind);
@@ -42,6 +47,7 @@ public static class StructureViews
                     renderer = r,
                     materials = materials.SchemeMaterials(Enum.Parse<MaterialSlot>(r.node.name)),
                 })],
+            explosionEffects = explosions,
         });
         if (source.weapon is { } gun)
             Arm(root, gun);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CrystalCommand.Content.Effects;
 using CrystalCommand.Content.Models;
 using CrystalCommand.Economy;
 using CrystalCommand.Effects;
@@ -56,7 +57,7 @@ public static class HarvesterTemplate
         });
     }
 
-    /// <summary>The harvester's model under its view: cab in the owner's colour, tool arm, beam and carried crystal.</summary>
+    /// <summary>The harvester's model under its view: cab in the owner's colour, tool arm, beam, carried crystal and its explosion.</summary>
     private static Node View()
     {
         var materials = ModelLibrary.Materials;
@@ -71,6 +72,7 @@ public static class HarvesterTemplate
             toolsTransform = model.FindInDescendants(HarvesterModel.TOOL),
             laser = model.FindInDescendants(HarvesterModel.BEAM),
             crystal = model.FindInDescendants(HarvesterModel.CRYSTAL),
+            explosionEffect = ExplosionTemplates.Harvester(),
         });
         view.defaultAngle = view.toolsTransform?.localEulerAngles ?? Vector3.Zero;
         view.loadedAgnle = view.defaultAngle + new Vector3(-35, 0, 0);

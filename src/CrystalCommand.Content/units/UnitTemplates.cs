@@ -1,4 +1,5 @@
 using System.Numerics;
+using CrystalCommand.Content.Effects;
 using CrystalCommand.Content.Models;
 using CrystalCommand.Economy;
 using CrystalCommand.Effects;
@@ -12,7 +13,7 @@ namespace CrystalCommand.Content.Units;
 
 /// <summary>
 /// The roster turned into templates: the unit body (movement, unit, controller) with its path agent, the chassis
-/// and the weapons with their models (a weapon sits on its chassis' weapon mount). Every chassis carries the same weapon templates in the roster's order.
+/// and the weapons with their models (a weapon sits on its chassis' weapon mount), the unit's explosion and each part's debris. Every chassis carries the same weapon templates in the roster's order.
 /// </summary>
 public sealed class UnitTemplates
 {
@@ -46,8 +47,16 @@ public sealed class UnitTemplates
     {
         var agent = new Template(AGENT_NAME, () => AgentNode(data.body.agent));
         var body = new Template(BODY_NAME, () => BodyNode(data.body, agent));
-        var weapons = data.weapons.Select((w, i) => new Template(WEAPON_PREFIX + w.name, () => WeaponNode(w, i, structures))).ToArray();
-        var platforms = data.chassis.Select((c, i) => new Template(CHASSIS_PREFIX + c.name, () => ChassisNode(c, i, weapons, structures))).ToArray();
+        var weapons = data.weapons.Select((w, i) =>
+        {
+            var debris = ExplosionTemplates.Part(WEAPON_PREFIX + w.name, WeaponModels.Get(i));
+            return new Template(WEAPON_PREFIX + w.name, () => WeaponNode(w, i, debris, structures));
+        }).ToArray();
+        var platforms = data.chassis.Select((c, i) =>
+        {
+            var debris = ExplosionTemplates.Part(CHASSIS_PREFIX + c.name, ChassisModels.Get(i));
+            return new Template(CHASSIS_PREFIX + c.name, () => ChassisNode(c, i, weapons, debris, structures));
+        }).ToArray();
         return new UnitTemplates(body, agent, platforms, weapons);
     }
 
@@ -75,7 +84,13 @@ public sealed class UnitTemplates
             jumpingVector = data.jumpingVector,
             jumpingAnimationCurve = AnimationCurve.FromKeys(data.jumpingAnimationCurve),
         });
-        node.AddComponent(new Unit { attackPriority = data.attackPriority, bound = data.bound, priority = data.priority });
+        node.AddComponent(new Unit
+        {
+            attackPriority = data.attackPriority,
+            bound = data.bound,
+            priority = data.priority,
+            explosionEffect = ExplosionTemplates.Unit(),
+        });
         node.AddComponent(new TargetFogController { dispellRange = data.fogRange });
         node.AddComponent(new UnitController
         {
@@ -86,7 +101,7 @@ public sealed class UnitTemplates
         return node;
     }
 
-    private static Node ChassisNode(ChassisData data, int index, Template[] weapons, IReadOnlyDictionary<string, Template>? structures)
+    private static Node ChassisNode(ChassisData data, int index, Template[] weapons, Template debris, IReadOnlyDictionary<string, Template>? structures)
     {
         var node = new Node();
         var model = node.AddChild(ChassisModels.Get(index).Instantiate(ModelLibrary.Materials));
@@ -99,13 +114,14 @@ public sealed class UnitTemplates
         platform.type = data.type;
         platform.jumping = data.jumping;
         platform.center = data.center;
+        platform.explosionEffect = debris;
         Fill(platform, data, index, structures);
         platform.platformAnimation = node.AddComponent(ChassisAnimations.Create(model));
         node.AddComponent(platform);
         return node;
     }
 
-    private static Node WeaponNode(WeaponData data, int index, IReadOnlyDictionary<string, Template>? structures)
+    private static Node WeaponNode(WeaponData data, int index, Template debris, IReadOnlyDictionary<string, Template>? structures)
     {
         var node = new Node();
         var model = node.AddChild(WeaponModels.Get(index).Instantiate(ModelLibrary.Materials));
@@ -123,6 +139,7 @@ public sealed class UnitTemplates
             rotateSpeed = data.rotateSpeed,
             attackAngle = data.attackAngle,
             fireAnimation = fire,
+            explosionEffect = debris,
         };
         Fill(weapon, data, index, structures);
         Dress(weapon, model);

@@ -18,7 +18,8 @@ namespace CrystalCommand.Desktop.Rendering;
 /// then the screen cameras in depth order): clear as asked, cull by layer and by the view volume, draw
 /// opaque geometry grouped so that each model in each material goes out as one instanced call (near to far
 /// inside the run; the model matrices of a pass uploaded at once into a reused buffer), then transparent and
-/// depth-less geometry far to near (then by sorting order); lit and unlit opaque runs alike are instanced. Static meshes live on the GPU and are patched
+/// depth-less geometry far to near (then by sorting order); lit and unlit opaque runs alike are instanced. Particles
+/// lying on the ground go between the opaque and the transparent geometry, camera-facing ones after it. Static meshes live on the GPU and are patched
 /// when they change; dynamic meshes are batched. Nothing is allocated per frame once the lists have grown.
 /// </summary>
 internal sealed unsafe class RaylibRenderer : IDisposable
@@ -30,6 +31,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private RlMaterial litMaterial, unlitMaterial;
     private readonly TextureCache textures;
     private readonly DynamicBatch batch = new();
+    private readonly ParticleRenderer particles = new();
     private readonly Dictionary<Mesh, GpuMesh> meshes = new();
     private readonly List<Mesh> evicted = new();
     private DrawItem[] opaque = new DrawItem[256];
@@ -147,9 +149,12 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         opaque.AsSpan(0, opaqueCount).Sort(DrawItemOrder.Opaque);
         StageInstances();
         DrawOpaque();
+        particles.BeginCamera();
+        particles.Draw(engine.render, cam, viewProjection, groundShapes: true, ref stats);
         stats.blendedItems += blendedCount;
         blended.AsSpan(0, blendedCount).Sort(DrawItemOrder.BackToFront);
         DrawBlended();
+        particles.Draw(engine.render, cam, viewProjection, groundShapes: false, ref stats);
         Rlgl.EnableDepthMask();
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
@@ -476,6 +481,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             gpu.Dispose();
         meshes.Clear();
         batch.Dispose();
+        particles.Dispose();
         instanceBuffer.Dispose();
         textures.Dispose();
         UnloadShader(litShader.shader);

@@ -1,7 +1,7 @@
 namespace CrystalCommand.Runtime.Rendering;
 
 /// <summary>
-/// What is there to draw: the live cameras (kept in depth order), renderers and lights of one engine, plus
+/// What is there to draw: the live cameras (kept in depth order), renderers, lights and particle emitters of one engine, plus
 /// the ambient light. Components register themselves while they are live and enabled, so the backend never
 /// walks the scene graph to find them.
 /// </summary>
@@ -10,6 +10,9 @@ public sealed class RenderRegistry
     public readonly List<Camera> cameras = new();
     public readonly List<MeshRenderer> renderers = new();
     public readonly List<Light> lights = new();
+
+    /// <summary>The live particle emitters; the backend draws their particles after the scene's geometry.</summary>
+    public readonly List<Particles.ParticleEmitter> particleEmitters = new();
 
     /// <summary>Cameras asked to render once through <see cref="Camera.Render"/>; the backend empties the list.</summary>
     public readonly List<Camera> renderRequests = new();
