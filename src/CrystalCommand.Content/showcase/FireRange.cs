@@ -1,4 +1,5 @@
 using System.Numerics;
+using CrystalCommand.Content.Effects;
 using CrystalCommand.Content.Models;
 using CrystalCommand.Content.Units;
 using CrystalCommand.Core;
@@ -26,6 +27,7 @@ public static class FireRange
         var roster = UnitRosterLoader.LoadEmbedded();
         var templates = UnitTemplates.Build(roster);
         var root = scene.CreateNode(SCENE);
+        BattleEffects.Add(scene, 0);
         var driver = root.AddComponent<FireRangeDriver>();
         var ground = new PartBuilder("Ground");
         ground.Body.color = Palette.Lowland;

@@ -6,8 +6,8 @@ using CrystalCommand.Runtime;
 namespace CrystalCommand.Content.Units;
 
 /// <summary>
-/// The animation each chassis model gets (<see cref="ChassisModels"/>): wheels and tracks a sliding shadow, the
-/// aircraft spinning engines, a lean in flight and a shadow far below, the walker swinging legs.
+/// The animation each chassis model gets (<see cref="ChassisModels"/>): wheels and tracks a sliding shadow and marks, the
+/// aircraft spinning engines, a lean in flight and a shadow far below, the walker swinging legs and foot prints.
 /// </summary>
 public static class ChassisAnimations
 {
@@ -33,11 +33,23 @@ public static class ChassisAnimations
             rightLegTransform = Find(model, ChassisModels.LEG_RIGHT),
             shadowTransform = Find(model, ChassisModels.SHADOW),
             shadowOffset = GROUND_SHADOW_OFFSET,
+            tracksEffect = true,
+            trackSize = 0.3f,
+            trackPoints = [new(-0.52f, 0.03f, 0.12f), new(0.52f, 0.03f, 0.12f)],
+        },
+        "Tracks" => new PlatformDefaultAnimation
+        {
+            shadowTransform = Find(model, ChassisModels.SHADOW),
+            shadowOffset = GROUND_SHADOW_OFFSET,
+            tracksEffect = true,
+            points = [new(-0.5f, 0.03f, -0.6f), new(0.5f, 0.03f, -0.6f)],
         },
         _ => new PlatformDefaultAnimation
         {
             shadowTransform = Find(model, ChassisModels.SHADOW),
             shadowOffset = GROUND_SHADOW_OFFSET,
+            tracksEffect = true,
+            points = [new(-0.46f, 0.03f, -0.47f), new(0.46f, 0.03f, -0.47f)],
         },
     };
 

@@ -4,12 +4,15 @@ using CrystalCommand.Runtime;
 namespace CrystalCommand.Effects;
 
 /// <summary>
-/// A cannon: one shell per firing, landing after its flight at the shell's speed. A drawn shot kicks the barrel it
+/// A cannon: one shell per firing, landing after its flight at the shell's speed. A drawn shot flashes at the muzzle
+/// and kicks the barrel it
 /// leaves back by <see cref="animationDirection"/>, which then slides home over <see cref="animationTime"/>;
 /// barrels take turns.
 /// </summary>
 public class CannonFireAnimation : MuzzleFireAnimation, ILateUpdate
 {
+    public const float FLASH_SIZE = 0.4f;
+
     /// <summary>The barrels that recoil, one per fire point, in the same turn.</summary>
     public List<Node> animatedElements = new();
 
@@ -32,6 +35,7 @@ public class CannonFireAnimation : MuzzleFireAnimation, ILateUpdate
 
     protected override void Show(int shot, Node firePoint)
     {
+        EffectsLibrary.Find()?.Emit(EffectsLibrary.EffectType.Flash, firePoint.position, FLASH_SIZE);
         if (animatedElements.Count == 0)
             return;
         if (recoiling >= 0)

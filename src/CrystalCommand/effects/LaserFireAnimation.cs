@@ -7,8 +7,8 @@ namespace CrystalCommand.Effects;
 
 /// <summary>
 /// A laser: the beam lands after a fixed delay whatever the distance. When drawn, both emitters hold a beam on the
-/// target for that delay, each ending just off the target's pivot on its own side, and the beams fade out as the
-/// hit lands.
+/// target for that delay, each ending just off the target's pivot on its own side where it flashes, and the beams
+/// fade out as the hit lands.
 /// </summary>
 public class LaserFireAnimation : FireAnimation, ILateUpdate
 {
@@ -50,6 +50,11 @@ public class LaserFireAnimation : FireAnimation, ILateUpdate
         {
             this.target = target;
             timer = delay;
+            if (EffectsLibrary.Find() is { } library)
+            {
+                library.Emit(EffectsLibrary.EffectType.Flash, HitPoint(firePointA, target.pivot), FLASH_SIZE);
+                library.Emit(EffectsLibrary.EffectType.Flash, HitPoint(firePointB, target.pivot), FLASH_SIZE);
+            }
         }
         return delay;
     }

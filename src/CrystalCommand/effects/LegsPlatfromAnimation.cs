@@ -6,8 +6,9 @@ namespace CrystalCommand.Effects;
 
 /// <summary>
 /// The animation of the bipedal chassis: the legs swing through strides while it walks, the shadow sways with
-/// them and, over a jump, stays on the ground and shrinks with the height. A walker that stops finishes the half
-/// stride it is in and rests with its legs together.
+/// them and, over a jump, stays on the ground and shrinks with the height; the feet leave prints in turn and raise
+/// dust as the walker jumps and lands. A walker that stops finishes the half stride it is in and rests with its
+/// legs together.
 /// </summary>
 public class LegsPlatfromAnimation : UnitComponentAnimation
 {
@@ -31,14 +32,24 @@ public class LegsPlatfromAnimation : UnitComponentAnimation
     /// <summary>Shadow scale over a jump.</summary>
     public AnimationCurve shadowJumpAnimationCurve = new(new Keyframe(0f, 1f), new Keyframe(0.5f, 0.6f), new Keyframe(1f, 1f));
 
+    public bool tracksEffect;
+    public float trackSize = 0.5f;
+    public float tracksDistance = 0.2f;
+
+    /// <summary>Where prints and dust appear (the feet), used in turn, in the chassis' space.</summary>
+    public Vector3[] trackPoints = Array.Empty<Vector3>();
+
+    public int trackPointIndex;
+
     public Quaternion defaultRotation = Quaternion.Identity;
 
     /// <summary>Position in the stride, 0…1.</summary>
     public float animationProgress;
 
     private Quaternion legA, legB, shadowA, shadowB;
-    private Vector3 previousPosition, shadowRest;
+    private Vector3 previousPosition, shadowRest, lastTrackPosition;
     private Movement? movement;
+    private bool visible;
 
     protected override void Awake() => shadowRest = shadowTransform?.localPosition ?? Vector3.Zero;
 
@@ -63,15 +74,32 @@ public class LegsPlatfromAnimation : UnitComponentAnimation
             shadowTransform.localPosition = shadowRest;
             shadowTransform.localScale = Vector3.One;
         }
-        previousPosition = position;
+        previousPosition = lastTrackPosition = position;
         animationProgress = 0f;
         movement = platform.unit?.movement;
+        if (movement != null)
+            movement.onStateUpdated += OnMovementState;
     }
 
-    public override void Release() => movement = null;
+    public override void Release()
+    {
+        if (movement != null)
+            movement.onStateUpdated -= OnMovementState;
+        movement = null;
+    }
+
+    private void OnMovementState(Movement _, Movement.State state)
+    {
+        if (!visible || !tracksEffect || state is not (Movement.State.Jumping or Movement.State.Landing)
+            || EffectsLibrary.Find() is not { } library)
+            return;
+        for (int i = 0; i < trackPoints.Length; i++)
+            library.Emit(EffectsLibrary.EffectType.Dust, node.TransformPoint(trackPoints[i]));
+    }
 
     public override void UpdateAnimation(float deltaTime, bool visible)
     {
+        this.visible = visible;
         if (visible)
         {
             PlaceShadow(shadowTransform, shadowRest, shadowOffset);
@@ -95,9 +123,20 @@ public class LegsPlatfromAnimation : UnitComponentAnimation
                 if (animationProgress >= 1f)
                     animationProgress = 0f;
                 Pose(animationProgress);
+                LeavePrint();
             }
         }
         previousPosition = position;
+    }
+
+    private void LeavePrint()
+    {
+        if (!tracksEffect || trackPoints.Length == 0
+            || Vector3.DistanceSquared(lastTrackPosition, position) <= tracksDistance * tracksDistance)
+            return;
+        lastTrackPosition = position;
+        var point = node.TransformPoint(trackPoints[trackPointIndex++ % trackPoints.Length]);
+        EffectsLibrary.Find()?.Emit(EffectsLibrary.EffectType.FootTrack, point, trackSize);
     }
 
     /// <summary>Walks the legs on to the end of the half stride they are in, then rests them at progress 0.</summary>

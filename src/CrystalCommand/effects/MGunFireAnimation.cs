@@ -4,11 +4,14 @@ using CrystalCommand.Runtime;
 namespace CrystalCommand.Effects;
 
 /// <summary>
-/// A machine gun: one tracer per firing, landing after its flight at the tracer's speed. While it fires (and for
+/// A machine gun: one tracer per firing, landing after its flight at the tracer's speed. A drawn shot glows at the
+/// muzzle; while it fires (and for
 /// <see cref="animationTime"/> after a drawn shot) its barrel cluster spins.
 /// </summary>
 public class MGunFireAnimation : MuzzleFireAnimation, IFixedUpdate
 {
+    public const float GLOW_SIZE = 0.4f;
+
     /// <summary>The parts that spin.</summary>
     public List<Node> animatedElements = new();
 
@@ -26,7 +29,11 @@ public class MGunFireAnimation : MuzzleFireAnimation, IFixedUpdate
     /// <summary>Seconds the parts still spin.</summary>
     public float spinTime => timer;
 
-    protected override void Show(int shot, Node firePoint) => timer = animationTime;
+    protected override void Show(int shot, Node firePoint)
+    {
+        EffectsLibrary.Find()?.Emit(EffectsLibrary.EffectType.Glow, firePoint.position, GLOW_SIZE);
+        timer = animationTime;
+    }
 
     public void FixedUpdate()
     {

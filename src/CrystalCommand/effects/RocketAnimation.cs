@@ -6,7 +6,7 @@ namespace CrystalCommand.Effects;
 
 /// <summary>
 /// One rocket of a salvo: it flies a path bent to one side whose end follows the target, a little short of its
-/// pivot (within the target's bound), and bursts there when its hit lands; then it goes back to the pool. It
+/// pivot (within the target's bound), trailing smoke, and bursts there when its hit lands; then it goes back to the pool. It
 /// vanishes at once when the target dies first.
 /// </summary>
 public sealed class RocketAnimation : AObject, ILateUpdate
@@ -64,8 +64,15 @@ public sealed class RocketAnimation : AObject, ILateUpdate
         if (step.LengthSquared() > 1e-12f)
             rotation = Rotation.LookRotation(step);
         position = next;
+        var library = EffectsLibrary.Find();
         if (timer >= time)
+        {
+            library?.Emit(EffectsLibrary.EffectType.ShellExplosion, next);
             Remove();
+            return;
+        }
+        Vector3 back = -node.forward;
+        library?.Emit(EffectsLibrary.EffectType.RocketSmoke, next + back * SMOKE_OFFSET, back);
     }
 
     /// <summary>Back to the pool.</summary>
