@@ -30,8 +30,11 @@ public static class FirePresentations
         return node;
     });
 
-    /// <summary>Fills in the presentation's visible parts from a weapon model instance (<see cref="WeaponModels"/>).</summary>
-    public static void Dress(FireAnimation fire, Node model)
+    /// <summary>
+    /// Fills in the presentation's visible parts from a weapon model instance (<see cref="WeaponModels"/>). The laser's
+    /// beams hang under <paramref name="weapon"/>, outside the model, so that showing the part does not switch them on.
+    /// </summary>
+    public static void Dress(FireAnimation fire, Node model, Node weapon)
     {
         switch (fire)
         {
@@ -54,7 +57,7 @@ public static class FirePresentations
             case LaserFireAnimation laser:
                 laser.firePointA = Find(model, "Emitter0");
                 laser.firePointB = Find(model, "Emitter1");
-                laser.laserEffect = Beams(model);
+                laser.laserEffect = Beams(weapon);
                 break;
         }
     }
@@ -66,9 +69,9 @@ public static class FirePresentations
             muzzled.shotTemplate = fire is CannonFireAnimation ? shell : tracer;
     }
 
-    private static LaserEffect Beams(Node model)
+    private static LaserEffect Beams(Node weapon)
     {
-        var node = model.AddChild(new Node("Beams"));
+        var node = weapon.AddChild(new Node("Beams"));
         node.AddComponent<MeshFilter>();
         var renderer = node.AddComponent<MeshRenderer>();
         renderer.sharedMaterial = ShotModels.Beam;

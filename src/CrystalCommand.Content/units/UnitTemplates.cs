@@ -128,7 +128,7 @@ public sealed class UnitTemplates
         var muzzle = new Node("Muzzle") { localPosition = MUZZLE };
         node.AddChild(muzzle);
         var fire = data.fire.CreateAnimation();
-        FirePresentations.Dress(fire, model);
+        FirePresentations.Dress(fire, model, node);
         muzzle.AddComponent(fire);
         var weapon = new UnitWeapon
         {

@@ -54,14 +54,11 @@ public class RocketsFireAnimation : FireAnimation, ILateUpdate
             time = flight;
             count = rocketsCount;
             cooldown = 0f;
+            LaunchDue();
         }
         return delays;
     }
 
-    /// <summary>
-    /// Launches the rockets that are due. A rocket that leaves late (frames do not fall on its launch time) flies
-    /// that much faster, so that it still arrives with its hit.
-    /// </summary>
     public void LateUpdate()
     {
         if (count <= 0)
@@ -71,8 +68,16 @@ public class RocketsFireAnimation : FireAnimation, ILateUpdate
             count = 0;
             return;
         }
-        if (cooldown > 0f)
-            cooldown -= Time.deltaTime;
+        cooldown -= Time.deltaTime;
+        LaunchDue();
+    }
+
+    /// <summary>
+    /// Launches the rockets that are due; the first leaves as the salvo is fired, like its hit. A rocket that leaves
+    /// late (frames do not fall on its launch time) flies that much faster, so that it still arrives with its hit.
+    /// </summary>
+    private void LaunchDue()
+    {
         while (count > 0 && cooldown <= 0f)
         {
             Launch(time + cooldown);

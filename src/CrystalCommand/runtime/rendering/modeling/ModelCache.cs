@@ -1,13 +1,25 @@
 namespace CrystalCommand.Runtime.Rendering.Modeling;
 
-/// <summary>Models by name, each built the first time it is asked for and shared from then on.</summary>
+/// <summary>
+/// Models by name, each built the first time it is asked for and shared from then on, also by engines running side
+/// by side on other threads.
+/// </summary>
 public sealed class ModelCache
 {
     private readonly Dictionary<string, Model> models = new();
 
-    public int count => models.Count;
+    public int count
+    {
+        get { lock (models) return models.Count; }
+    }
 
     public Model Get(string name, Func<Model> build)
+    {
+        lock (models)
+            return GetLocked(name, build);
+    }
+
+    private Model GetLocked(string name, Func<Model> build)
     {
         if (!models.TryGetValue(name, out var model))
         {
