@@ -8,7 +8,7 @@ namespace CrystalCommand.Content.Models;
 /// its node at ground level, is modelled about 1.2 units long (drawn <see cref="SCALE"/> times that, hulls in
 /// the owner's colour) and has a "WeaponMount" node where every weapon fits,
 /// plus a "Shadow" part. Moving parts are their own nodes: four wheels, two tracks, the aircraft's "Model"
-/// (tilted in flight, the weapon mount beside it on the frame) with its two engines, the walker's two legs (pivoting at the hip) and its "Body".
+/// (tilted in flight) with its two engines, the walker's two legs (pivoting at the hip) and its "Body".
 /// </summary>
 public static class ChassisModels
 {
@@ -127,8 +127,7 @@ public static class ChassisModels
             engine.Glow.color = Palette.Light;
             engine.Glow.Disc(new Vector3(0, 0.01f, 0), 0.05f, 6);
         }
-        // The weapon rides on the frame, not on the leaning airframe, so that leaning never moves its aim.
-        root.Child(WEAPON_MOUNT, new Vector3(0, 0.9f + 0.16f, -0.05f));
+        model.Child(WEAPON_MOUNT, new Vector3(0, 0.16f, -0.05f));
         return new Model("Aircraft", root);
     });
 

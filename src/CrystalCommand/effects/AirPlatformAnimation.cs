@@ -10,7 +10,7 @@ namespace CrystalCommand.Effects;
 /// </summary>
 public class AirPlatformAnimation : UnitComponentAnimation
 {
-    /// <summary>The airframe that leans (it must not carry the weapon, whose aim and timing stay put).</summary>
+    /// <summary>The airframe that leans, with the weapon on it.</summary>
     public Node? modelTransform;
     public Node? shadowTransform;
     public float shadowOffset = 0.1f;

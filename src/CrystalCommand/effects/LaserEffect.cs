@@ -90,21 +90,29 @@ public sealed class LaserEffect : AObject
     /// <summary>Spans ray i over the i-th (start, end) pair of world points and shows the beams.</summary>
     public void Cast(ReadOnlySpan<Vector3> points)
     {
-        timer += Time.deltaTime;
-        float w = widthAnimationCurve.Evaluate(PingPong(timer));
+        float w = NextWidth();
         Matrix4x4 toLocal = node.WorldToLocal;
         for (int i = 0; i < rays.Length && 2 * i + 1 < points.Length; i++)
             Span(rays[i], points[2 * i], points[2 * i + 1], w, toLocal);
-        mesh.MarkVerticesChanged();
-        if (meshRenderer != null)
-            meshRenderer.enabled = true;
+        Show();
     }
 
     /// <summary>Spans one ray from a to b (world points) and shows the beams.</summary>
     public void Cast(int index, Vector3 a, Vector3 b)
     {
+        Span(rays[index], a, b, NextWidth(), node.WorldToLocal);
+        Show();
+    }
+
+    /// <summary>The beams' width this frame, pulsing with the time they have been cast.</summary>
+    private float NextWidth()
+    {
         timer += Time.deltaTime;
-        Span(rays[index], a, b, widthAnimationCurve.Evaluate(PingPong(timer)), node.WorldToLocal);
+        return widthAnimationCurve.Evaluate(PingPong(timer));
+    }
+
+    private void Show()
+    {
         mesh.MarkVerticesChanged();
         if (meshRenderer != null)
             meshRenderer.enabled = true;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using CrystalCommand.Content.Effects;
 using CrystalCommand.Core;
 using CrystalCommand.Effects;
 using CrystalCommand.Runtime;
@@ -12,23 +11,18 @@ namespace CrystalCommand.Tests.Effects;
 /// <summary>The shipped chassis animations, stepped by hand with the chassis moved by hand.</summary>
 public sealed class ChassisAnimationTests : IDisposable
 {
-    private const float DT = 0.02f;
+    private const float DT = DrawnBattle.FRAME;
 
-    private readonly UnitFixture f = new();
-    private readonly EffectsLibrary library;
-    private readonly Faction side;
+    // Stepped by hand: the platforms themselves do not drive their animations without a backend.
+    private readonly DrawnBattle battle = new(drawn: false);
+    private UnitFixture f => battle.f;
+    private EffectsLibrary library => battle.library;
 
-    public ChassisAnimationTests()
-    {
-        library = BattleEffects.Add(f.scene, seed: 2);
-        side = f.MakeFaction("A");
-    }
-
-    public void Dispose() => f.Dispose();
+    public void Dispose() => battle.Dispose();
 
     private (Unit unit, T animation) Build<T>(int chassis) where T : UnitComponentAnimation
     {
-        var unit = f.Build(side, chassis, UnitFixture.MGUN, Vector3.Zero);
+        var unit = f.Build(battle.side, chassis, UnitFixture.MGUN, Vector3.Zero);
         unit.movement.Release();
         f.host.Frame(DT);
         return (unit, (T)unit.platform.platformAnimation!);

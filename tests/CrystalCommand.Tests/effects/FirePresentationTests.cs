@@ -1,5 +1,4 @@
 using System.Numerics;
-using CrystalCommand.Content.Effects;
 using CrystalCommand.Content.Units;
 using CrystalCommand.Core;
 using CrystalCommand.Effects;
@@ -13,30 +12,18 @@ namespace CrystalCommand.Tests.Effects;
 /// <summary>The shipped weapons' shots as drawn: when they show, where they go, what they leave, and their pools.</summary>
 public sealed class FirePresentationTests : IDisposable
 {
-    private const float FRAME = 0.02f;
+    private const float FRAME = DrawnBattle.FRAME;
 
-    private readonly UnitFixture f = new();
-    private readonly EffectsLibrary library;
-    private readonly Faction side, enemy;
+    private readonly DrawnBattle battle = new();
+    private UnitFixture f => battle.f;
+    private Faction side => battle.side;
+    private Faction enemy => battle.enemy;
 
-    public FirePresentationTests()
-    {
-        f.host.engine.render.hasBackend = true;
-        library = BattleEffects.Add(f.scene, seed: 5);
-        side = f.MakeFaction("A");
-        enemy = f.MakeFaction("B");
-    }
+    public void Dispose() => battle.Dispose();
 
-    public void Dispose() => f.Dispose();
+    private int Active<T>() where T : Component => battle.Active<T>().Count;
 
-    private int Active<T>() where T : Component
-    {
-        var found = new List<T>();
-        f.scene.FindAll(found);
-        return found.Count(c => c.isActiveAndEnabled);
-    }
-
-    private int Particles(EffectType type) => library[type]!.particleCount;
+    private int Particles(EffectType type) => battle.library[type]!.particleCount;
 
     /// <summary>
     /// Orders the shooter to attack, as the game does, and counts frames (of one fixed step each) from the one its
@@ -67,24 +54,16 @@ public sealed class FirePresentationTests : IDisposable
     public void AShotShowsFromFiringUntilTheFrameItsHitLands(int weaponIndex, float distance)
     {
         var shooter = f.Build(side, UnitFixture.WHEELS, weaponIndex, Vector3.Zero);
-        UnitFixture.MakeEnemies(side, enemy);
         var target = f.Dummy(enemy, new Vector3(0f, 0f, distance), health: 1000f);
         var laser = shooter.weapon.GetComponentInChildren<LaserEffect>(includeInactive: true);
         ShotFlight? first = null;
-        Func<bool> fired = laser != null ? () => laser.shown : () => (first = FirstActive<ShotFlight>()) != null;
+        Func<bool> fired = laser != null ? () => laser.shown : () => (first = battle.Active<ShotFlight>().FirstOrDefault()) != null;
         Func<bool> shown = laser != null ? () => laser.shown : () => first!.isActiveAndEnabled;
 
         var (landed, hidden) = FirstShot(shooter, target, fired, shown);
 
         Assert.True(landed > 1, $"the hit landed in frame {landed}");
         Assert.Equal(landed, hidden);
-    }
-
-    private T? FirstActive<T>() where T : Component
-    {
-        var found = new List<T>();
-        f.scene.FindAll(found);
-        return found.FirstOrDefault(c => c.isActiveAndEnabled);
     }
 
     [Theory]
@@ -99,7 +78,7 @@ public sealed class FirePresentationTests : IDisposable
 
         shooter.weapon.Attack(target);
         Assert.Equal(1, Particles(muzzleMark));
-        var shot = FindActive<ShotFlight>();
+        var shot = battle.Active<ShotFlight>().Single();
         Assert.True(Vector3.Distance(shot.position, tip) <= MuzzleFireAnimation.MUZZLE_OFFSET + 1e-4f);
         Vector3 last = shot.position;
         while (shot.isActiveAndEnabled)
@@ -112,13 +91,6 @@ public sealed class FirePresentationTests : IDisposable
         Assert.True(last.Z > tip.Z, "the shot did not fly towards the target");
     }
 
-    private T FindActive<T>() where T : Component
-    {
-        var found = new List<T>();
-        f.scene.FindAll(found);
-        return found.Single(c => c.isActiveAndEnabled);
-    }
-
     [Fact]
     public void ShotsComeBackToTheirPoolAndAreReused()
     {
@@ -129,10 +101,7 @@ public sealed class FirePresentationTests : IDisposable
         {
             shooter.weapon.Attack(target);
             shooter.weapon.Attack(target);
-            var flying = new List<ShotFlight>();
-            f.scene.FindAll(flying);
-            foreach (var s in flying.Where(s => s.isActiveAndEnabled))
-                seen.Add(s);
+            seen.UnionWith(battle.Active<ShotFlight>());
             f.Run(0.5f);
             Assert.Equal(0, Active<ShotFlight>());
         }
@@ -155,11 +124,9 @@ public sealed class FirePresentationTests : IDisposable
     /// <summary>The same little battle in an engine of its own: the delays of three firings and the game's next random number.</summary>
     private static List<float> Battle(int weaponIndex, bool drawn)
     {
-        using var battle = new UnitFixture();
-        battle.host.engine.render.hasBackend = drawn;
-        BattleEffects.Add(battle.scene, seed: 5);
-        var shooter = battle.Build(battle.MakeFaction("A"), UnitFixture.WHEELS, weaponIndex, Vector3.Zero);
-        var target = battle.Dummy(battle.MakeFaction("B"), new Vector3(1f, 0f, 4f), health: 1e6f);
+        using var battle = new DrawnBattle(drawn);
+        var shooter = battle.f.Build(battle.side, UnitFixture.WHEELS, weaponIndex, Vector3.Zero);
+        var target = battle.f.Dummy(battle.enemy, new Vector3(1f, 0f, 4f), health: 1e6f);
         var fire = shooter.weapon.fireAnimation!;
         var results = new List<float>();
         for (int i = 0; i < 3; i++)
@@ -168,9 +135,9 @@ public sealed class FirePresentationTests : IDisposable
                 results.AddRange(fire.MultiFire(target));
             else
                 results.Add(fire.Fire(target));
-            battle.Run(0.25f);
+            battle.f.Run(0.25f);
         }
-        results.Add(battle.host.engine.random.value);
+        results.Add(battle.f.host.engine.random.value);
         return results;
     }
 

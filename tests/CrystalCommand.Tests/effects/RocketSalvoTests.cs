@@ -1,5 +1,4 @@
 using System.Numerics;
-using CrystalCommand.Content.Effects;
 using CrystalCommand.Content.Units;
 using CrystalCommand.Core;
 using CrystalCommand.Effects;
@@ -12,21 +11,11 @@ namespace CrystalCommand.Tests.Effects;
 /// <summary>Rocket salvos as drawn: which tubes they leave, the paths they fly, when they burst.</summary>
 public sealed class RocketSalvoTests : IDisposable
 {
-    private const float FRAME = 0.02f;
+    private readonly DrawnBattle battle = new();
+    private UnitFixture f => battle.f;
+    private EffectsLibrary library => battle.library;
 
-    private readonly UnitFixture f = new();
-    private readonly EffectsLibrary library;
-    private readonly Faction side, enemy;
-
-    public RocketSalvoTests()
-    {
-        f.host.engine.render.hasBackend = true;
-        library = BattleEffects.Add(f.scene, seed: 5);
-        side = f.MakeFaction("A");
-        enemy = f.MakeFaction("B");
-    }
-
-    public void Dispose() => f.Dispose();
+    public void Dispose() => battle.Dispose();
 
     /// <summary>A rocket launcher firing six rockets 0.1 s apart (its tubes are added to the built weapon).</summary>
     private static Template Launcher(int tubes) => UnitFixture.Weapon($"Launcher{tubes}", CrystalCommand.Units.UnitWeapon.Type.Universal,
@@ -53,16 +42,13 @@ public sealed class RocketSalvoTests : IDisposable
     {
         var flights = new List<Flight>();
         var hits = new List<int>();
-        var rockets = new List<RocketAnimation>();
         float injury = 0f;
         for (int frame = 1; frame <= frames; frame++)
         {
-            f.host.Frame(FRAME);
+            f.host.Frame(DrawnBattle.FRAME);
             for (; injury < target.injury - 1e-3f; injury += 10f)
                 hits.Add(frame);
-            rockets.Clear();
-            f.scene.FindAll(rockets);
-            foreach (var r in rockets.Where(r => r.isActiveAndEnabled))
+            foreach (var r in battle.Active<RocketAnimation>())
             {
                 var flight = flights.LastOrDefault(x => x.rocket == r && x.burst < 0);
                 if (flight == null)
@@ -81,7 +67,7 @@ public sealed class RocketSalvoTests : IDisposable
 
     private (CrystalCommand.Units.Unit shooter, RocketsFireAnimation fire) Shooter(int tubes)
     {
-        var shooter = f.Build(side, UnitFixture.WHEELS, 0, Vector3.Zero, Launcher(tubes));
+        var shooter = f.Build(battle.side, UnitFixture.WHEELS, 0, Vector3.Zero, Launcher(tubes));
         var fire = (RocketsFireAnimation)shooter.weapon.fireAnimation!;
         for (int i = 0; i < tubes; i++)
         {
@@ -98,8 +84,7 @@ public sealed class RocketSalvoTests : IDisposable
     public void EachRocketBurstsOnTheTargetInTheFrameItsHitLands(int tubes)
     {
         var (shooter, _) = Shooter(tubes);
-        var target = f.Dummy(enemy, new Vector3(2f, 0f, 5f), health: 1000f, bound: 0.8f);
-        UnitFixture.MakeEnemies(side, enemy);
+        var target = f.Dummy(battle.enemy, new Vector3(2f, 0f, 5f), health: 1000f, bound: 0.8f);
 
         // Ordered to attack, as the game does: the salvo leaves inside a fixed step.
         shooter.Attack(target);
@@ -124,14 +109,14 @@ public sealed class RocketSalvoTests : IDisposable
     public void RocketsLeaveOverHalfASecondNeverFromTheSameTubeTwiceInARow(int tubes)
     {
         var (shooter, fire) = Shooter(tubes);
-        var target = f.Dummy(enemy, new Vector3(0f, 0f, 7f), health: 1000f);
+        var target = f.Dummy(battle.enemy, new Vector3(0f, 0f, 7f), health: 1000f);
 
         shooter.weapon.Attack(target);
         var (flights, _) = Follow(target, 40);
 
         Assert.Equal(6, flights.Count);
         int span = flights[^1].launched - flights[0].launched;
-        Assert.InRange(span * FRAME, 0.5f - FRAME, 0.5f + FRAME);
+        Assert.InRange(span * DrawnBattle.FRAME, 0.5f - DrawnBattle.FRAME, 0.5f + DrawnBattle.FRAME);
         var used = flights.Select(x => fire.firePoints.FindIndex(t => Vector3.Distance(t.position, x.start) < 1e-4f)).ToList();
         Assert.DoesNotContain(-1, used);
         if (tubes == 1)
@@ -144,17 +129,15 @@ public sealed class RocketSalvoTests : IDisposable
     public void RocketsWhoseTargetDiesVanishWithoutABurstAndGoBackToThePool()
     {
         var (shooter, fire) = Shooter(2);
-        var target = f.Dummy(enemy, new Vector3(0f, 0f, 7f), health: 1000f);
+        var target = f.Dummy(battle.enemy, new Vector3(0f, 0f, 7f), health: 1000f);
         shooter.weapon.Attack(target);
         f.Run(0.3f);
         Assert.True(fire.rocketsLeft > 0);
 
         target.Hit(new Damage(1e6f, null));
-        f.host.Frame(FRAME);
+        f.host.Frame(DrawnBattle.FRAME);
 
-        var rockets = new List<RocketAnimation>();
-        f.scene.FindAll(rockets);
-        Assert.DoesNotContain(rockets, r => r.isActiveAndEnabled);
+        Assert.Empty(battle.Active<RocketAnimation>());
         Assert.Equal(0, fire.rocketsLeft);
         Assert.Equal(0, library[EffectType.ShellExplosion]!.particleCount);
         Assert.True(SceneResources.Find().CountOf(FirePresentations.rocket.name) >= 1);
