@@ -19,9 +19,9 @@ public static class ShotModels
     {
         var root = new PartBuilder("Shell");
         root.Glow.color = ShellGlow;
-        root.Glow.Box(new Vector3(0, 0, -0.12f), new Vector3(0.1f, 0.1f, 0.3f));
+        root.Glow.Box(new Vector3(0, 0, -0.2f), new Vector3(0.16f, 0.16f, 0.45f));
         root.Glow.color = ShellCore;
-        root.Glow.Box(new Vector3(0, 0, 0.06f), new Vector3(0.16f, 0.16f, 0.16f));
+        root.Glow.Box(new Vector3(0, 0, 0.08f), new Vector3(0.24f, 0.24f, 0.24f));
         return new Model("Shell", root);
     });
 
@@ -29,13 +29,13 @@ public static class ShotModels
     {
         var root = new PartBuilder("Tracer");
         root.Glow.color = TracerCore;
-        root.Glow.Box(new Vector3(0, 0, -0.35f), new Vector3(0.06f, 0.06f, 0.7f));
+        root.Glow.Box(new Vector3(0, 0, -0.5f), new Vector3(0.11f, 0.11f, 1.0f));
         return new Model("Tracer", root);
     });
 
     public static Model Rocket() => ModelLibrary.Get("Rocket", () =>
     {
-        var root = new PartBuilder("Rocket");
+        var root = new PartBuilder("Rocket") { scale = new Vector3(1.6f) };
         root.Metal.color = Palette.Metal;
         using (root.Metal.Push(new Vector3(0, 0, -0.14f), new Vector3(90, 0, 0)))
             root.Metal.Cone(Vector3.Zero, 0.06f, 0.3f, 6, 0.02f);

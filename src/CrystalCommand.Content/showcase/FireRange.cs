@@ -1,5 +1,6 @@
 using System.Numerics;
 using CrystalCommand.Content.Effects;
+using CrystalCommand.Content.Maps;
 using CrystalCommand.Content.Models;
 using CrystalCommand.Content.Units;
 using CrystalCommand.Core;
@@ -19,6 +20,9 @@ public static class FireRange
 {
     public const string SCENE = "FireRange";
 
+    /// <summary>The battle camera's orthographic half-height at its closest zoom on the shipped maps.</summary>
+    public const float CLOSEST_HALF_HEIGHT = 20f;
+
     /// <summary>Distance from a shooter to its target.</summary>
     public const float RANGE = 5f;
 
@@ -31,7 +35,7 @@ public static class FireRange
         var driver = root.AddComponent<FireRangeDriver>();
         var ground = new PartBuilder("Ground");
         ground.Body.color = Palette.Lowland;
-        ground.Body.Box(new Vector3(0, -0.05f, 0), new Vector3(40, 0.1f, 30));
+        ground.Body.Box(new Vector3(0, -0.05f, 0), new Vector3(90, 0.1f, 70));
         root.AddChild(new Model("RangeGround", ground).Instantiate(ModelLibrary.Materials));
 
         for (int w = 0; w < templates.weapons.Count; w++)
@@ -50,11 +54,13 @@ public static class FireRange
         var light = scene.CreateNode("Light");
         light.localRotation = Rotation.Euler(50, -30, 0);
         light.AddComponent<Light>().intensity = 1.0f;
+        // Seen as the battle camera sees a battle at its closest.
         var camera = scene.CreateNode("Camera");
-        camera.localPosition = new Vector3(0, 17, -11);
-        camera.localRotation = Rotation.Euler(58, 0, 0);
+        camera.localRotation = Rotation.Euler(BattleCameraRig.PITCH, 0, 0);
+        camera.localPosition = new Vector3(0, 0, 2f) - camera.forward * BattleCameraRig.DISTANCE;
         var cam = camera.AddComponent<Camera>();
-        cam.fieldOfView = 40;
+        cam.orthographic = true;
+        cam.orthographicSize = CLOSEST_HALF_HEIGHT;
         cam.isMain = true;
         cam.backgroundColor = new Color(0.16f, 0.17f, 0.2f);
     }

@@ -24,7 +24,7 @@ public sealed class LaserEffect : AObject
     public Bounds bounds;
 
     /// <summary>Beam width over a time that runs back and forth between 0 and 1.</summary>
-    public AnimationCurve widthAnimationCurve = new(new Keyframe(0f, 0.2f), new Keyframe(0.5f, 0.32f), new Keyframe(1f, 0.2f));
+    public AnimationCurve widthAnimationCurve = new(new Keyframe(0f, 0.3f), new Keyframe(0.5f, 0.45f), new Keyframe(1f, 0.3f));
 
     public int raysCount = 2;
 
