@@ -9,18 +9,16 @@ namespace CrystalCommand.Tests.Effects;
 /// <summary>What firing does to the weapons themselves: recoiling and spinning barrels, and the laser's beams.</summary>
 public sealed class WeaponMotionTests : IDisposable
 {
-    private const float FRAME = 0.02f;
+    private const float FRAME = DrawnBattle.FRAME;
 
-    private readonly UnitFixture f = new();
+    private readonly DrawnBattle battle = new();
     private readonly Target target;
 
-    public WeaponMotionTests()
-    {
-        f.host.engine.render.hasBackend = true;
-        target = f.Dummy(f.MakeFaction("B"), new Vector3(0f, 0f, 6f), health: 1e6f);
-    }
+    public WeaponMotionTests() => target = f.Dummy(battle.enemy, new Vector3(0f, 0f, 6f), health: 1e6f);
 
-    public void Dispose() => f.Dispose();
+    private UnitFixture f => battle.f;
+
+    public void Dispose() => battle.Dispose();
 
     private static readonly Vector3[] BarrelRests = [new(-0.2f, 0.3f, 0.1f), new(0.2f, 0.3f, 0.1f)];
 
@@ -73,7 +71,7 @@ public sealed class WeaponMotionTests : IDisposable
     [Fact]
     public void MachineGunBarrelsSpinWhileFiringAndStopAfterTheirSpinTime()
     {
-        var shooter = f.Build(f.MakeFaction("A"), UnitFixture.WHEELS, UnitFixture.MGUN, Vector3.Zero);
+        var shooter = f.Build(battle.side, UnitFixture.WHEELS, UnitFixture.MGUN, Vector3.Zero);
         var gun = (MGunFireAnimation)shooter.weapon.fireAnimation!;
         var barrels = gun.animatedElements.Single();
         var rest = barrels.localRotation;
@@ -95,7 +93,7 @@ public sealed class WeaponMotionTests : IDisposable
     [Fact]
     public void LaserBeamsRunFromEachEmitterToItsHitPointAndFiringAgainRestartsThem()
     {
-        var shooter = f.Build(f.MakeFaction("A"), UnitFixture.WHEELS, UnitFixture.LASER, Vector3.Zero);
+        var shooter = f.Build(battle.side, UnitFixture.WHEELS, UnitFixture.LASER, Vector3.Zero);
         var laser = (LaserFireAnimation)shooter.weapon.fireAnimation!;
         var beams = laser.laserEffect!;
 
