@@ -9,7 +9,7 @@ namespace CrystalCommand.Effects;
 /// pivot (within the target's bound), trailing smoke, and bursts there when its hit lands; then it goes back to the pool. It
 /// vanishes at once when the target dies first.
 /// </summary>
-public sealed class RocketAnimation : AObject, ILateUpdate
+public sealed class RocketAnimation : Effect, ILateUpdate
 {
     public const float SMOKE_OFFSET = 0.4f;
     /// <summary>How far to either side the path bends (its control point's offset).</summary>
@@ -75,11 +75,9 @@ public sealed class RocketAnimation : AObject, ILateUpdate
         library?.Emit(EffectsLibrary.EffectType.RocketSmoke, next + back * SMOKE_OFFSET, back);
     }
 
-    /// <summary>Back to the pool.</summary>
-    public void Remove()
+    public override void Remove()
     {
         target = null;
-        node.SetActive(false);
-        SceneResources.Push(node);
+        base.Remove();
     }
 }

@@ -92,11 +92,7 @@ public class RocketsFireAnimation : FireAnimation, ILateUpdate
         if (tubes > 1)
             firePointIndex = (firePointIndex + EffectsRandom.Current.Range(1, tubes)) % tubes;
         var tube = firePoints[firePointIndex % tubes];
-        var rocketNode = SceneResources.Pop(rocketTemplate!, tube.position, tube.rotation);
-        var rocket = rocketNode.GetComponent<RocketAnimation>()
-            ?? throw new InvalidOperationException($"Rocket template '{rocketTemplate!.name}' has no {nameof(RocketAnimation)}.");
-        rocketNode.SetActive(true);
-        rocket.Launch(target!, Math.Max(0f, flight));
+        Effect.Instantiate<RocketAnimation>(rocketTemplate!, tube.position, tube.rotation).Launch(target!, Math.Max(0f, flight));
     }
 
     public override void Release()

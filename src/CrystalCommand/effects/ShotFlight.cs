@@ -1,5 +1,4 @@
 using System.Numerics;
-using CrystalCommand.Core;
 using CrystalCommand.Runtime;
 
 namespace CrystalCommand.Effects;
@@ -8,7 +7,7 @@ namespace CrystalCommand.Effects;
 /// A shell or tracer in flight: taken from the pool at its start, it flies straight, nose first, and reaches its
 /// end when the hit it shows lands, then goes back to the pool.
 /// </summary>
-public sealed class ShotFlight : AObject, ILateUpdate
+public sealed class ShotFlight : Effect, ILateUpdate
 {
     private Vector3 start, end;
     private float time, timer;
@@ -21,14 +20,11 @@ public sealed class ShotFlight : AObject, ILateUpdate
     {
         Vector3 direction = end - start;
         var rotation = direction.LengthSquared() > 1e-12f ? Rotation.LookRotation(direction) : Quaternion.Identity;
-        var node = SceneResources.Pop(template, start, rotation);
-        var shot = node.GetComponent<ShotFlight>()
-            ?? throw new InvalidOperationException($"Shot template '{template.name}' has no {nameof(ShotFlight)}.");
+        var shot = Instantiate<ShotFlight>(template, start, rotation);
         shot.start = start;
         shot.end = end;
         shot.time = time;
         shot.timer = 0f;
-        node.SetActive(true);
         return shot;
     }
 
@@ -40,8 +36,7 @@ public sealed class ShotFlight : AObject, ILateUpdate
         timer += dt;
         if (timer >= time)
         {
-            node.SetActive(false);
-            SceneResources.Push(node);
+            Remove();
             return;
         }
         position = Vector3.Lerp(start, end, timer / time);
