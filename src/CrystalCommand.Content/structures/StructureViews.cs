@@ -1,5 +1,6 @@
 using CrystalCommand.Content.Effects;
 using CrystalCommand.Content.Models;
+using CrystalCommand.Content.Units;
 using CrystalCommand.Units;
 using CrystalCommand.Effects;
 using CrystalCommand.Runtime;
@@ -61,6 +62,7 @@ public static class StructureViews
         if (fire is MuzzleFireAnimation muzzled)
             for (int i = 0; head.Find(TurretModel.MUZZLE + i) is { } muzzle; i++)
                 muzzled.muzzles.Add(muzzle);
+        FirePresentations.DressTurret(fire);
         head.AddComponent(fire);
         head.AddComponent(new TurretWeapon
         {

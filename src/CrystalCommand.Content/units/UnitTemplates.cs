@@ -133,6 +133,7 @@ public sealed class UnitTemplates
         platform.center = data.center;
         platform.explosionEffect = debris;
         Fill(platform, data, index, structures);
+        platform.platformAnimation = node.AddComponent(ChassisAnimations.Create(model));
         node.AddComponent(platform);
         return node;
     }
@@ -144,6 +145,7 @@ public sealed class UnitTemplates
         var muzzle = new Node("Muzzle") { localPosition = MUZZLE };
         node.AddChild(muzzle);
         var fire = data.fire.CreateAnimation();
+        FirePresentations.Dress(fire, model, node);
         muzzle.AddComponent(fire);
         var weapon = new UnitWeapon
         {

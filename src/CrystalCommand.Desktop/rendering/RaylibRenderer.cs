@@ -53,6 +53,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     public RaylibRenderer(Engine engine, string assetsFolder)
     {
         this.engine = engine;
+        engine.render.hasBackend = true;
         NativeHeap.KeepFreedMemory();
         litShader = Load(Shaders.LitVertex, Shaders.LitFragment);
         litInstancedShader = Load(Shaders.LitInstancedVertex, Shaders.LitFragment);

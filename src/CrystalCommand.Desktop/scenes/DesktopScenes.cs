@@ -1,5 +1,6 @@
 using CrystalCommand.Content;
 using CrystalCommand.Content.Models;
+using CrystalCommand.Content.Showcase;
 using CrystalCommand.Content.Scenes;
 using CrystalCommand.Content.UI;
 using CrystalCommand.Core;
@@ -20,6 +21,7 @@ public static class DesktopScenes
         scenes.Register(RenderTestScene.NAME, RenderTestScene.Build);
         scenes.Register(InstancingTestScene.NAME, InstancingTestScene.Build);
         scenes.Register(ModelGallery.SCENE, ModelGallery.Build);
+        scenes.Register(FireRange.SCENE, FireRange.Build);
         scenes.Register(UIGallery.SCENE, UIGallery.Build);
         GameScenes.RegisterMaps(scenes);
         foreach (int n in BenchScene.Sizes)

@@ -1,12 +1,95 @@
+using System.Numerics;
 using CrystalCommand.Core;
+using CrystalCommand.Runtime;
+using CrystalCommand.Runtime.Rendering;
 
 namespace CrystalCommand.Effects;
 
-/// <summary>A laser: the beam lands after a fixed delay whatever the distance.</summary>
-public class LaserFireAnimation : FireAnimation
+/// <summary>
+/// A laser: the beam lands after a fixed delay whatever the distance. When drawn, both emitters hold a beam on the
+/// target for that delay, each ending just off the target's pivot on its own side where it flashes, and the beams
+/// fade out as the hit lands.
+/// </summary>
+public class LaserFireAnimation : FireAnimation, ILateUpdate
 {
-    /// <summary>Seconds from firing until the beam hits.</summary>
+    public const float FLASH_SIZE = 0.3f;
+    public const float HIT_DIRECTION_OFFET = 0.15f;
+    public const float HIT_RIGHT_OFFET = 0.1f;
+
+    /// <summary>Share of the beam's time, at its end, over which it fades.</summary>
+    public const float FADE_SHARE = 0.4f;
+
+    /// <summary>Seconds from firing until the beam hits; also how long the beams show.</summary>
     public float delay = 0.2f;
 
-    public override float Fire(Target target) => delay;
+    public Node? firePointA, firePointB;
+    public LaserEffect? laserEffect;
+
+    private readonly Vector3[] beams = new Vector3[4];
+    private Material? beamMaterial;
+    private float baseAlpha = 1f;
+    private float timer;
+    private Target? target;
+
+    /// <summary>Seconds the beams still show.</summary>
+    public float beamTime => timer;
+
+    protected override void Start()
+    {
+        if (laserEffect?.meshRenderer is { } renderer)
+        {
+            beamMaterial = renderer.material;
+            baseAlpha = beamMaterial.color.a;
+        }
+        laserEffect?.Hide();
+    }
+
+    public override float Fire(Target target)
+    {
+        if (RenderRegistry.Current.hasBackend && laserEffect != null && firePointA != null && firePointB != null)
+        {
+            this.target = target;
+            timer = delay;
+            if (EffectsLibrary.Find() is { } library)
+            {
+                library.Emit(EffectsLibrary.EffectType.Flash, HitPoint(firePointA, target.pivot), FLASH_SIZE);
+                library.Emit(EffectsLibrary.EffectType.Flash, HitPoint(firePointB, target.pivot), FLASH_SIZE);
+            }
+        }
+        return delay;
+    }
+
+    /// <summary>The end of the beam from an emitter: just off the pivot, to the emitter's right and back towards it.</summary>
+    public static Vector3 HitPoint(Node emitter, Vector3 pivot) =>
+        pivot + emitter.right * HIT_RIGHT_OFFET - emitter.forward * HIT_DIRECTION_OFFET;
+
+    public void LateUpdate()
+    {
+        if (!(timer > 0f))
+            return;
+        timer -= Time.deltaTime;
+        if (!(timer > 0f) || target == null || !target.alive)
+        {
+            Release();
+            return;
+        }
+        Vector3 pivot = target.pivot;
+        beams[0] = firePointA!.position;
+        beams[1] = HitPoint(firePointA, pivot);
+        beams[2] = firePointB!.position;
+        beams[3] = HitPoint(firePointB, pivot);
+        if (beamMaterial != null)
+        {
+            var c = beamMaterial.color;
+            beamMaterial.color = new Color(c.r, c.g, c.b, baseAlpha * Math.Clamp(timer / (FADE_SHARE * delay), 0f, 1f));
+        }
+        laserEffect!.Cast(beams);
+    }
+
+    public override void Release()
+    {
+        timer = 0f;
+        target = null;
+        laserEffect?.Hide();
+    }
 }

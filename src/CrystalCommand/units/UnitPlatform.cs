@@ -2,6 +2,7 @@ using System.Numerics;
 using CrystalCommand.Core;
 using CrystalCommand.Economy;
 using CrystalCommand.Runtime;
+using CrystalCommand.Runtime.Rendering;
 
 namespace CrystalCommand.Units;
 
@@ -63,9 +64,10 @@ public class UnitPlatform : UnitComponent, ILateUpdate
         base.Remove();
     }
 
+    /// <summary>Drives the chassis animation, only while a backend draws the battle.</summary>
     public void LateUpdate()
     {
-        if (platformAnimation != null)
+        if (platformAnimation != null && RenderRegistry.Current.hasBackend)
             platformAnimation.UpdateAnimation(Time.deltaTime, visible);
     }
 

@@ -19,6 +19,12 @@ public sealed class RenderRegistry
 
     public Color ambientColor = new(0.38f, 0.40f, 0.46f, 1f);
 
+    /// <summary>
+    /// Whether a backend draws this engine's frames. Without one (headless battles, most tests) the shots, beams,
+    /// rockets and chassis animations that only show the battle skip their work.
+    /// </summary>
+    public bool hasBackend;
+
     /// <summary>The registry of the engine running on this thread.</summary>
     public static RenderRegistry Current => Engine.Current.render;
 

@@ -1,0 +1,51 @@
+using System.Numerics;
+using CrystalCommand.Core;
+using CrystalCommand.Runtime;
+using CrystalCommand.Units;
+
+namespace CrystalCommand.Content.Showcase;
+
+/// <summary>Keeps the range busy: every shooter fires at its target on its cooldown, and the drivers circle.</summary>
+public sealed class FireRangeDriver : Component, IUpdate
+{
+    public const float CIRCLE_RADIUS = 1.2f;
+    public const float CIRCLE_SPEED = 0.8f;
+
+    public readonly List<(UnitWeapon weapon, Target target)> shooters = new();
+    public readonly List<Node> drivers = new();
+
+    private readonly List<Vector3> centers = new();
+    private float[] reload = Array.Empty<float>();
+    private float time;
+
+    protected override void Start()
+    {
+        reload = new float[shooters.Count];
+        for (int i = 0; i < drivers.Count; i++)
+            centers.Add(drivers[i].position);
+    }
+
+    public void Update()
+    {
+        float dt = Time.deltaTime;
+        time += dt;
+        for (int i = 0; i < shooters.Count; i++)
+        {
+            var (weapon, target) = shooters[i];
+            if ((reload[i] -= dt) > 0f || weapon.fireAnimation is not { } fire)
+                continue;
+            reload[i] = weapon.cooldown;
+            if (fire.isMultiFire)
+                fire.MultiFire(target);
+            else
+                fire.Fire(target);
+        }
+        for (int i = 0; i < drivers.Count; i++)
+        {
+            float a = time * CIRCLE_SPEED + i;
+            var offset = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * CIRCLE_RADIUS;
+            drivers[i].position = centers[i] + offset;
+            drivers[i].rotation = Rotation.LookRotation(new Vector3(-MathF.Sin(a), 0f, MathF.Cos(a)));
+        }
+    }
+}
