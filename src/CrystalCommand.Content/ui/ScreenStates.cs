@@ -29,5 +29,5 @@ public static class ScreenStates
 
     /// <summary>A dark veil over everything behind the screen.</summary>
     public static void Shade(UIKit kit, Node root, float alpha) =>
-        kit.Plane(root, SHADE, Vector2.Zero, new Vector2(4000, 4000), "white", 20, new Color(0, 0, 0, alpha));
+        kit.Plane(root, SHADE, Vector2.Zero, new Vector2(4000, 4000), "white", 20, Color.black).alpha = alpha;
 }
