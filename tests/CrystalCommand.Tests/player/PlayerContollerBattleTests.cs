@@ -1,7 +1,10 @@
+using System.Numerics;
 using CrystalCommand.Core;
 using CrystalCommand.Economy;
+using CrystalCommand.Hud;
 using CrystalCommand.Player;
 using CrystalCommand.Runtime;
+using CrystalCommand.UI.Controls;
 
 namespace CrystalCommand.Tests.Player;
 
@@ -78,6 +81,51 @@ public sealed class PlayerContollerBattleTests : IDisposable
         b.fixture.host.RunSeconds(PlayerContoller.STATISTICS_DELAY * 0.4f);
         Assert.True(b.controller.statisticsShown);
         Assert.Equal(0f, Time.timeScale);
+        Assert.Equal(FinalScreen.DEFEAT, b.hud.finalScreen!.message!.labelView!.text);
+        var statistics = b.hud.statisticsScreen!;
+        Assert.True(statistics.show);
+        Assert.Equal(StatisticsScreen.PLAYER, statistics.factionsFields[0].tileLabel!.text);
+        Assert.True(statistics.factionsFields[^1].hidden);   // a duel fills two of the columns
+        Game.SetPause(false);
+    }
+
+    private void TapButton(UIButton button)
+    {
+        var p = b.manager.uiCamera!.WorldToScreenPoint(button.position);
+        Fingers.Tap(b.manager, new Vector2(p.X, p.Y));
+    }
+
+    [Fact]
+    public void An_empty_platform_opens_the_building_screen_and_a_chosen_kind_is_paid_and_raised_there()
+    {
+        var platform = b.fixture.StartOf(b.scenario, b.faction).platforms.First(p => p.structure == null);
+        b.Look(platform.position);
+        b.Tap(platform.position);
+        var screen = b.hud.buildingScreen!;
+        Assert.True(screen.show);
+        Assert.Same(platform, screen.platform);
+
+        int before = b.faction.resources;
+        var factory = b.faction.constructor!.GetStructureByIndex(1);
+        TapButton(screen.buildingsButtons[1]);
+
+        Assert.Equal(factory.name, platform.structure?.name);
+        Assert.Equal(before - factory.price, b.faction.resources);
+        Assert.True(b.hud.isCurrent);
+    }
+
+    [Fact]
+    public void The_menu_button_pauses_under_the_pause_menu_and_surrender_is_a_button_away()
+    {
+        TapButton(b.hud.menuButton!);
+        var menu = b.hud.menuScreen!;
+        Assert.True(menu.show);
+        Assert.Equal(0f, Time.timeScale);
+
+        TapButton(menu.quitButton!);
+        Assert.True(b.scenario.completed);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.True(b.hud.finalScreen!.show);
     }
 
     [Theory]
