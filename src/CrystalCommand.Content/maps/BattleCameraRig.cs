@@ -1,4 +1,5 @@
 using System.Numerics;
+using CrystalCommand.Content.Effects;
 using CrystalCommand.Content.Maps.Views;
 using CrystalCommand.Core;
 using CrystalCommand.Player;
@@ -49,7 +50,7 @@ public static class BattleCameraRig
             nearClipPlane = 1f,
             farClipPlane = DISTANCE * 3f,
             backgroundColor = BattleMapViews.BACKDROP,
-            cullingMask = ~(1 << MiniMap.MINI_MAP_LAYER),
+            cullingMask = ~((1 << MiniMap.MINI_MAP_LAYER) | (1 << UnitStudio.STUDIO_LAYER)),
         });
         camera.enabled = false;
         var dynamic = rig.AddComponent(new DynamicCamera

@@ -188,7 +188,7 @@ public static class BattleHud
         view.rootTransform = body;
         view.normal = kit.Nine(body, "Normal", Vector2.Zero, new Vector2(size), "button.normal", 16, -UIKit.LAYER_STEP * UIElement.RATIO);
         view.pressed = kit.Nine(body, "Pressed", Vector2.Zero, new Vector2(size), "button.pressed", 16, -UIKit.LAYER_STEP * UIElement.RATIO);
-        view.iconView = kit.Plane(body, "Icon", new Vector2(0, 5), new Vector2(34, 34), "icon.gear", -2 * UIKit.LAYER_STEP * UIElement.RATIO);
+        view.iconView = UIKit.Picture(body, "Icon", new Vector2(0, 5), new Vector2(46, 46), null, -2 * UIKit.LAYER_STEP * UIElement.RATIO);
         var progress = kit.Bar(body, "Progress", new Vector2(0, -21), new Vector2(52, 12), "bar.fill", 0f, -2 * UIKit.LAYER_STEP * UIElement.RATIO);
         view.progressBar = progress;
         view.progressBarBackground = progress.node.Find("Back")?.GetComponent<UIView>();
@@ -213,7 +213,7 @@ public static class BattleHud
         view.normalView = kit.Nine(body, "Normal", Vector2.Zero, new Vector2(size), "button.normal", 16, -UIKit.LAYER_STEP * UIElement.RATIO);
         view.pressedView = kit.Nine(body, "Pressed", Vector2.Zero, new Vector2(size), "button.pressed", 16, -UIKit.LAYER_STEP * UIElement.RATIO);
         view.haloView = kit.Plane(body, "Halo", new Vector2(0, 4), new Vector2(70, 70), "glow", -2 * UIKit.LAYER_STEP * UIElement.RATIO);
-        view.iconView = kit.Plane(body, "Icon", new Vector2(0, 6), new Vector2(40, 40), "icon.attack", -3 * UIKit.LAYER_STEP * UIElement.RATIO);
+        view.iconView = UIKit.Picture(body, "Icon", new Vector2(0, 4), new Vector2(56, 56), null, -3 * UIKit.LAYER_STEP * UIElement.RATIO);
         view.labelView = kit.Text(body, "Count", new Vector2(24, -24), "0", 18, -4 * UIKit.LAYER_STEP * UIElement.RATIO,
             Anchor.Middle, Alignment.Right, isBold: true);
         var button = n.AddComponent(new UIButton { view = view, size = new Vector2(size) });

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CrystalCommand.Effects;
 using CrystalCommand.Runtime;
 using CrystalCommand.UI;
 using CrystalCommand.UI.Controls;
@@ -103,6 +104,8 @@ public class OrdersBar : UIController, IUpdate
         if (freeButtons.Count == 0)
             return;
         var button = AddOrderButton()!;
+        if (button.view is UIOrderButtonView view)
+            UnitRenderer.Find()?.RenderUnit(order.platformIndex, order.weaponIndex, view.icon);
         button.view?.SetParams(order.progress);
         order.onUpdated += OnOrderUpdated;
         buttonsMap[order] = button;

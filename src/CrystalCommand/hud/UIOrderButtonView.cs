@@ -1,5 +1,6 @@
 using System.Numerics;
 using CrystalCommand.Runtime;
+using CrystalCommand.Runtime.Rendering;
 using CrystalCommand.UI;
 using CrystalCommand.UI.Controls;
 
@@ -36,6 +37,14 @@ public class UIOrderButtonView : UIButtonView, IUpdate
     public bool isVisible { get; private set; }
     public bool isDisable { get; private set; }
     public float animationTimer { get; private set; }
+
+    /// <summary>Side of the icon texture.</summary>
+    public int iconSize = 120;
+
+    private RenderTexture? iconTexture;
+
+    /// <summary>The picture of the order's design, made on first use and shown by the icon view.</summary>
+    public RenderTexture icon => iconTexture ??= UnitPicture.Make(node.name + " Icon", iconSize, iconView);
 
     /// <summary>The order's progress, to the bar.</summary>
     public float progress

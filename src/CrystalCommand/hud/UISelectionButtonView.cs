@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using CrystalCommand.Runtime;
+using CrystalCommand.Runtime.Rendering;
 using CrystalCommand.UI;
 using CrystalCommand.UI.Controls;
 using CrystalCommand.UI.Text;
@@ -11,6 +12,14 @@ namespace CrystalCommand.Hud;
 public class UISelectionButtonView : UIButtonView, IUpdate
 {
     public UIElement? borderView;
+    /// <summary>Side of the icon texture.</summary>
+    public int iconSize = 200;
+
+    private RenderTexture? iconTexture;
+
+    /// <summary>The picture of the first of the player's units, made on first use and shown by the icon view.</summary>
+    public RenderTexture icon => iconTexture ??= UnitPicture.Make(node.name + " Icon", iconSize, iconView);
+
     public UIView? iconView;
     public UIText? labelView;
     public UIView? haloView;

@@ -2,6 +2,7 @@ using System.Numerics;
 using CrystalCommand.Audio;
 using CrystalCommand.Core;
 using CrystalCommand.Economy;
+using CrystalCommand.Effects;
 using CrystalCommand.Hud;
 using CrystalCommand.Runtime;
 using CrystalCommand.Runtime.Rendering;
@@ -131,6 +132,7 @@ public class PlayerContoller : Component
             hud.onRallyPointButtonClicked += OnRallyPointButtonClicked;
             hud.onSelectionButtonClicked += OnSelectionButtonClicked;
             hud.disableUpgradesButton = faction.constructor == null || !faction.constructor.CheckStructureAvailability(ARMORY_INDEX);
+            UnitRenderer.Find()?.SetColorScheme(faction.colorSchemeId);
             hud.Init(faction);
         }
 
@@ -552,6 +554,9 @@ public class PlayerContoller : Component
         int count = unitSelection.unitsCount;
         hud.disableSelectionButton = count == 0;
         hud.selectionButton?.view?.SetParams(count);
+        if (count > 0 && hud.selectionButton?.view is UISelectionButtonView view && faction != null
+            && faction.elements.OfType<Unit>().FirstOrDefault() is { } first)
+            UnitRenderer.Find()?.RenderUnit(first.platform.componentIndex, first.weapon.componentIndex, view.icon);
     }
 
     // ---- game events --------------------------------------------------------------------------------------

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CrystalCommand.Content.Effects;
 using CrystalCommand.Content.Models;
 using CrystalCommand.Core;
 using CrystalCommand.Decoration;
@@ -177,7 +178,8 @@ public static class BattleMapViews
         var center = new Vector2(border.center.X, border.center.Z);
         // The HUD hangs on the battle camera; the overview leaves its layers alone.
         var camera = node.AddComponent(new Camera { isMain = true, backgroundColor = BACKDROP });
-        camera.cullingMask &= ~((1 << UIElement.UI_LAYER) | (1 << UIElement.INVISIBLE_LAYER) | (1 << MiniMap.MINI_MAP_LAYER));
+        camera.cullingMask &= ~((1 << UIElement.UI_LAYER) | (1 << UIElement.INVISIBLE_LAYER) | (1 << MiniMap.MINI_MAP_LAYER)
+            | (1 << UnitStudio.STUDIO_LAYER));
         // Zoom 1 frames the whole tiled area; the focus stays inside the camera border.
         node.AddComponent(new OverviewCamera
         {
