@@ -1,4 +1,5 @@
 using CrystalCommand.Audio;
+using CrystalCommand.Content.Units;
 using CrystalCommand.Core;
 using CrystalCommand.Runtime;
 using CrystalCommand.Runtime.Audio;
@@ -125,6 +126,20 @@ public static class SoundContent
     /// <summary>The sound of a unit's or a harvester's burst, and of a structure blowing up.</summary>
     public static readonly Template SMALL_EXPLOSION = SoundEffect(GameSounds.EXPLOSION_SMALL, 0.85f, 1.15f);
     public static readonly Template LARGE_EXPLOSION = SoundEffect(GameSounds.EXPLOSION_LARGE, 0.9f, 1.1f);
+
+    private static readonly Template MGUN_SHOT = SoundEffect(GameSounds.MGUN, 0.9f, 1.1f);
+    private static readonly Template CANNON_SHOT = SoundEffect(GameSounds.CANNON, 0.9f, 1.08f);
+    private static readonly Template ROCKET_SALVO = SoundEffect(GameSounds.ROCKET, 0.92f, 1.08f);
+    private static readonly Template LASER_SHOT = SoundEffect(GameSounds.LASER, 0.95f, 1.05f);
+
+    /// <summary>The shot sound of a kind of fire presentation.</summary>
+    public static Template WeaponSound(FireKind kind) => kind switch
+    {
+        FireKind.MGun => MGUN_SHOT,
+        FireKind.Cannon => CANNON_SHOT,
+        FireKind.Rockets => ROCKET_SALVO,
+        _ => LASER_SHOT,
+    };
 
     /// <summary>
     /// A pooled sound effect of one of the game's sounds, placed in the world on the effects bus: it lives as long as

@@ -1,3 +1,4 @@
+using CrystalCommand.Content.Audio;
 using CrystalCommand.Effects;
 
 namespace CrystalCommand.Content.Units;
@@ -47,18 +48,23 @@ public sealed record FireData
     }
 
     /// <summary>A new presentation of this kind with these figures (checked ones: see <see cref="Check"/>).</summary>
-    public FireAnimation CreateAnimation() => kind switch
+    public FireAnimation CreateAnimation()
     {
-        FireKind.MGun => new MGunFireAnimation { mountSpeed = mountSpeed!.Value },
-        FireKind.Cannon => new CannonFireAnimation { mountSpeed = mountSpeed!.Value },
-        FireKind.Rockets => new RocketsFireAnimation
+        FireAnimation fire = kind switch
         {
-            mountSpeed = mountSpeed!.Value,
-            rocketsCount = rocketsCount!.Value,
-            launchDelay = launchDelay!.Value,
-        },
-        _ => new LaserFireAnimation { delay = delay!.Value },
-    };
+            FireKind.MGun => new MGunFireAnimation { mountSpeed = mountSpeed!.Value },
+            FireKind.Cannon => new CannonFireAnimation { mountSpeed = mountSpeed!.Value },
+            FireKind.Rockets => new RocketsFireAnimation
+            {
+                mountSpeed = mountSpeed!.Value,
+                rocketsCount = rocketsCount!.Value,
+                launchDelay = launchDelay!.Value,
+            },
+            _ => new LaserFireAnimation { delay = delay!.Value },
+        };
+        fire.fireSound = SoundContent.WeaponSound(kind);
+        return fire;
+    }
 }
 
 public enum FireKind

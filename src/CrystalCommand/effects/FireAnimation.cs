@@ -1,3 +1,4 @@
+using System.Numerics;
 using CrystalCommand.Core;
 using CrystalCommand.Runtime;
 
@@ -9,6 +10,9 @@ namespace CrystalCommand.Effects;
 /// </summary>
 public class FireAnimation : Component
 {
+    /// <summary>The sound of a drawn shot (a pooled sound effect); none plays none.</summary>
+    public Template? fireSound;
+
     /// <summary>Whether one firing is a salvo of several hits (<see cref="MultiFire"/>).</summary>
     public virtual bool isMultiFire => false;
 
@@ -20,4 +24,11 @@ public class FireAnimation : Component
 
     /// <summary>Stops what is playing, when the weapon goes back to the pool.</summary>
     public virtual void Release() { }
+
+    /// <summary>Sounds the shot where it leaves (only where the battle is drawn).</summary>
+    protected void SoundShot(Vector3 at)
+    {
+        if (fireSound != null)
+            Effect.Instantiate(fireSound, at, Quaternion.Identity);
+    }
 }

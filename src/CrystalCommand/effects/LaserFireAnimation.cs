@@ -50,6 +50,7 @@ public class LaserFireAnimation : FireAnimation, ILateUpdate
         {
             this.target = target;
             timer = delay;
+            SoundShot(firePointA.position);
             if (EffectsLibrary.Find() is { } library)
             {
                 library.Emit(EffectsLibrary.EffectType.Flash, HitPoint(firePointA, target.pivot), FLASH_SIZE);

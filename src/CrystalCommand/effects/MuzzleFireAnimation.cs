@@ -48,6 +48,7 @@ public abstract class MuzzleFireAnimation : FireAnimation
             if (shotTemplate != null && delay > 0f)
                 ShotFlight.Launch(shotTemplate, Ahead(point.position, aim), aim, delay);
             Show(shot, point);
+            SoundShot(point.position);
         }
         return delay;
     }

@@ -54,6 +54,7 @@ public class RocketsFireAnimation : FireAnimation, ILateUpdate
             time = flight;
             count = rocketsCount;
             cooldown = 0f;
+            SoundShot(from);
             LaunchDue();
         }
         return delays;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CrystalCommand.Audio;
 using CrystalCommand.Content.Units;
 using CrystalCommand.Core;
 using CrystalCommand.Effects;
@@ -150,7 +151,22 @@ public sealed class FirePresentationTests : IDisposable
             f.Build(side, UnitFixture.WHEELS, w, new Vector3(w, 0f, 0f)).weapon.Attack(target);
         f.host.Frame(FRAME);
 
-        Assert.Equal(0, Active<ShotFlight>() + Active<RocketAnimation>());
+        Assert.Equal(0, Active<ShotFlight>() + Active<RocketAnimation>() + Active<AudioEffect>());
         Assert.All(Enum.GetValues<EffectType>(), t => Assert.Equal(0, Particles(t)));
+    }
+
+    [Theory]
+    [InlineData(UnitFixture.MGUN, Target.Type.Ground)]
+    [InlineData(UnitFixture.CANNON, Target.Type.Ground)]
+    [InlineData(UnitFixture.ROCKETS, Target.Type.Air)]
+    [InlineData(UnitFixture.LASER, Target.Type.Ground)]
+    public void ADrawnShotSoundsWhereItLeaves(int weaponIndex, Target.Type targetType)
+    {
+        var shooter = f.Build(side, UnitFixture.WHEELS, weaponIndex, Vector3.Zero);
+        var target = f.Dummy(enemy, new Vector3(0f, 0f, 4f), type: targetType, health: 1e6f);
+        shooter.Attack(target);
+        Assert.True(f.RunUntil(() => Active<AudioEffect>() > 0, 5f), "the shot made no sound");
+        var sound = battle.Active<AudioEffect>()[0];
+        Assert.True(Vector3.Distance(sound.position, shooter.position) < 2f, $"the shot sounded at {sound.position}");
     }
 }
