@@ -20,6 +20,9 @@ public static class UnitStudio
     public const int STUDIO_LAYER = 28;
 
     private static readonly Vector3 PLACE = new(0, -400, 0);
+
+    /// <summary>How high the aircraft hangs in its portrait.</summary>
+    private const float AIRCRAFT_HEIGHT = 0.35f;
     private static readonly Color BACKGROUND = new(0.07f, 0.1f, 0.15f, 1f);
 
     public static UnitRenderer Add(Scene scene, int chassisCount, int weaponCount)
@@ -32,6 +35,10 @@ public static class UnitStudio
         for (int c = 0; c < chassisCount; c++)
         {
             var model = root.AddChild(ChassisModels.Get(c).Instantiate(materials));
+            // A portrait on the studio floor: no drop shadow, and an aircraft brought down from its flying height.
+            model.Find(ChassisModels.SHADOW)?.SetActive(false);
+            if (model.Find(ChassisModels.AIR_MODEL) is { } flying)
+                flying.localPosition = new Vector3(0f, AIRCRAFT_HEIGHT, 0f);
             platforms[c] = Element(model, materials);
             var mount = model.FindInDescendants(ChassisModels.WEAPON_MOUNT)!;
             maps[c] = new UnitRenderer.WeaponsMap { weaponIndexes = new int[weaponCount] };

@@ -17,7 +17,8 @@ namespace CrystalCommand.Content.UI;
 public static class ConstructorScreenLayout
 {
     public const string NAME = "Constructor";
-    private static readonly Vector2 PANEL = new(900, 470);
+    private static readonly Vector2 PANEL = new(1060, 470);
+    private const float PICTURE = 150f;
     private static readonly Vector2 TAB = new(200, 54);
 
     private static readonly (string title, string region)[] FIGURES =
@@ -34,13 +35,15 @@ public static class ConstructorScreenLayout
         kit.Text(root, "Title", new Vector2(0, PANEL.Y / 2 - 32), "UNIT CONSTRUCTOR", 22, 0, Anchor.Middle, Alignment.Center, isBold: true);
         screen.closeButton = kit.IconButton(root, "Close", new Vector2(PANEL.X / 2 - 34, PANEL.Y / 2 - 32), 44, "icon.close", 0);
 
-        Column(kit, root, "CHASSIS", -330, platforms, "Platform", screen.platformButtons);
-        Column(kit, root, "WEAPON", -110, weapons, "Weapon", screen.weaponButtons);
-        screen.unitParamsView = Figures(kit, root, new Vector2(210, 70));
+        Column(kit, root, "CHASSIS", -400, platforms, "Platform", screen.platformButtons);
+        Column(kit, root, "WEAPON", -185, weapons, "Weapon", screen.weaponButtons);
+        screen.unitParamsView = Figures(kit, root, new Vector2(135, 70));
+        kit.Nine(root, "Picture Frame", new Vector2(410, 70), new Vector2(PICTURE + 20), "panel.header", 14, 4);
+        screen.unitIconTexture = UnitPicture.Make("Design Picture", 256, UIKit.Picture(root, "Picture", new Vector2(410, 70), new Vector2(PICTURE), null, 0));
 
-        var required = UIKit.Place(root, "Required", new Vector2(210, -90), 0).AddComponent(new RequiredMessage
+        var required = UIKit.Place(root, "Required", new Vector2(135, -90), 0).AddComponent(new RequiredMessage
         {
-            headerHeight = 20, borderOffset = 10, elementOffset = 22,
+            headerHeight = 20, borderOffset = 14, elementOffset = 22,
         });
         var background = kit.Nine(required.node, "Background", Vector2.Zero, new Vector2(330, 60), "panel.header", 14, 2, new Color(1f, 0.75f, 0.4f, 1f));
         required.backgroundView = background;
@@ -52,13 +55,13 @@ public static class ConstructorScreenLayout
             kit.Text(required.node, "Required " + i, Vector2.Zero, "", 15, 0, Anchor.Middle, Alignment.Center))];
         screen.requiredMessage = required;
 
-        var message = UIKit.Place(root, "Information", new Vector2(210, -118), 0).AddComponent<UIDynamicMessage>();
+        var message = UIKit.Place(root, "Information", new Vector2(135, -118), 0).AddComponent<UIDynamicMessage>();
         message.backgroundView = kit.Three(message.node, "Background", Vector2.Zero, new Vector2(40, 34), "bar.frame", 16, false, 1);
         message.labelView = kit.Text(message.node, "Label", Vector2.Zero, "", 16, 0, Anchor.Middle, Alignment.Center, color: new Color(1f, 0.55f, 0.45f, 1f));
         message.backgroundBorder = 18;
         screen.informationMessage = message;
 
-        screen.constructButton = kit.TextButton(root, "Construct", new Vector2(210, -186), new Vector2(260, 60), "", 0);
+        screen.constructButton = kit.TextButton(root, "Construct", new Vector2(410, -110), new Vector2(190, 60), "", 0);
         screen.defaultColor = UIKit.TEXT;
         screen.notEnoughMoneyColor = new Color(1f, 0.42f, 0.36f, 1f);
         return screen;

@@ -1,5 +1,6 @@
 using CrystalCommand.Core;
 using CrystalCommand.Economy;
+using CrystalCommand.Effects;
 using CrystalCommand.Runtime.Rendering;
 using CrystalCommand.UI.Controls;
 using CrystalCommand.UI.Screens;
@@ -33,6 +34,9 @@ public class ConstructorScreen : UIScreen
     public List<UITabButton> platformButtons = new();
 
     public UnitParamsView? unitParamsView;
+
+    /// <summary>The picture of the design, drawn by the scene's picture studio.</summary>
+    public RenderTexture? unitIconTexture;
     public RequiredMessage? requiredMessage;
     public UIDynamicMessage? informationMessage;
     public Color defaultColor = Color.white;
@@ -126,6 +130,8 @@ public class ConstructorScreen : UIScreen
                 weaponButtons[i].selected = i == selectedWeaponIndex;
             for (int i = 0; i < platformButtons.Count; i++)
                 platformButtons[i].selected = i == selectedPlatformIndex;
+            if (unitIconTexture != null)
+                UnitRenderer.Find()?.RenderUnit(selectedPlatformIndex, selectedWeaponIndex, unitIconTexture);
             var p = unitParams;
             unitParamsView?.SetParams((int)MathF.Round(p.damage), p.weaponType, (int)MathF.Round(p.health),
                 (int)MathF.Round(p.speed * SPEED_PARAM_RATIO), p.supply, (int)MathF.Round(p.constructTime));
