@@ -1,5 +1,6 @@
 using System.Numerics;
 using CrystalCommand.Content.Effects;
+using CrystalCommand.Content.Maps.Views;
 using CrystalCommand.Content.Models;
 using CrystalCommand.Economy;
 using CrystalCommand.Effects;
@@ -57,6 +58,9 @@ public static class HarvesterTemplate
         });
     }
 
+    /// <summary>Radius of a harvester's dot on the minimap, world units (a little smaller than a unit's).</summary>
+    public const float MINI_MAP_MARKER = 1.2f;
+
     /// <summary>The harvester's model under its view: cab in the owner's colour, tool arm, beam, carried crystal and its explosion.</summary>
     private static Node View()
     {
@@ -73,6 +77,8 @@ public static class HarvesterTemplate
             laser = model.FindInDescendants(HarvesterModel.BEAM),
             crystal = model.FindInDescendants(HarvesterModel.CRYSTAL),
             explosionEffect = ExplosionTemplates.Harvester(),
+            miniMapRenderer = BattleMiniMap.Marker(model, MINI_MAP_MARKER, 0.5f),
+            miniMapColorSchemes = materials.SchemeMaterials(MaterialSlot.SchemeGlow),
         });
         view.defaultAngle = view.toolsTransform?.localEulerAngles ?? Vector3.Zero;
         view.loadedAgnle = view.defaultAngle + new Vector3(-35, 0, 0);

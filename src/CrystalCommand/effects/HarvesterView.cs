@@ -16,6 +16,10 @@ public class HarvesterView : AObject, IHarvesterView, IUpdate
     public IReadOnlyList<Material> colorSchemes = Array.Empty<Material>();
     /// <summary>Drawables switched with visibility.</summary>
     public MeshRenderer[] renderers = Array.Empty<MeshRenderer>();
+
+    /// <summary>The harvester's dot on the minimap and its material per colour scheme.</summary>
+    public MeshRenderer? miniMapRenderer;
+    public IReadOnlyList<Material> miniMapColorSchemes = Array.Empty<Material>();
     public Node? toolsTransform;
     /// <summary>The mining beam's node.</summary>
     public Node? laser;
@@ -41,6 +45,8 @@ public class HarvesterView : AObject, IHarvesterView, IUpdate
         if ((uint)colorSchemeId < (uint)colorSchemes.Count)
             foreach (var r in schemeRenderers)
                 r.sharedMaterial = colorSchemes[colorSchemeId];
+        if (miniMapRenderer != null && (uint)colorSchemeId < (uint)miniMapColorSchemes.Count)
+            miniMapRenderer.sharedMaterial = miniMapColorSchemes[colorSchemeId];
         defaultRotation = Rotation.Euler(defaultAngle);
         loadedRotation = Rotation.Euler(loadedAgnle);
         timer = 0f;
@@ -67,6 +73,8 @@ public class HarvesterView : AObject, IHarvesterView, IUpdate
         visible = value;
         foreach (var r in renderers)
             r.enabled = value;
+        if (miniMapRenderer != null)
+            miniMapRenderer.enabled = value;
     }
 
     public void Explose()
