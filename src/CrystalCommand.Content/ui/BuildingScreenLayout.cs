@@ -17,17 +17,6 @@ public static class BuildingScreenLayout
     private const int COLUMNS = 6;
     private static readonly Vector2 CARD = new(150, 150);
 
-    /// <summary>The picture each kind's card shows, by structure name.</summary>
-    private static string IconOf(string structure) => structure switch
-    {
-        "Refinery" => "icon.crystal",
-        "Factory" => "icon.gear",
-        "Depot" => "icon.supply",
-        "Armory" => "icon.shield",
-        "Turret" => "icon.attack",
-        "Airport" => "icon.move",
-        _ => "icon.star",
-    };
 
     public static BuildingScreen Build(UIKit kit, Node layer, UIStatesController states, IReadOnlyList<Template> structures, params int[] shownWith)
     {
@@ -65,7 +54,7 @@ public static class BuildingScreenLayout
         disable.states.Add(locked);
         disable.states.Add(kit.Nine(disable.node, "Unavailable", Vector2.Zero, CARD, "button.disabled", 16, 0, new Color(1, 1, 1, 0.35f)));
         view.disableView = disable;
-        view.iconView = kit.Plane(n, "Icon", new Vector2(0, 24), new Vector2(56, 56), IconOf(template.name), 2 * front);
+        view.iconView = UIKit.Picture(n, "Icon", new Vector2(0, 22), new Vector2(84, 84), null, 2 * front);
         view.titleLabel = kit.Text(n, "Title", new Vector2(0, -28), structure?.title ?? template.name, 15, 2 * front, Anchor.Middle, Alignment.Center, isBold: true);
         view.priceLabel = kit.Text(n, "Price", new Vector2(0, -52), "", 15, 2 * front, Anchor.Middle, Alignment.Center);
         var indicator = UIKit.Place(n, "Built", new Vector2(48, 54), 3 * front).AddComponent<UIIndicator>();

@@ -1,5 +1,6 @@
 using CrystalCommand.Core;
 using CrystalCommand.Economy;
+using CrystalCommand.Effects;
 using CrystalCommand.UI;
 using CrystalCommand.UI.Controls;
 using CrystalCommand.UI.Screens;
@@ -62,6 +63,7 @@ public class BuildingScreen : UIScreen
                 structuresMask[i] = true;
                 var structure = constructor.GetStructureByIndex(i);
                 view.Init(structure.title, structure.price);
+                UnitRenderer.Find()?.RenderStructure(constructor.structures[i].name, view.icon);
             }
             else
             {

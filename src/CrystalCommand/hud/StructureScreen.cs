@@ -1,6 +1,8 @@
 using System.Globalization;
 using CrystalCommand.Core;
 using CrystalCommand.Economy;
+using CrystalCommand.Effects;
+using CrystalCommand.Runtime.Rendering;
 using CrystalCommand.UI.Controls;
 using CrystalCommand.UI.Screens;
 using CrystalCommand.UI.Text;
@@ -24,6 +26,9 @@ public class StructureScreen : UIScreen
     public UIButton? repairButton;
     public UIText? headerLabel;
     public UIText? statusLabel;
+
+    /// <summary>The structure's picture, drawn by the scene's picture studio.</summary>
+    public RenderTexture? iconTexture;
 
     public Structure? structure { get; private set; }
     public Faction? faction { get; private set; }
@@ -49,6 +54,8 @@ public class StructureScreen : UIScreen
         structure.onHealthUpdated += OnHealthUpdated;
         structure.onDestroyed += OnDestroyed;
         OnStateUpdated(structure, structure.state);
+        if (iconTexture != null)
+            UnitRenderer.Find()?.RenderStructure(structure.name, iconTexture);
         if (headerLabel != null)
             headerLabel.text = structure.title;
         Show();

@@ -27,8 +27,16 @@ public class UIStructureButtonView : UIButtonView
     public Color disableColor = Color.red;
     public Color lockedColor = Color.gray;
 
-    /// <summary>The structure's picture.</summary>
+    /// <summary>Shows the structure's picture.</summary>
     public UIView? iconView;
+
+    /// <summary>Side of the picture's texture.</summary>
+    public int iconSize = 100;
+
+    private RenderTexture? iconTexture;
+
+    /// <summary>The structure's picture, made on first use and shown by the icon view.</summary>
+    public RenderTexture icon => iconTexture ??= UnitPicture.Make(node.name + " Icon", iconSize, iconView);
     public UIJoint[] joints = Array.Empty<UIJoint>();
 
     public bool isDisabled { get; private set; }
