@@ -451,11 +451,15 @@ public class FogOfWarTests : IDisposable
             fog.LateUpdate();
             Draw(fog);
         }
-        Step(0);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int frame = 1; frame < 60; frame++)
-            Step(frame);
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        int next = 0;
+        // The runtime may allocate on the thread while it recompiles hot code: the shared measure warms up first
+        // and keeps the least of a few runs, each of twenty frames.
+        long bytes = Allocations.Measure(() =>
+        {
+            for (int i = 0; i < 20; i++)
+                Step(next++);
+        });
+        Assert.Equal(0, bytes);
     }
 
     [Theory]
