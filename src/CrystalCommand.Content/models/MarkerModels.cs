@@ -73,14 +73,15 @@ public static class MarkerModels
         foreach (var (x, z) in Corners(1.4f))
             root.Body.Box(new Vector3(x, 0.12f, z), new Vector3(0.34f, 0.24f, 0.34f));
 
-        var section = root.Child(PLATFORM_SECTION, new Vector3(0, 0.1f, 0));
+        // The section rests at the model's origin (its pad 0.1 up), so the construction rig raises it from there.
+        var section = root.Child(PLATFORM_SECTION, Vector3.Zero);
         section.Body.color = Palette.Pad;
-        section.Body.Box(new Vector3(0, 0.05f, 0), new Vector3(2.5f, 0.1f, 2.5f));
+        section.Body.Box(new Vector3(0, 0.15f, 0), new Vector3(2.5f, 0.1f, 2.5f));
         section.Dark.color = Palette.Darker;
         for (int i = -1; i <= 1; i++)
         {
-            section.Dark.Panel(new Vector3(i * 0.8f, 0.103f, 0), new Vector2(0.04f, 2.4f));
-            section.Dark.Panel(new Vector3(0, 0.104f, i * 0.8f), new Vector2(2.4f, 0.04f));
+            section.Dark.Panel(new Vector3(i * 0.8f, 0.203f, 0), new Vector2(0.04f, 2.4f));
+            section.Dark.Panel(new Vector3(0, 0.204f, i * 0.8f), new Vector2(2.4f, 0.04f));
         }
 
         // The lamps glow in the owner's light colour.

@@ -12,7 +12,6 @@ public sealed class LocalParticleSystem : Component
     /// <summary>The direction the particles leave in, before the random spread.</summary>
     public Vector3 defaultVelocity = Vector3.UnitY;
 
-
     /// <summary>
     /// Emits <paramref name="count"/> particles at the position with the emitter's defaults, all with one velocity:
     /// the unit vector towards <see cref="defaultVelocity"/> plus a random point in the unit ball.

@@ -117,6 +117,7 @@ public static class BattleMapViews
             platform.lightRenderer = Renderer(model, $"{MarkerModels.PLATFORM_LIGHT}/{MaterialSlot.SchemeGlow}");
             platform.lightRenderer.sharedMaterial = NeutralGlow;
             platform.colorSchemes = [.. materials.SchemeMaterials(MaterialSlot.SchemeGlow)];
+            platform.constructionAnimation = ConstructionRig.Add(model);
             // Corner marks round the pad while the player holds it.
             platform.selection = GroundMarks.Add(platform.node, "Selection", 0.8f, PLATFORM_MARKS).node;
             platform.selection.SetActive(false);

@@ -1,0 +1,201 @@
+using System.Numerics;
+using CrystalCommand.Core;
+using CrystalCommand.Runtime;
+using CrystalCommand.Runtime.Rendering;
+
+namespace CrystalCommand.Effects;
+
+/// <summary>
+/// The beams of one construction rig as a single mesh: one thin quad per head, facing the camera, from the head's
+/// laser point to its work point, with sparks where the active beams land.
+/// </summary>
+public class ConstructionLaser : AObject, IUpdate
+{
+    public const float VOLUME_PER_RAY = 0.25f;
+
+    /// <summary>One beam: its quad's four vertices and where it runs.</summary>
+    public sealed class LaserRay
+    {
+        public int[] indexes = new int[4];
+        public Node? transform;
+        public Vector3 normal;
+        public float width;
+        public bool active;
+        public Vector3 startPoint;
+        public Vector3 endPoint;
+    }
+
+    public MeshFilter? meshFilter;
+    public MeshRenderer? meshRendere;
+
+    /// <summary>The sparks; without an emitter of their own they take the scene's glow emitter.</summary>
+    public LocalParticleSystem? effect;
+    public float particlesRate = 20f;
+    public Bounds bounds = new(Vector3.Zero, new Vector3(8, 8, 8));
+    public float width = 0.1f;
+
+    private Mesh? mesh;
+    private Vector3[] vertices = Array.Empty<Vector3>();
+    private LaserRay[] rays = Array.Empty<LaserRay>();
+    private float timer;
+    private bool visible = true;
+
+    public int activeRays
+    {
+        get
+        {
+            int n = 0;
+            foreach (var r in rays)
+                if (r.active)
+                    n++;
+            return n;
+        }
+    }
+
+    /// <summary>What the rig's sound would be: a quarter for every beam at work.</summary>
+    public float volume => activeRays * VOLUME_PER_RAY;
+
+    public IReadOnlyList<LaserRay> laserRays => rays;
+
+    public void Init(int raysCount)
+    {
+        timer = 0f;
+        effect?.Clear();
+        if (rays.Length == raysCount && rays.Length > 0)
+        {
+            for (int i = 0; i < rays.Length; i++)
+                HideRay(i);
+            Push();
+            return;
+        }
+        Generate(raysCount);
+    }
+
+    /// <summary>Draws beam <paramref name="rayId"/> from world point A to world point B.</summary>
+    public void Cast(int rayId, Vector3 a, Vector3 b)
+    {
+        if ((uint)rayId >= (uint)rays.Length)
+            return;
+        var ray = rays[rayId];
+        Vector3 d = b - a;
+        d = d.LengthSquared() > 1e-12f ? Vector3.Normalize(d) : Vector3.UnitY;
+        Vector3 s = Vector3.Cross(ray.normal, d);
+        s = s.LengthSquared() > 1e-12f ? Vector3.Normalize(s) : Vector3.UnitX;
+        Vector3 half = s * (ray.width / 4f);
+        var toLocal = node.WorldToLocal;
+        vertices[ray.indexes[0]] = Vector3.Transform(a - half, toLocal);
+        vertices[ray.indexes[1]] = Vector3.Transform(a + half, toLocal);
+        vertices[ray.indexes[2]] = Vector3.Transform(b - half, toLocal);
+        vertices[ray.indexes[3]] = Vector3.Transform(b + half, toLocal);
+        ray.active = true;
+        ray.startPoint = a;
+        ray.endPoint = b;
+        Push();
+    }
+
+    public void Hide(int rayId)
+    {
+        if ((uint)rayId >= (uint)rays.Length)
+            return;
+        HideRay(rayId);
+        Push();
+    }
+
+    public void Stop()
+    {
+        for (int i = 0; i < rays.Length; i++)
+            HideRay(i);
+        Push();
+    }
+
+    public void Clear()
+    {
+        Stop();
+        effect?.Clear();
+    }
+
+    public void SetVisible(bool value)
+    {
+        if (visible == value)
+            return;
+        visible = value;
+        if (meshRendere != null)
+            meshRendere.enabled = value;
+    }
+
+    public void Update()
+    {
+        float dt = Time.deltaTime;
+        if (!visible || dt <= 0f || particlesRate <= 0f)
+            return;
+        timer += dt;
+        if (timer < 1f / particlesRate)
+            return;
+        timer = 0f;
+        if (effect == null)
+            return;
+        if (effect.localParticleSystem == null && EffectsLibrary.Find() is { } library)
+            effect.localParticleSystem = library[EffectsLibrary.EffectType.Glow];
+        foreach (var ray in rays)
+            if (ray.active)
+                effect.Emit(ray.endPoint, 1);
+    }
+
+    private void HideRay(int rayId)
+    {
+        var ray = rays[rayId];
+        ray.active = false;
+        foreach (int i in ray.indexes)
+            vertices[i] = Vector3.Zero;
+    }
+
+    private void Push()
+    {
+        if (mesh == null)
+            return;
+        mesh.MarkVerticesChanged();
+    }
+
+    /// <summary>A quad per ray, every normal facing back along the main camera's view as it is now.</summary>
+    private void Generate(int raysCount)
+    {
+        Vector3 normal = -(Camera.main?.node.forward ?? Vector3.UnitZ);
+        vertices = new Vector3[raysCount * 4];
+        var normals = new Vector3[vertices.Length];
+        var uv = new Vector2[vertices.Length];
+        // White vertices: the beam's colour is its material's (the drawing multiplies the two).
+        var colors = Enumerable.Repeat(new Color32(255, 255, 255, 255), vertices.Length).ToArray();
+        var triangles = new int[raysCount * 6];
+        rays = new LaserRay[raysCount];
+        for (int r = 0; r < raysCount; r++)
+        {
+            int v = 4 * r;
+            rays[r] = new LaserRay { indexes = [v, v + 1, v + 2, v + 3], transform = node, normal = normal, width = width };
+            uv[v] = new Vector2(0, 0);
+            uv[v + 1] = new Vector2(0, 1);
+            uv[v + 2] = new Vector2(1, 0);
+            uv[v + 3] = new Vector2(1, 1);
+            for (int i = 0; i < 4; i++)
+                normals[v + i] = normal;
+            int t = 6 * r;
+            triangles[t] = v;
+            triangles[t + 1] = v + 2;
+            triangles[t + 2] = v + 1;
+            triangles[t + 3] = v + 2;
+            triangles[t + 4] = v + 3;
+            triangles[t + 5] = v + 1;
+        }
+        mesh = new Mesh("ConstructionLaser")
+        {
+            isDynamic = true,
+            vertices = vertices,
+            normals = normals,
+            uv = uv,
+            colors32 = colors,
+            triangles = triangles,
+            bounds = bounds,
+        };
+        if (meshFilter != null)
+            meshFilter.mesh = mesh;
+    }
+}
