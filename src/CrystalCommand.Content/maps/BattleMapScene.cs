@@ -20,7 +20,7 @@ namespace CrystalCommand.Content.Maps;
 /// Builds a battle scene from a loaded map: the navigation surface, the ground tiles under "Tiles" with their
 /// colliders, the camera border and the battle camera's rig, the control
 /// points with their platforms, mineral fields, rally nodes and beacons, the key points, the light, the map
-/// itself (added after the tiles, so it indexes every tile), the map's looks, the minimap, the fog of war, the effects library, the picture studio, the battle HUD with its
+/// itself (added after the tiles, so it indexes every tile), the map's looks, the storm dust where the map has it, the minimap, the fog of war, the effects library, the picture studio, the battle HUD with its
 /// touch handler, the player controller (with its selection and support) and the scenario loader with the scenario
 /// templates by scenario id.
 /// </summary>
@@ -60,6 +60,7 @@ public static class BattleMapScene
         scene.Add(mapNode);
         BattleMapViews.Add(scene, map, result);
         var miniMap = BattleMiniMap.Add(scene, map, result);
+        BattleStorm.Add(scene, map);
         BattleMapFog.Add(scene, map);
         BattleEffects.Add(scene, Engine.Current.random.Seed);
         UnitStudio.Add(scene, ChassisModels.NAMES.Count, WeaponModels.NAMES.Count);
