@@ -23,7 +23,7 @@ public static class ExplosionTemplates
     /// <summary>How a debris system throws its pieces.</summary>
     private readonly record struct Throw(float minForce, float maxForce, float range, float spin, float spread, float below);
 
-    private static readonly Throw PartThrow = new(2.5f, 5.5f, 2.2f, 4f, 0.8f, 0.4f);
+    private static readonly Throw PartThrow = new(3f, 6.5f, 2.2f, 4f, 0.8f, 0.4f);
     private static readonly Throw StructureThrow = new(3f, 7f, 5f, 2.5f, 0.7f, 0.6f);
 
     private static readonly Template unit = new(UNIT, () =>
@@ -31,9 +31,9 @@ public static class ExplosionTemplates
         var node = new Node();
         node.AddComponent(new UnitExplosionEffect
         {
-            glowSize = 3.2f,
-            exposionSize = 2.4f,
-            scorchSize = 2.4f,
+            glowSize = 3.6f,
+            exposionSize = 3f,
+            scorchSize = 2.6f,
             scorchTime = 20f,
             delay = 2f,
         });
