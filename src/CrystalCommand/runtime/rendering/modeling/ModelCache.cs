@@ -1,21 +1,35 @@
 namespace CrystalCommand.Runtime.Rendering.Modeling;
 
-/// <summary>Models by name, each built the first time it is asked for and shared from then on.</summary>
+/// <summary>
+/// Models by name, each built the first time it is asked for and shared from then on. The shipped models live in
+/// one cache for the whole process, and engines may run side by side on several threads (tests), so asking is
+/// locked; a build may ask for other models.
+/// </summary>
 public sealed class ModelCache
 {
     private readonly Dictionary<string, Model> models = new();
 
-    public int count => models.Count;
+    public int count
+    {
+        get
+        {
+            lock (models)
+                return models.Count;
+        }
+    }
 
     public Model Get(string name, Func<Model> build)
     {
-        if (!models.TryGetValue(name, out var model))
+        lock (models)
         {
-            model = build();
-            if (model.name != name)
-                throw new InvalidOperationException($"The model built for '{name}' is named '{model.name}'.");
-            models.Add(name, model);
+            if (!models.TryGetValue(name, out var model))
+            {
+                model = build();
+                if (model.name != name)
+                    throw new InvalidOperationException($"The model built for '{name}' is named '{model.name}'.");
+                models.Add(name, model);
+            }
+            return model;
         }
-        return model;
     }
 }
