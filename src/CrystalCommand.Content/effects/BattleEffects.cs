@@ -9,8 +9,9 @@ namespace CrystalCommand.Content.Effects;
 
 /// <summary>
 /// The battle scene's effects library: one emitter per effect type with its look (shape, blending, growth, fade,
-/// cooling tint) and its defaults (size, lifetime, colour). Fire and glows add light; smoke, dust, scorch marks and
-/// tracks cover what is below them; scorch marks and tracks lie flat on the ground and stay a while.
+/// cooling tint) and its defaults (size, lifetime, colour). Glows, flashes, tracers and shells add light; the
+/// explosion's fireball covers what is behind it (so it reads on pale ground too) and cools into rising smoke;
+/// smoke, dust, scorch marks and tracks cover what is below them; scorch marks and tracks lie flat on the ground.
 /// </summary>
 public static class BattleEffects
 {
@@ -31,18 +32,18 @@ public static class BattleEffects
         },
         EffectType.Glow => new ParticleEmitter
         {
-            shape = ParticleShape.Glow, blend = ParticleBlend.Additive, startSize = 2f, startLifetime = 0.45f,
-            startColor = new Color(1f, 0.62f, 0.25f, 0.85f), endSize = 1.4f, fadeOutFrom = 0.15f, capacity = 256,
+            shape = ParticleShape.Glow, blend = ParticleBlend.Additive, startSize = 2f, startLifetime = 0.5f,
+            startColor = new Color(1f, 0.42f, 0.08f, 0.6f), endSize = 1.4f, fadeOutFrom = 0.15f, capacity = 256,
         },
         EffectType.ShellExplosion => new ParticleEmitter
         {
-            shape = ParticleShape.Puff, blend = ParticleBlend.Additive, startSize = 0.9f, startLifetime = 0.5f,
-            startColor = new Color(1f, 0.78f, 0.42f, 1f), endTint = new Color(0.55f, 0.18f, 0.06f), endSize = 2.2f,
-            fadeOutFrom = 0.3f, capacity = 256,
+            shape = ParticleShape.Puff, startSize = 0.9f, startLifetime = 0.7f,
+            startColor = new Color(1f, 0.62f, 0.2f, 0.95f), endTint = new Color(0.3f, 0.27f, 0.25f), endSize = 2.2f,
+            fadeOutFrom = 0.35f, capacity = 256,
         },
         EffectType.Scorch => new ParticleEmitter
         {
-            shape = ParticleShape.GroundDisc, startSize = 2f, startLifetime = 12f, startColor = new Color(0.05f, 0.04f, 0.03f, 0.75f),
+            shape = ParticleShape.GroundDisc, startSize = 2f, startLifetime = 12f, startColor = new Color(0.07f, 0.055f, 0.04f, 0.7f),
             fadeIn = 0.01f, fadeOutFrom = 0.7f, capacity = 256,
         },
         EffectType.RocketSmoke => new ParticleEmitter
@@ -52,9 +53,9 @@ public static class BattleEffects
         },
         EffectType.Explosion => new ParticleEmitter
         {
-            shape = ParticleShape.Puff, blend = ParticleBlend.Additive, startSize = 2f, startLifetime = 0.9f,
-            startColor = new Color(1f, 0.82f, 0.5f, 1f), endTint = new Color(0.65f, 0.22f, 0.07f), endSize = 1.9f,
-            fadeOutFrom = 0.35f, capacity = 256,
+            shape = ParticleShape.Puff, startSize = 2f, startLifetime = 1.3f,
+            startColor = new Color(1f, 0.58f, 0.16f, 0.95f), endTint = new Color(0.24f, 0.22f, 0.21f), endSize = 2.1f,
+            drag = 1f, gravity = new Vector3(0f, 0.8f, 0f), fadeOutFrom = 0.45f, capacity = 256,
         },
         EffectType.Shell => new ParticleEmitter
         {

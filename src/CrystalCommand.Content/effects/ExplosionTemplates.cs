@@ -10,9 +10,9 @@ namespace CrystalCommand.Content.Effects;
 
 /// <summary>
 /// The explosion templates of the battle world: the unit's burst, one debris effect per unit part, one explosion
-/// per structure kind and stage, and the harvester's. Debris is the model itself cut at its parts: every part that
-/// carries geometry becomes a piece of its own, thrown from a centre a little below the model so pieces fly up and
-/// out; the owner's colour goes on the pieces' scheme panels.
+/// per structure kind and stage, and the harvester's. Debris is the model itself cut at its parts (every part that
+/// carries geometry becomes a piece of its own) or, for a structure's stage, cut on a grid; pieces are thrown from
+/// a centre a little below the model so they fly up and out; the owner's colour goes on the pieces' scheme panels.
 /// </summary>
 public static class ExplosionTemplates
 {
@@ -24,17 +24,20 @@ public static class ExplosionTemplates
     /// <summary>How a debris system throws its pieces.</summary>
     private readonly record struct Throw(float minForce, float maxForce, float range, float spin, float spread, float below);
 
-    private static readonly Throw PartThrow = new(2.5f, 5.5f, 2.2f, 4f, 0.8f, 0.4f);
-    private static readonly Throw StructureThrow = new(3f, 7f, 5f, 2.5f, 0.7f, 0.6f);
+    private static readonly Throw PartThrow = new(3f, 6.5f, 2.2f, 4f, 1f, 0.2f);
+    /// <summary>A structure's stage is one block of merged geometry: it is cut on this grid (across, up, along).</summary>
+    private static readonly (int, int, int) STRUCTURE_CELLS = (3, 2, 3);
+
+    private static readonly Throw StructureThrow = new(3f, 7f, 5f, 2.5f, 0.8f, 0.3f);
 
     private static readonly Template unit = new(UNIT, () =>
     {
         var node = new Node();
         node.AddComponent(new UnitExplosionEffect
         {
-            glowSize = 3.2f,
-            exposionSize = 2.4f,
-            scorchSize = 2.4f,
+            glowSize = 3.6f,
+            exposionSize = 3f,
+            scorchSize = 2.6f,
             scorchTime = 20f,
             soundEffect = SoundContent.SMALL_EXPLOSION,
             delay = 2f,
@@ -100,7 +103,7 @@ public static class ExplosionTemplates
 
     /// <summary>
     /// A debris system under <paramref name="parent"/> whose pieces are the parts of the model (or of its
-    /// <paramref name="only"/> subtree) that carry geometry, placed as in the model; hidden parts are left out.
+    /// <paramref name="only"/> subtree, shown) that carry geometry, placed as in the model; hidden parts are left out.
     /// </summary>
     private static ExplosionParticleSystem Debris(Node parent, Model model, Throw how, string? only = null)
     {
@@ -108,10 +111,20 @@ public static class ExplosionTemplates
         var root = model.Instantiate(ModelLibrary.Materials);
         var source = only == null ? root : root.Find(only)
             ?? throw new InvalidOperationException($"Model '{model.name}' has no part '{only}' to cut into debris.");
-        var pieces = new List<Node>();
-        Collect(source, pieces);
+        // A stage is hidden in the model until its view shows it; its debris is always shown.
+        source.SetActive(true);
+        List<Node> pieces;
+        if (only == null)
+        {
+            pieces = new List<Node>();
+            Collect(source, pieces);
+        }
+        else
+        {
+            pieces = ModelCutter.Cut(model.name + "/" + only, source, STRUCTURE_CELLS);
+        }
         foreach (var piece in pieces)
-            piece.SetParent(system, keepWorld: true);
+            piece.SetParent(system, keepWorld: only == null);
         var renderers = new List<MeshRenderer>();
         system.GetComponentsInChildren(renderers, includeInactive: true);
         renderers.RemoveAll(r => r.node.name != nameof(MaterialSlot.Scheme));

@@ -29,6 +29,7 @@ internal static class ParticleShaders
         out vec2 uv;
         out vec4 tint;
         out float seed;
+        out float age;
         void main()
         {
             float t = clamp(velocityAge.w / max(lifetime, 0.0001), 0.0, 1.0);
@@ -58,6 +59,7 @@ internal static class ParticleShaders
             float fade = (life.y > 0.0 ? smoothstep(0.0, life.y, t) : 1.0) * (1.0 - smoothstep(life.z, 1.0, t));
             tint = vec4(mix(color.rgb, color.rgb * endTint.rgb, t), color.a * fade);
             uv = corner;
+            age = t;
         }
         """;
 
@@ -66,6 +68,7 @@ internal static class ParticleShaders
         in vec2 uv;
         in vec4 tint;
         in float seed;
+        in float age;
         uniform int shape;
         out vec4 finalColor;
         void main()
@@ -84,6 +87,9 @@ internal static class ParticleShaders
                 float rim = 0.84 + 0.07 * sin(ang * 5.0 + seed * 6.28) + 0.04 * sin(ang * 9.0 - seed * 17.0);
                 a = 1.0 - smoothstep(rim * 0.45, rim, r);
                 rgb *= 0.75 + 0.35 * clamp(0.5 + 0.6 * uv.y - 0.3 * r, 0.0, 1.0);
+                // A young cloud burns white-hot at its core.
+                float core = clamp(1.0 - r / (rim * 0.6), 0.0, 1.0);
+                rgb = mix(rgb, vec3(1.0, 0.93, 0.7), core * core * (1.0 - age) * (1.0 - age));
             }
             else if (shape == 2)
             {
@@ -92,8 +98,8 @@ internal static class ParticleShaders
             else if (shape == 3)
             {
                 float ang = atan(uv.y, uv.x);
-                float rim = 0.84 + 0.06 * sin(ang * 7.0 + seed * 21.0) + 0.04 * sin(ang * 13.0 + seed * 7.0);
-                a = 1.0 - smoothstep(rim * 0.35, rim, r);
+                float rim = 0.85 + 0.06 * sin(ang * 3.0 + seed * 21.0) + 0.04 * sin(ang * 7.0 + seed * 7.0) + 0.02 * sin(ang * 17.0);
+                a = 1.0 - smoothstep(rim * 0.25, rim, r);
             }
             else
             {

@@ -38,9 +38,8 @@ public class EffectsLibraryTests : IDisposable
         foreach (var type in new[] { EffectType.Scorch, EffectType.Track, EffectType.FootTrack })
         {
             Assert.True(library[type]!.shape >= ParticleShape.GroundDisc, $"{type} lies flat");
-            Assert.True(library[type]!.startLifetime > library[EffectType.Explosion]!.startLifetime * 4, $"{type} stays");
+            Assert.True(library[type]!.startLifetime > library[EffectType.Explosion]!.startLifetime * 3, $"{type} stays");
         }
-        Assert.Equal(ParticleBlend.Additive, library[EffectType.Explosion]!.blend);
     }
 
     public enum Form { Full, VelocityOnly, VelocityLifetime, VelocitySizeLifetime, Size, SizeLifetime, SizeColor, Plain, Count, Color, ByIndex }

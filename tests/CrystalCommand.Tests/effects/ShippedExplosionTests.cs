@@ -113,6 +113,8 @@ public class ShippedExplosionTests : IDisposable
         effect.Play(scheme);
 
         var debris = Assert.Single(effect.explosionElements);
+        Assert.True(debris.node.ChildCount > 3, $"the stage's model is cut into pieces, not {debris.node.ChildCount}");
+        Assert.All(debris.node.Children, piece => Assert.True(piece.ActiveInHierarchy));
         Assert.Equal(1.5f, debris.groundHeight);
         var materials = ModelLibrary.Materials.SchemeMaterials(MaterialSlot.Scheme);
         var expected = recoloured ? materials[scheme] : materials[0];
