@@ -18,6 +18,7 @@ public static class DesktopScenes
     {
         scenes.Register(BootScene.NAME, BootScene.Build);
         scenes.Register(MainMenuScene.NAME, MainMenuScene.Build);
+        scenes.Register(DemoScene.NAME, DemoScene.Build);
         scenes.Register(RenderTestScene.NAME, RenderTestScene.Build);
         scenes.Register(InstancingTestScene.NAME, InstancingTestScene.Build);
         scenes.Register(ModelGallery.SCENE, ModelGallery.Build);

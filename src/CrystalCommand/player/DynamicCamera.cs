@@ -97,6 +97,25 @@ public class DynamicCamera : AObject, ILateUpdate
         SetPosition(point);
     }
 
+    /// <summary>
+    /// Looks through this camera from now on: it becomes the main camera (the one before it is switched off), the
+    /// touch handler casts through it and steers it, and it starts over the point.
+    /// </summary>
+    public void TakeOver(InteractiveElementController handler, Vector3 point)
+    {
+        if (gameCamera is not { } camera)
+            return;
+        if (Camera.main is { } previous && previous != camera)
+        {
+            previous.isMain = false;
+            previous.enabled = false;
+        }
+        camera.isMain = true;
+        camera.enabled = true;
+        handler.SetCamera(camera);
+        Init(handler, point);
+    }
+
     /// <summary>Listens to the handler's pans, flings and pinches (instead of any handler before).</summary>
     public void SetElementController(InteractiveElementController controller)
     {

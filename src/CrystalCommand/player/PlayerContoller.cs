@@ -224,25 +224,13 @@ public class PlayerContoller : Component
         this.faction = faction;
     }
 
-    /// <summary>
-    /// Looks through the battle camera from now on: it becomes the main camera (the one before it is switched off),
-    /// the HUD's touch handler casts through it, and it starts over the control point.
-    /// </summary>
+    /// <summary>Looks through the battle camera from now on, steered by the HUD's touch handler, over the control point.</summary>
     private void StartCamera(ControlPoint point)
     {
         dynamicCamera ??= DynamicCamera.Find();
         handler = hud?.elementController;
-        if (dynamicCamera?.gameCamera is not { } camera || handler == null)
-            return;
-        if (Camera.main is { } previous && previous != camera)
-        {
-            previous.isMain = false;
-            previous.enabled = false;
-        }
-        camera.isMain = true;
-        camera.enabled = true;
-        handler.SetCamera(camera);
-        dynamicCamera.Init(handler, point.position);
+        if (handler != null)
+            dynamicCamera?.TakeOver(handler, point.position);
     }
 
     // ---- battle-world gestures ----------------------------------------------------------------------------
