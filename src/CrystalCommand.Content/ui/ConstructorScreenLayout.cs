@@ -86,7 +86,7 @@ public static class ConstructorScreenLayout
         {
             int col = i % 2, row = i / 2;
             var field = UIKit.Place(view.node, FIGURES[i].title, new Vector2(-80 + col * 165, 56 - row * 56), 0).AddComponent<UIParamField>();
-            kit.Plane(field.node, "Icon", new Vector2(-56, 0), new Vector2(24, 24), FIGURES[i].region, 0, UIKit.ACCENT);
+            kit.Plane(field.node, "Icon", new Vector2(-56, 0), new Vector2(24, 24), FIGURES[i].region, 0);
             field.titleLabel = kit.Text(field.node, "Title", new Vector2(-38, 10), FIGURES[i].title, 13, 0, Anchor.Middle, Alignment.Left, color: UIKit.MUTED);
             field.valueLabel = kit.Text(field.node, "Value", new Vector2(-38, -10), "", 18, 0, Anchor.Middle, Alignment.Left, isBold: true);
             fields[i] = field;

@@ -34,7 +34,7 @@ public static class UpgradesScreenLayout
             float y = 50 - i * 90;
             var view = UIKit.Place(root, "Line " + i, new Vector2(-60, y), 0).AddComponent<UIUpgradeView>();
             kit.Nine(view.node, "Back", new Vector2(60, 0), new Vector2(PANEL.X - 40, 78), "panel.header", 14, 4);
-            view.iconView = kit.Plane(view.node, "Icon", new Vector2(-214, 0), new Vector2(40, 40), ICONS[i], 0, UIKit.ACCENT);
+            view.iconView = kit.Plane(view.node, "Icon", new Vector2(-214, 0), new Vector2(40, 40), ICONS[i], 0);
             view.titleLabel = kit.Text(view.node, "Title", new Vector2(-180, 14), "", 18, 0, Anchor.Middle, Alignment.Left, isBold: true);
             for (int level = 0; level < LEVELS; level++)
                 view.progressBars.Add(kit.Bar(view.node, "Level " + level, new Vector2(-130 + level * 104, -16), new Vector2(98, 20), "bar.fill", 0, 0));
