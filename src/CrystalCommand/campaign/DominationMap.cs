@@ -21,6 +21,31 @@ public class DominationMap : UIElement
             element.Reset();
     }
 
+    /// <summary>Shows every area with a stored owner as that faction's; the others stay as they are shown.</summary>
+    public void ShowStoredOwners(DominationGameData data)
+    {
+        foreach (var element in elements)
+        {
+            if (!element.hasFaction)
+                continue;
+            int id = element.factionID;
+            if (id >= 0 && id < data.factions.Length)
+                element.SetFaction(data.GetFaction(id));
+            else
+                DebugLog.LogError($"{element.zoneName}: stored owner {id} is not one of the {data.factions.Length} campaign factions");
+        }
+    }
+
+    /// <summary>Gives every faction its start location, in the store and as shown: the opening of a new campaign.</summary>
+    public void StoreStartLocations(DominationGameData data)
+    {
+        for (int id = 0; id < startLocations.Count && id < data.factions.Length; id++)
+        {
+            startLocations[id].factionID = id;
+            startLocations[id].SetFaction(data.GetFaction(id));
+        }
+    }
+
     /// <summary>Stores the owner of the named area in the current campaign.</summary>
     public void CaptureZone(string zoneName, int factionID) => DominationMapElement.SetFaction(zoneName, factionID);
 
