@@ -129,6 +129,7 @@ public sealed class CampaignContent
             faults.Add($"{file}: technologyDescription: has {game.technologyDescription.Length} texts for {game.researchTree.Length} technologies");
         if (research.Any(t => t.name == BuildingKinds.NAMES[DominationScenario.REFINERY_INDEX]))
             faults.Add($"{file}: researchTree: the refinery every side starts with cannot be researched");
+        CheckResearchOrder(file, research, faults);
         var maps = CheckMaps(file, game, catalog, faults);
         if (factions.Length > 0)
             CampaignMapCheck.Check(mapFile, areas, factions.Length, faults);
@@ -169,6 +170,16 @@ public sealed class CampaignContent
                 found.Add(template);
         }
         return [.. found];
+    }
+
+    /// <summary>A technology cannot be reached before the structures it needs: what the tree holds of them comes earlier.</summary>
+    private static void CheckResearchOrder(string file, Template[] research, List<string> faults)
+    {
+        var names = research.Select(t => t.name).ToList();
+        for (int i = 0; i < research.Length; i++)
+            foreach (var needed in research[i].PrototypeComponent<Structure>()?.requiredStructrures ?? [])
+                if (names.IndexOf(needed.name) > i)
+                    faults.Add($"{file}: researchTree[{i}]: '{names[i]}' needs '{needed.name}', which the tree unlocks later");
     }
 
     private static List<DominationGameData.Map> CheckMaps(string file, CampaignFile game, MapCatalog catalog, List<string> faults)

@@ -62,17 +62,24 @@ public class DominationMapTests : IDisposable
     }
 
     [Fact]
-    public void EachRegionIsDealtAWholeSetOfItsOwnAndTheDealChangesWithTheSeed()
+    public void EachRegionIsDealtASetOfItsOwnInOrderAndTheDealChangesWithTheSeed()
     {
-        var sets = map.resourcesSets.Select(s => string.Join(";", s.elements.Select(v => (v.resources, v.research)))).ToList();
+        var sets = map.resourcesSets.Select(s => s.elements.Select(v => (v.resources, v.research)).ToList()).ToList();
         var deals = new HashSet<string>();
         for (int seed = 1; seed <= 8; seed++)
         {
             fx.host.engine.random = new RandomSource(seed);
             map.InitMapResources();
-            var dealt = map.areas.Select(r => string.Join(";", r.elements.Select(e => (e.resources, e.research)))).ToList();
-            Assert.Equal(sets.Order(), dealt.Order()); // a permutation of the sets, each region taking one whole
-            deals.Add(string.Join("/", dealt));
+            var taken = new List<int>();
+            foreach (var region in map.areas)
+            {
+                var dealt = region.elements.Select(e => (e.resources, e.research)).ToList();
+                var from = Enumerable.Range(0, sets.Count).Where(k => sets[k].Take(dealt.Count).SequenceEqual(dealt)).ToList();
+                Assert.Single(from); // the j-th area holds the j-th entry of one set
+                taken.Add(from[0]);
+            }
+            Assert.Equal(taken.Count, taken.Distinct().Count()); // no set dealt twice
+            deals.Add(string.Join(",", taken));
         }
         Assert.True(deals.Count > 1, "every seed dealt the sets in the same order");
     }

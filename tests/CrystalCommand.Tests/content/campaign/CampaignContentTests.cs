@@ -90,6 +90,27 @@ public class CampaignContentTests
     [MemberData(nameof(MapFaults))]
     public void TheMapFileIsCheckedFaultByFault(string areas, string fault) => AssertFault(GAME, areas, fault);
 
+    private static Template StructureTemplate(string name, params Structure[] needs) => new(name, () =>
+    {
+        var node = new Node();
+        node.AddComponent(new Structure { requiredStructrures = [.. needs] });
+        return node;
+    });
+
+    [Fact]
+    public void ATechnologyCannotComeBeforeAStructureItNeeds()
+    {
+        var tracks = StructureTemplate("TracksLab");
+        var mech = StructureTemplate("MechLab", tracks.PrototypeComponent<Structure>()!);
+        Template[] kinds = [.. structures.Where(t => t.name is not ("TracksLab" or "MechLab")), tracks, mech];
+        string Tree(string first, string second) => GAME.Replace("\"TracksLab\", \"Armory\"", $"\"{first}\", \"{second}\"");
+
+        CampaignContent.Load(FILE, Tree("TracksLab", "MechLab"), MAP_FILE, Areas(), factions, kinds, catalog, bots);
+        var e = Assert.Throws<CampaignDataException>(() =>
+            CampaignContent.Load(FILE, Tree("MechLab", "TracksLab"), MAP_FILE, Areas(), factions, kinds, catalog, bots));
+        Assert.Equal(FILE + ": researchTree[0]: 'MechLab' needs 'TracksLab', which the tree unlocks later", e.faults.Single());
+    }
+
     [Fact]
     public void AMapOfOtherThanFifteenAreasOrWithACutIsRefused()
     {
@@ -129,6 +150,16 @@ public class CampaignContentTests
         Assert.Equal(4, map.startLocations.Distinct().Count());
         Assert.Equal(map.elements.OrderBy(e => e.zoneName), map.areas.SelectMany(r => r.elements).OrderBy(e => e.zoneName));
         Assert.All(map.startLocations, capital => Assert.True(map.GetPathLength(capital, map.startLocations[0]) > 0));
+        // Every capital has areas of the farthest tier (path length 5), and every deal lets the whole tree be reached,
+        // at most one technology per area.
+        Assert.All(map.startLocations, capital => Assert.Contains(map.elements, e => map.GetPathLength(capital, e) >= 5));
+        for (int seed = 1; seed <= 10; seed++)
+        {
+            fx.host.engine.random = new RandomSource(seed);
+            map.InitMapResources();
+            Assert.All(map.elements, e => Assert.InRange(e.research, 0.01f, 0.99f));
+            Assert.True(map.elements.Sum(e => e.research) >= 8f, $"seed {seed}: {map.elements.Sum(e => e.research)}");
+        }
     }
 
     [Fact]
