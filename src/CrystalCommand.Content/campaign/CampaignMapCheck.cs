@@ -1,3 +1,5 @@
+using CrystalCommand.Campaign;
+
 namespace CrystalCommand.Content.Campaign;
 
 /// <summary>The checks of the strategic map file, each fault naming the file and the field.</summary>
@@ -7,8 +9,8 @@ internal static class CampaignMapCheck
     {
         void Fault(string field, string what) => faults.Add($"{file}: {field}: {what}");
         var names = map.areas.Select(a => a.name).ToArray();
-        if (map.areas.Length != CrystalCommand.Campaign.DominationScenario.AREAS_COUNT)
-            Fault("areas", $"has {map.areas.Length} areas; the campaign's progress counts {CrystalCommand.Campaign.DominationScenario.AREAS_COUNT}");
+        if (map.areas.Length != DominationScenario.AREAS_COUNT)
+            Fault("areas", $"has {map.areas.Length} areas; the campaign's progress counts {DominationScenario.AREAS_COUNT}");
         for (int i = 0; i < map.areas.Length; i++)
         {
             var area = map.areas[i];
