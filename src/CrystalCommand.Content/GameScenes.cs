@@ -1,3 +1,4 @@
+using CrystalCommand.Content.Campaign;
 using CrystalCommand.Content.Custom;
 using CrystalCommand.Content.Maps;
 using CrystalCommand.Content.Maps.Navigation;
@@ -32,7 +33,8 @@ public static class GameScenes
         }
     }
 
-    /// <summary>Registers the scene of one loaded map; its scenario loader offers the custom game.</summary>
+    /// <summary>Registers the scene of one loaded map; its scenario loader offers the custom game and the campaign battle.</summary>
     public static void RegisterMap(SceneManager scenes, MapDefinition map) =>
-        scenes.Register(map.name, scene => BattleMapScene.Build(scene, map, [CustomGameContent.shipped.scenarioTemplate]));
+        scenes.Register(map.name, scene => BattleMapScene.Build(scene, map,
+            [CustomGameContent.shipped.scenarioTemplate, CampaignContent.shipped.scenarioTemplate]));
 }

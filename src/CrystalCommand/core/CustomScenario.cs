@@ -1,5 +1,3 @@
-using System.Numerics;
-using CrystalCommand.AI;
 using CrystalCommand.Runtime;
 
 namespace CrystalCommand.Core;
@@ -31,12 +29,6 @@ public class CustomScenario : Scenario
     public const string MODE_KEY = "scenario.custom.mode";
     public const string DIFFICULTY_KEY = "scenario.custom.difficulty";
     public const string MAP_KEY = "scenario.custom.map";
-    public const int DEFAULT_CHASSIS = 0;
-    public const int DEFAULT_WEAPON = 0;
-    public const int REFINERY_INDEX = 0;
-
-    /// <summary>Computer opponent templates by difficulty, easiest first.</summary>
-    public Template[] botControllerTemplates = Array.Empty<Template>();
 
     /// <summary>
     /// When set, the opponent template index of each computer side in set-up order, in place of the one the mode
@@ -131,16 +123,6 @@ public class CustomScenario : Scenario
         }
     }
 
-    private void AddSide(int templateIndex, bool player, bool ally)
-    {
-        var template = factionTemplates[templateIndex];
-        var faction = template.Instantiate().GetComponent<Faction>()
-            ?? throw new InvalidOperationException($"Faction template '{template.name}' has no Faction.");
-        faction.player = player;
-        faction.ally = ally;
-        factions.Add(faction);
-    }
-
     private void SetUpSides(Mode m, Map map)
     {
         int computerIndex = 0;
@@ -191,31 +173,6 @@ public class CustomScenario : Scenario
             Mode.EvEE => Engine.Current.random.Range(0, botControllerTemplates.Length),
             _ => Math.Clamp(difficulty, 0, Math.Max(last, 0)),
         };
-    }
-
-    private void CreateComputerOpponent(int templateIndex, Faction faction, ControlPoint start)
-    {
-        if (templateIndex < 0 || templateIndex >= botControllerTemplates.Length)
-        {
-            DebugLog.LogError($"No computer opponent template {templateIndex} for '{faction.name}' ({botControllerTemplates.Length} templates).");
-            return;
-        }
-        AIController.Instantiate(botControllerTemplates[templateIndex], faction.node).Init(this, faction, start);
-    }
-
-    private static void PlaceStartingAssets(Faction faction, ControlPoint start)
-    {
-        var constructor = faction.constructor;
-        if (constructor == null)
-            return;
-        if (start.GetOptimalResourcesPlatform() is { } platform)
-            constructor.ConstructStructure(platform, REFINERY_INDEX, forced: true);
-        if (start.rallyPoint is { } rally)
-        {
-            var outward = rally.position - start.position;
-            var at = rally.position + (outward.LengthSquared() > 0f ? Vector3.Normalize(outward) : Vector3.Zero);
-            constructor.ConstructUnit(at, rally.rotation, DEFAULT_CHASSIS, DEFAULT_WEAPON);
-        }
     }
 
     /// <summary>The player gives up: a defeat with no winner. Other sides cannot surrender.</summary>

@@ -1,3 +1,5 @@
+using System.Numerics;
+using CrystalCommand.AI;
 using CrystalCommand.Player;
 using CrystalCommand.Runtime;
 
@@ -9,6 +11,13 @@ namespace CrystalCommand.Core;
 /// </summary>
 public class Scenario : Component
 {
+    /// <summary>Chassis and weapon of each side's first unit.</summary>
+    public const int DEFAULT_CHASSIS = 0;
+    public const int DEFAULT_WEAPON = 0;
+
+    /// <summary>The building kind placed ready on each side's start point.</summary>
+    public const int REFINERY_INDEX = 0;
+
     /// <summary>The battle is over; the winner is null when the player gave up.</summary>
     public event Action<Scenario, Faction?>? onScenarioCompleted;
 
@@ -26,6 +35,9 @@ public class Scenario : Component
 
     /// <summary>The sides of this battle, in set-up order.</summary>
     public List<Faction> factions { get; protected set; } = new();
+
+    /// <summary>Computer opponent templates by difficulty, easiest first.</summary>
+    public Template[] botControllerTemplates = Array.Empty<Template>();
 
     public bool completed { get; private set; }
 
@@ -125,6 +137,48 @@ public class Scenario : Component
         if (!factionsPoints.TryGetValue(f, out var points))
             factionsPoints[f] = points = new List<ControlPoint>();
         return points;
+    }
+
+    /// <summary>Makes a side from the faction template of that index and appends it to <see cref="factions"/>.</summary>
+    protected Faction AddSide(int templateIndex, bool player, bool ally)
+    {
+        var template = factionTemplates[templateIndex];
+        var faction = template.Instantiate().GetComponent<Faction>()
+            ?? throw new InvalidOperationException($"Faction template '{template.name}' has no Faction.");
+        faction.player = player;
+        faction.ally = ally;
+        factions.Add(faction);
+        return faction;
+    }
+
+    /// <summary>Hangs a computer opponent made from the template of that index under the side and starts it there.</summary>
+    protected void CreateComputerOpponent(int templateIndex, Faction faction, ControlPoint start)
+    {
+        if (templateIndex < 0 || templateIndex >= botControllerTemplates.Length)
+        {
+            DebugLog.LogError($"No computer opponent template {templateIndex} for '{faction.name}' ({botControllerTemplates.Length} templates).");
+            return;
+        }
+        AIController.Instantiate(botControllerTemplates[templateIndex], faction.node).Init(this, faction, start);
+    }
+
+    /// <summary>
+    /// A side's starting assets: a ready refinery on the start point's resource platform, and the first unit one
+    /// step beyond the rally point, turned like it.
+    /// </summary>
+    protected static void PlaceStartingAssets(Faction faction, ControlPoint start)
+    {
+        var constructor = faction.constructor;
+        if (constructor == null)
+            return;
+        if (start.GetOptimalResourcesPlatform() is { } platform)
+            constructor.ConstructStructure(platform, REFINERY_INDEX, forced: true);
+        if (start.rallyPoint is { } rally)
+        {
+            var outward = rally.position - start.position;
+            var at = rally.position + (outward.LengthSquared() > 0f ? Vector3.Normalize(outward) : Vector3.Zero);
+            constructor.ConstructUnit(at, rally.rotation, DEFAULT_CHASSIS, DEFAULT_WEAPON);
+        }
     }
 
     protected override void OnDestroy()

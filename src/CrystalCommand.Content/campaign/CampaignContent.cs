@@ -1,0 +1,221 @@
+using System.Numerics;
+using System.Text.Json;
+using CrystalCommand.Campaign;
+using CrystalCommand.Content.AI;
+using CrystalCommand.Content.Custom;
+using CrystalCommand.Content.Maps;
+using CrystalCommand.Content.Maps.Loading;
+using CrystalCommand.Economy;
+using CrystalCommand.Runtime;
+
+namespace CrystalCommand.Content.Campaign;
+
+/// <summary>
+/// The campaign as authored: its factions, research tree, battle maps by tier and opponents (the campaign file) and
+/// its strategic map of areas (the map file), read and checked together, with the campaign scenario template every
+/// battle scene's loader holds second.
+/// </summary>
+public sealed class CampaignContent
+{
+    public const string FILE = "campaign/domination.json";
+    public const string MAP_FILE = "campaign/dominationMap.json";
+    public const string SCENARIO_NAME = "DominationScenario";
+
+    private static readonly JsonSerializerOptions OPTIONS = ContentJson.Strict();
+    private static readonly Lazy<CampaignContent> shippedContent = new(LoadShipped);
+
+    private readonly CampaignFile game;
+    private readonly CampaignMapFile areas;
+    private readonly Template[] factions, researchTree, bots;
+    private readonly List<DominationGameData.Map> maps;
+
+    private CampaignContent(CampaignFile game, CampaignMapFile areas, Template[] factions, Template[] researchTree,
+        Template[] bots, List<DominationGameData.Map> maps)
+    {
+        this.game = game;
+        this.areas = areas;
+        this.factions = factions;
+        this.researchTree = researchTree;
+        this.bots = bots;
+        this.maps = maps;
+        scenarioTemplate = new Template(SCENARIO_NAME, () =>
+        {
+            var node = new Node();
+            var data = node.AddComponent<DominationGameData>();
+            Fill(data);
+            node.AddComponent(new DominationScenario { factionTemplates = [.. factions], botControllerTemplates = [.. bots], data = data });
+            return node;
+        });
+    }
+
+    /// <summary>Everything from the embedded content, read and checked once.</summary>
+    public static CampaignContent shipped => shippedContent.Value;
+
+    /// <summary>The campaign scenario: index 1 of every battle scene's scenario loader.</summary>
+    public Template scenarioTemplate { get; }
+
+    /// <summary>Gives the designer data to a campaign data object.</summary>
+    public void Fill(DominationGameData data)
+    {
+        data.factions = [.. factions];
+        data.researchTree = [.. researchTree];
+        data.technologyDescription = [.. game.technologyDescription];
+        data.maps = [.. maps.Select(m => new DominationGameData.Map { name = m.name, players = m.players })];
+        data.mapsSets = [.. game.mapsSets.Select(s => new DominationGameData.MapsSet
+        {
+            name = s.name,
+            mapsIndexs = [.. s.maps.Select(n => maps.FindIndex(m => m.name == n))],
+        })];
+        data.tutorialMap = game.tutorialMap;
+    }
+
+    /// <summary>Builds the strategic map under the parent: one child per area, linked both ways, grouped by region.</summary>
+    public DominationMap BuildMap(Node parent)
+    {
+        var mapNode = new Node { name = "DominationMap" };
+        parent.AddChild(mapNode);
+        var map = mapNode.AddComponent<DominationMap>();
+        foreach (var area in areas.areas)
+        {
+            var node = new Node { name = area.name, localPosition = new Vector3(area.position[0], area.position[1], 0f) };
+            mapNode.AddChild(node);
+            map.elements.Add(node.AddComponent(new DominationMapElement { zoneName = area.name }));
+        }
+        DominationMapElement Named(string name) => map.elements.First(e => e.zoneName == name);
+        for (int i = 0; i < areas.areas.Length; i++)
+            foreach (var neighbour in areas.areas[i].neighbours)
+            {
+                var (a, b) = (map.elements[i], Named(neighbour));
+                if (!a.connections.Contains(b))
+                    a.connections.Add(b);
+                if (!b.connections.Contains(a))
+                    b.connections.Add(a);
+            }
+        int regions = areas.areas.Max(a => a.region) + 1;
+        for (int r = 0; r < regions; r++)
+            map.areas.Add(new DominationMapArea { elements = [.. map.elements.Where((_, i) => areas.areas[i].region == r)] });
+        map.resourcesSets = [.. areas.resourcesSets.Select(set => new MapResourcesSet
+        {
+            elements = [.. set.Select(v => new MapResources { resources = v.resources, research = v.research })],
+        })];
+        map.startLocations = [.. areas.startLocations.Select(Named)];
+        return map;
+    }
+
+    private static CampaignContent LoadShipped()
+    {
+        string Read(string file) => ContentJson.ReadEmbedded(file)
+            ?? throw new CampaignDataException([$"{file}: : the file is not embedded in the content"]);
+        // The same faction and opponent templates as the custom game, so a side is one template in either mode.
+        var custom = CustomGameContent.shipped;
+        var structures = custom.factions[0].PrototypeComponent<UnitConstructor>()!.structures;
+        return Load(FILE, Read(FILE), MAP_FILE, Read(MAP_FILE), custom.factions, structures,
+            new MapCatalog(GameScenes.MAP_CHECKS), AITemplates.Shipped().templates);
+    }
+
+    /// <param name="structures">Structure templates by building kind, for the research tree.</param>
+    /// <param name="botTemplates">The opponent templates the file may name.</param>
+    public static CampaignContent Load(string file, string json, string mapFile, string mapJson,
+        IReadOnlyList<Template> factionTemplates, IReadOnlyList<Template> structures, MapCatalog catalog,
+        IReadOnlyList<Template> botTemplates)
+    {
+        var game = Read<CampaignFile>(file, json);
+        var areas = Read<CampaignMapFile>(mapFile, mapJson);
+        var faults = new List<string>();
+        var factions = Resolve(file, "factions", game.factions, factionTemplates, "a faction", faults);
+        var research = Resolve(file, "researchTree", game.researchTree, structures, "a building kind", faults);
+        var bots = Resolve(file, "botControllers", game.botControllers, botTemplates, "an opponent template", faults);
+        if (game.technologyDescription.Length != game.researchTree.Length)
+            faults.Add($"{file}: technologyDescription: has {game.technologyDescription.Length} texts for {game.researchTree.Length} technologies");
+        if (research.Any(t => t.name == BuildingKinds.NAMES[DominationScenario.REFINERY_INDEX]))
+            faults.Add($"{file}: researchTree: the refinery every side starts with cannot be researched");
+        CheckResearchOrder(file, research, faults);
+        var maps = CheckMaps(file, game, catalog, faults);
+        if (factions.Length > 0)
+            CampaignMapCheck.Check(mapFile, areas, factions.Length, faults);
+        if (faults.Count > 0)
+            throw new CampaignDataException(faults);
+        return new CampaignContent(game, areas, factions, research, bots, maps);
+    }
+
+    private static T Read<T>(string file, string json) where T : class
+    {
+        try
+        {
+            return JsonSerializer.Deserialize<T>(json, OPTIONS)
+                ?? throw new CampaignDataException([$"{file}: : holds null instead of the campaign"]);
+        }
+        catch (JsonException e)
+        {
+            var fault = JsonFaults.Describe(file, e);
+            throw new CampaignDataException([$"{file}: {fault.field}: {fault.fault}"]);
+        }
+    }
+
+    /// <summary>The templates the names stand for, each fault (unknown, repeated) added as "file: field[i]: ...".</summary>
+    private static Template[] Resolve(string file, string field, string[] names, IReadOnlyList<Template> known,
+        string what, List<string> faults)
+    {
+        var found = new List<Template>();
+        if (names.Length == 0)
+            faults.Add($"{file}: {field}: must name at least one of them");
+        for (int i = 0; i < names.Length; i++)
+        {
+            var template = known.FirstOrDefault(t => t.name == names[i]);
+            if (names.Take(i).Contains(names[i]))
+                faults.Add($"{file}: {field}[{i}]: '{names[i]}' is named twice");
+            else if (template == null)
+                faults.Add($"{file}: {field}[{i}]: '{names[i]}' is not {what} ({string.Join(", ", known.Select(t => t.name))})");
+            else
+                found.Add(template);
+        }
+        return [.. found];
+    }
+
+    /// <summary>A technology cannot be reached before the structures it needs: what the tree holds of them comes earlier.</summary>
+    private static void CheckResearchOrder(string file, Template[] research, List<string> faults)
+    {
+        var names = research.Select(t => t.name).ToList();
+        for (int i = 0; i < research.Length; i++)
+            foreach (var needed in research[i].PrototypeComponent<Structure>()?.requiredStructrures ?? [])
+                if (names.IndexOf(needed.name) > i)
+                    faults.Add($"{file}: researchTree[{i}]: '{names[i]}' needs '{needed.name}', which the tree unlocks later");
+    }
+
+    private static List<DominationGameData.Map> CheckMaps(string file, CampaignFile game, MapCatalog catalog, List<string> faults)
+    {
+        var maps = new List<DominationGameData.Map>();
+        if (game.maps.Length == 0)
+            faults.Add($"{file}: maps: must list at least one battle map");
+        for (int i = 0; i < game.maps.Length; i++)
+        {
+            string name = game.maps[i];
+            try
+            {
+                var map = catalog.Load(name);
+                if (maps.Any(m => m.name == name))
+                    faults.Add($"{file}: maps[{i}]: '{name}' is listed twice");
+                else if (map.maxPlayers < 2)
+                    faults.Add($"{file}: maps[{i}]: '{name}' has {map.maxPlayers} start point(s); a battle needs at least 2");
+                else
+                    maps.Add(new DominationGameData.Map { name = name, players = map.maxPlayers });
+            }
+            catch (Exception e) when (e is KeyNotFoundException or MapFormatException)
+            {
+                faults.Add($"{file}: maps[{i}]: {e.Message}");
+            }
+        }
+        if (game.mapsSets.Length == 0)
+            faults.Add($"{file}: mapsSets: must give at least one tier");
+        for (int s = 0; s < game.mapsSets.Length; s++)
+        {
+            var set = game.mapsSets[s];
+            if (set.maps.Length == 0)
+                faults.Add($"{file}: mapsSets[{s}].maps: must list at least one battle map");
+            for (int i = 0; i < set.maps.Length; i++)
+                if (!game.maps.Contains(set.maps[i]))
+                    faults.Add($"{file}: mapsSets[{s}].maps[{i}]: '{set.maps[i]}' is not one of the campaign's maps");
+        }
+        return maps;
+    }
+}
