@@ -1,5 +1,7 @@
 using System.Numerics;
+using CrystalCommand.Campaign;
 using CrystalCommand.Content.Audio;
+using CrystalCommand.Content.Campaign;
 using CrystalCommand.Content.Custom;
 using CrystalCommand.Content.Models;
 using CrystalCommand.Content.UI;
@@ -57,9 +59,15 @@ public static class MainMenuScene
         var quit = Confirm(kit, layer.node, states, QUIT, "Leave the battlefield?", "Your progress is saved.", "STAY", "QUIT");
         var rate = Confirm(kit, layer.node, states, RATE, "Enjoying Crystal Command?",
             "A rating in the store helps the game find new commanders.", "LATER", "RATE");
+        var campaignData = scene.CreateNode(nameof(DominationGameData)).AddComponent<DominationGameData>();
+        CampaignContent.shipped.Fill(campaignData);
+        var corporations = DominationLayout.BuildCorporations(kit, layer.node, states, campaignData);
+        var domination = DominationLayout.BuildDomination(kit, layer.node, states, campaignData);
         BuildLoading(kit, layer.node, states);
 
         menu.customGameScreen = custom;
+        menu.corporationScreen = corporations;
+        menu.dominationScreen = domination;
         menu.quitScreen = quit;
         menu.rateScreen = rate;
         menu.spaceScene = space;
@@ -119,8 +127,6 @@ public static class MainMenuScene
         screen.moreGamesButton = kit.TextButton(root, "More Games", new Vector2(0, -58), MENU_BUTTON, MORE_GAMES_TITLE, 0);
         var quit = kit.TextButton(root, "Quit Button", new Vector2(0, -126), MENU_BUTTON, QUIT_TITLE, 0);
         quit.onClicked += _ => screen.quitScreen?.Show();
-        kit.Text(root, "Campaign Note", new Vector2(0, -230), "The Domination campaign opens in a later update.", 14, 0,
-            Anchor.Middle, Alignment.Center, color: UIKit.MUTED);
         ScreenAnimations.FadeScale(screen, root);
         return screen;
     }

@@ -28,8 +28,8 @@ public class MainMenuScreen : UIScreen
     public CustomGameScreen? customGameScreen;
 
     /// <summary>The campaign's screens; the domination button stays disabled while the menu has none.</summary>
-    public UIScreen? dominationScreen;
-    public UIScreen? corporationScreen;
+    public DominationScreen? dominationScreen;
+    public CorporationsScreen? corporationScreen;
 
     public ConfirmScreen? rateScreen;
     public ConfirmScreen? quitScreen;
@@ -58,7 +58,7 @@ public class MainMenuScreen : UIScreen
             customGameButton.onClicked += _ => OpenCustomGame();
         if (dominationButton != null)
         {
-            dominationButton.disable = corporationScreen == null;
+            dominationButton.disable = corporationScreen == null || dominationScreen == null;
             dominationButton.onClicked += _ => corporationScreen?.Show();
         }
         if (customGameScreen != null)
@@ -66,7 +66,10 @@ public class MainMenuScreen : UIScreen
         if (dominationScreen != null)
             dominationScreen.onClosed += _ => ReturnFromPlanet();
         if (corporationScreen != null)
+        {
             corporationScreen.onClosed += _ => Show();
+            corporationScreen.onCorporationSelected += (_, index) => OpenCampaign(index);
+        }
         if (quitScreen != null)
         {
             quitScreen.onCancelClicked += _ => Show();
@@ -88,7 +91,7 @@ public class MainMenuScreen : UIScreen
             if (dominationScreen != null)
             {
                 spaceScene?.ZoomInPlanet(false);
-                dominationScreen.Show();
+                dominationScreen.Show(Campaign.DominationScenario.id);
                 return;
             }
         }
@@ -108,6 +111,12 @@ public class MainMenuScreen : UIScreen
             return;
         spaceScene?.ZoomInPlanet(true);
         customGameScreen.Show();
+    }
+
+    private void OpenCampaign(int factionID)
+    {
+        spaceScene?.ZoomInPlanet(true);
+        dominationScreen?.Show(factionID);
     }
 
     private void ReturnFromPlanet()

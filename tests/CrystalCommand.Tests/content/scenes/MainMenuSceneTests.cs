@@ -1,4 +1,5 @@
 using System.Numerics;
+using CrystalCommand.Campaign;
 using CrystalCommand.Content.Scenes;
 using CrystalCommand.Core;
 using CrystalCommand.Decoration;
@@ -43,12 +44,54 @@ public sealed class MainMenuSceneTests : IDisposable
     }
 
     [Fact]
-    public void The_menu_opens_on_its_main_screen_with_the_campaign_button_disabled()
+    public void The_menu_opens_on_its_main_screen_with_the_campaign_button_enabled()
     {
         var menu = Find<MainMenuScreen>();
         Assert.True(menu.show);
         Assert.False(Find<CustomGameScreen>().show);
-        Assert.True(Button("Domination").disable);
+        Assert.False(Find<DominationScreen>().show);
+        Assert.False(Button("Domination").disable);
+    }
+
+    private UIButton ButtonOf(UIScreen screen, string name) =>
+        screen.node.Children.First(n => n.name == name).GetComponent<UIButton>()!;
+
+    [Fact]
+    public void A_chosen_corporation_opens_its_campaign_over_the_zoomed_planet_and_back_returns_to_the_menu()
+    {
+        Tap(Button("Domination"));
+        var corporations = Find<CorporationsScreen>();
+        Assert.True(corporations.show);
+        Assert.Equal(new[] { "0%", "0%", "0%", "0%" }, corporations.progressLabels.Select(l => l.text));
+
+        Tap(corporations.corporationsButtons[2]);
+        var campaign = Find<DominationScreen>();
+        Assert.True(campaign.show);
+        Assert.False(corporations.show);
+        Assert.Equal(2, DominationScenario.id);
+        Assert.Equal(SpaceScene.State.Zoom, Find<SpaceScene>().state);
+        Assert.NotNull(campaign.targetElement);
+
+        Tap(ButtonOf(campaign, "Close"));
+        Assert.True(Find<MainMenuScreen>().show);
+        Assert.Equal(SpaceScene.State.Default, Find<SpaceScene>().state);
+    }
+
+    [Fact]
+    public void Touching_an_offered_area_makes_it_the_target_and_a_locked_area_is_ignored()
+    {
+        Tap(Button("Domination"));
+        Tap(Find<CorporationsScreen>().corporationsButtons[0]);
+        var campaign = Find<DominationScreen>();
+        var first = campaign.targetElement!;
+        var other = campaign.targets.First(t => t != first);
+        var locked = campaign.elementViews.First(v => v.element!.disable && v.element.faction == null);
+
+        Tap(campaign.elementViews.First(v => v.element == other).button!);
+        Assert.Equal(other, campaign.targetElement);
+        Assert.Equal(other.zoneName, campaign.infoBar!.zoneLabel!.text);
+        Tap(locked.button!);
+        Assert.Equal(other, campaign.targetElement);
     }
 
     [Fact]
