@@ -66,8 +66,9 @@ public static class DominationLayout
         header.node.GetComponent<MeshRenderer>()!.sharedMaterial = accent;
         kit.Text(root, "Title", new Vector2(0, 275), "DOMINATION", 24, 0, Anchor.Middle, Alignment.Center, isBold: true);
         var colors = Enumerable.Range(0, data.factions.Length).Select(i => data.GetFaction(i).color).ToList();
+        var tiles = colors.Select(c => new Color(c.r * 0.7f, c.g * 0.7f, c.b * 0.7f, 1f)).ToList();
         foreach (var area in map.elements)
-            screen.elementViews.Add(AreaView(kit, root, area, colors));
+            screen.elementViews.Add(AreaView(kit, root, area, tiles));
 
         kit.Nine(root, "Side", new Vector2(300, -10), new Vector2(480, 440), "panel", 24, 10, new Color(1, 1, 1, 0.9f));
         kit.Text(root, "Resources Caption", new Vector2(86, 170), "RESOURCES", 15, 0, Anchor.Middle, Alignment.Left, isBold: true, color: UIKit.AMBER);
@@ -100,8 +101,8 @@ public static class DominationLayout
     {
         var at = FIELD_ORIGIN + new Vector2(area.node.localPosition.X, -area.node.localPosition.Y) * TILE_STEP;
         var n = UIKit.Place(root, "Area " + area.zoneName, at, 0);
-        var view = n.AddComponent(new UIDominationMapElementView { element = area, colorSchemes = colors, defaultColor = new Color(0.35f, 0.4f, 0.48f, 1f) });
-        view.tileRenderer = kit.Nine(n, "Tile", Vector2.Zero, TILE, "panel.header", 12, 4);
+        var view = n.AddComponent(new UIDominationMapElementView { element = area, colorSchemes = colors, defaultColor = new Color(0.16f, 0.2f, 0.26f, 1f) });
+        view.tileRenderer = kit.Plane(n, "Tile", Vector2.Zero, TILE, "white", 4);
         kit.Text(n, "Name", new Vector2(0, -20), area.zoneName, 13, 0, Anchor.Middle, Alignment.Center, isBold: true);
         view.pointView = kit.Plane(n, "Marker", new Vector2(0, 10), new Vector2(26, 26), "icon.attack", -2 * UIKit.LAYER_STEP * UIElement.RATIO);
         view.button = n.AddComponent(new UIButton { size = TILE });

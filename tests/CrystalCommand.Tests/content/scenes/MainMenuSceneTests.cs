@@ -23,6 +23,7 @@ public sealed class MainMenuSceneTests : IDisposable
         host.engine.scenes.Register(MainMenuScene.NAME, MainMenuScene.Build);
         host.engine.scenes.Register("Duel", s => s.CreateNode("Duel Stand-in"));
         host.engine.scenes.Register("Triad", s => s.CreateNode("Triad Stand-in"));
+        host.engine.scenes.Register("Archipelago", s => s.CreateNode("Archipelago Stand-in"));
         host.engine.scenes.LoadScene(MainMenuScene.NAME);
         host.Frames(3);
     }
@@ -135,5 +136,33 @@ public sealed class MainMenuSceneTests : IDisposable
         Tap(Button("Cancel"));
         Assert.False(quit.show);
         Assert.True(Find<MainMenuScreen>().show);
+    }
+
+    [Fact]
+    public void Attack_loads_the_targets_map_as_a_campaign_battle_and_the_won_battle_returns_to_the_campaign_screen()
+    {
+        Tap(Button("Domination"));
+        Tap(Find<CorporationsScreen>().corporationsButtons[1]);
+        var campaign = Find<DominationScreen>();
+        var target = campaign.targetElement!;
+        string zone = target.zoneName;
+
+        Tap(ButtonOf(campaign, "Start"));
+        host.Frames(30);
+        Assert.NotNull(target.mapName); // chosen as the battle starts, kept for the area
+        Assert.Equal(target.mapName, host.engine.scenes.activeScene.name);
+        Assert.Equal(ScenarioLoader.DOMINATION_GAME, ScenarioLoader.id);
+        Assert.Equal(zone, DominationScenario.zone);
+
+        DominationScenario.CompleteSession(victory: true);
+        Game.LoadDominationScreen();
+        host.Frames(30);
+        Assert.Equal(MainMenuScene.NAME, host.engine.scenes.activeScene.name);
+        campaign = Find<DominationScreen>();
+        Assert.True(campaign.show);
+        Assert.False(Find<MainMenuScreen>().show);
+        var won = campaign.dominationMap!.elements.First(e => e.zoneName == zone);
+        Assert.Equal(campaign.data!.GetFaction(1), won.faction);
+        Assert.DoesNotContain(won, campaign.targets);
     }
 }
