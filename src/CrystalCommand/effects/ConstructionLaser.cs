@@ -34,6 +34,9 @@ public class ConstructionLaser : AObject, IUpdate
     public Bounds bounds = new(Vector3.Zero, new Vector3(8, 8, 8));
     public float width = 0.1f;
 
+    /// <summary>Ray r's triangles: (4r, 4r + 2, 4r + 1) and (4r + 2, 4r + 3, 4r + 1).</summary>
+    private static readonly int[] TRIANGLES = [0, 2, 1, 2, 3, 1];
+
     private Mesh? mesh;
     private Vector3[] vertices = Array.Empty<Vector3>();
     private LaserRay[] rays = Array.Empty<LaserRay>();
@@ -77,16 +80,7 @@ public class ConstructionLaser : AObject, IUpdate
         if ((uint)rayId >= (uint)rays.Length)
             return;
         var ray = rays[rayId];
-        Vector3 d = b - a;
-        d = d.LengthSquared() > 1e-12f ? Vector3.Normalize(d) : Vector3.UnitY;
-        Vector3 s = Vector3.Cross(ray.normal, d);
-        s = s.LengthSquared() > 1e-12f ? Vector3.Normalize(s) : Vector3.UnitX;
-        Vector3 half = s * (ray.width / 4f);
-        var toLocal = node.WorldToLocal;
-        vertices[ray.indexes[0]] = Vector3.Transform(a - half, toLocal);
-        vertices[ray.indexes[1]] = Vector3.Transform(a + half, toLocal);
-        vertices[ray.indexes[2]] = Vector3.Transform(b - half, toLocal);
-        vertices[ray.indexes[3]] = Vector3.Transform(b + half, toLocal);
+        BeamQuads.Span(vertices, ray.indexes[0], ray.normal, a, b, ray.width, node.WorldToLocal);
         ray.active = true;
         ray.startPoint = a;
         ray.endPoint = b;
@@ -160,41 +154,15 @@ public class ConstructionLaser : AObject, IUpdate
     private void Generate(int raysCount)
     {
         Vector3 normal = -(Camera.main?.node.forward ?? Vector3.UnitZ);
-        vertices = new Vector3[raysCount * 4];
-        var normals = new Vector3[vertices.Length];
-        var uv = new Vector2[vertices.Length];
-        // White vertices: the beam's colour is its material's (the drawing multiplies the two).
-        var colors = Enumerable.Repeat(new Color32(255, 255, 255, 255), vertices.Length).ToArray();
-        var triangles = new int[raysCount * 6];
         rays = new LaserRay[raysCount];
         for (int r = 0; r < raysCount; r++)
         {
             int v = 4 * r;
             rays[r] = new LaserRay { indexes = [v, v + 1, v + 2, v + 3], transform = node, normal = normal, width = width };
-            uv[v] = new Vector2(0, 0);
-            uv[v + 1] = new Vector2(0, 1);
-            uv[v + 2] = new Vector2(1, 0);
-            uv[v + 3] = new Vector2(1, 1);
-            for (int i = 0; i < 4; i++)
-                normals[v + i] = normal;
-            int t = 6 * r;
-            triangles[t] = v;
-            triangles[t + 1] = v + 2;
-            triangles[t + 2] = v + 1;
-            triangles[t + 3] = v + 2;
-            triangles[t + 4] = v + 3;
-            triangles[t + 5] = v + 1;
         }
-        mesh = new Mesh("ConstructionLaser")
-        {
-            isDynamic = true,
-            vertices = vertices,
-            normals = normals,
-            uv = uv,
-            colors32 = colors,
-            triangles = triangles,
-            bounds = bounds,
-        };
+        // White vertices: the beam's colour is its material's (the drawing multiplies the two).
+        mesh = BeamQuads.Build("ConstructionLaser", raysCount, normal, bounds, TRIANGLES);
+        vertices = mesh.vertices;
         if (meshFilter != null)
             meshFilter.mesh = mesh;
     }

@@ -28,6 +28,9 @@ public sealed class LaserEffect : AObject
 
     public int raysCount = 2;
 
+    /// <summary>How each quad's two triangles are wound, by corner.</summary>
+    private static readonly int[] TRIANGLES = [0, 1, 2, 2, 1, 3];
+
     private Vector3[] vertices = Array.Empty<Vector3>();
     private LaserRay[] rays = Array.Empty<LaserRay>();
     private Mesh mesh = null!;
@@ -46,43 +49,15 @@ public sealed class LaserEffect : AObject
         meshRenderer ??= GetComponent<MeshRenderer>();
         Vector3 facing = Camera.main is { } cam ? -cam.node.forward : Vector3.UnitY;
         int n = Math.Max(0, raysCount);
-        vertices = new Vector3[n * 4];
-        var normals = new Vector3[n * 4];
-        var uv = new Vector2[n * 4];
-        var colors = new Color32[n * 4];
-        var triangles = new int[n * 6];
         rays = new LaserRay[n];
         for (int i = 0; i < n; i++)
         {
-            int v = i * 4;
             var ray = rays[i] = new LaserRay { normal = facing, transform = node };
             for (int k = 0; k < 4; k++)
-            {
-                ray.indexes[k] = v + k;
-                normals[v + k] = facing;
-                colors[v + k] = new Color32(255, 255, 255, 255);
-            }
-            uv[v] = new Vector2(0f, 0f);
-            uv[v + 1] = new Vector2(0f, 1f);
-            uv[v + 2] = new Vector2(1f, 0f);
-            uv[v + 3] = new Vector2(1f, 1f);
-            triangles[i * 6] = v;
-            triangles[i * 6 + 1] = v + 1;
-            triangles[i * 6 + 2] = v + 2;
-            triangles[i * 6 + 3] = v + 2;
-            triangles[i * 6 + 4] = v + 1;
-            triangles[i * 6 + 5] = v + 3;
+                ray.indexes[k] = i * 4 + k;
         }
-        mesh = new Mesh("LaserBeams")
-        {
-            isDynamic = true,
-            vertices = vertices,
-            normals = normals,
-            uv = uv,
-            colors32 = colors,
-            triangles = triangles,
-            bounds = bounds,
-        };
+        mesh = BeamQuads.Build("LaserBeams", n, facing, bounds, TRIANGLES);
+        vertices = mesh.vertices;
         meshFilter.mesh = mesh;
         Hide();
     }
@@ -126,18 +101,8 @@ public sealed class LaserEffect : AObject
             meshRenderer.enabled = false;
     }
 
-    private void Span(LaserRay ray, Vector3 a, Vector3 b, float w, in Matrix4x4 toLocal)
-    {
-        Vector3 along = b - a;
-        Vector3 d = along.LengthSquared() > 1e-12f ? Vector3.Normalize(along) : Vector3.UnitZ;
-        Vector3 side = Vector3.Cross(ray.normal, d);
-        Vector3 s = side.LengthSquared() > 1e-12f ? Vector3.Normalize(side) : Vector3.UnitX;
-        Vector3 half = s * (w / 4f);
-        vertices[ray.indexes[0]] = Vector3.Transform(a - half, toLocal);
-        vertices[ray.indexes[1]] = Vector3.Transform(a + half, toLocal);
-        vertices[ray.indexes[2]] = Vector3.Transform(b - half, toLocal);
-        vertices[ray.indexes[3]] = Vector3.Transform(b + half, toLocal);
-    }
+    private void Span(LaserRay ray, Vector3 a, Vector3 b, float w, in Matrix4x4 toLocal) =>
+        BeamQuads.Span(vertices, ray.indexes[0], ray.normal, a, b, w, toLocal);
 
     private static float PingPong(float t)
     {
