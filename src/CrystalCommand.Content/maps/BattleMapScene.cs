@@ -63,7 +63,9 @@ public static class BattleMapScene
         BattleStorm.Add(scene, map);
         BattleMapFog.Add(scene, map);
         BattleEffects.Add(scene, Engine.Current.random.Seed);
-        UnitStudio.Add(scene, ChassisModels.NAMES.Count, WeaponModels.NAMES.Count);
+        // The picture studio is only worth building where pictures are drawn.
+        if (Engine.Current.render.hasBackend)
+            UnitStudio.Add(scene, ChassisModels.NAMES.Count, WeaponModels.NAMES.Count);
 
         BattleHud.Build(scene, battleCamera.gameCamera!, miniMap);
         var player = scene.CreateNode(PLAYER_CONTROLLER);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CrystalCommand.Core;
 using CrystalCommand.Runtime;
+using CrystalCommand.Runtime.Rendering;
 
 namespace CrystalCommand.Effects;
 
@@ -161,7 +162,8 @@ public class ConstructionAnimation : AObject, IConstructionAnimation, IUpdate
                 }
                 break;
             case State.Constructing:
-                if (!visible || workPoints.Count == 0)
+                // The heads only show: where nothing is drawn they stay put, like those of a hidden rig.
+                if (!visible || workPoints.Count == 0 || !RenderRegistry.Current.hasBackend)
                     break;
                 // Effects draw their own random numbers: how a battle looks must not change how it goes.
                 var random = EffectsLibrary.effectsRandom;

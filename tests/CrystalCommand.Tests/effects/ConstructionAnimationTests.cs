@@ -14,6 +14,7 @@ public sealed class ConstructionAnimationTests : IDisposable
 
     public ConstructionAnimationTests()
     {
+        host.engine.render.hasBackend = true;   // the rig's heads move only where the battle is drawn
         var node = new Node("Rig");
         section = node.AddChild(new Node("Section"));
         var heads = new ConstructionAnimation.ConstructionHead[4];
@@ -83,6 +84,16 @@ public sealed class ConstructionAnimationTests : IDisposable
         rig.Play(OUTLINE);
         host.RunSeconds(3f, 0.02f);
         Assert.Equal(new RandomSource(4).value, host.engine.random.value);
+    }
+
+    [Fact]
+    public void Where_nothing_is_drawn_the_section_still_rises_but_the_heads_cast_no_beams()
+    {
+        host.engine.render.hasBackend = false;
+        rig.Play(OUTLINE);
+        host.RunSeconds(3f, 0.02f);
+        Assert.Equal(ConstructionAnimation.State.Constructing, rig.state);
+        Assert.Equal(0, rig.laser!.activeRays);
     }
 
     [Fact]
