@@ -46,14 +46,9 @@ public class RequiredMessage : UIContainer
         get => base.show;
         set
         {
+            // Its own layer only: the header, background and labels follow the list (Layout).
             goTransform.Layer = value ? UI_LAYER : INVISIBLE_LAYER;
-            bool visible = value && activeElements > 0;
-            if (headerView != null)
-                headerView.show = visible;
-            if (backgroundView != null)
-                backgroundView.show = visible;
-            for (int i = 0; i < elementLabels.Length; i++)
-                elementLabels[i].show = visible && i < activeElements;
+            Layout();
         }
     }
 

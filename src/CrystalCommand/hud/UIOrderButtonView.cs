@@ -137,10 +137,4 @@ public class UIOrderButtonView : UIButtonView, IUpdate
         if (rootTransform != null)
             rootTransform.localScale = new Vector3(scaleAnimationCurve.Evaluate(t));
     }
-
-    private static void SetShown(UIElement? element, bool value)
-    {
-        if (element != null)
-            element.show = value;
-    }
 }

@@ -101,10 +101,4 @@ public class UIStructureButtonView : UIButtonView
         SetShown(normalView, isVisible && !value);
         SetShown(pressedView, isVisible && value);
     }
-
-    private static void SetShown(UIElement? element, bool value)
-    {
-        if (element != null)
-            element.show = value;
-    }
 }

@@ -18,4 +18,11 @@ public abstract class UIButtonView : Component
     public virtual void SetParams(Color value) { }
     public virtual void SetParams(bool flag) { }
     public virtual void SetParams(int value) { }
+
+    /// <summary>Shows or hides one of the view's parts, if it has it.</summary>
+    protected static void SetShown(UIElement? element, bool value)
+    {
+        if (element != null)
+            element.show = value;
+    }
 }
