@@ -9,13 +9,16 @@ namespace CrystalCommand.Desktop;
 /// <c>--focus X,Z</c> (the ground point the camera starts over); <c>--camera battle</c> watches through the battle
 /// camera instead of the overview (drag to pan and fling, wheel to zoom); <c>--every N</c> (with <c>--screenshot</c>)
 /// also saves a picture every N frames, named after the screenshot with the frame number added. The <c>play</c>
-/// command takes the same options with <c>--mode PvE|PvEvE|PvEE</c> and always looks through the battle camera.
+/// command takes the same options with <c>--mode PvE|PvEvE|PvEE</c> and always looks through the battle camera. Both
+/// also take <c>--hash-every N</c> (the state hash after every Nth tick), <c>--result FILE</c> (the battle's result as
+/// JSON, written when the window closes or the frames run out) and <c>--fps N</c> (the window's target frame rate).
 /// </summary>
 public sealed class LaunchOptions
 {
     public const string USAGE =
         "usage: CrystalCommand.Desktop [VERB] [--scene NAME] [--frames N] [--screenshot FILE.png] [--seed N]"
-        + " [--map NAME --mode EvE|EvEvE|EvEE|PvE|PvEvE|PvEE [--speed X] [--zoom Z] [--focus X,Z] [--camera overview|battle] [--every N]]";
+        + " [--map NAME --mode EvE|EvEvE|EvEE|PvE|PvEvE|PvEE [--speed X] [--zoom Z] [--focus X,Z] [--camera overview|battle] [--every N]"
+        + " [--hash-every N] [--result FILE.json] [--fps N]]";
 
     /// <summary>The fastest a watched battle may run.</summary>
     public const float MAX_SPEED = 16f;
@@ -34,6 +37,15 @@ public sealed class LaunchOptions
     /// <summary>With <c>--every N</c>: a watched battle also saves a screenshot every N frames.</summary>
     public int? every { get; private init; }
 
+    /// <summary>With <c>--hash-every N</c>: the battle's state hash after every Nth tick goes into the result.</summary>
+    public int? hashEvery { get; private init; }
+
+    /// <summary>With <c>--result FILE</c>: where the battle's result is written as JSON at the end.</summary>
+    public string? result { get; private init; }
+
+    /// <summary>With <c>--fps N</c>: the window's target frame rate.</summary>
+    public int? fps { get; private init; }
+
     /// <summary>Where the picture of frame <paramref name="frame"/> goes: "shot.png" becomes "shot-0120.png".</summary>
     public static string FramePath(string screenshot, int frame) =>
         Path.ChangeExtension(screenshot, null) + $"-{frame:0000}" + Path.GetExtension(screenshot);
@@ -49,7 +61,8 @@ public sealed class LaunchOptions
     {
         error = null;
         string? verb = null, scene = null, screenshot = null, map = null, mode = null;
-        int? frames = null, seed = null, every = null;
+        int? frames = null, seed = null, every = null, hashEvery = null, fps = null;
+        string? result = null;
         float speed = 1f;
         float? zoom = null;
         System.Numerics.Vector2? focus = null;
@@ -73,7 +86,7 @@ public sealed class LaunchOptions
                 error = USAGE;
                 return null;
             }
-            if (opt is not ("--scene" or "--frames" or "--screenshot" or "--seed" or "--map" or "--mode" or "--speed" or "--zoom" or "--focus" or "--camera" or "--every"))
+            if (opt is not ("--scene" or "--frames" or "--screenshot" or "--seed" or "--map" or "--mode" or "--speed" or "--zoom" or "--focus" or "--camera" or "--every" or "--hash-every" or "--result" or "--fps"))
             {
                 error = opt.StartsWith('-') ? $"Unknown option '{opt}'. {USAGE}" : $"Unexpected argument '{opt}'. {USAGE}";
                 return null;
@@ -112,6 +125,25 @@ public sealed class LaunchOptions
                         return null;
                     }
                     every = e;
+                    break;
+                case "--hash-every":
+                    if (!int.TryParse(value, out int h) || h < 1)
+                    {
+                        error = $"--hash-every needs a whole number of ticks of at least 1, got '{value}'.";
+                        return null;
+                    }
+                    hashEvery = h;
+                    break;
+                case "--fps":
+                    if (!int.TryParse(value, out int f) || f < 1)
+                    {
+                        error = $"--fps needs a whole number of frames per second of at least 1, got '{value}'.";
+                        return null;
+                    }
+                    fps = f;
+                    break;
+                case "--result":
+                    result = value;
                     break;
                 case "--seed":
                     if (!int.TryParse(value, out int s))
@@ -191,9 +223,10 @@ public sealed class LaunchOptions
                 : $"Unknown mode '{mode}'; a watched battle is one of {string.Join(", ", modes)}.";
             return null;
         }
-        if (!watching && (map != null || mode != null || speed != 1f || zoom != null || focus != null || battleCamera != null || every != null))
+        if (!watching && (map != null || mode != null || speed != 1f || zoom != null || focus != null || battleCamera != null || every != null
+            || hashEvery != null || result != null || fps != null))
         {
-            error = $"--map, --mode, --speed, --zoom, --focus, --camera and --every belong to the {Watch.VERB} and {Watch.PLAY_VERB} commands.";
+            error = $"--map, --mode, --speed, --zoom, --focus, --camera, --every, --hash-every, --result and --fps belong to the {Watch.VERB} and {Watch.PLAY_VERB} commands.";
             return null;
         }
         if (playing && battleCamera != null)
@@ -210,6 +243,7 @@ public sealed class LaunchOptions
         {
             verb = verb, scene = scene, frames = frames, screenshot = screenshot, seed = seed, map = map, mode = mode, speed = speed,
             zoom = zoom, focus = focus, battleCamera = playing || (battleCamera ?? false), every = every,
+            hashEvery = hashEvery, result = result, fps = fps,
         };
     }
 }

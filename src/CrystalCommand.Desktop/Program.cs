@@ -60,7 +60,7 @@ public static class Program
         if (battle)
         {
             Watch.Choose(mapIndex, options.mode!);
-            return new Watch(engine, game).Run(scene, options);
+            return new Watch(engine, game).Run(scene, options, seed);
         }
         engine.scenes.LoadScene(scene);
         game.Run(options.frames, options.screenshot);

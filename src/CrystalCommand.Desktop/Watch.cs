@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using CrystalCommand.Content.Battle;
 using CrystalCommand.Content.Custom;
 using CrystalCommand.Core;
 using CrystalCommand.Desktop.Rendering;
@@ -95,14 +96,18 @@ internal sealed class Watch
         overview.camera.enabled = true;
     }
 
-    public int Run(string scene, LaunchOptions options)
+    public int Run(string scene, LaunchOptions options, int seed)
     {
         float speed = options.speed;
         int? frames = options.frames;
         string? screenshot = options.screenshot;
         if (options.battleCamera && options.zoom is float zoom)
             engine.prefs.SetFloat(DynamicCamera.ZOOM, zoom);
+        if (options.fps is int fps)
+            engine.targetFrameRate = fps;
         engine.scenes.LoadScene(scene);
+        using var observer = new BattleObserver(engine, Battle.Find(), options.hashEvery);
+        var wall = Stopwatch.StartNew();
         var overview = engine.FindFirst<OverviewCamera>();
         if (overview != null)
         {
@@ -133,6 +138,8 @@ internal sealed class Watch
             if (frames.HasValue && frame >= frames.Value)
                 break;
         }
+        if (options.result is { } path)
+            WriteResult(path, observer, scene, options.mode!, seed, wall.Elapsed.TotalSeconds);
         double seconds = clock.Elapsed.TotalSeconds;
         int measured = frame - WARM_UP_FRAMES;
         double drawMs = (game.drawTime - drawnBefore).TotalMilliseconds / Math.Max(1, measured);
@@ -140,9 +147,27 @@ internal sealed class Watch
             ? $"{measured / seconds:0.0} fps over the last {measured} frames ({drawMs:0.0} ms drawing, {seconds * 1000 / measured - drawMs:0.0} ms the rest per frame)"
             : "too short to measure";
         string verb = options.verb == PLAY_VERB ? "Played" : "Watched";
-        Console.WriteLine($"{verb} {scene}: {frame} frames, {rate}, {Time.time:0.0} s of battle.");
+        Console.WriteLine($"{verb} {scene}: {frame} frames, {rate}, {observer.ticks * (double)GameTime.FIXED_DELTA_TIME:0.0} s of battle.");
         if (measured > 0)
             Console.WriteLine($"Drawn: {game.renderStats.PerFrameSince(statsBefore)}.");
         return 0;
+    }
+
+    /// <summary>The battle's result as one line of JSON, the same as the headless battle prints; a failed write is one line.</summary>
+    private static void WriteResult(string path, BattleObserver observer, string map, string mode, int seed, double wallSeconds)
+    {
+        if (observer.scenario == null)
+        {
+            Console.Error.WriteLine($"No result written to '{path}': the battle never started.");
+            return;
+        }
+        try
+        {
+            File.WriteAllText(path, observer.Result(map, mode, seed, wallSeconds).ToJson() + Environment.NewLine);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Could not write the result to '{path}': {e.Message}");
+        }
     }
 }

@@ -6,8 +6,9 @@ using CrystalCommand.Runtime;
 namespace CrystalCommand.Content.Battle;
 
 /// <summary>
-/// The <c>simulate</c> command: <c>--map NAME --mode MODE --seed N [--ai I,J,K] [--max-minutes M]</c> runs one
-/// battle without a window and prints its result as one JSON line; bad arguments print one line and fail.
+/// The <c>simulate</c> command: <c>--map NAME --mode MODE --seed N [--ai I,J,K] [--max-minutes M] [--hash-every N]</c>
+/// runs one battle without a window and prints its result as one JSON line (with the state hash after every Nth tick
+/// when asked); bad arguments print one line and fail.
 /// </summary>
 public static class BattleCommand
 {
@@ -15,9 +16,9 @@ public static class BattleCommand
     public const int EXIT_OK = 0;
     public const int EXIT_USAGE = 2;
     public const string USAGE =
-        "usage: simulate --map NAME --mode MODE --seed N [--ai I,J,K] [--max-minutes M]";
+        "usage: simulate --map NAME --mode MODE --seed N [--ai I,J,K] [--max-minutes M] [--hash-every N]";
 
-    private static readonly string[] OPTIONS = ["--map", "--mode", "--seed", "--ai", "--max-minutes"];
+    private static readonly string[] OPTIONS = ["--map", "--mode", "--seed", "--ai", "--max-minutes", "--hash-every"];
 
     /// <param name="args">The arguments after the verb.</param>
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
@@ -97,8 +98,16 @@ public static class BattleCommand
                 || !float.IsFinite(maxMinutes) || maxMinutes <= 0f))
             return Fail(out error, $"--max-minutes needs a number of minutes above 0, got '{minutesText}'.");
 
+        int? hashEvery = null;
+        if (values.TryGetValue("--hash-every", out string? everyText))
+        {
+            if (!int.TryParse(everyText, NumberStyles.None, CultureInfo.InvariantCulture, out int every) || every < 1)
+                return Fail(out error, $"--hash-every needs a whole number of ticks of at least 1, got '{everyText}'.");
+            hashEvery = every;
+        }
+
         error = null;
-        return new BattleSettings(map, mode, seed, ai, maxMinutes);
+        return new BattleSettings(map, mode, seed, ai, maxMinutes, hashEvery);
     }
 
     private static BattleSettings? Fail(out string? error, string message)

@@ -1,8 +1,12 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace CrystalCommand.Content.Battle;
 
-/// <summary>How a headless battle went; <see cref="winner"/> is null when the time limit came first.</summary>
+/// <summary>
+/// How a battle went; <see cref="winner"/> is null when the time limit came first (or the window closed before the
+/// end). <see cref="hashes"/>, when asked for, are the state hashes after every Nth tick.
+/// </summary>
 public sealed record BattleResult(
     string map,
     string mode,
@@ -12,7 +16,8 @@ public sealed record BattleResult(
     double gameSeconds,
     double wallSeconds,
     double stepsPerSecond,
-    BattleResult.Side[] sides)
+    BattleResult.Side[] sides,
+    [property: JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] string[]? hashes = null)
 {
     /// <summary>
     /// One side's figures: its faction, its opponent template (null for the player's own side), statistics, and what

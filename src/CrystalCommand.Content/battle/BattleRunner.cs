@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using CrystalCommand.AI;
 using CrystalCommand.Content.Audio;
 using CrystalCommand.Content.Custom;
 using CrystalCommand.Content.Maps;
@@ -24,9 +23,23 @@ public static class BattleRunner
 
     public static BattleResult Run(BattleSettings settings)
     {
+        using var host = new HeadlessHost();
+        var clock = Stopwatch.StartNew();
+        using var observer = Start(host, settings);
+        float limit = settings.maxMinutes * 60f;
+        while (!observer.completed && observer.ticks * (double)GameTime.FIXED_DELTA_TIME < limit)
+            host.RunFixedSteps(1);
+        return observer.Result(settings.map, settings.mode.ToString(), settings.seed, clock.Elapsed.TotalSeconds);
+    }
+
+    /// <summary>
+    /// Sets the battle up in the host's engine as the custom game would, starts following it and runs its first tick
+    /// (the scenario hands out the sides there).
+    /// </summary>
+    public static BattleObserver Start(HeadlessHost host, BattleSettings settings)
+    {
         var map = LoadMap(settings.map);
         var content = CustomGameContent.shipped;
-        using var host = new HeadlessHost();
         var engine = host.engine;
         SoundContent.Register(engine.resources);   // the same sound manager as on the desktop, on the silent backend
         engine.random = new RandomSource(settings.seed);
@@ -35,37 +48,10 @@ public static class BattleRunner
         var scenarioTemplate = content.CreateScenarioTemplate(settings.ai);
         engine.scenes.Register(map.name, scene => BattleMapScene.Build(scene, map, [scenarioTemplate]));
         engine.scenes.LoadScene(map.name);
-
-        var clock = Stopwatch.StartNew();
+        var observer = new BattleObserver(engine, Core.Battle.Find(), settings.hashEvery);
         host.RunFixedSteps(1);
-        var scenario = Scenario.Find()
-            ?? throw new InvalidOperationException($"The scene '{map.name}' created no scenario.");
-        Faction? winner = null;
-        scenario.onScenarioCompleted += (_, w) => winner = w;
-        var factions = scenario.factions;
-        var record = new BattleRecorder(factions, scenario.coutrolPoints);
-        var highest = new int[factions.Count];
-        float limit = settings.maxMinutes * 60f;
-        while (!scenario.completed && engine.time.time < limit)
-        {
-            host.RunFixedSteps(1);
-            for (int i = 0; i < factions.Count; i++)
-                highest[i] = Math.Max(highest[i], factions[i].supply);
-        }
-        double wall = clock.Elapsed.TotalSeconds;
-
-        var sides = new BattleResult.Side[factions.Count];
-        for (int i = 0; i < factions.Count; i++)
-        {
-            var f = factions[i];
-            var stats = f.statistics;
-            var did = record[f];
-            sides[i] = new BattleResult.Side(f.name, f.GetComponentInChildren<AIController>()?.name,
-                stats?.minerals ?? 0, stats?.structures ?? 0, stats?.units ?? 0, stats?.lost ?? 0, highest[i],
-                did.factories, did.chassis, did.weapons, did.researched, did.expanded, did.attacked, did.peakMinerals);
-        }
-        return new BattleResult(map.name, settings.mode.ToString(), settings.seed, [.. sides.Select(s => s.ai)],
-            winner?.name, Math.Round(engine.time.time, 3), Math.Round(wall, 3),
-            Math.Round(wall > 0 ? engine.time.fixedStepCount / wall : 0, 1), sides);
+        if (observer.scenario == null)
+            throw new InvalidOperationException($"The scene '{map.name}' started no scenario.");
+        return observer;
     }
 }

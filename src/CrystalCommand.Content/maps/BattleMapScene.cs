@@ -17,7 +17,7 @@ using CrystalCommand.Units;
 namespace CrystalCommand.Content.Maps;
 
 /// <summary>
-/// Builds a battle scene from a loaded map: the navigation surface, the ground tiles under "Tiles" with their
+/// Builds a battle scene from a loaded map: the battle's counters, the navigation surface, the ground tiles under "Tiles" with their
 /// colliders, the camera border and the battle camera's rig, the control
 /// points with their platforms, mineral fields, rally nodes and beacons, the key points, the light, the map
 /// itself (added after the tiles, so it indexes every tile), the map's looks, the storm dust where the map has it, the minimap, the fog of war, the effects library, the picture studio, the battle HUD with its
@@ -38,6 +38,7 @@ public static class BattleMapScene
     /// <param name="scenarios">Scenario templates by scenario id (custom game first); none leaves the map without a game mode.</param>
     public static Map Build(Scene scene, MapDefinition map, Template[]? scenarios = null)
     {
+        scene.CreateNode(nameof(Core.Battle)).AddComponent<Core.Battle>();
         scene.CreateNode("Navigation").AddComponent<NavMeshSurface>().SetMesh(GroundNavMesh.Build(map.ground));
         BuildTiles(scene.CreateNode(TILES), map.ground);
         GroundColliders.AddCatchPlane(scene, map.ground.heights);

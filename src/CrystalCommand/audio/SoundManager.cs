@@ -9,7 +9,7 @@ namespace CrystalCommand.Audio;
 /// their paused forms, each a snapshot of its mixer blended over a set time) and plays the game's event sounds on
 /// a ring of players, flat ones for the interface and placed ones for sounds that belong to a spot of the map.
 /// </summary>
-public sealed class SoundManager : Component, IFixedUpdate
+public sealed class SoundManager : Component, IUpdate
 {
     public enum Stage
     {
@@ -157,11 +157,11 @@ public sealed class SoundManager : Component, IFixedUpdate
             playing?.TransitionTo(PAUSE_OFF_DELAY);
     }
 
-    public void FixedUpdate()
+    public void Update()
     {
         if (timer <= 0f)
             return;
-        timer -= Time.fixedDeltaTime;
+        timer -= Time.deltaTime;
         if (timer <= 0f)
             SetGameTheme();
     }

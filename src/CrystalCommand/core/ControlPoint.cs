@@ -11,9 +11,9 @@ namespace CrystalCommand.Core;
 /// A point of the map that sides fight over. Enemies that outnumber the owner in range, while every platform
 /// stands empty, wear its power down; at 0 the point changes hands. A neutral point goes to the strongest side
 /// present, slowed by that side's strongest enemy. Capture is weighed on one fixed step in five; power moves
-/// every frame.
+/// every tick.
 /// </summary>
-public class ControlPoint : AObject, IFixedUpdate, IUpdate, IFogDispeller
+public class ControlPoint : AObject, IFixedUpdate, ITickUpdate, IFogDispeller
 {
     public const int DELAY = 5;
 
@@ -259,7 +259,7 @@ public class ControlPoint : AObject, IFixedUpdate, IUpdate, IFogDispeller
 
     public void Update() => UpdatePower(Time.deltaTime);
 
-    /// <summary>Moves the power by one frame of <paramref name="dt"/> seconds and hands the point over at 0.</summary>
+    /// <summary>Moves the power by one tick of <paramref name="dt"/> seconds and hands the point over at 0.</summary>
     public void UpdatePower(float dt)
     {
         if (challenger != null)

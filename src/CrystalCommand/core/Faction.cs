@@ -13,11 +13,6 @@ public class Faction : Component
 {
     public const int MAX_RESOURCES_VALUE = 9999;
 
-    private static int targetIndexCounter;
-
-    /// <summary>Process-wide counter numbering every target that joins any faction; never reset.</summary>
-    public static int targetIndex => Volatile.Read(ref targetIndexCounter);
-
     public event Action<Faction, int>? onIncome;
     public event Action<Faction, int>? onResourcesUpdated;
     public event Action<Faction>? onSupplyUpdated;
@@ -46,6 +41,7 @@ public class Faction : Component
     public List<Target> targets = null!;
 
     private int supplyResources;
+    private Battle? battle;
 
     /// <summary>Supply used by the faction's living units.</summary>
     public int supply { get; private set; }
@@ -68,6 +64,7 @@ public class Faction : Component
 
     public virtual void Init(ControlPoint? controlPoint)
     {
+        battle = Battle.Find();
         enemies = new List<Faction>();
         elements = new List<Target>();
         targets = new List<Target>();
@@ -110,11 +107,11 @@ public class Faction : Component
 
     // ---- elements ----------------------------------------------------------------------------------
 
-    /// <summary>Called by <see cref="Target.Init"/>: numbers the element and counts a unit's supply.</summary>
+    /// <summary>Called by <see cref="Target.Init"/>: gives the element the battle's next id and counts a unit's supply.</summary>
     public void AddElement(Target e)
     {
         e.onDestroyed += OnElementDestroyed;
-        e.id = Interlocked.Increment(ref targetIndexCounter) - 1;
+        e.id = battle!.NewTargetId();
         if (e is Unit unit)
         {
             supply += unit.supply;

@@ -46,8 +46,12 @@ public class Scenario : Component
     /// <summary>The scene's player controller.</summary>
     public PlayerContoller? playerController => PlayerContoller.Find();
 
-    /// <summary>Raises <see cref="onScenarioStarted"/>.</summary>
-    public virtual void StartScenario() => onScenarioStarted?.Invoke(this);
+    /// <summary>Hands the sides and points to the scene's battle and raises <see cref="onScenarioStarted"/>.</summary>
+    public virtual void StartScenario()
+    {
+        Battle.Find().SetScenario(this);
+        onScenarioStarted?.Invoke(this);
+    }
 
     /// <summary>
     /// Ends the battle: counts the game, stores whether the player's side won and raises

@@ -18,7 +18,7 @@ public class Target : InteractiveElement
     public event Action<Target, float>? onHealthUpdated;
     public event Action<Target>? onVisibilityUpdated;
 
-    /// <summary>Identifier given when the target joins a faction; unique for the whole run.</summary>
+    /// <summary>Identifier the battle gives when the target joins a faction; a target taken again from the pool gets a new one.</summary>
     public int id;
 
     public Type type;

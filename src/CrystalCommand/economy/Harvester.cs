@@ -11,7 +11,7 @@ namespace CrystalCommand.Economy;
 /// A refinery's ground vehicle: it drives to a crystal, fills a load, waits to be sent back, drives back and empties
 /// the load. Its refinery reacts to <see cref="onMiningCompleted"/> and <see cref="onUploadCopmleted"/>.
 /// </summary>
-public class Harvester : Target, IFixedUpdate, IUpdate
+public class Harvester : Target, IFixedUpdate, ITickUpdate
 {
     public const int DELAY = 5;
     public const float STOPPING_DISTANCE = 0.1f;
@@ -188,7 +188,7 @@ public class Harvester : Target, IFixedUpdate, IUpdate
         }
     }
 
-    /// <summary>While mining, turns toward the crystal every frame.</summary>
+    /// <summary>While mining, turns toward the crystal every tick.</summary>
     public void Update()
     {
         if (state != State.Mining)

@@ -11,7 +11,7 @@ namespace CrystalCommand.Economy;
 /// <see cref="constructionTime"/>, can be repaired for minerals once damaged, sold for part of its price, and
 /// destroyed. The caller pays before <see cref="Construct"/>.
 /// </summary>
-public class Structure : Target, IUpdate
+public class Structure : Target, ITickUpdate
 {
     public const int CONSTRUCTION_STAGE = 0;
     public const int DEFAULT_STAGE = 1;
@@ -176,7 +176,7 @@ public class Structure : Target, IUpdate
 
     public void Update() => Advance(Time.deltaTime);
 
-    /// <summary>One frame of construction or repair, <paramref name="dt"/> seconds long.</summary>
+    /// <summary>One tick of construction or repair, <paramref name="dt"/> seconds long.</summary>
     public void Advance(float dt)
     {
         switch (state)

@@ -3,7 +3,7 @@ using CrystalCommand.Runtime;
 namespace CrystalCommand.Effects;
 
 /// <summary>An effect that ends itself: once per fixed step its timer runs on, and past <see cref="delay"/> it is removed.</summary>
-public class AutoRemoveEffect : Effect, IFixedUpdate
+public class AutoRemoveEffect : Effect, IUpdate
 {
     /// <summary>Seconds the effect lives.</summary>
     public float delay = 2f;
@@ -13,7 +13,7 @@ public class AutoRemoveEffect : Effect, IFixedUpdate
 
     protected override void OnEnable() => timer = 0f;
 
-    public void FixedUpdate()
+    public void Update()
     {
         timer += Time.deltaTime;
         if (timer > delay)

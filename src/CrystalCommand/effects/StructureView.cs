@@ -13,7 +13,7 @@ namespace CrystalCommand.Effects;
 /// from the moment it is first seen, kept as last seen while fogged, and left standing as a remembered image when
 /// it is destroyed out of sight, until its place is seen again.
 /// </summary>
-public class StructureView : AObject, IStructureView, IFixedUpdate
+public class StructureView : AObject, IStructureView, IUpdate
 {
     public const int DELAY = 5;
 
@@ -88,7 +88,7 @@ public class StructureView : AObject, IStructureView, IFixedUpdate
         Remove();
     }
 
-    public void FixedUpdate()
+    public void Update()
     {
         if (ally || !GetTick(DELAY))
             return;

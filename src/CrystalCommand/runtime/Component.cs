@@ -3,14 +3,15 @@ namespace CrystalCommand.Runtime;
 /// <summary>
 /// Behaviour attached to a node. Life cycle: <see cref="Awake"/> once when the node is first live (inside
 /// Instantiate or a scene load), <see cref="OnEnable"/> on every activation, <see cref="Start"/> once per
-/// lifetime before the component's first step (pool reuse does not run it again), then per fixed step,
-/// per frame and after all frame updates through the update interfaces; <see cref="OnDisable"/> on every
+/// lifetime before the component's first step (pool reuse does not run it again), then through the update
+/// interfaces: game logic per simulation tick (<see cref="IFixedUpdate"/>, <see cref="ITickUpdate"/>,
+/// <see cref="ITickLateUpdate"/>), presentation per frame (<see cref="IUpdate"/>, <see cref="ILateUpdate"/>); <see cref="OnDisable"/> on every
 /// deactivation and <see cref="OnDestroy"/> once at the end.
 /// </summary>
 public abstract class Component
 {
-    internal const int FixedSlot = 0, UpdateSlot = 1, LateSlot = 2, AgentSlot = 3;
-    internal readonly int[] slots = { -1, -1, -1, -1 };
+    internal const int FixedSlot = 0, UpdateSlot = 1, LateSlot = 2, AgentSlot = 3, TickSlot = 4, TickLateSlot = 5, TickStartSlot = 6;
+    internal readonly int[] slots = { -1, -1, -1, -1, -1, -1, -1 };
 
     private bool enabledFlag = true;
     private bool awoken;
@@ -58,7 +59,7 @@ public abstract class Component
 
     // ---- delayed calls ------------------------------------------------------------------------------
 
-    /// <summary>Calls <paramref name="action"/> after <paramref name="delay"/> seconds of game time.</summary>
+    /// <summary>Calls <paramref name="action"/> after <paramref name="delay"/> seconds of game time, inside the tick that reaches it.</summary>
     public void Invoke(Action action, float delay) => node.scene?.Scheduler.Schedule(this, action, delay);
 
     public void CancelInvoke() => node?.scene?.Scheduler.Cancel(this, null);

@@ -61,6 +61,9 @@ public sealed class Engine
     /// <summary>Raised once per frame after the late updates, before deferred destroys and scene switches.</summary>
     public event Action? onRender;
 
+    /// <summary>Raised at the end of every tick, after its deferred destroys: where a host observes the game tick by tick.</summary>
+    public event Action? onTickEnd;
+
     /// <summary>Raised for runtime faults that the game reports rather than throws (an unknown scene name).</summary>
     public event Action<string>? onError;
 
@@ -74,8 +77,8 @@ public sealed class Engine
     }
 
     /// <summary>
-    /// Runs one frame: fixed steps due, frame updates, delayed calls, agent steps, late updates, audio, rendering,
-    /// then deferred destroys and a pending scene switch.
+    /// Runs one frame: the ticks its game time holds (see <see cref="Tick"/>), then the presentation: frame updates,
+    /// late updates, audio and rendering, then deferred destroys and a pending scene switch.
     /// </summary>
     public void Frame(float unscaledDelta)
     {
@@ -86,24 +89,9 @@ public sealed class Engine
             time.BeginFrame(unscaledDelta);
             RunStarts();
             while (time.TryBeginFixedStep())
-            {
-                try
-                {
-                    RunStarts();
-                    Walk(static s => s.fixedUpdates.Walk<IFixedUpdate>(static c => c.FixedUpdate()));
-                }
-                finally
-                {
-                    time.EndFixedStep();
-                }
-            }
+                Tick();
             RunStarts();
             Walk(static s => s.updates.Walk<IUpdate>(static c => c.Update()));
-            float dt = time.deltaTime;
-            scenes.persistentScene.Scheduler.Advance(dt);
-            scenes.activeScene.Scheduler.Advance(dt);
-            if (dt > 0f)
-                StepAgents(dt);
             RunStarts();
             Walk(static s => s.lateUpdates.Walk<ILateUpdate>(static c => c.LateUpdate()));
             audio.Update(time.unscaledDeltaTime);
@@ -116,6 +104,36 @@ public sealed class Engine
             scenes.EndOfFrame();
             time.EndFrame();
         }
+    }
+
+    /// <summary>
+    /// One simulation tick of 0.02 s, everything that changes the game in one order: the tick's start (queued actions),
+    /// fixed updates, tick updates,
+    /// the delayed calls due, the path-following agents, tick late updates, and the destroys deferred meanwhile.
+    /// The same ticks run in the window as headless, whatever the frame rate.
+    /// </summary>
+    private void Tick()
+    {
+        try
+        {
+            RunStarts();
+            Walk(static s => s.tickStarts.Walk<ITickStart>(static c => c.BeginTick()));
+            Walk(static s => s.fixedUpdates.Walk<IFixedUpdate>(static c => c.FixedUpdate()));
+            RunStarts();
+            Walk(static s => s.tickUpdates.Walk<ITickUpdate>(static c => c.Update()));
+            float dt = time.fixedDeltaTime;
+            scenes.persistentScene.Scheduler.Advance(dt);
+            scenes.activeScene.Scheduler.Advance(dt);
+            StepAgents(dt);
+            RunStarts();
+            Walk(static s => s.tickLateUpdates.Walk<ITickLateUpdate>(static c => c.LateUpdate()));
+        }
+        finally
+        {
+            FlushDestroys();
+            time.EndFixedStep();
+        }
+        onTickEnd?.Invoke();
     }
 
     /// <summary>Tells every live component that the application went to the background or came back.</summary>

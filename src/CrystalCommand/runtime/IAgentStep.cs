@@ -1,6 +1,6 @@
 namespace CrystalCommand.Runtime;
 
-/// <summary>Steps a simulation of path-following agents once per frame, after the delayed calls, on game time.</summary>
+/// <summary>Steps a simulation of path-following agents once per tick, after the delayed calls, by the tick's length.</summary>
 public interface IAgentStep
 {
     void StepAgents(float deltaTime);

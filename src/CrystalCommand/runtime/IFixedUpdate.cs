@@ -1,6 +1,6 @@
 namespace CrystalCommand.Runtime;
 
-/// <summary>Called once per fixed simulation step (0.02 s of game time) while the component is live and enabled.</summary>
+/// <summary>Game logic called first in every simulation tick (0.02 s of game time) while the component is live and enabled.</summary>
 public interface IFixedUpdate
 {
     void FixedUpdate();

@@ -1,6 +1,6 @@
 namespace CrystalCommand.Runtime;
 
-/// <summary>Called once per frame after every frame update, delayed call and agent step.</summary>
+/// <summary>Presentation called once per rendered frame after every frame update (cameras, drawn sheets, animations).</summary>
 public interface ILateUpdate
 {
     void LateUpdate();

@@ -44,6 +44,15 @@ public sealed class RandomSource
     /// <summary>The seed this source was created with.</summary>
     public int Seed { get; }
 
+    /// <summary>The generator's whole state: two sources that agree on it draw the same numbers from now on.</summary>
+    public void GetState(out uint a, out uint b, out uint c, out uint d)
+    {
+        a = s0;
+        b = s1;
+        c = s2;
+        d = s3;
+    }
+
     /// <summary>Float in [0, 1], both ends included.</summary>
     public float value => (NextUInt() >> 8) / 16777215f;
 

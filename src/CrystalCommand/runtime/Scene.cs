@@ -1,8 +1,8 @@
 namespace CrystalCommand.Runtime;
 
 /// <summary>
-/// A loaded scene: its root nodes, the components registered for each update pass, the queue of components
-/// waiting for their first <c>Start</c>, and its delayed calls.
+/// A loaded scene: its root nodes, the components registered for each update pass (the tick's and the frame's),
+/// the queue of components waiting for their first <c>Start</c>, and its delayed calls (on game time, run by the ticks).
 /// </summary>
 public sealed class Scene
 {
@@ -13,6 +13,9 @@ public sealed class Scene
     internal readonly UpdateList updates = new(Component.UpdateSlot);
     internal readonly UpdateList lateUpdates = new(Component.LateSlot);
     internal readonly UpdateList agentSteps = new(Component.AgentSlot);
+    internal readonly UpdateList tickUpdates = new(Component.TickSlot);
+    internal readonly UpdateList tickLateUpdates = new(Component.TickLateSlot);
+    internal readonly UpdateList tickStarts = new(Component.TickStartSlot);
 
     public Scene(string name, int buildIndex)
     {
@@ -122,11 +125,19 @@ public sealed class Scene
         updates.Clear();
         lateUpdates.Clear();
         agentSteps.Clear();
+        tickUpdates.Clear();
+        tickLateUpdates.Clear();
+        tickStarts.Clear();
     }
 
     internal void Register(Component c)
     {
+        if ((c is IUpdate && c is ITickUpdate) || (c is ILateUpdate && c is ITickLateUpdate))
+            throw new InvalidOperationException($"{c.GetType().Name} is updated both per tick and per frame; game logic goes on the tick, presentation on the frame.");
         if (c is IFixedUpdate) fixedUpdates.Add(c);
+        if (c is ITickUpdate) tickUpdates.Add(c);
+        if (c is ITickLateUpdate) tickLateUpdates.Add(c);
+        if (c is ITickStart) tickStarts.Add(c);
         if (c is IUpdate) updates.Add(c);
         if (c is ILateUpdate) lateUpdates.Add(c);
         if (c is IAgentStep) agentSteps.Add(c);
@@ -138,6 +149,9 @@ public sealed class Scene
         updates.Remove(c);
         lateUpdates.Remove(c);
         agentSteps.Remove(c);
+        tickUpdates.Remove(c);
+        tickLateUpdates.Remove(c);
+        tickStarts.Remove(c);
     }
 
     internal void QueueStart(Component c) => startQueue.Add(c);

@@ -7,10 +7,10 @@ namespace CrystalCommand.Units;
 
 /// <summary>
 /// Moves one body (a unit or a harvester) over the map. A path-following agent on its own node finds and walks
-/// the path; the body trails it smoothly, turns along its motion, reports arrival (every frame while it stands
+/// the path; the body trails it smoothly, turns along its motion, reports arrival (every tick while it stands
 /// at its goal, until its owner stops it), reports when it is stuck, and plays jumps over jump links.
 /// </summary>
-public class Movement : Component, IUpdate, ILateUpdate
+public class Movement : Component, ITickUpdate, ITickLateUpdate
 {
     public enum State
     {
@@ -168,7 +168,7 @@ public class Movement : Component, IUpdate, ILateUpdate
         agent.avoidancePriority = value;
     }
 
-    /// <summary>Jumps, in the frame update.</summary>
+    /// <summary>Jumps, in the tick update.</summary>
     public void Update()
     {
         if (!jumping)
@@ -233,7 +233,7 @@ public class Movement : Component, IUpdate, ILateUpdate
         SetState(nextState);
     }
 
-    /// <summary>Trailing, heading, arrival, the stuck test and the temporary priority, after all frame updates.</summary>
+    /// <summary>Trailing, heading, arrival, the stuck test and the temporary priority, after the tick's agent step.</summary>
     public void LateUpdate()
     {
         float dt = Time.deltaTime;

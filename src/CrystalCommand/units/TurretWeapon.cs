@@ -5,7 +5,7 @@ using CrystalCommand.Runtime;
 namespace CrystalCommand.Units;
 
 /// <summary>The gun on a turret's view: aims and fires like a unit's weapon, without research bonus.</summary>
-public class TurretWeapon : Component, IWeapon, ILateUpdate
+public class TurretWeapon : Component, IWeapon, ITickLateUpdate
 {
     public UnitWeapon.Type type = UnitWeapon.Type.Universal;
     public float range = 6f;

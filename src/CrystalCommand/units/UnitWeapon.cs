@@ -9,7 +9,7 @@ namespace CrystalCommand.Units;
 /// The weapon part of a unit: what it can hit, its range, reload and damage, the aiming node it turns towards its
 /// target, and the presentation that says when its shots land. Damage grows with the faction's weapons research.
 /// </summary>
-public class UnitWeapon : UnitComponent, IWeapon, ILateUpdate
+public class UnitWeapon : UnitComponent, IWeapon, ITickLateUpdate
 {
     public enum Type
     {
@@ -109,7 +109,7 @@ public class UnitWeapon : UnitComponent, IWeapon, ILateUpdate
         reloadTimer = cooldown;
     }
 
-    /// <summary>Reload and aiming, after all frame updates.</summary>
+    /// <summary>Reload and aiming, after the tick's agent step.</summary>
     public void LateUpdate()
     {
         float dt = Time.deltaTime;

@@ -98,17 +98,23 @@ public class FactionTests : IDisposable
     }
 
     [Fact]
-    public void TargetIdsKeepCountingAcrossFactionsAndBattles()
+    public void TargetIdsAreTheBattlesOwnAcrossFactionsAndPoolReuse()
     {
         var a = fx.MakeFaction("A");
-        var t1 = fx.Spawn<Target>(CoreFixture.TargetTemplate<Target>("T"), a);
+        var b = fx.MakeFaction("B");
+        var template = CoreFixture.TargetTemplate<Target>("T");
+        var t1 = fx.Spawn<Target>(template, a);
+        int t1Id = t1.id;
+        var t2 = fx.Spawn<Target>(template, b);
+        t1.Destroy();
+        t1.Remove();
+        var reused = fx.Spawn<Target>(template, a);
         using var other = new CoreFixture();
-        var b = other.MakeFaction("B");
-        var t2 = other.Spawn<Target>(CoreFixture.TargetTemplate<Target>("T"), b);
-        fx.host.engine.MakeCurrent();
-        var t3 = fx.Spawn<Target>(CoreFixture.TargetTemplate<Target>("T"), a);
-        Assert.True(t2.id > t1.id);
-        Assert.True(t3.id > t2.id);
+        var first = other.Spawn<Target>(CoreFixture.TargetTemplate<Target>("T"), other.MakeFaction("C"));
+
+        Assert.Equal([0, 1, 2], new[] { t1Id, t2.id, reused.id });
+        Assert.Same(t1, reused);
+        Assert.Equal(0, first.id);
     }
 
     [Fact]

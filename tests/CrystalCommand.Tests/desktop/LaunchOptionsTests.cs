@@ -46,6 +46,9 @@ public class LaunchOptionsTests
     [InlineData("--every 0", "at least 1")]
     [InlineData("--frames 9 --every 3", "needs --screenshot")]
     [InlineData("--frames 9 --screenshot a.png --every 3", "belong to the watch and play commands")]
+    [InlineData("--result r.json", "belong to the watch and play commands")]
+    [InlineData("--hash-every 0", "--hash-every needs a whole number of ticks of at least 1")]
+    [InlineData("--fps 0", "--fps needs a whole number of frames per second of at least 1")]
     public void RejectsBadCommandLinesWithOneLine(string line, string expected)
     {
         var o = LaunchOptions.Parse(line.Split(' '), Verbs, out var error);
@@ -86,6 +89,7 @@ public class LaunchOptionsTests
     [InlineData("play --map Duel", "play needs --map NAME and --mode PvE|PvEvE|PvEE")]
     [InlineData("play --map Duel --mode PvE --camera overview", "always looks through the battle camera")]
     [InlineData("play --map Duel --mode PvE --scene Duel", "drop --scene")]
+    [InlineData("play --map Duel --mode PvE --hash-every 250 --result r.json --fps 20", null)]
     public void A_played_battle_takes_a_mode_with_the_players_side_and_always_the_battle_camera(string line, string? expected)
     {
         var o = LaunchOptions.Parse(line.Split(' '), ["watch", "play"], out var error);

@@ -19,8 +19,9 @@ internal static class XvfbRun
         return null;
     }
 
-    private static readonly string ConfigHome =
-        Directory.CreateTempSubdirectory("crystal-command-test-config-").FullName;
+    /// <summary>The child's home and its configuration, data, cache and state folders, all under one temporary folder.</summary>
+    private static readonly string Home =
+        Directory.CreateTempSubdirectory("crystal-command-test-home-").FullName;
 
     /// <summary>Runs the game with the arguments; returns its exit code and everything it printed.</summary>
     public static (int exitCode, string output) Game(params string[] args)
@@ -32,8 +33,10 @@ internal static class XvfbRun
             RedirectStandardError = true,
             WorkingDirectory = System.IO.Path.GetDirectoryName(dll)!,
         };
-        // Keep the child's preferences out of the user's real configuration folder.
-        psi.Environment["XDG_CONFIG_HOME"] = ConfigHome;
+        // Keep the child's preferences and data out of the user's real folders.
+        psi.Environment["HOME"] = Home;
+        foreach (var (variable, folder) in new[] { ("XDG_CONFIG_HOME", "config"), ("XDG_DATA_HOME", "data"), ("XDG_CACHE_HOME", "cache"), ("XDG_STATE_HOME", "state") })
+            psi.Environment[variable] = System.IO.Path.Combine(Home, folder);
         foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24 -nolisten tcp", "dotnet", dll })
             psi.ArgumentList.Add(a);
         foreach (var a in args)

@@ -31,6 +31,8 @@ public class BattleCommandTests
     [InlineData("--map Duel --mode EvE --seed 1 --ai 1,,2", "--ai takes opponent template indices 0..3")]
     [InlineData("--map Duel --mode EvE --seed 1 --max-minutes 0", "--max-minutes needs a number of minutes above 0")]
     [InlineData("--map Duel --mode EvE --seed 1 --max-minutes NaN", "--max-minutes needs a number of minutes above 0")]
+    [InlineData("--map Duel --mode EvE --seed 1 --hash-every 0", "--hash-every needs a whole number of ticks of at least 1, got '0'")]
+    [InlineData("--map Duel --mode EvE --seed 1 --hash-every x", "--hash-every needs a whole number of ticks of at least 1, got 'x'")]
     public void BadArgumentsGetOneLineNamingTheFault(string args, string message)
     {
         var settings = BattleCommand.Parse(Split(args), TEMPLATES, out string? error);
@@ -63,6 +65,8 @@ public class BattleCommandTests
         Assert.Equal(new BattleSettings("Triad", CustomScenario.Mode.EvEE, -7, null, 2.5f), settings! with { ai = null });
         Assert.Equal(new[] { 3, 0, 2 }, settings.ai);
         Assert.Equal(BattleSettings.DEFAULT_MAX_MINUTES, BattleCommand.Parse(Split("--map Duel --mode EvE --seed 1"), TEMPLATES, out _)!.maxMinutes);
+        Assert.Null(settings.hashEvery);
+        Assert.Equal(50, BattleCommand.Parse(Split("--map Duel --mode EvE --seed 1 --hash-every 50"), TEMPLATES, out _)!.hashEvery);
     }
 
     [Fact]
@@ -105,6 +109,21 @@ public class BattleCommandTests
         foreach (string field in new[] { "faction", "minerals", "structures", "units", "lost", "highestSupply" })
             Assert.All(sides, s => Assert.True(s.TryGetProperty(field, out _), field));
         Assert.Equal(1, sides[1].GetProperty("highestSupply").GetInt32());
+        Assert.False(root.TryGetProperty("hashes", out _)); // only when asked for
+    }
+
+    [Fact]
+    public void HashesAreTakenAfterEveryNthTickUpToTheEnd()
+    {
+        var output = new StringWriter();
+
+        BattleCommand.Run(Split("--map Duel --mode EvE --seed 3 --max-minutes 0.5 --hash-every 100"), output, new StringWriter());
+
+        using var json = JsonDocument.Parse(output.ToString());
+        var hashes = json.RootElement.GetProperty("hashes").EnumerateArray().Select(h => h.GetString()!).ToList();
+        Assert.Equal(15, hashes.Count); // 30 s = 1500 ticks
+        Assert.All(hashes, h => Assert.Matches("^[0-9a-f]{16}$", h));
+        Assert.Equal(hashes.Count, hashes.Distinct().Count());
     }
 
     /// <summary>Everything but the wall-clock figures.</summary>

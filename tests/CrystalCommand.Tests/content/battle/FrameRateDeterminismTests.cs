@@ -1,0 +1,79 @@
+using CrystalCommand.Content.Battle;
+using CrystalCommand.Core;
+using CrystalCommand.Runtime;
+
+namespace CrystalCommand.Tests.Content.Battle;
+
+/// <summary>
+/// The same seed is the same battle whatever the frame rate: the engine's frame loop, fed frames of any length (and
+/// any speed), runs the ticks that fixed 0.02 s frames run, so the state hashes after every 250th tick agree.
+/// </summary>
+public class FrameRateDeterminismTests
+{
+    private const int EVERY = 250;
+
+    /// <summary>Two minutes of a duel: the opening, the first armies and the first fights.</summary>
+    private const int TICKS = 6000;
+
+    public enum Frames
+    {
+        Twenty,
+        Sixty,
+        OneFortyFour,
+        Jittered,
+        SixtyAtSpeedFour,
+    }
+
+    [Theory]
+    [InlineData(Frames.Twenty)]
+    [InlineData(Frames.Sixty)]
+    [InlineData(Frames.OneFortyFour)]
+    [InlineData(Frames.Jittered)]
+    [InlineData(Frames.SixtyAtSpeedFour)]
+    public void FramesOfAnyLengthGiveTheHashesOfFixedSteps(Frames frames)
+    {
+        var expected = Hashes(null);
+
+        var actual = Hashes(frames);
+
+        Assert.Equal(TICKS / EVERY, expected.Count);
+        Assert.Equal(expected, actual);
+    }
+
+    [Fact]
+    public void AnotherSeedIsAnotherBattle()
+    {
+        var settings = new BattleSettings("Duel", CustomScenario.Mode.EvE, 11, hashEvery: EVERY);
+
+        Assert.NotEqual(Hashes(null), Run(settings with { seed = 12 }, null));
+    }
+
+    private static List<string> Hashes(Frames? frames) =>
+        Run(new BattleSettings("Duel", CustomScenario.Mode.EvE, 11, hashEvery: EVERY), frames);
+
+    private static List<string> Run(BattleSettings settings, Frames? frames)
+    {
+        using var host = new HeadlessHost();
+        using var observer = BattleRunner.Start(host, settings);
+        if (frames == Frames.SixtyAtSpeedFour)
+            host.engine.time.timeScale = 4f;
+        var jitter = new Random(5);
+        while (observer.battle.tick < TICKS)
+        {
+            if (frames == null)
+                host.RunFixedSteps(1);
+            else
+                host.Frame(FrameLength(frames.Value, jitter));
+        }
+        return [.. observer.Result(settings.map, settings.mode.ToString(), settings.seed, 0).hashes!.Take(TICKS / EVERY)];
+    }
+
+    /// <summary>A frame's real length; the jittered run mixes quick frames, slow ones and the odd stall (capped by the engine).</summary>
+    private static float FrameLength(Frames frames, Random jitter) => frames switch
+    {
+        Frames.Twenty => 1f / 20f,
+        Frames.Sixty or Frames.SixtyAtSpeedFour => 1f / 60f,
+        Frames.OneFortyFour => 1f / 144f,
+        _ => jitter.Next(40) == 0 ? 0.5f : (float)(0.001 + jitter.NextDouble() * 0.07),
+    };
+}
