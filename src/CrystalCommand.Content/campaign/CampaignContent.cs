@@ -5,6 +5,7 @@ using CrystalCommand.Content.AI;
 using CrystalCommand.Content.Custom;
 using CrystalCommand.Content.Maps;
 using CrystalCommand.Content.Maps.Loading;
+using CrystalCommand.Content.Maps.Views;
 using CrystalCommand.Economy;
 using CrystalCommand.Runtime;
 
@@ -43,7 +44,13 @@ public sealed class CampaignContent
             var node = new Node();
             var data = node.AddComponent<DominationGameData>();
             Fill(data);
-            node.AddComponent(new DominationScenario { factionTemplates = [.. factions], botControllerTemplates = [.. bots], data = data });
+            node.AddComponent(new DominationScenario
+            {
+                factionTemplates = [.. factions],
+                botControllerTemplates = [.. bots],
+                data = data,
+                rallyPointTemplate = RallyPointTemplate.Create(),
+            });
             return node;
         });
     }

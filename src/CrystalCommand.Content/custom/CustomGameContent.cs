@@ -3,6 +3,7 @@ using CrystalCommand.Content.AI;
 using CrystalCommand.Content.Factions;
 using CrystalCommand.Content.Maps;
 using CrystalCommand.Content.Maps.Loading;
+using CrystalCommand.Content.Maps.Views;
 using CrystalCommand.Core;
 using CrystalCommand.Runtime;
 
@@ -60,6 +61,7 @@ public sealed class CustomGameContent
                 factionTemplates = factionArray,
                 botControllerTemplates = botArray,
                 botTemplateIndices = botTemplateIndices,
+                rallyPointTemplate = RallyPointTemplate.Create(),
             });
             return node;
         });

@@ -2,6 +2,7 @@ using CrystalCommand.Content;
 using CrystalCommand.Content.Custom;
 using CrystalCommand.Content.Maps;
 using CrystalCommand.Core;
+using CrystalCommand.Player;
 using CrystalCommand.Runtime;
 using CrystalCommand.Tests.Core;
 
@@ -65,6 +66,7 @@ public class CustomGameContentTests
         Assert.Equal(CustomGameContent.SCENARIO_NAME, scenario.name);
         Assert.Same(loader.scenario, scenario.node);
         Assert.Equal(CustomGameContent.shipped.factions, scenario.factionTemplates);
-        Assert.NotNull(scenario.playerController);
+        Assert.NotNull(scenario.rallyPointTemplate);
+        Assert.NotNull(PlayerContoller.Find());
     }
 }
