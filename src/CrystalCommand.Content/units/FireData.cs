@@ -1,9 +1,11 @@
 using CrystalCommand.Content.Audio;
 using CrystalCommand.Effects;
+using CrystalCommand.Runtime;
+using CrystalCommand.Units;
 
 namespace CrystalCommand.Content.Units;
 
-/// <summary>How a weapon's shots land: its presentation kind and the figures that set the hits' delays.</summary>
+/// <summary>How a weapon's shots land: their kind and the figures that set the hits' delays.</summary>
 public sealed record FireData
 {
     public required FireKind kind { get; init; }
@@ -47,20 +49,26 @@ public sealed record FireData
             fault($"{at}.launchDelay", $"must be 0 or more (is {launch})");
     }
 
-    /// <summary>A new presentation of this kind with these figures (checked ones: see <see cref="Check"/>).</summary>
+    /// <summary>
+    /// A new timing of this kind's shots with these figures (checked ones: see <see cref="Check"/>): shells and tracers
+    /// fly from the muzzles in turn (from the launcher when there are none), a salvo from the launcher.
+    /// </summary>
+    public ShotTiming CreateTiming(Node launcher, IReadOnlyList<Node>? muzzles = null) => kind switch
+    {
+        FireKind.MGun or FireKind.Cannon => new MuzzleShotTiming(muzzles is { Count: > 0 } ? muzzles : [launcher], mountSpeed!.Value),
+        FireKind.Rockets => new SalvoShotTiming(launcher, rocketsCount!.Value, launchDelay!.Value, mountSpeed!.Value),
+        _ => new FixedShotTiming(delay!.Value),
+    };
+
+    /// <summary>A new presentation of this kind, to be dressed with its model (<see cref="FirePresentations"/>).</summary>
     public FireAnimation CreateAnimation()
     {
         FireAnimation fire = kind switch
         {
-            FireKind.MGun => new MGunFireAnimation { mountSpeed = mountSpeed!.Value },
-            FireKind.Cannon => new CannonFireAnimation { mountSpeed = mountSpeed!.Value },
-            FireKind.Rockets => new RocketsFireAnimation
-            {
-                mountSpeed = mountSpeed!.Value,
-                rocketsCount = rocketsCount!.Value,
-                launchDelay = launchDelay!.Value,
-            },
-            _ => new LaserFireAnimation { delay = delay!.Value },
+            FireKind.MGun => new MGunFireAnimation(),
+            FireKind.Cannon => new CannonFireAnimation(),
+            FireKind.Rockets => new RocketsFireAnimation(),
+            _ => new LaserFireAnimation(),
         };
         fire.fireSound = SoundContent.WeaponSound(kind);
         return fire;

@@ -155,7 +155,8 @@ public sealed class UnitTemplates
             damage = data.damage,
             rotateSpeed = data.rotateSpeed,
             attackAngle = data.attackAngle,
-            fireAnimation = fire,
+            shotTiming = data.fire.CreateTiming(muzzle),
+            firePresentation = fire,
             explosionEffect = debris,
         };
         Fill(weapon, data, index, structures);
