@@ -1,3 +1,4 @@
+using CrystalCommand.Content;
 using CrystalCommand.Content.Audio;
 using CrystalCommand.Content.Battle;
 using CrystalCommand.Desktop.Scenes;
@@ -9,10 +10,25 @@ public static class Program
 {
     public const int EXIT_USAGE = 2;
     public const int EXIT_NO_DISPLAY = 3;
+    public const int EXIT_CONTENT = BattleCommand.EXIT_CONTENT;
 
     private static readonly string[] Verbs = { Bench.VERB, Watch.VERB, Watch.PLAY_VERB, BattleCommand.VERB };
 
     public static int Main(string[] args)
+    {
+        try
+        {
+            return Run(args);
+        }
+        catch (ContentException e)
+        {
+            // The game's data is loaded on first use, so a broken file can surface in any verb or scene.
+            Console.Error.WriteLine(e.Message);
+            return EXIT_CONTENT;
+        }
+    }
+
+    private static int Run(string[] args)
     {
         // The headless battle needs no window and no display.
         if (args.Length > 0 && args[0] == BattleCommand.VERB)

@@ -8,13 +8,15 @@ namespace CrystalCommand.Content.Battle;
 /// <summary>
 /// The <c>simulate</c> command: <c>--map NAME --mode MODE --seed N [--ai I,J,K] [--max-minutes M] [--hash-every N]</c>
 /// runs one battle without a window and prints its result as one JSON line (with the state hash after every Nth tick
-/// when asked); bad arguments print one line and fail.
+/// when asked); bad arguments and broken content print one line and fail.
 /// </summary>
 public static class BattleCommand
 {
     public const string VERB = "simulate";
     public const int EXIT_OK = 0;
     public const int EXIT_USAGE = 2;
+    /// <summary>The game's content does not load; the one line on the errors names the file and field at fault.</summary>
+    public const int EXIT_CONTENT = 4;
     public const string USAGE =
         "usage: simulate --map NAME --mode MODE --seed N [--ai I,J,K] [--max-minutes M] [--hash-every N]";
 
@@ -22,6 +24,19 @@ public static class BattleCommand
 
     /// <param name="args">The arguments after the verb.</param>
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    {
+        try
+        {
+            return RunBattle(args, output, error);
+        }
+        catch (ContentException e)
+        {
+            error.WriteLine(e.Message);
+            return EXIT_CONTENT;
+        }
+    }
+
+    private static int RunBattle(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
         var settings = Parse(args, CustomGameContent.shipped.botControllerTemplates.Count, out string? fault);
         if (settings == null)

@@ -22,7 +22,9 @@ public static class ModelGallery
         float z = 0;
 
         var tiles = GroundTiles.All().ToList();
-        Row(root, "Tiles", ref z, 4.2f, 4.6f, tiles.Take(2 * GroundTiles.VARIANTS).Select(m => (m, Adjust: (Action<Node>?)null)), materials);
+        // The terrain row opens with the wide tiles (two tiles across), so it starts far enough back that they do not
+        // lie over the single tiles: coplanar faces would show whichever the renderer happens to draw last.
+        Row(root, "Tiles", ref z, 4.2f, GroundTiles.SIZE / 2 + GroundTiles.SIZE + 0.6f, tiles.Take(2 * GroundTiles.VARIANTS).Select(m => (m, Adjust: (Action<Node>?)null)), materials);
         Row(root, "Terrain", ref z, 4.2f, 4.6f, tiles.Skip(2 * GroundTiles.VARIANTS).Select(m => (m, Adjust: (Action<Node>?)RaiseCliff)), materials);
         Row(root, "Fixtures", ref z, 4.2f, 4.5f, MarkerModels.All().Concat(CrystalModels.All()).Select(m => (m, Adjust: (Action<Node>?)null)), materials);
         Row(root, "Structures", ref z, 3.6f, 4.2f, StructureModels.All().Select(m => (m, Adjust: (Action<Node>?)null)), materials);
