@@ -22,6 +22,8 @@ public sealed class MuzzleShotTiming : ShotTiming
     /// <summary>Speed of the shell or tracer.</summary>
     public readonly float mountSpeed;
 
+    private readonly Vector3[] rest;
+    private Node? frame;
     private int fired;
 
     public MuzzleShotTiming(IReadOnlyList<Node> muzzles, float mountSpeed)
@@ -30,14 +32,26 @@ public sealed class MuzzleShotTiming : ShotTiming
             throw new ArgumentException("A weapon that fires from muzzles needs at least one.", nameof(muzzles));
         this.muzzles = muzzles;
         this.mountSpeed = mountSpeed;
+        rest = new Vector3[muzzles.Count];
     }
+
+    public override void Measure(Node aiming)
+    {
+        frame = aiming;
+        for (int i = 0; i < rest.Length; i++)
+            rest[i] = aiming.InverseTransformPoint(muzzles[i].position);
+    }
+
+    /// <summary>Where the muzzle stands: its rest place on the aiming node once measured, else where it is.</summary>
+    private Vector3 MuzzlePosition(int index) => frame != null ? frame.TransformPoint(rest[index]) : muzzles[index].position;
 
     protected override void AddShots(Target target, List<Shot> into)
     {
         int shot = fired++;
-        Node muzzle = muzzles[shot % muzzles.Count];
+        int index = shot % muzzles.Count;
+        Node muzzle = muzzles[index];
         Vector3 aim = target.pivot + Engine.Current.random.insideUnitSphere * SCATTER_RADIUS;
-        Vector3 start = Ahead(muzzle.position, aim);
+        Vector3 start = Ahead(MuzzlePosition(index), aim);
         into.Add(new Shot(aim, Vector3.Distance(start, aim) / mountSpeed, shot, muzzle));
     }
 

@@ -21,10 +21,20 @@ public sealed class SalvoShotTiming(Node launcher, int rocketsCount, float launc
     /// <summary>Speed of a rocket.</summary>
     public readonly float mountSpeed = mountSpeed;
 
+    private Node? frame;
+    private Vector3 rest;
+
+    public override void Measure(Node aiming)
+    {
+        frame = aiming;
+        rest = aiming.InverseTransformPoint(launcher.position);
+    }
+
     protected override void AddShots(Target target, List<Shot> into)
     {
         Vector3 pivot = target.pivot;
-        float flight = (Vector3.Distance(launcher.position, pivot) - target.bound) / mountSpeed;
+        Vector3 from = frame != null ? frame.TransformPoint(rest) : launcher.position;
+        float flight = (Vector3.Distance(from, pivot) - target.bound) / mountSpeed;
         for (int i = 0; i < rocketsCount; i++)
             into.Add(new Shot(pivot, flight + launchDelay * i, i, launcher));
     }

@@ -1,4 +1,5 @@
 using CrystalCommand.Core;
+using CrystalCommand.Runtime;
 
 namespace CrystalCommand.Units;
 
@@ -21,6 +22,13 @@ public abstract class ShotTiming
         presentation?.Show(target, shots);
         return shots;
     }
+
+    /// <summary>
+    /// Takes the places the shots leave from (muzzles, a launcher) as they stand now, at rest, in the frame of the
+    /// weapon's aiming node, and measures from there from now on: what moves them in the drawn battle alone (an
+    /// aircraft leaning into its flight) then never changes when a hit lands. Called when the weapon is assembled.
+    /// </summary>
+    public virtual void Measure(Node frame) { }
 
     /// <summary>Adds the shots of one firing at the target.</summary>
     protected abstract void AddShots(Target target, List<Shot> into);

@@ -49,7 +49,11 @@ public class TurretWeapon : Component, IWeapon, ITickLateUpdate
         reloadTimer = 0f;
     }
 
-    public void Init(Turret owner) => turret = owner;
+    public void Init(Turret owner)
+    {
+        turret = owner;
+        shotTiming?.Measure(rootElement!);
+    }
 
     public bool CheckTarget(Target value) => WeaponControl.CanHit(type, value.type);
 

@@ -79,6 +79,7 @@ public class UnitWeapon : UnitComponent, IWeapon, ITickLateUpdate
     {
         target = null;
         rootElement!.localRotation = System.Numerics.Quaternion.Identity;
+        shotTiming?.Measure(rootElement);
         reloadTimer = 0f;
         aimed = false;
         weaponsSource = faction.upgradesController;
