@@ -1,5 +1,6 @@
 using System.Numerics;
 using CrystalCommand.Core;
+using CrystalCommand.Effects;
 using CrystalCommand.Runtime;
 using CrystalCommand.Units;
 
@@ -35,7 +36,7 @@ public sealed class FireRangeDriver : Component, IUpdate
             if ((reload[i] -= dt) > 0f || weapon.shotTiming is not { } timing)
                 continue;
             reload[i] = weapon.cooldown;
-            timing.Fire(target, weapon.firePresentation);
+            timing.Fire(target, weapon.firePresentation, EffectsRandom.Current); // a showcase, not a battle: the looks' own numbers
         }
         for (int i = 0; i < drivers.Count; i++)
         {

@@ -133,7 +133,7 @@ public sealed class FirePresentationTests : IDisposable
         var results = new List<float>();
         for (int i = 0; i < 3; i++)
         {
-            results.AddRange(weapon.shotTiming!.Fire(target, weapon.firePresentation).Select(s => s.delay));
+            results.AddRange(weapon.shotTiming!.Fire(target, weapon.firePresentation, CrystalCommand.Runtime.Engine.Current.random).Select(s => s.delay));
             battle.f.Run(0.25f);
         }
         results.Add(battle.f.host.engine.random.value);

@@ -45,7 +45,7 @@ public sealed class WeaponMotionTests : IDisposable
 
         for (int shot = 0; shot < 4; shot++)
         {
-            timing.Fire(target, cannon);
+            timing.Fire(target, cannon, CrystalCommand.Runtime.Engine.Current.random);
             int kicked = shot % 2;
             Assert.Equal(BarrelRests[kicked] + cannon.animationDirection, barrels[kicked].localPosition);
             Assert.Equal(BarrelRests[1 - kicked], barrels[1 - kicked].localPosition);
@@ -60,9 +60,9 @@ public sealed class WeaponMotionTests : IDisposable
     public void ABarrelInRecoilGoesHomeWhenTheNextBarrelFiresOrTheWeaponIsReleased()
     {
         var (cannon, timing) = TwinCannon();
-        timing.Fire(target, cannon);
+        timing.Fire(target, cannon, CrystalCommand.Runtime.Engine.Current.random);
         f.host.Frame(0.05f);
-        timing.Fire(target, cannon);
+        timing.Fire(target, cannon, CrystalCommand.Runtime.Engine.Current.random);
         Assert.Equal(BarrelRests[0], cannon.animatedElements[0].localPosition);
 
         cannon.Release();
@@ -80,7 +80,7 @@ public sealed class WeaponMotionTests : IDisposable
 
         f.Run(0.2f);
         Assert.Equal(rest, barrels.localRotation);
-        shooter.weapon.shotTiming!.Fire(target, gun);
+        shooter.weapon.shotTiming!.Fire(target, gun, CrystalCommand.Runtime.Engine.Current.random);
         f.host.Frame(FRAME);
         float turned = Rotation.Angle(rest, barrels.localRotation);
         Assert.Equal(gun.rotateAngle * FRAME, turned, 2);
@@ -100,7 +100,7 @@ public sealed class WeaponMotionTests : IDisposable
         var timing = shooter.weapon.shotTiming!;
         var beams = laser.laserEffect!;
 
-        float delay = timing.Fire(target, laser).Single().delay;
+        float delay = timing.Fire(target, laser, CrystalCommand.Runtime.Engine.Current.random).Single().delay;
         f.host.Frame(FRAME);
         Assert.True(beams.shown);
         var toWorld = beams.node.LocalToWorld;
@@ -111,7 +111,7 @@ public sealed class WeaponMotionTests : IDisposable
         Assert.Equal(LaserFireAnimation.HitPoint(laser.firePointB, target.pivot), (corners[6] + corners[7]) / 2f, new VectorClose());
 
         f.Run(delay * 0.5f);
-        timing.Fire(target, laser);
+        timing.Fire(target, laser, CrystalCommand.Runtime.Engine.Current.random);
         Assert.Equal(delay, laser.beamTime);
         f.Run(delay * 0.75f);
         Assert.True(beams.shown, "firing again did not restart the beams");

@@ -272,7 +272,8 @@ public sealed class CombatTests
                 if (target.alive)
                     Assert.True(delivered.GetValueOrDefault(target) - before[target] >= count);
             due.Clear();
-            foreach (var hit in f.hits.hits.Where(h => h.delay - 0.02f <= 0f && h.target.alive))
+            long next = CrystalCommand.Core.Battle.Find().tick + 1;
+            foreach (var hit in f.hits.hits.Where(h => h.landTick <= next && h.target.alive))
             {
                 due[hit.target] = due.GetValueOrDefault(hit.target) + 1;
                 before[hit.target] = delivered.GetValueOrDefault(hit.target);

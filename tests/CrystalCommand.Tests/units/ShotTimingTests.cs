@@ -56,7 +56,7 @@ public sealed class ShotTimingTests : IDisposable
         var target = TargetAt(distance, bound);
         var timing = Figures(kind).CreateTiming(launcher);
 
-        var shots = timing.Fire(target, null);
+        var shots = timing.Fire(target, null, CrystalCommand.Runtime.Engine.Current.random);
 
         Assert.Equal(delays.Length, shots.Count);
         for (int i = 0; i < delays.Length; i++)
@@ -82,7 +82,7 @@ public sealed class ShotTimingTests : IDisposable
 
         var seen = new List<Shot>();
         for (int i = 0; i < 4; i++)
-            seen.Add(timing.Fire(target, null).Single());
+            seen.Add(timing.Fire(target, null, CrystalCommand.Runtime.Engine.Current.random).Single());
 
         Assert.Equal(new[] { 0, 1, 2, 3 }, seen.Select(s => s.number));
         Assert.Equal(new[] { left, right, left, right }, seen.Select(s => s.from));
@@ -104,7 +104,7 @@ public sealed class ShotTimingTests : IDisposable
         {
             host.engine.random = new RandomSource(SEED);
             var timing = Figures(FireKind.MGun).CreateTiming(launcher);
-            return [.. Enumerable.Range(0, 5).Select(_ => timing.Fire(target, null)[0].delay)];
+            return [.. Enumerable.Range(0, 5).Select(_ => timing.Fire(target, null, CrystalCommand.Runtime.Engine.Current.random)[0].delay)];
         }
 
         var first = Run();
@@ -120,7 +120,7 @@ public sealed class ShotTimingTests : IDisposable
         var timing = Figures(FireKind.Rockets).CreateTiming(launcher);
         var told = new Recorder();
 
-        var shots = timing.Fire(target, told);
+        var shots = timing.Fire(target, told, CrystalCommand.Runtime.Engine.Current.random);
 
         Assert.Same(target, told.target);
         Assert.Equal(shots, told.shots);

@@ -1,0 +1,72 @@
+using System.Numerics;
+using CrystalCommand.Core;
+using CrystalCommand.Economy;
+using CrystalCommand.Runtime;
+using CrystalCommand.Runtime.Rendering;
+
+namespace CrystalCommand.Units;
+
+/// <summary>
+/// The chassis of a unit: how it moves (ground or air, jumping legs), how tough it is, where its weapon sits, and
+/// which weapons it can carry. Its unit's armor follows the faction's armor research.
+/// </summary>
+public class UnitPlatform : UnitComponent
+{
+    public const float ARMOR_PER_UPGRADE = 0.1f;
+
+    /// <summary>Mount point of the weapon; the platform's own node when none is set.</summary>
+    public Node? rootElement;
+
+    /// <summary>The weapons this chassis can carry, in the roster's order.</summary>
+    public List<Template> weapons = new();
+
+    public Target.Type type;
+
+    /// <summary>The chassis walks and may take jump links.</summary>
+    public bool jumping;
+
+    /// <summary>Offset from the unit's origin to its visual centre.</summary>
+    public Vector3 center;
+
+    public IPlatformAnimation? platformAnimation;
+
+    private UpgradesController? armorSource;
+
+    protected override void Awake() => rootElement ??= node;
+
+    /// <summary>The speed a unit of this chassis really moves at with the weapon: chassis speed − weapon penalty.</summary>
+    public float GetMovementSpeed(UnitWeapon weapon) => speed - weapon.speed;
+
+    public override void Init(Faction faction, Unit unit)
+    {
+        base.Init(faction, unit);
+        var weapon = unit.weapon;
+        unit.supply = (int)Math.Round(weapon.supply + supply, MidpointRounding.ToEven);
+        unit.health = weapon.health + health;
+        unit.movement.SetType(type, jumping);
+        unit.movement.SetSpeed(GetMovementSpeed(weapon));
+        unit.center = center;
+        unit.type = type;
+        weapon.node.SetParent(rootElement);
+        armorSource = faction.upgradesController;
+        unit.armor = (armorSource?.armorsUpgrade.level ?? 0) * ARMOR_PER_UPGRADE;
+        if (armorSource != null)
+            armorSource.onArmorUpgraded += OnArmorUpgraded;
+        platformAnimation?.Init(this);
+    }
+
+    public override void Remove()
+    {
+        platformAnimation?.Release();
+        if (armorSource != null)
+            armorSource.onArmorUpgraded -= OnArmorUpgraded;
+        armorSource = null;
+        base.Remove();
+    }
+
+    private void OnArmorUpgraded(UpgradesController _, UpgradesController.Upgrade upgrade)
+    {
+        if (unit != null)
+            unit.armor = upgrade.level * ARMOR_PER_UPGRADE;
+    }
+}
