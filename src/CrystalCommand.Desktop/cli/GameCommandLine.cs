@@ -68,12 +68,15 @@ public static class GameCommandLine
     }
 
     /// <summary>
-    /// The first fault the parser found, in the order a reader would fix them: a given option's value, then a word
-    /// that belongs nowhere, then the rest (a required option missing); null for a well-formed line.
+    /// The first fault the parser found, in the order a reader would fix them: an unknown verb (even with --help), a
+    /// given option's value, a word that belongs nowhere, then the rest (a required option missing); null for a
+    /// well-formed line or one that asks for help.
     /// </summary>
     private static string? ParseFault(ParseResult parse)
     {
         var command = parse.CommandResult.Command;
+        if (UnknownVerb(parse) is { } verb)
+            return UsageLine(command, $"Unknown command '{verb}'. Commands: {string.Join(", ", command.Subcommands.Select(c => c.Name))}.");
         if (parse.Action is HelpAction)
             return null;
         if (parse.CommandResult != parse.RootCommandResult && parse.RootCommandResult.Children.OfType<OptionResult>().Any(o => !o.Implicit))
@@ -100,15 +103,20 @@ public static class GameCommandLine
         _ => message,
     };
 
-    /// <summary>A word no option took: an unknown verb, another verb's option, an unknown option or a stray value.</summary>
+    /// <summary>The first word when it names no verb (nor an option): it is refused even with --help.</summary>
+    private static string? UnknownVerb(ParseResult parse) =>
+        parse.CommandResult == parse.RootCommandResult && parse.UnmatchedTokens.Count > 0 && parse.Tokens.Count > 0
+        && parse.Tokens[0].Value == parse.UnmatchedTokens[0] && !parse.UnmatchedTokens[0].StartsWith('-')
+            ? parse.UnmatchedTokens[0]
+            : null;
+
+    /// <summary>A word no option took: another verb's option, an unknown option or a stray value.</summary>
     private static string Unmatched(ParseResult parse, string token)
     {
         var command = (VerbCommand)parse.CommandResult.Command;
         var root = parse.RootCommandResult.Command;
         if (!token.StartsWith('-'))
-            return parse.Tokens.Count > 0 && parse.Tokens[0].Value == token && command == root
-                ? $"Unknown command '{token}'. Commands: {string.Join(", ", root.Subcommands.Select(c => c.Name))}."
-                : $"Unexpected argument '{token}'.";
+            return $"Unexpected argument '{token}'.";
         if (command.Refusal(token) is { } refusal)
             return refusal;
         bool game = root.Options.Any(o => Names(o, token));

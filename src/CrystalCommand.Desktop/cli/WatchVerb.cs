@@ -19,13 +19,13 @@ internal sealed class WatchVerb : VerbCommand<LaunchOptions>
     /// Battles of computer sides, then those with a player's side; watching through the overview leaves the
     /// player's side idle while the computer sides play.
     /// </summary>
-    public static readonly CustomScenario.Mode[] MODES =
+    private static readonly CustomScenario.Mode[] MODES =
     [
         CustomScenario.Mode.EvE, CustomScenario.Mode.EvEvE, CustomScenario.Mode.EvEE,
         CustomScenario.Mode.PvE, CustomScenario.Mode.PvEvE, CustomScenario.Mode.PvEE,
     ];
 
-    public static readonly CustomScenario.Mode[] PLAY_MODES = [CustomScenario.Mode.PvE, CustomScenario.Mode.PvEvE, CustomScenario.Mode.PvEE];
+    private static readonly CustomScenario.Mode[] PLAY_MODES = [CustomScenario.Mode.PvE, CustomScenario.Mode.PvEvE, CustomScenario.Mode.PvEE];
 
     private const string BATTLE_CAMERA = "battle";
 

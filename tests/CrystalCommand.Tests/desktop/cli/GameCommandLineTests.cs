@@ -36,6 +36,7 @@ public class GameCommandLineTests
     [Theory]
     [InlineData("--fullscreen", "Unknown option '--fullscreen'.")]
     [InlineData("fly", "Unknown command 'fly'. Commands: bench, watch, play, simulate, listen.")]
+    [InlineData("fly --help", "Unknown command 'fly'.")]
     [InlineData("--scene", "Option '--scene' needs a value.")]
     [InlineData("--scene --frames 3", "Option '--scene' needs a value.")]
     [InlineData("--frames 0", "--frames needs a whole number of at least 1, got '0'.")]
