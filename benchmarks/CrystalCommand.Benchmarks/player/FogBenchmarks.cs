@@ -7,9 +7,9 @@ using CrystalCommand.Runtime.Rendering;
 namespace CrystalCommand.Benchmarks.Player;
 
 /// <summary>
-/// The fog on the largest shipped map's extent (212 × 212 cells of 1, a sheet with a vertex every 4): one fixed
+/// The fog drawn on the largest shipped map's extent (212 × 212 cells of 1, a sheet with a vertex every 4): one fixed
 /// step in which all 48 dispellers of range 10 moved and reported, the same followed by the redraw of the texels
-/// they changed, and one sight test.
+/// they changed, the same step on rules without a view (a headless battle), and one sight test.
 /// </summary>
 [MemoryDiagnoser]
 public class FogBenchmarks
@@ -22,7 +22,8 @@ public class FogBenchmarks
     }
 
     private HeadlessHost host = null!;
-    private FogOfWar fog = null!;
+    private FogOfWar fog = null!, rules = null!;
+    private FogOfWarView view = null!;
     private Mover[] movers = null!;
     private int step;
 
@@ -31,17 +32,20 @@ public class FogBenchmarks
     {
         host = new HeadlessHost();
         var node = new Node("Fog");
-        fog = node.AddComponent(new FogOfWar { fogMapSize = new Vector2(212, 212), viewportRange = 212 });
+        fog = node.AddComponent<FogOfWar>();
         var sheet = node.AddChild(new Node("Sheet"));
-        fog.meshFilter = sheet.AddComponent<MeshFilter>();
-        fog.meshFilter.mesh = FogSheet.BuildMesh(new Vector2(212, 212), 4f);
+        var filter = sheet.AddComponent<MeshFilter>();
+        filter.mesh = FogSheet.BuildMesh(new Vector2(212, 212), 4f);
         sheet.AddComponent<MeshRenderer>().sharedMaterial = FogSheet.CreateMaterial();
+        view = node.AddComponent(new FogOfWarView { meshFilter = filter, fogMapSize = new Vector2(212, 212), viewportRange = 212 });
         host.engine.scenes.activeScene.Add(node);
+        rules = host.engine.scenes.activeScene.CreateNode("Rules").AddComponent<FogOfWar>();
         movers = new Mover[FogOfWar.MAX_DISPELLERS_COUNT];
         for (int i = 0; i < movers.Length; i++)
         {
             movers[i] = new Mover { position = new Vector3(i % 8 * 24 - 84, 0, i / 8 * 30 - 75) };
             fog.AddDispeller(movers[i]);
+            rules.AddDispeller(movers[i]);
         }
         host.Frame();
     }
@@ -50,22 +54,27 @@ public class FogBenchmarks
     public void Cleanup() => host.Dispose();
 
     [Benchmark]
-    public void FortyEightDispellersMove()
+    public void FortyEightDispellersMove() => Move(fog);
+
+    [Benchmark]
+    public void FortyEightDispellersMoveAndRedraw()
+    {
+        Move(fog);
+        view.LateUpdate();
+        view.Redraw();
+    }
+
+    [Benchmark]
+    public void FortyEightDispellersMoveWithoutView() => Move(rules);
+
+    private void Move(FogOfWar target)
     {
         float dz = (step++ & 64) == 0 ? 0.2f : -0.2f;
         for (int i = 0; i < movers.Length; i++)
         {
             movers[i].position.Z += dz;
-            fog.DispellerLocationUpdate(movers[i]);
+            target.DispellerLocationUpdate(movers[i]);
         }
-    }
-
-    [Benchmark]
-    public void FortyEightDispellersMoveAndRedraw()
-    {
-        FortyEightDispellersMove();
-        fog.LateUpdate();
-        fog.Redraw();
     }
 
     [Benchmark]

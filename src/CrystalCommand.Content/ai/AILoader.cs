@@ -1,141 +1,85 @@
-using System.Text.Json;
-using System.Text.Json.Serialization;
 using CrystalCommand.AI;
-using CrystalCommand.Content.Maps.Loading;
-using CrystalCommand.Core;
 using CrystalCommand.Runtime;
 
 namespace CrystalCommand.Content.AI;
 
 /// <summary>
-/// Reads the AI file strictly and checks it: openings with phases, intensities in 0..1, action rates the fixed step
-/// can serve, caution bounds, taxes, reserves and curves. Any fault throws an <see cref="AIDataException"/>.
+/// Reads the AI file and checks it: openings with phases, intensities in 0..1, action rates the fixed step can
+/// serve, caution bounds, taxes, reserves and curves. Any fault throws a <see cref="ContentException"/>.
 /// </summary>
 public static class AILoader
 {
     public const string AI_FILE = "ai/ai.json";
 
-    private static readonly JsonSerializerOptions OPTIONS = ContentJson.Strict(new JsonStringEnumConverter(allowIntegerValues: false));
-
-    public static AIContentData LoadEmbedded()
-    {
-        string json = ContentJson.ReadEmbedded(AI_FILE)
-            ?? throw new AIDataException([$"{AI_FILE}: : the file is not embedded in the content"]);
-        return Load(AI_FILE, json);
-    }
+    public static AIContentData LoadEmbedded() => Load(AI_FILE, ContentJson.Embedded(AI_FILE));
 
     /// <param name="file">Name used in faults, such as "ai/ai.json".</param>
-    public static AIContentData Load(string file, string json)
+    public static AIContentData Load(string file, string json) => ContentJson.Load<AIContentData>(file, json, Check);
+
+    private static void Check(AIContentData data, ContentFaults faults)
     {
-        AIContentData? data;
-        try
-        {
-            data = JsonSerializer.Deserialize<AIContentData>(json, OPTIONS);
-        }
-        catch (JsonException e)
-        {
-            var fault = JsonFaults.Describe(file, e);
-            throw new AIDataException([$"{file}: {fault.field}: {fault.fault}"]);
-        }
-        if (data is null)
-            throw new AIDataException([$"{file}: : holds null instead of an AI object"]);
-
-        var faults = new List<string>();
-        void Fault(string field, string what) => faults.Add($"{file}: {field}: {what}");
-        void Unit(string field, float value)
-        {
-            if (!(value >= 0f && value <= 1f))
-                Fault(field, $"must be within 0..1 (is {value})");
-        }
-        void Curve(string field, float[][] keys)
-        {
-            try
-            {
-                if (keys.Length == 0)
-                    Fault(field, "needs at least one key");
-                else
-                    AnimationCurve.FromKeys(keys);
-            }
-            catch (ArgumentException e)
-            {
-                Fault(field, e.Message);
-            }
-        }
-        void Table(string field, float[]? table)
-        {
-            if (table == null)
-                return;
-            if (table.Length != AIData.COMPONENTS_COUNT * AIData.COMPONENTS_COUNT)
-                Fault(field, $"must hold {AIData.COMPONENTS_COUNT * AIData.COMPONENTS_COUNT} numbers (holds {table.Length})");
-            for (int i = 0; i < table.Length; i++)
-                if (!(table[i] >= 0f) || !float.IsFinite(table[i]))
-                    Fault($"{field}[{i}]", $"must be a finite number of 0 or more (is {table[i]})");
-        }
-
-        if (data.openings.Length == 0)
-            Fault("openings", "needs at least one opening");
+        faults.Any("openings", data.openings.Length, "opening");
         for (int o = 0; o < data.openings.Length; o++)
-        {
-            var opening = data.openings[o];
-            string at = $"openings[{o}]";
-            if (string.IsNullOrWhiteSpace(opening.name))
-                Fault($"{at}.name", "must not be empty");
-            if (opening.phases.Length == 0)
-                Fault($"{at}.phases", "needs at least one phase");
-            for (int p = 0; p < opening.phases.Length; p++)
-            {
-                var phase = opening.phases[p];
-                string ph = $"{at}.phases[{p}]";
-                if (string.IsNullOrWhiteSpace(phase.name))
-                    Fault($"{ph}.name", "must not be empty");
-                Unit($"{ph}.economic", phase.economic);
-                Unit($"{ph}.technology", phase.technology);
-                Unit($"{ph}.military", phase.military);
-                Unit($"{ph}.tactical", phase.tactical);
-                if (phase.conditionParam < 0)
-                    Fault($"{ph}.conditionParam", $"must be 0 or more (is {phase.conditionParam})");
-                if (phase.endingCondition == AIData.Opening.Phase.Condition.Structure
-                    && !Enum.IsDefined((TechnologyModule.Buildings)phase.conditionParam))
-                    Fault($"{ph}.conditionParam", $"must be a building kind 0..10 for a Structure ending (is {phase.conditionParam})");
-            }
-        }
-        Table("weaponsEffectivityTable", data.weaponsEffectivityTable);
-        Table("platformEffectivityTable", data.platformEffectivityTable);
+            CheckOpening(data.openings[o], $"openings[{o}]", faults);
+        Table("weaponsEffectivityTable", data.weaponsEffectivityTable, faults);
+        Table("platformEffectivityTable", data.platformEffectivityTable, faults);
 
-        if (data.templates.Length == 0)
-            Fault("templates", "needs at least one template");
-        int stepsPerSecond = (int)MathF.Round(1f / GameTime.FIXED_DELTA_TIME);
+        faults.Any("templates", data.templates.Length, "template");
+        var names = new Dictionary<string, string>(StringComparer.Ordinal);
         for (int t = 0; t < data.templates.Length; t++)
         {
             var template = data.templates[t];
             string at = $"templates[{t}]";
-            if (string.IsNullOrWhiteSpace(template.name))
-                Fault($"{at}.name", "must not be empty");
-            else if (data.templates.Take(t).Any(other => other.name == template.name))
-                Fault($"{at}.name", $"'{template.name}' is used by an earlier template");
-            Unit($"{at}.minCaution", template.minCaution);
-            Unit($"{at}.maxCaution", template.maxCaution);
-            if (template.maxCaution < template.minCaution)
-                Fault($"{at}.maxCaution", $"must not be below minCaution {template.minCaution} (is {template.maxCaution})");
-            if (template.minAPS < 1)
-                Fault($"{at}.minAPS", $"must be at least 1 (is {template.minAPS})");
-            if (template.maxAPS < template.minAPS)
-                Fault($"{at}.maxAPS", $"must not be below minAPS {template.minAPS} (is {template.maxAPS})");
-            if (template.maxAPS > stepsPerSecond)
-                Fault($"{at}.maxAPS", $"must not exceed the {stepsPerSecond} fixed steps a second (is {template.maxAPS})");
-            if (!(template.incomeTax >= 0f && template.incomeTax < 1f))
-                Fault($"{at}.incomeTax", $"must be at least 0 and below 1 (is {template.incomeTax})");
-            foreach (var (field, reserve) in new[] { ("economic", template.economic), ("technology", template.technology), ("military", template.military) })
-            {
-                Unit($"{at}.{field}.intensity", reserve.intensity);
-                if (reserve.reserveIncome < 0)
-                    Fault($"{at}.{field}.reserveIncome", $"must be 0 or more (is {reserve.reserveIncome})");
-                Curve($"{at}.{field}.reservedResourcesCurve", reserve.reservedResourcesCurve);
-            }
-            Unit($"{at}.tactical.intensity", template.tactical.intensity);
+            faults.UniqueName($"{at}.name", template.name, names);
+            CheckTemplate(template, at, faults);
         }
-        if (faults.Count > 0)
-            throw new AIDataException(faults);
-        return data;
+    }
+
+    private static void CheckOpening(OpeningData opening, string at, ContentFaults faults)
+    {
+        faults.NotEmpty($"{at}.name", opening.name);
+        faults.Any($"{at}.phases", opening.phases.Length, "phase");
+        for (int p = 0; p < opening.phases.Length; p++)
+        {
+            var phase = opening.phases[p];
+            string ph = $"{at}.phases[{p}]";
+            faults.NotEmpty($"{ph}.name", phase.name);
+            faults.Within($"{ph}.economic", phase.economic, 0f, 1f);
+            faults.Within($"{ph}.technology", phase.technology, 0f, 1f);
+            faults.Within($"{ph}.military", phase.military, 0f, 1f);
+            faults.Within($"{ph}.tactical", phase.tactical, 0f, 1f);
+            if (faults.NotNegative($"{ph}.conditionParam", phase.conditionParam)
+                && phase.endingCondition == AIData.Opening.Phase.Condition.Structure
+                && !Enum.IsDefined((TechnologyModule.Buildings)phase.conditionParam))
+                faults.Add($"{ph}.conditionParam", $"must be a building kind 0..10 for a Structure ending, got {phase.conditionParam}");
+        }
+    }
+
+    private static void CheckTemplate(AITemplateData template, string at, ContentFaults faults)
+    {
+        int stepsPerSecond = (int)MathF.Round(1f / GameTime.FIXED_DELTA_TIME);
+        faults.Within($"{at}.minCaution", template.minCaution, 0f, 1f);
+        if (faults.Within($"{at}.maxCaution", template.maxCaution, 0f, 1f))
+            faults.AtLeast($"{at}.maxCaution", template.maxCaution, template.minCaution, "minCaution");
+        faults.AtLeast($"{at}.minAPS", template.minAPS, 1);
+        faults.AtLeast($"{at}.maxAPS", template.maxAPS, template.minAPS, "minAPS");
+        faults.AtMost($"{at}.maxAPS", template.maxAPS, stepsPerSecond, "fixed steps a second");
+        faults.Fraction($"{at}.incomeTax", template.incomeTax);
+        foreach (var (field, reserve) in new[] { ("economic", template.economic), ("technology", template.technology), ("military", template.military) })
+        {
+            faults.Within($"{at}.{field}.intensity", reserve.intensity, 0f, 1f);
+            faults.NotNegative($"{at}.{field}.reserveIncome", reserve.reserveIncome);
+            faults.Curve($"{at}.{field}.reservedResourcesCurve", reserve.reservedResourcesCurve);
+        }
+        faults.Within($"{at}.tactical.intensity", template.tactical.intensity, 0f, 1f);
+    }
+
+    private static void Table(string field, float[]? table, ContentFaults faults)
+    {
+        if (table == null)
+            return;
+        faults.Count(field, table.Length, AIData.COMPONENTS_COUNT * AIData.COMPONENTS_COUNT, "numbers");
+        for (int i = 0; i < table.Length; i++)
+            faults.NotNegative($"{field}[{i}]", table[i]);
     }
 }

@@ -1,10 +1,9 @@
 using System.Numerics;
-using System.Text.Json;
 using CrystalCommand.Campaign;
 using CrystalCommand.Content.AI;
 using CrystalCommand.Content.Custom;
 using CrystalCommand.Content.Maps;
-using CrystalCommand.Content.Maps.Loading;
+using CrystalCommand.Content.Maps.Views;
 using CrystalCommand.Economy;
 using CrystalCommand.Runtime;
 
@@ -21,7 +20,6 @@ public sealed class CampaignContent
     public const string MAP_FILE = "campaign/dominationMap.json";
     public const string SCENARIO_NAME = "DominationScenario";
 
-    private static readonly JsonSerializerOptions OPTIONS = ContentJson.Strict();
     private static readonly Lazy<CampaignContent> shippedContent = new(LoadShipped);
 
     private readonly CampaignFile game;
@@ -43,7 +41,13 @@ public sealed class CampaignContent
             var node = new Node();
             var data = node.AddComponent<DominationGameData>();
             Fill(data);
-            node.AddComponent(new DominationScenario { factionTemplates = [.. factions], botControllerTemplates = [.. bots], data = data });
+            node.AddComponent(new DominationScenario
+            {
+                factionTemplates = [.. factions],
+                botControllerTemplates = [.. bots],
+                data = data,
+                rallyPointTemplate = RallyPointTemplate.Create(),
+            });
             return node;
         });
     }
@@ -104,118 +108,62 @@ public sealed class CampaignContent
 
     private static CampaignContent LoadShipped()
     {
-        string Read(string file) => ContentJson.ReadEmbedded(file)
-            ?? throw new CampaignDataException([$"{file}: : the file is not embedded in the content"]);
         // The same faction and opponent templates as the custom game, so a side is one template in either mode.
         var custom = CustomGameContent.shipped;
         var structures = custom.factions[0].PrototypeComponent<UnitConstructor>()!.structures;
-        return Load(FILE, Read(FILE), MAP_FILE, Read(MAP_FILE), custom.factions, structures,
+        return Load(FILE, ContentJson.Embedded(FILE), MAP_FILE, ContentJson.Embedded(MAP_FILE), custom.factions, structures,
             new MapCatalog(GameScenes.MAP_CHECKS), AITemplates.Shipped().templates);
     }
 
     /// <param name="structures">Structure templates by building kind, for the research tree.</param>
     /// <param name="botTemplates">The opponent templates the file may name.</param>
+    /// <exception cref="ContentException">Either file does not read or breaks the campaign's rules; lists every fault.</exception>
     public static CampaignContent Load(string file, string json, string mapFile, string mapJson,
         IReadOnlyList<Template> factionTemplates, IReadOnlyList<Template> structures, MapCatalog catalog,
         IReadOnlyList<Template> botTemplates)
     {
-        var game = Read<CampaignFile>(file, json);
-        var areas = Read<CampaignMapFile>(mapFile, mapJson);
-        var faults = new List<string>();
-        var factions = Resolve(file, "factions", game.factions, factionTemplates, "a faction", faults);
-        var research = Resolve(file, "researchTree", game.researchTree, structures, "a building kind", faults);
-        var bots = Resolve(file, "botControllers", game.botControllers, botTemplates, "an opponent template", faults);
+        var game = ContentJson.Load<CampaignFile>(file, json);
+        var areas = ContentJson.Load<CampaignMapFile>(mapFile, mapJson);
+        var faults = new ContentFaults(file);
+        faults.Any("factions", game.factions.Length, "faction");
+        faults.Any("researchTree", game.researchTree.Length, "technology");
+        faults.Any("botControllers", game.botControllers.Length, "opponent template");
+        var factions = TemplateNames.Resolve("factions", game.factions, factionTemplates, "a faction", faults);
+        var research = TemplateNames.Resolve("researchTree", game.researchTree, structures, "a building kind", faults);
+        var bots = TemplateNames.Resolve("botControllers", game.botControllers, botTemplates, "an opponent template", faults);
         if (game.technologyDescription.Length != game.researchTree.Length)
-            faults.Add($"{file}: technologyDescription: has {game.technologyDescription.Length} texts for {game.researchTree.Length} technologies");
+            faults.Add("technologyDescription", $"has {game.technologyDescription.Length} texts for {game.researchTree.Length} technologies");
         if (research.Any(t => t.name == BuildingKinds.NAMES[DominationScenario.REFINERY_INDEX]))
-            faults.Add($"{file}: researchTree: the refinery every side starts with cannot be researched");
-        CheckResearchOrder(file, research, faults);
-        var maps = CheckMaps(file, game, catalog, faults);
+            faults.Add("researchTree", "the refinery every side starts with cannot be researched");
+        CheckResearchOrder(research, faults);
+        var maps = catalog.LoadBattleMaps("maps", game.maps, faults);
+        CheckMapsSets(game, faults);
         if (factions.Length > 0)
-            CampaignMapCheck.Check(mapFile, areas, factions.Length, faults);
-        if (faults.Count > 0)
-            throw new CampaignDataException(faults);
-        return new CampaignContent(game, areas, factions, research, bots, maps);
-    }
-
-    private static T Read<T>(string file, string json) where T : class
-    {
-        try
-        {
-            return JsonSerializer.Deserialize<T>(json, OPTIONS)
-                ?? throw new CampaignDataException([$"{file}: : holds null instead of the campaign"]);
-        }
-        catch (JsonException e)
-        {
-            var fault = JsonFaults.Describe(file, e);
-            throw new CampaignDataException([$"{file}: {fault.field}: {fault.fault}"]);
-        }
-    }
-
-    /// <summary>The templates the names stand for, each fault (unknown, repeated) added as "file: field[i]: ...".</summary>
-    private static Template[] Resolve(string file, string field, string[] names, IReadOnlyList<Template> known,
-        string what, List<string> faults)
-    {
-        var found = new List<Template>();
-        if (names.Length == 0)
-            faults.Add($"{file}: {field}: must name at least one of them");
-        for (int i = 0; i < names.Length; i++)
-        {
-            var template = known.FirstOrDefault(t => t.name == names[i]);
-            if (names.Take(i).Contains(names[i]))
-                faults.Add($"{file}: {field}[{i}]: '{names[i]}' is named twice");
-            else if (template == null)
-                faults.Add($"{file}: {field}[{i}]: '{names[i]}' is not {what} ({string.Join(", ", known.Select(t => t.name))})");
-            else
-                found.Add(template);
-        }
-        return [.. found];
+            CampaignMapCheck.Check(areas, factions.Length, faults.ForFile(mapFile));
+        faults.ThrowIfAny();
+        return new CampaignContent(game, areas, factions, research, bots,
+            [.. maps.Select(m => new DominationGameData.Map { name = m.name, players = m.maxPlayers })]);
     }
 
     /// <summary>A technology cannot be reached before the structures it needs: what the tree holds of them comes earlier.</summary>
-    private static void CheckResearchOrder(string file, Template[] research, List<string> faults)
+    private static void CheckResearchOrder(Template[] research, ContentFaults faults)
     {
         var names = research.Select(t => t.name).ToList();
         for (int i = 0; i < research.Length; i++)
             foreach (var needed in research[i].PrototypeComponent<Structure>()?.requiredStructrures ?? [])
                 if (names.IndexOf(needed.name) > i)
-                    faults.Add($"{file}: researchTree[{i}]: '{names[i]}' needs '{needed.name}', which the tree unlocks later");
+                    faults.Add($"researchTree[{i}]", $"'{names[i]}' needs '{needed.name}', which the tree unlocks later");
     }
 
-    private static List<DominationGameData.Map> CheckMaps(string file, CampaignFile game, MapCatalog catalog, List<string> faults)
+    private static void CheckMapsSets(CampaignFile game, ContentFaults faults)
     {
-        var maps = new List<DominationGameData.Map>();
-        if (game.maps.Length == 0)
-            faults.Add($"{file}: maps: must list at least one battle map");
-        for (int i = 0; i < game.maps.Length; i++)
-        {
-            string name = game.maps[i];
-            try
-            {
-                var map = catalog.Load(name);
-                if (maps.Any(m => m.name == name))
-                    faults.Add($"{file}: maps[{i}]: '{name}' is listed twice");
-                else if (map.maxPlayers < 2)
-                    faults.Add($"{file}: maps[{i}]: '{name}' has {map.maxPlayers} start point(s); a battle needs at least 2");
-                else
-                    maps.Add(new DominationGameData.Map { name = name, players = map.maxPlayers });
-            }
-            catch (Exception e) when (e is KeyNotFoundException or MapFormatException)
-            {
-                faults.Add($"{file}: maps[{i}]: {e.Message}");
-            }
-        }
-        if (game.mapsSets.Length == 0)
-            faults.Add($"{file}: mapsSets: must give at least one tier");
+        faults.Any("mapsSets", game.mapsSets.Length, "tier");
         for (int s = 0; s < game.mapsSets.Length; s++)
         {
             var set = game.mapsSets[s];
-            if (set.maps.Length == 0)
-                faults.Add($"{file}: mapsSets[{s}].maps: must list at least one battle map");
+            faults.Any($"mapsSets[{s}].maps", set.maps.Length, "battle map");
             for (int i = 0; i < set.maps.Length; i++)
-                if (!game.maps.Contains(set.maps[i]))
-                    faults.Add($"{file}: mapsSets[{s}].maps[{i}]: '{set.maps[i]}' is not one of the campaign's maps");
+                faults.Known($"mapsSets[{s}].maps[{i}]", set.maps[i], game.maps, "one of the campaign's maps");
         }
-        return maps;
     }
 }

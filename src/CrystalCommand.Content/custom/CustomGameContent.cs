@@ -1,8 +1,7 @@
-using System.Text.Json;
 using CrystalCommand.Content.AI;
 using CrystalCommand.Content.Factions;
 using CrystalCommand.Content.Maps;
-using CrystalCommand.Content.Maps.Loading;
+using CrystalCommand.Content.Maps.Views;
 using CrystalCommand.Core;
 using CrystalCommand.Runtime;
 
@@ -16,8 +15,6 @@ public sealed class CustomGameContent
 {
     public const string FILE = "custom/customGame.json";
     public const string SCENARIO_NAME = "CustomScenario";
-
-    private static readonly JsonSerializerOptions OPTIONS = ContentJson.Strict();
 
     private static readonly Lazy<CustomGameContent> shippedContent = new(LoadShipped);
 
@@ -60,6 +57,7 @@ public sealed class CustomGameContent
                 factionTemplates = factionArray,
                 botControllerTemplates = botArray,
                 botTemplateIndices = botTemplateIndices,
+                rallyPointTemplate = RallyPointTemplate.Create(),
             });
             return node;
         });
@@ -72,70 +70,18 @@ public sealed class CustomGameContent
         data.maps = [.. maps.Select(m => new CustomGameData.Map { name = m.name, icon = MapIcon.Build(m), playersCount = m.maxPlayers })];
     }
 
-    private static CustomGameContent LoadShipped()
-    {
-        string json = ContentJson.ReadEmbedded(FILE)
-            ?? throw new CustomGameDataException([$"{FILE}: : the file is not embedded in the content"]);
-        return Load(FILE, json, FactionTemplates.Shipped().factions, new MapCatalog(GameScenes.MAP_CHECKS),
+    private static CustomGameContent LoadShipped() =>
+        Load(FILE, ContentJson.Embedded(FILE), FactionTemplates.Shipped().factions, new MapCatalog(GameScenes.MAP_CHECKS),
             AITemplates.Shipped().templates);
-    }
 
     /// <param name="file">Name used in faults, such as "custom/customGame.json".</param>
     /// <param name="botTemplates">The opponent templates the file may name.</param>
     public static CustomGameContent Load(string file, string json, IReadOnlyList<Template> factions, MapCatalog catalog,
-        IReadOnlyList<Template> botTemplates)
-    {
-        CustomGameFile? data;
-        try
+        IReadOnlyList<Template> botTemplates) =>
+        ContentJson.Load<CustomGameFile, CustomGameContent>(file, json, (data, faults) =>
         {
-            data = JsonSerializer.Deserialize<CustomGameFile>(json, OPTIONS);
-        }
-        catch (JsonException e)
-        {
-            var fault = JsonFaults.Describe(file, e);
-            throw new CustomGameDataException([$"{file}: {fault.field}: {fault.fault}"]);
-        }
-        if (data is null)
-            throw new CustomGameDataException([$"{file}: : holds null instead of the custom game"]);
-
-        var faults = new List<string>();
-        void Fault(string field, string what) => faults.Add($"{file}: {field}: {what}");
-        if (data.maps.Length == 0)
-            Fault("maps", "must offer at least one map");
-        var maps = new List<MapDefinition>();
-        for (int i = 0; i < data.maps.Length; i++)
-        {
-            string name = data.maps[i];
-            if (data.maps.Take(i).Contains(name))
-            {
-                Fault($"maps[{i}]", $"'{name}' is offered twice");
-                continue;
-            }
-            try
-            {
-                var map = catalog.Load(name);
-                if (map.maxPlayers < 2)
-                    Fault($"maps[{i}]", $"'{name}' has {map.maxPlayers} start point(s); a battle needs at least 2");
-                else
-                    maps.Add(map);
-            }
-            catch (Exception e) when (e is KeyNotFoundException or MapFormatException)
-            {
-                Fault($"maps[{i}]", e.Message);
-            }
-        }
-        var bots = new List<Template>();
-        for (int i = 0; i < data.botControllers.Length; i++)
-        {
-            string name = data.botControllers[i];
-            var template = botTemplates.FirstOrDefault(t => t.name == name);
-            if (template == null)
-                Fault($"botControllers[{i}]", $"'{name}' is not an opponent template ({string.Join(", ", botTemplates.Select(t => t.name))})");
-            else
-                bots.Add(template);
-        }
-        if (faults.Count > 0)
-            throw new CustomGameDataException(faults);
-        return new CustomGameContent(factions, bots, maps);
-    }
+            var maps = catalog.LoadBattleMaps("maps", data.maps, faults);
+            var bots = TemplateNames.Resolve("botControllers", data.botControllers, botTemplates, "an opponent template", faults);
+            return new CustomGameContent(factions, bots, maps);
+        });
 }

@@ -8,11 +8,12 @@ using CrystalCommand.Runtime.Rendering;
 namespace CrystalCommand.Content.Maps;
 
 /// <summary>
-/// The fog of war of a battle map: a root at the ground's centre, a grid over the tiled area and its frame band
-/// (widened to whole tiles), and a sheet over the same extent with a vertex on every tile corner that hugs the
-/// ground just above it (so remembered buildings and anything taller stand out of it), with a border of full fog
-/// beyond. Covering the whole map, the sheet never needs to follow the battle camera: it stays put, and every
-/// change on the grid redraws it.
+/// The fog of war of a battle map: its rules on a root at the ground's centre and, where the battle is drawn, their
+/// view: a grid over the tiled area and its frame band (widened to whole tiles), and a sheet over the same extent
+/// with a vertex on every tile corner that hugs the ground just above it (so remembered buildings and anything
+/// taller stand out of it), with a border of full fog beyond. Covering the whole map, the sheet never needs to
+/// follow the battle camera: it stays put, and every change on the grid redraws it. A headless battle keeps the
+/// rules alone.
 /// </summary>
 public static class BattleMapFog
 {
@@ -37,12 +38,20 @@ public static class BattleMapFog
 
     public static FogOfWar Add(Scene scene, MapDefinition map)
     {
+        var root = scene.CreateNode(FOG);
+        root.position = map.ground.center;
+        var fog = root.AddComponent<FogOfWar>();
+        if (Engine.Current.render.hasBackend)
+            AddView(root, fog, map);
+        return fog;
+    }
+
+    /// <summary>The drawn fog under the rules' root: its sheet, its border and the view that follows the rules.</summary>
+    private static FogOfWarView AddView(Node root, FogOfWar fog, MapDefinition map)
+    {
         var ground = map.ground;
         var center = ground.center;
         var size = ground.size + 2 * WholeTiles(map.mapBorder.border);
-
-        var root = scene.CreateNode(FOG);
-        root.position = center;
 
         var sheetNode = root.AddChild(new Node(SHEET));
         float Height(float x, float z)
@@ -64,8 +73,9 @@ public static class BattleMapFog
         var border = borderNode.AddComponent<MeshRenderer>();
         border.sharedMaterial = Material.Transparent(BORDER);
 
-        return root.AddComponent(new FogOfWar
+        return root.AddComponent(new FogOfWarView
         {
+            fog = fog,
             meshFilter = filter,
             borderRenderer = border,
             fogColor = FOG_COLOR,

@@ -73,10 +73,8 @@ public static class BattleMapScene
         player.AddComponent(new PlayerContoller
         {
             dynamicCamera = battleCamera,
-            rallyPointTemplate = RallyPointTemplate.Create(),
             playerCursorTemplate = PlayerCursorTemplate.Create(),
             unitSelection = player.AddComponent<UnitSelection>(),
-            unitSupportController = player.AddComponent<UnitSupportController>(),
             notificationSystem = player.AddComponent(new NotificationSystem
             {
                 targetAlertTemplate = TargetAlertTemplates.Enemy(),

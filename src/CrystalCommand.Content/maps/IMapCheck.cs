@@ -7,5 +7,5 @@ namespace CrystalCommand.Content.Maps;
 /// </summary>
 public interface IMapCheck
 {
-    void Check(MapDefinition map, MapErrors errors);
+    void Check(MapDefinition map, ContentFaults errors);
 }

@@ -39,12 +39,12 @@ public sealed class MapCatalog
     /// <summary>The scene names of all maps (loads every map).</summary>
     public ImmutableArray<string> names => [.. LoadAll().Select(m => m.name)];
 
-    /// <summary>Every map, in file order; throws <see cref="MapFormatException"/> for the first broken one.</summary>
+    /// <summary>Every map, in file order; throws a <see cref="ContentException"/> for the first broken one.</summary>
     public ImmutableArray<MapDefinition> LoadAll() => [.. files.Select(LoadFile)];
 
     /// <summary>The map of the scene with this exact name.</summary>
     /// <exception cref="KeyNotFoundException">No embedded map has that name.</exception>
-    /// <exception cref="MapFormatException">The map's file is broken.</exception>
+    /// <exception cref="ContentException">The map's file is broken.</exception>
     public MapDefinition Load(string name)
     {
         string file = FOLDER + name.ToLowerInvariant() + ".json";
@@ -54,6 +54,37 @@ public sealed class MapCatalog
         return map.name == name
             ? map
             : throw new KeyNotFoundException($"No battle map named \"{name}\"; {file} holds \"{map.name}\" (scene names are case-sensitive).");
+    }
+
+    /// <summary>
+    /// The maps a content file offers for battles, in its order; a name that is repeated or no map, a broken map and a
+    /// map of fewer than two start points are each a fault of the entry naming it.
+    /// </summary>
+    /// <param name="field">The list's field, such as "maps".</param>
+    public List<MapDefinition> LoadBattleMaps(string field, string[] names, ContentFaults faults)
+    {
+        var maps = new List<MapDefinition>();
+        faults.Any(field, names.Length, "battle map");
+        var seen = new Dictionary<string, string>(StringComparer.Ordinal);
+        for (int i = 0; i < names.Length; i++)
+        {
+            string at = $"{field}[{i}]";
+            if (!faults.Unique(at, names[i], seen))
+                continue;
+            try
+            {
+                var map = Load(names[i]);
+                if (map.maxPlayers >= 2)
+                    maps.Add(map);
+                else
+                    faults.Add(at, $"'{names[i]}' has {map.maxPlayers} start point(s); a battle needs at least 2");
+            }
+            catch (Exception e) when (e is KeyNotFoundException or ContentException)
+            {
+                faults.Add(at, e.Message);
+            }
+        }
+        return maps;
     }
 
     /// <summary>Loads one embedded file, reporting rather than throwing.</summary>

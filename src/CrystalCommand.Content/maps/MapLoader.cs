@@ -1,42 +1,22 @@
-using System.Collections.Immutable;
-using System.Text.Json;
-using System.Text.Json.Serialization;
 using CrystalCommand.Content.Maps.Loading;
 using CrystalCommand.Content.Maps.Source;
 
 namespace CrystalCommand.Content.Maps;
 
 /// <summary>
-/// Reads a map file strictly (unknown, missing, repeated or mistyped fields are errors), checks it, and returns
-/// either the complete immutable map or every fault found, each naming the file, the field and the fault.
+/// Reads a map file (see <see cref="ContentJson"/>), checks it, and returns either the complete immutable map or every
+/// fault found, each naming the file, the field and the fault.
 /// </summary>
 public static class MapLoader
 {
-    private static readonly JsonSerializerOptions OPTIONS = ContentJson.Strict(
-        new VectorConverters.Vector2Converter(),
-        new VectorConverters.Vector3Converter(),
-        new JsonStringEnumConverter<KeyPointType>(allowIntegerValues: false));
-
     /// <param name="file">Name used in errors, such as "maps/duel.json"; its stem must match the map's name.</param>
     /// <param name="json">The file's text.</param>
     /// <param name="checks">Further checks on the built map, such as ground reachability over the navigation grid.</param>
     public static MapLoadResult Load(string file, string json, IReadOnlyList<IMapCheck>? checks = null)
     {
-        var errors = new MapErrors(file);
-        MapSource? source;
-        try
-        {
-            source = JsonSerializer.Deserialize<MapSource>(json, OPTIONS);
-        }
-        catch (JsonException e)
-        {
-            return MapLoadResult.Failure([JsonFaults.Describe(file, e)]);
-        }
-        if (source is null)
-        {
-            errors.Add("", "holds null instead of a map object");
+        var errors = new ContentFaults(file);
+        if (ContentJson.Parse<MapSource>(json, errors) is not { } source)
             return MapLoadResult.Failure(errors.ToImmutable());
-        }
 
         var map = Build(file, source, errors);
         if (map is not null)
@@ -45,7 +25,7 @@ public static class MapLoader
         return errors.count == 0 && map is not null ? MapLoadResult.Success(map) : MapLoadResult.Failure(errors.ToImmutable());
     }
 
-    private static MapDefinition? Build(string file, MapSource source, MapErrors errors)
+    private static MapDefinition? Build(string file, MapSource source, ContentFaults errors)
     {
         FrameBuilder.CheckName(file, source.name, errors);
         var ground = GroundBuilder.Build(source, errors);

@@ -22,10 +22,10 @@ public static class ModelGallery
         float z = 0;
 
         var tiles = GroundTiles.All().ToList();
-        Row(root, "Tiles", ref z, 4.2f, 6.6f, tiles.Take(2 * GroundTiles.VARIANTS).Select(m => (m, Adjust: (Action<Node>?)null)), materials);
-        // The wide tiles span two tiles each way: a row of their own, clear of the others, so no tile lies on another.
-        Row(root, "Wide tiles", ref z, 8.6f, 6.6f, tiles.Skip(2 * GroundTiles.VARIANTS).Take(2).Select(m => (m, Adjust: (Action<Node>?)null)), materials);
-        Row(root, "Terrain", ref z, 4.2f, 4.6f, tiles.Skip(2 * GroundTiles.VARIANTS + 2).Select(m => (m, Adjust: (Action<Node>?)RaiseCliff)), materials);
+        // The terrain row opens with the wide tiles (two tiles across), so it starts far enough back that they do not
+        // lie over the single tiles: coplanar faces would show whichever the renderer happens to draw last.
+        Row(root, "Tiles", ref z, 4.2f, GroundTiles.SIZE / 2 + GroundTiles.SIZE + 0.6f, tiles.Take(2 * GroundTiles.VARIANTS).Select(m => (m, Adjust: (Action<Node>?)null)), materials);
+        Row(root, "Terrain", ref z, 4.2f, 4.6f, tiles.Skip(2 * GroundTiles.VARIANTS).Select(m => (m, Adjust: (Action<Node>?)RaiseCliff)), materials);
         Row(root, "Fixtures", ref z, 4.2f, 4.5f, MarkerModels.All().Concat(CrystalModels.All()).Select(m => (m, Adjust: (Action<Node>?)null)), materials);
         Row(root, "Structures", ref z, 3.6f, 4.2f, StructureModels.All().Select(m => (m, Adjust: (Action<Node>?)null)), materials);
         Row(root, "Construction", ref z, 3.6f, 4.0f, StructureModels.All().Select(m => (m, Adjust: (Action<Node>?)ShowConstruction)), materials);
@@ -49,7 +49,7 @@ public static class ModelGallery
         light.AddComponent<Light>().intensity = 1.0f;
 
         var camera = scene.CreateNode("Camera");
-        camera.localPosition = new Vector3(0, 42, z / 2 - 34);
+        camera.localPosition = new Vector3(0, 34, z / 2 - 25);
         camera.localRotation = Rotation.Euler(52, 0, 0);
         var cam = camera.AddComponent<Camera>();
         cam.fieldOfView = 36;

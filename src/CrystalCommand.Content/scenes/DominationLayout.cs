@@ -26,8 +26,12 @@ public static class DominationLayout
     public const float TILE_STEP = 112;
     public static readonly Vector2 TILE = new(104, 66);
 
-    /// <summary>The field's top-left tile centre.</summary>
-    private static readonly Vector2 FIELD_ORIGIN = new(-474, 102);
+    /// <summary>The map's field: its centre on the screen and its size.</summary>
+    private static readonly Vector2 FIELD_CENTER = new(-250, -10);
+    private static readonly Vector2 FIELD_SIZE = new(600, 440);
+
+    /// <summary>The top-left tile centre, from the field's centre.</summary>
+    private static readonly Vector2 FIELD_ORIGIN = new(-224, 112);
 
     private const float FORCES_RADIUS = 34;
     private const int FORCES_SEGMENTS = 6;
@@ -61,14 +65,16 @@ public static class DominationLayout
         var accent = kit.atlasMaterial.Clone();
         accent.name = "Campaign Accent";
         screen.mainMaterial = accent;
-        kit.Nine(root, "Field", new Vector2(-250, -10), new Vector2(600, 440), "panel", 24, 10, new Color(1, 1, 1, 0.9f));
+        kit.Nine(root, "Field", FIELD_CENTER, FIELD_SIZE, "panel", 24, 10, new Color(1, 1, 1, 0.9f));
         var header = kit.Nine(root, "Header", new Vector2(0, 275), new Vector2(1100, 52), "panel.header", 18, 5);
         header.node.GetComponent<MeshRenderer>()!.sharedMaterial = accent;
         kit.Text(root, "Title", new Vector2(0, 275), "DOMINATION", 24, 0, Anchor.Middle, Alignment.Center, isBold: true);
         var colors = Enumerable.Range(0, data.factions.Length).Select(i => data.GetFaction(i).color).ToList();
         var tiles = colors.Select(c => new Color(c.r * 0.7f, c.g * 0.7f, c.b * 0.7f, 1f)).ToList();
+        var mapNode = UIKit.Place(root, "Map View", FIELD_CENTER, 0);
+        screen.mapView = mapNode.AddComponent(new UIDominationMap { clear = true, size = FIELD_SIZE });
         foreach (var area in map.elements)
-            screen.elementViews.Add(AreaView(kit, root, area, tiles));
+            screen.mapView.elementViews.Add(AreaView(kit, mapNode, data, area, tiles));
 
         kit.Nine(root, "Side", new Vector2(300, -10), new Vector2(480, 440), "panel", 24, 10, new Color(1, 1, 1, 0.9f));
         kit.Text(root, "Resources Caption", new Vector2(86, 170), "RESOURCES", 15, 0, Anchor.Middle, Alignment.Left, isBold: true, color: UIKit.AMBER);
@@ -97,11 +103,11 @@ public static class DominationLayout
     }
 
     /// <summary>A tile in its owner's colour at the area's place on the field, with its name and the target marker.</summary>
-    private static UIDominationMapElementView AreaView(UIKit kit, Node root, DominationMapElement area, List<Color> colors)
+    private static UIDominationMapElementView AreaView(UIKit kit, Node field, DominationGameData data, DominationMapElement area, List<Color> colors)
     {
         var at = FIELD_ORIGIN + new Vector2(area.node.localPosition.X, -area.node.localPosition.Y) * TILE_STEP;
-        var n = UIKit.Place(root, "Area " + area.zoneName, at, 0);
-        var view = n.AddComponent(new UIDominationMapElementView { element = area, colorSchemes = colors, defaultColor = new Color(0.16f, 0.2f, 0.26f, 1f) });
+        var n = UIKit.Place(field, "Area " + area.zoneName, at, 0);
+        var view = n.AddComponent(new UIDominationMapElementView { element = area, data = data, colorSchemes = colors, defaultColor = new Color(0.16f, 0.2f, 0.26f, 1f) });
         view.tileRenderer = kit.Plane(n, "Tile", Vector2.Zero, TILE, "white", 4);
         kit.Text(n, "Name", new Vector2(0, -20), area.zoneName, 13, 0, Anchor.Middle, Alignment.Center, isBold: true);
         view.pointView = kit.Plane(n, "Marker", new Vector2(0, 10), new Vector2(26, 26), "icon.attack", -2 * UIKit.LAYER_STEP * UIElement.RATIO);

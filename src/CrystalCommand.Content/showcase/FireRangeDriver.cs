@@ -32,13 +32,10 @@ public sealed class FireRangeDriver : Component, IUpdate
         for (int i = 0; i < shooters.Count; i++)
         {
             var (weapon, target) = shooters[i];
-            if ((reload[i] -= dt) > 0f || weapon.fireAnimation is not { } fire)
+            if ((reload[i] -= dt) > 0f || weapon.shotTiming is not { } timing)
                 continue;
             reload[i] = weapon.cooldown;
-            if (fire.isMultiFire)
-                fire.MultiFire(target);
-            else
-                fire.Fire(target);
+            timing.Fire(target, weapon.firePresentation);
         }
         for (int i = 0; i < drivers.Count; i++)
         {

@@ -58,10 +58,10 @@ public static class StructureViews
     {
         var head = root.FindInDescendants(TurretModel.HEAD)
             ?? throw new InvalidOperationException($"The turret model has no {TurretModel.HEAD}.");
+        var muzzles = new List<Node>();
+        for (int i = 0; head.Find(TurretModel.MUZZLE + i) is { } muzzle; i++)
+            muzzles.Add(muzzle);
         var fire = gun.fire.CreateAnimation();
-        if (fire is MuzzleFireAnimation muzzled)
-            for (int i = 0; head.Find(TurretModel.MUZZLE + i) is { } muzzle; i++)
-                muzzled.muzzles.Add(muzzle);
         FirePresentations.DressTurret(fire);
         head.AddComponent(fire);
         head.AddComponent(new TurretWeapon
@@ -72,7 +72,8 @@ public static class StructureViews
             damage = gun.damage,
             rotateSpeed = gun.rotateSpeed,
             attackAngle = gun.attackAngle,
-            fireAnimation = fire,
+            shotTiming = gun.fire.CreateTiming(head, muzzles),
+            firePresentation = fire,
         });
     }
 }

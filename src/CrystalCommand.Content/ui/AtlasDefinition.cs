@@ -17,30 +17,36 @@ public sealed class AtlasDefinition
     public int size { get; private set; }
     public IEnumerable<string> names => regions.Keys;
 
-    public static AtlasDefinition Load(string file = FILE) => Parse(file, UIData.Read(file));
+    public static AtlasDefinition Load(string file = FILE) => Parse(file, ContentJson.Embedded(file));
 
-    public static AtlasDefinition Parse(string file, JsonElement root)
-    {
-        var d = new AtlasDefinition(file)
+    /// <exception cref="ContentException">The text is not a layout of the atlas; lists every fault.</exception>
+    public static AtlasDefinition Parse(string file, string json) =>
+        ContentJson.Load<AtlasFile, AtlasDefinition>(file, json, (data, faults) =>
         {
-            texture = UIData.Text(root, file, "texture", "texture"),
-            size = UIData.Int(root, file, "size", "size", 16, 8192),
-        };
-        int i = 0;
-        foreach (var r in UIData.Array(root, file, "regions", "regions"))
-        {
-            string at = $"regions[{i}]";
-            string name = UIData.Text(r, file, "name", at + ".name");
-            int x = UIData.Int(r, file, "x", at + ".x", 0, d.size - 1);
-            int y = UIData.Int(r, file, "y", at + ".y", 0, d.size - 1);
-            int w = UIData.Int(r, file, "w", at + ".w", 1, d.size - x);
-            int h = UIData.Int(r, file, "h", at + ".h", 1, d.size - y);
-            if (!d.regions.TryAdd(name, (x, y, w, h)))
-                throw new UIDataException(file, at + ".name", $"repeats the region name '{name}'");
-            i++;
-        }
-        return d;
-    }
+            var d = new AtlasDefinition(file) { texture = data.texture, size = data.size };
+            faults.NotEmpty("texture", data.texture);
+            faults.Within("size", data.size, 16, 8192);
+            var seen = new Dictionary<string, string>(StringComparer.Ordinal);
+            for (int i = 0; i < data.regions.Length; i++)
+            {
+                string at = $"regions[{i}]";
+                var r = data.regions[i];
+                bool placed = faults.Within(at + ".x", r.x, 0, data.size - 1) & faults.Within(at + ".y", r.y, 0, data.size - 1);
+                if (placed)
+                {
+                    faults.Within(at + ".w", r.w, 1, data.size - r.x);
+                    faults.Within(at + ".h", r.h, 1, data.size - r.y);
+                }
+                if (faults.UniqueName(at + ".name", r.name, seen))
+                    d.regions.Add(r.name, (r.x, r.y, r.w, r.h));
+            }
+            return d;
+        });
+
+    private sealed record AtlasFile(string texture, int size, RegionFile[] regions);
+
+    /// <summary>A region; its shapes are how the atlas painter draws it, which the game does not read.</summary>
+    private sealed record RegionFile(string name, int x, int y, int w, int h, JsonElement shapes);
 
     /// <summary>The region as a texture rectangle in fractions, measured from the top-left, y downward.</summary>
     public Rect this[string name]

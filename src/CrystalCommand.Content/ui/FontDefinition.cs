@@ -1,4 +1,3 @@
-using System.Text.Json;
 using CrystalCommand.Runtime;
 using CrystalCommand.Runtime.Rendering;
 using CrystalCommand.UI.Text;
@@ -25,35 +24,43 @@ public sealed class FontDefinition
     public float kerning { get; private set; }
     public IReadOnlyList<CharacterKerning> characters { get; private set; } = System.Array.Empty<CharacterKerning>();
 
-    public static FontDefinition Load(string file) => Parse(file, UIData.Read(file));
+    public static FontDefinition Load(string file) => Parse(file, ContentJson.Embedded(file));
 
-    public static FontDefinition Parse(string file, JsonElement root)
-    {
-        var d = new FontDefinition(file)
+    /// <exception cref="ContentException">The text is not a font the grid can hold; lists every fault.</exception>
+    public static FontDefinition Parse(string file, string json) =>
+        ContentJson.Load<FontFile, FontDefinition>(file, json, (data, faults) =>
         {
-            texture = UIData.Text(root, file, "texture", "texture"),
-            textureSize = UIData.Int(root, file, "textureSize", "textureSize", 16, 8192),
-            xCount = UIData.Int(root, file, "xCount", "xCount", 1, 256),
-            yCount = UIData.Int(root, file, "yCount", "yCount", 1, 256),
-            offset = UIData.Int(root, file, "offset", "offset", 0, 65535),
-            kerning = UIData.Float(root, file, "kerning", "kerning", 0f, 1f),
-        };
-        var list = new List<CharacterKerning>();
-        var seen = new HashSet<int>();
-        int i = 0;
-        foreach (var c in UIData.Array(root, file, "characters", "characters"))
-        {
-            string at = $"characters[{i}]";
-            int code = UIData.Int(c, file, "character", at + ".character", d.offset, d.offset + d.xCount * d.yCount - 1);
-            float k = UIData.Float(c, file, "kerning", at + ".kerning", 0f, 1f);
-            if (!seen.Add(code))
-                throw new UIDataException(file, at + ".character", $"repeats character {code}");
-            list.Add(new CharacterKerning(code, k));
-            i++;
-        }
-        d.characters = list;
-        return d;
-    }
+            faults.NotEmpty("texture", data.texture);
+            faults.Within("textureSize", data.textureSize, 16, 8192);
+            faults.Within("xCount", data.xCount, 1, 256);
+            faults.Within("yCount", data.yCount, 1, 256);
+            faults.Within("offset", data.offset, 0, 65535);
+            faults.Within("kerning", data.kerning, 0f, 1f);
+            var seen = new Dictionary<int, string>();
+            for (int i = 0; i < data.characters.Length; i++)
+            {
+                string at = $"characters[{i}]";
+                var c = data.characters[i];
+                if (faults.Within(at + ".character", c.character, data.offset, data.offset + data.xCount * data.yCount - 1))
+                    faults.Unique(at + ".character", c.character, seen);
+                faults.Within(at + ".kerning", c.kerning, 0f, 1f);
+            }
+            return new FontDefinition(file)
+            {
+                texture = data.texture,
+                textureSize = data.textureSize,
+                xCount = data.xCount,
+                yCount = data.yCount,
+                offset = data.offset,
+                kerning = data.kerning,
+                characters = [.. data.characters.Select(c => new CharacterKerning(c.character, c.kerning))],
+            };
+        });
+
+    private sealed record FontFile(string texture, int textureSize, int xCount, int yCount, int offset, float kerning,
+        CharacterFile[] characters);
+
+    private sealed record CharacterFile(int character, float kerning);
 
     /// <summary>Adds a font component with this grid and these widths to the node.</summary>
     public UIFont AddTo(Node node)

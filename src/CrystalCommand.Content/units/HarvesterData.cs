@@ -3,7 +3,7 @@ using System.Numerics;
 namespace CrystalCommand.Content.Units;
 
 /// <summary>The harvester as authored: its target figures, its unloading time and how it drives.</summary>
-public sealed record HarvesterData
+public sealed record HarvesterData : IMoverData
 {
     public required string name { get; init; }
     public required float health { get; init; }
@@ -11,7 +11,6 @@ public sealed record HarvesterData
     public required int attackPriority { get; init; }
     public required float bound { get; init; }
     public required int priority { get; init; }
-    /// <summary>Radius of the fog a harvester of the viewer's side lifts around itself.</summary>
     public required float fogRange { get; init; }
     public required Vector3 center { get; init; }
     public required float uploadTime { get; init; }

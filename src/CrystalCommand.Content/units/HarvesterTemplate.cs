@@ -77,9 +77,8 @@ public static class HarvesterTemplate
             laser = model.FindInDescendants(HarvesterModel.BEAM),
             crystal = model.FindInDescendants(HarvesterModel.CRYSTAL),
             explosionEffect = ExplosionTemplates.Harvester(),
-            miniMapRenderer = BattleMiniMap.Marker(model, MINI_MAP_MARKER, 0.5f),
-            miniMapColorSchemes = materials.SchemeMaterials(MaterialSlot.SchemeGlow),
         });
+        BattleMiniMap.TargetMarker(model, MINI_MAP_MARKER);
         view.defaultAngle = view.toolsTransform?.localEulerAngles ?? Vector3.Zero;
         view.loadedAgnle = view.defaultAngle + new Vector3(-35, 0, 0);
         return model;

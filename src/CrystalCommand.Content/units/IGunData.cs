@@ -14,23 +14,13 @@ public interface IGunData
     FireData fire { get; }
 
     /// <summary>Reports the figures the aiming and reload cannot work with, and the fire presentation's faults.</summary>
-    public static void Check(IGunData gun, string at, Action<string, string> fault)
+    public static void Check(IGunData gun, string at, ContentFaults faults)
     {
-        void Positive(string field, float value)
-        {
-            if (!(value > 0f) || !float.IsFinite(value))
-                fault($"{at}.{field}", $"must be above 0 (is {value})");
-        }
-        void NotNegative(string field, float value)
-        {
-            if (!(value >= 0f) || !float.IsFinite(value))
-                fault($"{at}.{field}", $"must be 0 or more (is {value})");
-        }
-        Positive("range", gun.range);
-        Positive("cooldown", gun.cooldown);
-        Positive("rotateSpeed", gun.rotateSpeed);
-        NotNegative("damage", gun.damage);
-        NotNegative("attackAngle", gun.attackAngle);
-        gun.fire.Check($"{at}.fire", fault);
+        faults.Positive($"{at}.range", gun.range);
+        faults.Positive($"{at}.cooldown", gun.cooldown);
+        faults.Positive($"{at}.rotateSpeed", gun.rotateSpeed);
+        faults.NotNegative($"{at}.damage", gun.damage);
+        faults.NotNegative($"{at}.attackAngle", gun.attackAngle);
+        gun.fire.Check($"{at}.fire", faults);
     }
 }

@@ -13,12 +13,11 @@ public sealed record UnitRosterData
 }
 
 /// <summary>Figures of the common unit body and its movement.</summary>
-public sealed record UnitBodyData
+public sealed record UnitBodyData : IMoverData
 {
     public required int attackPriority { get; init; }
     public required float bound { get; init; }
     public required int priority { get; init; }
-    /// <summary>Radius of the fog a unit of the viewer's side lifts around itself.</summary>
     public required float fogRange { get; init; }
     public required float holdingDistance { get; init; }
     public required bool enableDefence { get; init; }

@@ -1,16 +1,12 @@
-using CrystalCommand.Economy;
-using System.Text.Json;
-using System.Text.Json.Serialization;
-using CrystalCommand.Content.Maps.Loading;
-using CrystalCommand.Content.Maps.Source;
 using CrystalCommand.Core;
+using CrystalCommand.Economy;
 using CrystalCommand.Units;
 
 namespace CrystalCommand.Content.Units;
 
 /// <summary>
-/// Reads the unit roster strictly (unknown, missing, repeated or mistyped fields are errors) and checks the rules
-/// the game relies on; any fault throws a <see cref="UnitRosterException"/> listing every fault with file and field.
+/// Reads the unit roster and checks the rules the game relies on; any fault throws a <see cref="ContentException"/>
+/// listing every fault with file and field.
 /// </summary>
 public static class UnitRosterLoader
 {
@@ -27,101 +23,55 @@ public static class UnitRosterLoader
     /// <summary>The chassis index the opponent's tables take for the aircraft.</summary>
     private const int AIR_CHASSIS = 2;
 
-    private static readonly JsonSerializerOptions OPTIONS = ContentJson.Strict(
-        new VectorConverters.Vector3Converter(),
-        new JsonStringEnumConverter<Target.Type>(allowIntegerValues: false),
-        new JsonStringEnumConverter<UnitWeapon.Type>(allowIntegerValues: false),
-        new JsonStringEnumConverter<FireKind>(allowIntegerValues: false));
-
     /// <summary>The roster embedded in the content assembly.</summary>
-    public static UnitRosterData LoadEmbedded()
-    {
-        string json = ContentJson.ReadEmbedded(ROSTER_FILE)
-            ?? throw new UnitRosterException([$"{ROSTER_FILE}: the file is not embedded in the content"]);
-        return Load(ROSTER_FILE, json);
-    }
+    public static UnitRosterData LoadEmbedded() => Load(ROSTER_FILE, ContentJson.Embedded(ROSTER_FILE));
 
     /// <param name="file">Name used in faults, such as "units/roster.json".</param>
-    public static UnitRosterData Load(string file, string json)
-    {
-        UnitRosterData? data;
-        try
-        {
-            data = JsonSerializer.Deserialize<UnitRosterData>(json, OPTIONS);
-        }
-        catch (JsonException e)
-        {
-            var fault = JsonFaults.Describe(file, e);
-            throw new UnitRosterException([$"{file}: {fault.field}: {fault.fault}"]);
-        }
-        if (data is null)
-            throw new UnitRosterException([$"{file}: : holds null instead of a roster object"]);
-        var faults = new List<string>();
-        Check(file, data, faults);
-        if (faults.Count > 0)
-            throw new UnitRosterException(faults);
-        return data;
-    }
+    public static UnitRosterData Load(string file, string json) => ContentJson.Load<UnitRosterData>(file, json, Check);
 
-    private static void Check(string file, UnitRosterData data, List<string> faults)
+    private static void Check(UnitRosterData data, ContentFaults faults)
     {
-        void Fault(string field, string what) => faults.Add($"{file}: {field}: {what}");
-        void Positive(string field, float value)
-        {
-            if (!(value > 0f) || !float.IsFinite(value))
-                Fault(field, $"must be above 0 (is {value})");
-        }
-        void NotNegative(string field, float value)
-        {
-            if (!(value >= 0f) || !float.IsFinite(value))
-                Fault(field, $"must be 0 or more (is {value})");
-        }
-
         var body = data.body;
-        Positive("body.bound", body.bound);
-        Positive("body.fogRange", body.fogRange);
-        Positive("body.holdingDistance", body.holdingDistance);
-        Positive("body.defenceDistance", body.defenceDistance);
-        Positive("body.agent.radius", body.agent.radius);
-        Positive("body.agent.acceleration", body.agent.acceleration);
-        Positive("body.stoppingDistance", body.stoppingDistance);
-        Positive("body.rotationSpeed", body.rotationSpeed);
-        Positive("body.jumpingSpeed", body.jumpingSpeed);
-        if (body.stayingAvoidancePriority < 0 || body.movingAvoidancePriority < 0)
-            Fault("body", "avoidance priorities must be 0 or more");
-        CheckCurve(body.jumpingAnimationCurve, "body.jumpingAnimationCurve", Fault);
+        IMoverData.Check(body, "body", faults);
+        faults.Positive("body.holdingDistance", body.holdingDistance);
+        faults.Positive("body.defenceDistance", body.defenceDistance);
+        faults.Positive("body.stoppingDistance", body.stoppingDistance);
+        faults.Positive("body.jumpingSpeed", body.jumpingSpeed);
+        faults.Curve("body.jumpingAnimationCurve", body.jumpingAnimationCurve);
 
-        if (data.chassis.Length != COMPONENTS_COUNT)
-            Fault("chassis", $"must list exactly {COMPONENTS_COUNT} chassis (lists {data.chassis.Length})");
-        if (data.weapons.Length != COMPONENTS_COUNT)
-            Fault("weapons", $"must list exactly {COMPONENTS_COUNT} weapons (lists {data.weapons.Length})");
+        faults.Count("chassis", data.chassis.Length, COMPONENTS_COUNT, "chassis");
+        faults.Count("weapons", data.weapons.Length, COMPONENTS_COUNT, "weapons");
 
-        var names = new HashSet<string>(StringComparer.Ordinal);
+        var names = new Dictionary<string, string>(StringComparer.Ordinal);
         for (int i = 0; i < data.chassis.Length; i++)
         {
             var c = data.chassis[i];
             string at = $"chassis[{i}]";
-            CheckPart(c, at, names, Fault);
-            Positive($"{at}.speed", c.speed);
+            CheckPart(c, at, names, faults);
+            faults.Positive($"{at}.speed", c.speed);
             if (i == AIR_CHASSIS && c.type != Target.Type.Air)
-                Fault($"{at}.type", "the third chassis must be the aircraft (Air)");
+                faults.Add($"{at}.type", "the third chassis must be the aircraft (Air)");
             if (c.type == Target.Type.Air && c.jumping)
-                Fault($"{at}.jumping", "an aircraft does not jump");
+                faults.Add($"{at}.jumping", "an aircraft does not jump");
         }
         for (int i = 0; i < data.weapons.Length; i++)
         {
             var w = data.weapons[i];
             string at = $"weapons[{i}]";
-            CheckPart(w, at, names, Fault);
-            NotNegative($"{at}.speed", w.speed);
-            IGunData.Check(w, at, Fault);
-            if (!(w.range > body.bound))
-                Fault($"{at}.range", $"must be above the unit bound {body.bound} (is {w.range})");
-            if (w.range > body.fogRange)
-                Fault($"{at}.range", $"must not reach beyond the unit's fog range {body.fogRange} (is {w.range})");
+            CheckPart(w, at, names, faults);
+            faults.NotNegative($"{at}.speed", w.speed);
+            IGunData.Check(w, at, faults);
+            faults.Above($"{at}.range", w.range, body.bound, "the unit bound");
+            faults.AtMost($"{at}.range", w.range, body.fogRange, "the unit's fog range");
             if (i < WEAPON_TYPES.Length && w.type != WEAPON_TYPES[i])
-                Fault($"{at}.type", $"weapon {i} must be {WEAPON_TYPES[i]}");
+                faults.Add($"{at}.type", $"weapon {i} must be {WEAPON_TYPES[i]}");
         }
+        CheckDesigns(data, faults);
+    }
+
+    /// <summary>Every chassis with every weapon moves and takes supply.</summary>
+    private static void CheckDesigns(UnitRosterData data, ContentFaults faults)
+    {
         for (int c = 0; c < data.chassis.Length; c++)
         {
             for (int w = 0; w < data.weapons.Length; w++)
@@ -130,48 +80,22 @@ public static class UnitRosterLoader
                 var weapon = data.weapons[w];
                 string design = $"chassis[{c}] with weapons[{w}]";
                 if (!(chassis.speed - weapon.speed > 0f))
-                    Fault(design, $"moves at {chassis.speed - weapon.speed}; chassis speed must exceed the weapon's penalty");
+                    faults.Add(design, $"moves at {chassis.speed - weapon.speed}; chassis speed must exceed the weapon's penalty");
                 int supply = Utils.RoundToInt(chassis.supply + weapon.supply);
                 if (supply < 1)
-                    Fault(design, $"uses supply {supply}; every design must use at least 1");
+                    faults.Add(design, $"uses supply {supply}; every design must use at least 1");
             }
         }
     }
 
-    private static void CheckPart(PartData part, string at, HashSet<string> names, Action<string, string> fault)
+    private static void CheckPart(PartData part, string at, Dictionary<string, string> names, ContentFaults faults)
     {
-        if (string.IsNullOrWhiteSpace(part.name))
-            fault($"{at}.name", "must not be empty");
-        else if (!names.Add(part.name))
-            fault($"{at}.name", $"'{part.name}' is used by another part");
-        if (part.price < 0)
-            fault($"{at}.price", $"must be 0 or more (is {part.price})");
-        if (!(part.constructionTime > 0f))
-            fault($"{at}.constructionTime", $"must be above 0 (is {part.constructionTime})");
-        if (!(part.supply >= 0f))
-            fault($"{at}.supply", $"must be 0 or more (is {part.supply})");
-        if (!(part.health > 0f))
-            fault($"{at}.health", $"must be above 0 (is {part.health})");
+        faults.UniqueName($"{at}.name", part.name, names);
+        faults.NotNegative($"{at}.price", part.price);
+        faults.Positive($"{at}.constructionTime", part.constructionTime);
+        faults.NotNegative($"{at}.supply", part.supply);
+        faults.Positive($"{at}.health", part.health);
         for (int i = 0; i < part.requires.Length; i++)
-            if (!BuildingKinds.NAMES.Contains(part.requires[i]))
-                fault($"{at}.requires[{i}]", $"'{part.requires[i]}' is not a building kind ({string.Join(", ", BuildingKinds.NAMES)})");
-    }
-
-    private static void CheckCurve(float[][] keys, string at, Action<string, string> fault)
-    {
-        if (keys.Length == 0)
-        {
-            fault(at, "needs at least one key");
-            return;
-        }
-        for (int i = 0; i < keys.Length; i++)
-        {
-            if (keys[i].Length != 2)
-                fault($"{at}[{i}]", "a key is [time, value]");
-            else if (keys[i][0] < 0f || keys[i][0] > 1f)
-                fault($"{at}[{i}]", $"time {keys[i][0]} lies outside 0..1");
-            else if (i > 0 && keys[i - 1].Length == 2 && !(keys[i][0] > keys[i - 1][0]))
-                fault($"{at}[{i}]", "key times must increase");
-        }
+            faults.Known($"{at}.requires[{i}]", part.requires[i], BuildingKinds.NAMES, "a building kind");
     }
 }

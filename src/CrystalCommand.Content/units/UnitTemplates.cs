@@ -94,7 +94,7 @@ public sealed class UnitTemplates
             jumpingVector = data.jumpingVector,
             jumpingAnimationCurve = AnimationCurve.FromKeys(data.jumpingAnimationCurve),
         });
-        var marker = BattleMiniMap.Marker(node, MINI_MAP_MARKER, 0.5f);
+        BattleMiniMap.TargetMarker(node, MINI_MAP_MARKER);
         node.AddComponent(new Unit
         {
             attackPriority = data.attackPriority,
@@ -102,11 +102,6 @@ public sealed class UnitTemplates
             priority = data.priority,
             explosionEffect = ExplosionTemplates.Unit(),
             statusBarTemplate = statusBar,
-            miniMapView = marker.node.AddComponent(new UnitMiniMapView
-            {
-                miniMapRenderer = marker,
-                miniMapColorSchemes = [.. ModelLibrary.Materials.SchemeMaterials(MaterialSlot.SchemeGlow)],
-            }),
         });
         node.AddComponent(new TargetFogController { dispellRange = data.fogRange });
         node.AddComponent(new UnitController
@@ -155,7 +150,8 @@ public sealed class UnitTemplates
             damage = data.damage,
             rotateSpeed = data.rotateSpeed,
             attackAngle = data.attackAngle,
-            fireAnimation = fire,
+            shotTiming = data.fire.CreateTiming(muzzle),
+            firePresentation = fire,
             explosionEffect = debris,
         };
         Fill(weapon, data, index, structures);

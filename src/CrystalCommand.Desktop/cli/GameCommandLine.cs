@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Parsing;
+using CrystalCommand.Content;
 
 namespace CrystalCommand.Desktop.Cli;
 
@@ -11,8 +12,25 @@ namespace CrystalCommand.Desktop.Cli;
 /// </summary>
 public static class GameCommandLine
 {
-    /// <summary>Reads the line and runs what it asks for; returns the exit code.</summary>
+    /// <summary>
+    /// Reads the line and runs what it asks for; returns the exit code. Content that does not load is its one line
+    /// (naming the file and field at fault) and <see cref="Program.EXIT_CONTENT"/>.
+    /// </summary>
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    {
+        try
+        {
+            return Dispatch(args, output, error);
+        }
+        catch (ContentException e)
+        {
+            // The game's data is loaded on first use, so a broken file can surface in any verb or scene.
+            error.WriteLine(e.Message);
+            return Program.EXIT_CONTENT;
+        }
+    }
+
+    private static int Dispatch(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
         var parse = Parse(args);
         if (ParseFault(parse) is { } fault)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CrystalCommand.Commands;
 using CrystalCommand.Core;
 using CrystalCommand.Economy;
 using CrystalCommand.Runtime;
@@ -10,7 +11,7 @@ namespace CrystalCommand.AI;
 /// Drives one computer faction. It hands turns to its four modules at a fixed number of actions per second, keeps
 /// the faction's picture of the battle (owned points, known enemy targets, the main point), plays an opening and,
 /// once the opening has ended or been abandoned, re-balances the modules from their effectivity.
-/// It acts only through the operations a player has, and judges enemies without regard to the fog of war.
+/// It acts only through the commands a player has, and judges enemies without regard to the fog of war.
 /// </summary>
 public class AIController : AObject, IFixedUpdate
 {
@@ -47,6 +48,23 @@ public class AIController : AObject, IFixedUpdate
 
     private readonly HashSet<Target> known = new();
     private readonly List<Target> nearTargets = new();
+    private readonly int[] pendingReserves = new int[Faction.RESERVES_COUNT];
+    private long pendingTick = -1;
+    private int pendingSpent;
+    private Battle battle = null!;
+
+    /// <summary>The side's place in the set-up order, which its commands carry.</summary>
+    public int side { get; private set; }
+
+    /// <summary>The side's minerals less what this tick's commands will spend or put aside: what the modules may still spend.</summary>
+    public int resources
+    {
+        get
+        {
+            Settle();
+            return faction.resources - pendingSpent;
+        }
+    }
 
     /// <summary>Whether <see cref="Init"/> has run and the controller still owns a point.</summary>
     public bool running { get; private set; }
@@ -75,6 +93,9 @@ public class AIController : AObject, IFixedUpdate
         this.faction = faction;
         mainPoint = controlPoint;
         map = Map.Find() ?? throw new InvalidOperationException("The AI needs a battle map in the scene.");
+        battle = Battle.Find();
+        side = battle.IndexOf(faction);
+        pendingTick = -1;
         faction.incomeTax = incomeTax;
 
         var constructor = faction.constructor
@@ -126,6 +147,46 @@ public class AIController : AObject, IFixedUpdate
         foreach (var point in map.controlPoints)
             point.onFactionSet -= OnControlPointFactionSet;
         ClearTargets();
+    }
+
+    // ---- commands ----------------------------------------------------------------------------------
+
+    /// <summary>Queues one of the side's commands for the next tick: the opponent acts only this way.</summary>
+    public void Issue(in Command command) => battle.commands.Issue(command);
+
+    /// <summary>
+    /// Books what a command issued now will do to the side's minerals and one reserve when it is applied: spends
+    /// <paramref name="spent"/> minerals (false, and nothing booked, when they are not there) and takes
+    /// <paramref name="fromReserve"/> out of the reserve (a negative amount puts it in).
+    /// </summary>
+    public bool Spend(int spent, int reserve, int fromReserve)
+    {
+        Settle();
+        if (faction.resources - pendingSpent < spent)
+            return false;
+        pendingSpent += spent;
+        if ((uint)reserve < (uint)pendingReserves.Length)
+            pendingReserves[reserve] -= fromReserve;
+        return true;
+    }
+
+    /// <summary>What the side's reserve holds, with what this tick's commands will put in or take out; 0 for −1.</summary>
+    public int Reserved(int reserve)
+    {
+        if ((uint)reserve >= (uint)pendingReserves.Length)
+            return 0;
+        Settle();
+        return faction.reserves[reserve] + pendingReserves[reserve];
+    }
+
+    /// <summary>The commands of an earlier tick have been applied: their booking is over.</summary>
+    private void Settle()
+    {
+        if (pendingTick == battle.tick)
+            return;
+        pendingTick = battle.tick;
+        pendingSpent = 0;
+        Array.Clear(pendingReserves);
     }
 
     // ---- opening -----------------------------------------------------------------------------------

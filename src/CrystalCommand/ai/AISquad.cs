@@ -1,4 +1,5 @@
 using System.Numerics;
+using CrystalCommand.Commands;
 using CrystalCommand.Core;
 using CrystalCommand.Runtime;
 using CrystalCommand.Units;
@@ -100,6 +101,10 @@ public class AISquad : AObject
 
     private Faction? faction => module?.controller?.faction;
 
+    private int side => module.controller.side;
+
+    private void Issue(in Command command) => module.controller.Issue(command);
+
     public static AISquad Instantiate(int id) => new Node(string.Format("Squad[{0}]", id)).AddComponent<AISquad>();
 
     public void Init(TacticalModule module, int maxUnitsCount, Target.Type type)
@@ -155,7 +160,7 @@ public class AISquad : AObject
             if (targets.Count == 0 || !Utils.IsRangeLow(unit.position, position, BATTLE_RANGE))
             {
                 if (Utils.IsRangeHigh(unit.movement.destination, position, SQUAD_RANGE))
-                    unit.MoveTo(position + unitsOffsets[i % unitsOffsets.Length] * UNIT_OFFSET);
+                    Issue(MoveCommand.Make(side, unit.id, position + unitsOffsets[i % unitsOffsets.Length] * UNIT_OFFSET));
             }
             else
                 Fight(unit);
@@ -197,6 +202,7 @@ public class AISquad : AObject
         bool aggressive = mode == Mode.Aggressive;
         targetsComparer.SetParams(unit.position, aggressive, aggressive);
         targets.Sort(targetsComparer);
+        // The attack lands with the next tick; from here on the unit counts as attacking what it was told to.
         var current = unit.controller.target;
         foreach (var target in targets)
         {
@@ -204,21 +210,22 @@ public class AISquad : AObject
                 break;
             if (unit.weapon.CheckTarget(target) && Utils.IsRangeLow(target.position, position, unit.weapon.range + ATTACK_MARGIN))
             {
-                unit.Attack(target);
+                Issue(AttackCommand.Make(side, unit.id, target.id));
+                current = target;
                 break;
             }
         }
-        if (unit.controller.target != null)
+        if (current != null)
         {
             if (!unit.movement.isMoving && unit.mark >= 1)
             {
                 if (Engine.Current.random.Range(0f, 1f) > unit.heathRate)
-                    unit.Shift(GetOptimalAttackPoint(unit, unit.controller.target));
+                    Issue(ShiftCommand.Make(side, unit.id, GetOptimalAttackPoint(unit, current)));
                 unit.mark = 0;
             }
         }
         else if (!unit.movement.isMoving)
-            unit.MoveTo(GetOprimalSafePoint(unit, targets));
+            Issue(MoveCommand.Make(side, unit.id, GetOprimalSafePoint(unit, targets)));
     }
 
     /// <summary>The edge of the unit's reach on the line from the target through the unit, or where it stands.</summary>

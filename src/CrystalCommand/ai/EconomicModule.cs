@@ -1,3 +1,4 @@
+using CrystalCommand.Commands;
 using CrystalCommand.Core;
 using CrystalCommand.Economy;
 
@@ -33,7 +34,7 @@ public class EconomicModule : ReserveModule
         if (!CanPay(price))
             Reserve();
         else if (GetOptimapPlatform() is { } platform && Pay(price))
-            faction.constructor.ConstructStructure(platform, REFINERY_INDEX, false);
+            controller.Issue(BuildCommand.Make(controller.side, platform.id, REFINERY_INDEX, reserve));
         return true;
     }
 

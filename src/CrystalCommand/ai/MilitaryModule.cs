@@ -1,3 +1,4 @@
+using CrystalCommand.Commands;
 using CrystalCommand.Core;
 using CrystalCommand.Economy;
 using CrystalCommand.Units;
@@ -6,7 +7,7 @@ namespace CrystalCommand.AI;
 
 /// <summary>
 /// The army builder: places the production buildings, depots and armory it asks for, queues the design that best
-/// answers the known enemies, researches upgrades and builds the units when their orders complete.
+/// answers the known enemies and researches upgrades.
 /// </summary>
 public class MilitaryModule : ReserveModule
 {
@@ -41,8 +42,6 @@ public class MilitaryModule : ReserveModule
         suppliesInConstruction = 0;
         activeArmory = null;
         faction.onElementAdded += OnElementAdded;
-        orders.onOrderCompleted += OnOrderCompleted;
-        orders.onOrderCanceled += OnOrderCanceled;
         orders.onOrderDisabled += OnOrderDisabled;
         enableArmoryLogic = constructor.CheckStructureAvailability(ARMORY_INDEX);
     }
@@ -52,8 +51,6 @@ public class MilitaryModule : ReserveModule
         if (controller == null)
             return;
         faction.onElementAdded -= OnElementAdded;
-        orders.onOrderCompleted -= OnOrderCompleted;
-        orders.onOrderCanceled -= OnOrderCanceled;
         orders.onOrderDisabled -= OnOrderDisabled;
     }
 
@@ -68,9 +65,10 @@ public class MilitaryModule : ReserveModule
             int kind = structuresOrderList[0];
             int price = constructor.GetStructurePrice(kind);
             shortOfResources = !CanPay(price);
-            if (!shortOfResources && GetOptimalPlatfrom() is { } platform && Pay(price))
+            if (!shortOfResources && faction.CheckAvailability(constructor.GetStructureByIndex(kind).requiredStructrures)
+                && GetOptimalPlatfrom() is { } platform && Pay(price))
             {
-                constructor.ConstructStructure(platform, kind, false);
+                controller.Issue(BuildCommand.Make(controller.side, platform.id, kind, reserve));
                 structuresOrderList.RemoveAt(0);
             }
         }
@@ -91,8 +89,8 @@ public class MilitaryModule : ReserveModule
                             if (buildings < MAX_FACTORY_COUNT)
                                 Request(kind);
                         }
-                        else if (Pay(design.price))
-                            orders.AddNewOrder(design);
+                        else if (orders.isReadyForOrder && Pay(design.price))
+                            controller.Issue(ProduceCommand.Make(controller.side, design.platformIndex, design.weaponIndex, reserve));
                     }
                     else
                         shortOfResources = true;
@@ -115,7 +113,7 @@ public class MilitaryModule : ReserveModule
                 && research.activeUpgrades.Count == 0 && GetOptimalUpgrade() is { } upgrade)
             {
                 if (Pay(upgrade.price))
-                    research.StartUpgrade(upgrade);
+                    controller.Issue(ResearchCommand.Make(controller.side, research.GetUpgradeIndex(upgrade), reserve));
                 else
                     Reserve();
             }
@@ -217,12 +215,9 @@ public class MilitaryModule : ReserveModule
 
     // ---- orders ------------------------------------------------------------------------------------
 
-    private void OnOrderCompleted(UnitOrdersController _, UnitOrder order) =>
-        constructor.ConstructUnit(order, controller.mainPoint.position);
-
-    private void OnOrderCanceled(UnitOrdersController _, UnitOrder order) => faction.Refund(order.price);
-
-    private void OnOrderDisabled(UnitOrdersController _, UnitOrder order) => orders.CancelOrder(order);
+    /// <summary>An order that lost its required structures is given up at once (for a full refund).</summary>
+    private void OnOrderDisabled(UnitOrdersController _, UnitOrder order) =>
+        controller.Issue(CancelOrderCommand.Make(controller.side, order.id));
 
     // ---- bookkeeping -------------------------------------------------------------------------------
 

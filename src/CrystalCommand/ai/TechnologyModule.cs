@@ -1,3 +1,4 @@
+using CrystalCommand.Commands;
 using CrystalCommand.Core;
 using CrystalCommand.Economy;
 using CrystalCommand.Units;
@@ -86,7 +87,7 @@ public class TechnologyModule : ReserveModule
             return true;
         int price = constructor.GetStructurePrice(index);
         if (Pay(price))
-            constructor.ConstructStructure(platform, index, false);
+            controller.Issue(BuildCommand.Make(controller.side, platform.id, index, reserve));
         else
             Reserve();
         return true;

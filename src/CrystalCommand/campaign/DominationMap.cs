@@ -1,13 +1,13 @@
 using CrystalCommand.Runtime;
-using CrystalCommand.UI;
 
 namespace CrystalCommand.Campaign;
 
 /// <summary>
 /// The campaign's strategic map: every area, their grouping into regions, the resource sets dealt to the regions
-/// when a campaign starts, and each faction's start location (entry k for faction id k).
+/// when a campaign starts, and each faction's start location (entry k for faction id k). The campaign screen's
+/// views draw it.
 /// </summary>
-public class DominationMap : UIElement
+public class DominationMap : Component
 {
     public List<DominationMapElement> elements = new();
     public List<DominationMapArea> areas = new();

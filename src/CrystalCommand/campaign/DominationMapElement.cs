@@ -1,14 +1,15 @@
-using System.Numerics;
 using CrystalCommand.Core;
 using CrystalCommand.Runtime;
 
 namespace CrystalCommand.Campaign;
 
 /// <summary>
-/// One area of the campaign map, linked to its neighbours. Its owner, values and battle map are kept in the
-/// preferences store per campaign; <see cref="faction"/> is the owner as currently shown, rebuilt from the store.
+/// One area of the campaign map, linked to its neighbours; its node's local position is its place on the map. Its
+/// owner, values and battle map are kept in the preferences store per campaign; <see cref="faction"/> is the owner
+/// as currently shown, rebuilt from the store. What is shown of it (owner, whether it can be attacked, whether it is
+/// the target) is raised as events for the screen's views to follow.
 /// </summary>
-public class DominationMapElement : InteractiveElement
+public class DominationMapElement : Component
 {
     /// <summary>Orders areas by their path length to <see cref="targetElement"/>, smallest first.</summary>
     public sealed class PathLenghtComparer(DominationMap map, DominationMapElement targetElement) : IComparer<DominationMapElement>
@@ -37,11 +38,23 @@ public class DominationMapElement : InteractiveElement
     /// <summary>Whether the area is some faction's start location; set each time the campaign is shown.</summary>
     public bool capital;
 
+    /// <summary>Raised when the shown owner changes.</summary>
+    public event Action<DominationMapElement>? onFactionSet;
+
+    /// <summary>Raised when the area starts or stops being one that can be attacked.</summary>
+    public event Action<DominationMapElement>? onDisableSet;
+
+    /// <summary>Raised when the area becomes or stops being the selected target.</summary>
+    public event Action<DominationMapElement>? onSelectSet;
+
     /// <summary>The owner as currently shown.</summary>
     public Faction? faction { get; private set; }
 
-    /// <summary>The point touches are tested against: 10 units behind the area.</summary>
-    public override Vector3 pivot => position - 10f * Vector3.UnitZ;
+    /// <summary>Whether the area is out of reach: not one the player can attack now, so its view takes no touches.</summary>
+    public bool disable { get; private set; }
+
+    /// <summary>Whether the area is shown as the selected target.</summary>
+    public bool selected { get; private set; }
 
     private static IPreferences Prefs => Engine.Current.prefs;
 
@@ -91,13 +104,40 @@ public class DominationMapElement : InteractiveElement
         Prefs.SetInt(string.Format(FACTION_FORMAT, DominationScenario.id, zoneName), factionID);
 
     /// <summary>Shows the area as the faction's.</summary>
-    public void SetFaction(Faction value) => faction = value;
+    public void SetFaction(Faction value)
+    {
+        if (faction == value)
+            return;
+        faction = value;
+        onFactionSet?.Invoke(this);
+    }
 
     /// <summary>Shows the area as unowned.</summary>
-    public void Reset() => faction = null;
+    public void Reset()
+    {
+        if (faction == null)
+            return;
+        faction = null;
+        onFactionSet?.Invoke(this);
+    }
 
-    /// <summary>The area stops (or starts again) taking touches.</summary>
-    public void SetDisable(bool value) => disable = value;
+    /// <summary>The area goes out of reach (or comes back in).</summary>
+    public void SetDisable(bool value)
+    {
+        if (disable == value)
+            return;
+        disable = value;
+        onDisableSet?.Invoke(this);
+    }
+
+    /// <summary>Shows the area as the selected target, or no longer.</summary>
+    public void SetSelect(bool value)
+    {
+        if (selected == value)
+            return;
+        selected = value;
+        onSelectSet?.Invoke(this);
+    }
 
     /// <summary>Whether the faction is shown owning this area or one of its neighbours.</summary>
     public bool CheckFactionInfluence(Faction f)
@@ -109,6 +149,4 @@ public class DominationMapElement : InteractiveElement
                 return true;
         return false;
     }
-
-    protected override void Start() => RegisterElement();
 }

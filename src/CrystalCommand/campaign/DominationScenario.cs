@@ -130,10 +130,10 @@ public class DominationScenario : Scenario
     protected override void Start()
     {
         Game.SetPause(false);
-        factions = new List<Faction>();
         var map = Map.Find();
         if (map == null)
             return;
+        BeginSetUp();
         if (!InitPlayers(map))
             return;
         WatchControlPoints(map);
@@ -169,7 +169,7 @@ public class DominationScenario : Scenario
                 if (other != faction)
                     faction.AddEnemy(other);
             if (faction.player)
-                playerController?.Init(this, start, faction);
+                SetUpPlayerSide(faction, start);
             else
                 CreateComputerOpponent(difficulty, faction, start);
             PlaceStartingAssets(faction, start);

@@ -1,15 +1,28 @@
+using CrystalCommand.Commands;
 using CrystalCommand.Runtime;
 
 namespace CrystalCommand.Core;
 
 /// <summary>
-/// The battle's own counters: the ticks run since it began and the ids it gives the targets that join a side, so
-/// that the same battle numbers its ticks and targets alike in every run. The scenario hands it the sides and points
-/// when play begins, which the state hash reads.
+/// The battle's own book: the ticks run since it began, the ids it gives the targets that join a side (so that the
+/// same battle numbers its targets alike in every run) and a look-up of them by id, the platforms by id, the sides,
+/// and the queue through which every side acts. At the start of each tick it counts the tick and applies the commands
+/// queued since the last one. It also tells the presentation which side the human plays or watches.
 /// </summary>
 public sealed class Battle : Component, ITickStart
 {
+    private readonly Dictionary<int, Target> targets = new();
+    private readonly List<Platform> platforms = new();
+    private readonly List<Faction> sides = new();
     private int nextTargetId;
+
+    /// <summary>The human plays this side (scenario, side, its start point): raised while the scenario sets the sides up.</summary>
+    public event Action<Scenario, Faction, ControlPoint>? onPlayerSide;
+
+    /// <summary>The human watches the battle, starting at this side's point: raised while the scenario sets the sides up.</summary>
+    public event Action<Scenario, Faction, ControlPoint>? onSpectatorSide;
+
+    public Battle() => commands = new CommandQueue(this);
 
     /// <summary>Ticks run since the battle began.</summary>
     public long tick { get; private set; }
@@ -17,15 +30,71 @@ public sealed class Battle : Component, ITickStart
     /// <summary>The scenario that runs the battle, once it has started.</summary>
     public Scenario? scenario { get; private set; }
 
+    /// <summary>The commands of every side, applied at the start of the next tick.</summary>
+    public CommandQueue commands { get; }
+
     /// <summary>The scene's battle; a scene without one gets one on first use.</summary>
     public static Battle Find() =>
         SceneService<Battle>.Find()
         ?? Engine.Current.scenes.activeScene.CreateNode(nameof(Battle)).AddComponent<Battle>();
 
-    public void BeginTick() => tick++;
+    public void BeginTick()
+    {
+        tick++;
+        commands.Apply();
+    }
 
-    /// <summary>A new id for a target joining a side: ids are never given twice in one battle.</summary>
-    public int NewTargetId() => nextTargetId++;
+    /// <summary>A new id for a target joining a side, and the target filed under it: ids are never given twice in one battle.</summary>
+    public int Register(Target target)
+    {
+        int id = nextTargetId++;
+        targets[id] = target;
+        return id;
+    }
 
+    /// <summary>The target leaves the battle's book (it was destroyed): its id names nothing from now on.</summary>
+    public void Unregister(Target target)
+    {
+        if (targets.TryGetValue(target.id, out var filed) && filed == target)
+            targets.Remove(target.id);
+    }
+
+    /// <summary>The live target of that id, or none.</summary>
+    public Target? FindTarget(int id) => targets.TryGetValue(id, out var t) ? t : null;
+
+    /// <summary>The platform of that id (its place in the order the map's platforms started), or none.</summary>
+    public Platform? FindPlatform(int id) => (uint)id < (uint)platforms.Count ? platforms[id] : null;
+
+    /// <summary>The sides in the order they were set up.</summary>
+    public IReadOnlyList<Faction> factions => sides;
+
+    /// <summary>The side at that place in the set-up order, or none.</summary>
+    public Faction? FindFaction(int index) => (uint)index < (uint)sides.Count ? sides[index] : null;
+
+    /// <summary>The side's place in the set-up order (what commands name it by), or −1.</summary>
+    public int IndexOf(Faction faction) => sides.IndexOf(faction);
+
+    /// <summary>A side joins the battle as it is set up (once); its place is its number in commands.</summary>
+    public void AddSide(Faction faction)
+    {
+        if (!sides.Contains(faction))
+            sides.Add(faction);
+    }
+
+    /// <summary>A platform of the map joins the battle's book; its number there is its id.</summary>
+    public int AddPlatform(Platform platform)
+    {
+        int id = platforms.IndexOf(platform);
+        if (id >= 0)
+            return id;
+        platforms.Add(platform);
+        return platforms.Count - 1;
+    }
+
+    /// <summary>The scenario that runs the battle; called when it begins setting the sides up.</summary>
     public void SetScenario(Scenario value) => scenario = value;
+
+    public void RaisePlayerSide(Scenario s, Faction side, ControlPoint start) => onPlayerSide?.Invoke(s, side, start);
+
+    public void RaiseSpectatorSide(Scenario s, Faction side, ControlPoint start) => onSpectatorSide?.Invoke(s, side, start);
 }

@@ -77,13 +77,13 @@ public class CustomScenario : Scenario
     protected override void Start()
     {
         Game.SetPause(false);
-        factions = new List<Faction>();
         factionsIds.Clear();
         for (int i = 0; i < factionTemplates.Length; i++)
             factionsIds.Add(i);
         var map = Map.Find();
         if (map == null)
             return;
+        BeginSetUp();
         var m = mode;
         if (!CanField(m, map))
             return;
@@ -135,7 +135,7 @@ public class CustomScenario : Scenario
                 if (other != faction && AreEnemies(m, k, factions.IndexOf(other)))
                     faction.AddEnemy(other);
             if (faction.player)
-                playerController?.Init(this, start, faction);
+                SetUpPlayerSide(faction, start);
             else
                 CreateComputerOpponent(BotTemplateIndex(m, computerIndex++), faction, start);
             PlaceStartingAssets(faction, start);
@@ -143,7 +143,7 @@ public class CustomScenario : Scenario
         if (IsWatched(m) && factions.Count > 0)
         {
             int k = Engine.Current.random.Range(0, factions.Count);
-            playerController?.SetSpectator(this, map.GetStartPoint(k), factions[k]);
+            SetUpSpectator(factions[k], map.GetStartPoint(k));
         }
     }
 

@@ -13,6 +13,9 @@ public class Faction : Component
 {
     public const int MAX_RESOURCES_VALUE = 9999;
 
+    /// <summary>How many reserves a side may keep minerals in (one per module of a computer opponent).</summary>
+    public const int RESERVES_COUNT = 4;
+
     public event Action<Faction, int>? onIncome;
     public event Action<Faction, int>? onResourcesUpdated;
     public event Action<Faction>? onSupplyUpdated;
@@ -36,6 +39,12 @@ public class Faction : Component
     public int maxSupply = 25;
     public int baseSupply = 5;
 
+    /// <summary>Minerals put aside, by reserve: out of <see cref="resources"/>, spent only on purchases paid from that reserve.</summary>
+    public readonly int[] reserves = new int[RESERVES_COUNT];
+
+    /// <summary>Where the side's new units gather (the human player's side only).</summary>
+    public RallyPoint? rallyPoint;
+
     public List<Faction> enemies = null!;
     public List<Target> elements = null!;
     public List<Target> targets = null!;
@@ -47,6 +56,9 @@ public class Faction : Component
     public int supply { get; private set; }
 
     public bool initialized => elements != null;
+
+    /// <summary>The point the side started from, given at <see cref="Init"/>.</summary>
+    public ControlPoint? startPoint { get; private set; }
 
     public int totalSupply => supply + (orderController?.reservedSupply ?? 0);
 
@@ -65,6 +77,9 @@ public class Faction : Component
     public virtual void Init(ControlPoint? controlPoint)
     {
         battle = Battle.Find();
+        battle.AddSide(this);
+        startPoint = controlPoint;
+        Array.Clear(reserves);
         enemies = new List<Faction>();
         elements = new List<Target>();
         targets = new List<Target>();
@@ -111,7 +126,7 @@ public class Faction : Component
     public void AddElement(Target e)
     {
         e.onDestroyed += OnElementDestroyed;
-        e.id = battle!.NewTargetId();
+        e.id = battle!.Register(e);
         if (e is Unit unit)
         {
             supply += unit.supply;
@@ -124,6 +139,7 @@ public class Faction : Component
     public void RemoveElement(Target e)
     {
         e.onDestroyed -= OnElementDestroyed;
+        battle?.Unregister(e);
         if (e is Unit unit)
         {
             supply -= unit.supply;
@@ -176,6 +192,42 @@ public class Faction : Component
             return false;
         SetResources(resources - v);
         return true;
+    }
+
+    /// <summary>The part of a price that a reserve covers (all it holds, up to the price); 0 for reserve −1.</summary>
+    public int Reserved(int price, int reserve) =>
+        (uint)reserve < (uint)reserves.Length ? Math.Min(price, reserves[reserve]) : 0;
+
+    /// <summary>Whether the side can pay the price, the reserve's share from the reserve and the rest from its minerals.</summary>
+    public bool CanPay(int price, int reserve) => TestPayment(price - Reserved(price, reserve));
+
+    /// <summary>Pays the price, the reserve's share from the reserve and the rest from its minerals; false (nothing paid) when it cannot.</summary>
+    public bool Pay(int price, int reserve)
+    {
+        int covered = Reserved(price, reserve);
+        if (!Payment(price - covered))
+            return false;
+        if (covered > 0)
+            reserves[reserve] -= covered;
+        return true;
+    }
+
+    /// <summary>Moves the amount from the minerals into the reserve; false (nothing moved) when the side does not hold it.</summary>
+    public bool Reserve(int reserve, int amount)
+    {
+        if (!Payment(amount))
+            return false;
+        reserves[reserve] += amount;
+        return true;
+    }
+
+    /// <summary>Gives the whole reserve back as income, taxed like any income.</summary>
+    public void ReleaseReserve(int reserve)
+    {
+        int amount = reserves[reserve];
+        reserves[reserve] = 0;
+        if (amount > 0)
+            Income(amount);
     }
 
     // ---- structures --------------------------------------------------------------------------------

@@ -28,6 +28,9 @@ public class Platform : InteractiveElement, IFixedUpdate
     public Vector3 direction = Vector3.UnitZ;
     public IConstructionAnimation? constructionAnimation;
 
+    /// <summary>The platform's number in the battle's book, given when it starts: what commands name it by.</summary>
+    public int id = -1;
+
     public Faction? faction { get; private set; }
     public Structure? structure { get; private set; }
     public Mode mode { get; private set; }
@@ -44,6 +47,7 @@ public class Platform : InteractiveElement, IFixedUpdate
 
     protected override void Start()
     {
+        id = Battle.Find().AddPlatform(this);
         CheckVisibility(force: true);
         RegisterElement();
         SetSelect(false);

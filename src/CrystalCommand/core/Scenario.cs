@@ -1,7 +1,7 @@
 using System.Numerics;
 using CrystalCommand.AI;
-using CrystalCommand.Player;
 using CrystalCommand.Runtime;
+using CrystalCommand.Units;
 
 namespace CrystalCommand.Core;
 
@@ -39,19 +39,44 @@ public class Scenario : Component
     /// <summary>Computer opponent templates by difficulty, easiest first.</summary>
     public Template[] botControllerTemplates = Array.Empty<Template>();
 
+    /// <summary>What the human player's rally point is made from; none gives the player's side no rally point.</summary>
+    public Template? rallyPointTemplate;
+
     public bool completed { get; private set; }
+
+    /// <summary>The scene's battle, taken when the set-up begins.</summary>
+    protected Battle? battle { get; private set; }
 
     public static Scenario? Find() => SceneService<Scenario>.Find();
 
-    /// <summary>The scene's player controller.</summary>
-    public PlayerContoller? playerController => PlayerContoller.Find();
+    /// <summary>The side the human player commands, if one does.</summary>
+    public Faction? playerFaction => factions.Find(static f => f.player);
 
-    /// <summary>Hands the sides and points to the scene's battle and raises <see cref="onScenarioStarted"/>.</summary>
-    public virtual void StartScenario()
+    /// <summary>Raises <see cref="onScenarioStarted"/>.</summary>
+    public virtual void StartScenario() => onScenarioStarted?.Invoke(this);
+
+    /// <summary>The set-up begins: the sides are to come in <see cref="factions"/>, and the scene's battle learns of the scenario.</summary>
+    protected void BeginSetUp()
     {
-        Battle.Find().SetScenario(this);
-        onScenarioStarted?.Invoke(this);
+        factions = new List<Faction>();
+        battle = Battle.Find();
+        battle.SetScenario(this);
     }
+
+    /// <summary>
+    /// The side the human player commands, at its start point: its rally point by the point's rally node and the
+    /// support of its idle units; then the presentation is told to take the side over.
+    /// </summary>
+    protected void SetUpPlayerSide(Faction faction, ControlPoint start)
+    {
+        if (rallyPointTemplate != null && start.rallyPoint is { } rally && faction.rallyPoint == null)
+            faction.rallyPoint = RallyPoint.Instantiate(rallyPointTemplate, rally.position, faction.colorSchemeId);
+        (faction.GetComponent<UnitSupportController>() ?? faction.node.AddComponent<UnitSupportController>()).Init(faction);
+        battle?.RaisePlayerSide(this, faction, start);
+    }
+
+    /// <summary>The human watches the battle from the side's start point.</summary>
+    protected void SetUpSpectator(Faction faction, ControlPoint start) => battle?.RaiseSpectatorSide(this, faction, start);
 
     /// <summary>
     /// Ends the battle: counts the game, stores whether the player's side won and raises
@@ -61,7 +86,6 @@ public class Scenario : Component
     {
         completed = true;
         Core.Player.gamesPlayed += 1;
-        var playerFaction = playerController?.faction;
         Core.Player.lastGameResult = winner != null && winner == playerFaction;
         onScenarioCompleted?.Invoke(this, winner);
     }

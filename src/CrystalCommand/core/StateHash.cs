@@ -32,18 +32,15 @@ public sealed class StateHash
     public StateHash Write(Battle battle, RandomSource random)
     {
         Add(battle.tick);
-        var scenario = battle.scenario;
-        if (scenario != null)
-        {
-            var factions = scenario.factions;
-            Add(factions.Count);
-            foreach (var faction in factions)
-                WriteFaction(faction);
-            WriteTargets(factions);
-            Add(scenario.coutrolPoints.Length);
-            foreach (var point in scenario.coutrolPoints)
-                WritePoint(point, factions);
-        }
+        var factions = battle.factions;
+        Add(factions.Count);
+        foreach (var faction in factions)
+            WriteFaction(faction);
+        WriteTargets(factions);
+        var points = battle.scenario?.coutrolPoints ?? [];
+        Add(points.Length);
+        foreach (var point in points)
+            WritePoint(point, factions);
         WriteHits();
         random.GetState(out uint a, out uint b, out uint c, out uint d);
         Add(a);
@@ -56,6 +53,8 @@ public sealed class StateHash
     private void WriteFaction(Faction faction)
     {
         Add(faction.resources);
+        foreach (int reserved in faction.reserves)
+            Add(reserved);
         Add(faction.supply);
         Add(faction.totalSupply);
         Add(faction.supplyLimit);
@@ -81,7 +80,7 @@ public sealed class StateHash
         }
     }
 
-    private void WriteTargets(List<Faction> factions)
+    private void WriteTargets(IReadOnlyList<Faction> factions)
     {
         targets.Clear();
         foreach (var faction in factions)
@@ -127,12 +126,20 @@ public sealed class StateHash
         }
     }
 
-    private void WritePoint(ControlPoint point, List<Faction> factions)
+    private void WritePoint(ControlPoint point, IReadOnlyList<Faction> factions)
     {
-        Add(point.faction == null ? -1 : factions.IndexOf(point.faction));
-        Add(point.challenger == null ? -1 : factions.IndexOf(point.challenger));
+        Add(point.faction == null ? -1 : IndexOf(factions, point.faction));
+        Add(point.challenger == null ? -1 : IndexOf(factions, point.challenger));
         Add(point.occupants);
         Add(point.power);
+    }
+
+    private static int IndexOf(IReadOnlyList<Faction> factions, Faction faction)
+    {
+        for (int i = 0; i < factions.Count; i++)
+            if (factions[i] == faction)
+                return i;
+        return -1;
     }
 
     private void WriteHits()

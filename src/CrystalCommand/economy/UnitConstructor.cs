@@ -188,9 +188,9 @@ public class UnitConstructor : Component
 
     /// <summary>
     /// The checks a unit request passes before it is queued, in their order: missing structures, a full queue,
-    /// supply, minerals. The first that fails decides.
+    /// supply, minerals (less what a reserve <paramref name="covered"/>). The first that fails decides.
     /// </summary>
-    public ProductionCheck CheckProduction(UnitParams design)
+    public ProductionCheck CheckProduction(UnitParams design, int covered = 0)
     {
         var owner = Owner();
         if (design.requiredStructure.Count > 0)
@@ -199,7 +199,7 @@ public class UnitConstructor : Component
             return Refused(QUEUE_IS_FULL);
         if (owner.availableSupply < design.supply)
             return Refused(owner.supplyLimit == owner.maxSupply ? UNIT_CAPACITY_REACHED : NOT_ENOUGH_SUPPLY);
-        if (!owner.TestPayment(design.price))
+        if (!owner.TestPayment(design.price - covered))
             return Refused(NOT_ENOUGH_MINERALS);
         return new ProductionCheck(true, null, Array.Empty<Structure>());
     }

@@ -100,6 +100,9 @@ public class UpgradesController : Component
         _ => null,
     };
 
+    /// <summary>The line's index (what <see cref="GetUpgradeByIndex"/> takes), or −1 for a line not of this controller.</summary>
+    public int GetUpgradeIndex(Upgrade u) => u == weaponsUpgrade ? 0 : u == armorsUpgrade ? 1 : -1;
+
     /// <summary>Queues the next level of the line; the caller has paid. A completed or already queued line is left alone.</summary>
     public void StartUpgrade(Upgrade u)
     {
@@ -112,25 +115,14 @@ public class UpgradesController : Component
         onUpdated?.Invoke(this);
     }
 
-    /// <summary>
-    /// What the line's button does: a line in progress is canceled and its level's price refunded; otherwise the
-    /// next level is paid and started, if there is one and the faction can pay. True when something was done.
-    /// </summary>
-    public bool Press(Upgrade u)
+    /// <summary>Stops the line's running level and refunds its price; ignored unless it is in progress.</summary>
+    public void CancelUpgrade(Upgrade u)
     {
-        if (faction == null)
-            return false;
-        if (u.inProgress)
-        {
-            int refund = u.price;
-            u.Cancel();
-            faction.Refund(refund);
-            return true;
-        }
-        if (u.completed || !faction.Payment(u.price))
-            return false;
-        StartUpgrade(u);
-        return true;
+        if (faction == null || !u.inProgress)
+            return;
+        int refund = u.price;
+        u.Cancel();
+        faction.Refund(refund);
     }
 
     /// <summary>The oldest research that no armory is working on.</summary>

@@ -4,10 +4,8 @@ using CrystalCommand.Runtime;
 namespace CrystalCommand.Effects;
 
 /// <summary>
-/// A cannon: one shell per firing, landing after its flight at the shell's speed. A drawn shot flashes at the muzzle
-/// and kicks the barrel it
-/// leaves back by <see cref="animationDirection"/>, which then slides home over <see cref="animationTime"/>;
-/// barrels take turns.
+/// A cannon's shells. A drawn shot flashes at the muzzle and kicks the barrel it leaves back by
+/// <see cref="animationDirection"/>, which then slides home over <see cref="animationTime"/>; barrels take turns.
 /// </summary>
 public class CannonFireAnimation : MuzzleFireAnimation, ILateUpdate
 {
@@ -33,7 +31,7 @@ public class CannonFireAnimation : MuzzleFireAnimation, ILateUpdate
             restPositions[i] = animatedElements[i].localPosition;
     }
 
-    protected override void Show(int shot, Node firePoint)
+    protected override void Animate(int shot, Node firePoint)
     {
         EffectsLibrary.Find()?.Emit(EffectsLibrary.EffectType.Flash, firePoint.position, FLASH_SIZE);
         if (animatedElements.Count == 0)

@@ -17,9 +17,6 @@ public class HarvesterView : AObject, IHarvesterView, IUpdate
     /// <summary>Drawables switched with visibility.</summary>
     public MeshRenderer[] renderers = Array.Empty<MeshRenderer>();
 
-    /// <summary>The harvester's dot on the minimap and its material per colour scheme.</summary>
-    public MeshRenderer? miniMapRenderer;
-    public IReadOnlyList<Material> miniMapColorSchemes = Array.Empty<Material>();
     public Node? toolsTransform;
     /// <summary>The mining beam's node.</summary>
     public Node? laser;
@@ -45,8 +42,6 @@ public class HarvesterView : AObject, IHarvesterView, IUpdate
         if ((uint)colorSchemeId < (uint)colorSchemes.Count)
             foreach (var r in schemeRenderers)
                 r.sharedMaterial = colorSchemes[colorSchemeId];
-        if (miniMapRenderer != null && (uint)colorSchemeId < (uint)miniMapColorSchemes.Count)
-            miniMapRenderer.sharedMaterial = miniMapColorSchemes[colorSchemeId];
         defaultRotation = Rotation.Euler(defaultAngle);
         loadedRotation = Rotation.Euler(loadedAgnle);
         timer = 0f;
@@ -73,8 +68,6 @@ public class HarvesterView : AObject, IHarvesterView, IUpdate
         visible = value;
         foreach (var r in renderers)
             r.enabled = value;
-        if (miniMapRenderer != null)
-            miniMapRenderer.enabled = value;
     }
 
     public void Explose()

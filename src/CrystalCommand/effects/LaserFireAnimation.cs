@@ -2,13 +2,14 @@ using System.Numerics;
 using CrystalCommand.Core;
 using CrystalCommand.Runtime;
 using CrystalCommand.Runtime.Rendering;
+using CrystalCommand.Units;
 
 namespace CrystalCommand.Effects;
 
 /// <summary>
-/// A laser: the beam lands after a fixed delay whatever the distance. When drawn, both emitters hold a beam on the
-/// target for that delay, each ending just off the target's pivot on its own side where it flashes, and the beams
-/// fade out as the hit lands.
+/// A laser's beams (<see cref="FixedShotTiming"/>). When drawn, both emitters hold a beam on the target from firing
+/// until the hit lands, each ending just off the target's pivot on its own side where it flashes, and the beams fade
+/// out as the hit lands.
 /// </summary>
 public class LaserFireAnimation : FireAnimation, ILateUpdate
 {
@@ -19,16 +20,13 @@ public class LaserFireAnimation : FireAnimation, ILateUpdate
     /// <summary>Share of the beam's time, at its end, over which it fades.</summary>
     public const float FADE_SHARE = 0.4f;
 
-    /// <summary>Seconds from firing until the beam hits; also how long the beams show.</summary>
-    public float delay = 0.2f;
-
     public Node? firePointA, firePointB;
     public LaserEffect? laserEffect;
 
     private readonly Vector3[] beams = new Vector3[4];
     private Material? beamMaterial;
     private float baseAlpha = 1f;
-    private float timer;
+    private float duration, timer;
     private Target? target;
 
     /// <summary>Seconds the beams still show.</summary>
@@ -44,20 +42,20 @@ public class LaserFireAnimation : FireAnimation, ILateUpdate
         laserEffect?.Hide();
     }
 
-    public override float Fire(Target target)
+    /// <summary>Holds the beams on the target until the (last) shot's hit lands.</summary>
+    public override void Show(Target target, IReadOnlyList<Shot> shots)
     {
-        if (RenderRegistry.Current.hasBackend && laserEffect != null && firePointA != null && firePointB != null)
+        if (!RenderRegistry.Current.hasBackend || laserEffect == null || firePointA == null || firePointB == null || shots.Count == 0)
+            return;
+        var shot = shots[^1];
+        this.target = target;
+        duration = timer = shot.delay;
+        SoundShot(firePointA.position);
+        if (EffectsLibrary.Find() is { } library)
         {
-            this.target = target;
-            timer = delay;
-            SoundShot(firePointA.position);
-            if (EffectsLibrary.Find() is { } library)
-            {
-                library.Emit(EffectsLibrary.EffectType.Flash, HitPoint(firePointA, target.pivot), FLASH_SIZE);
-                library.Emit(EffectsLibrary.EffectType.Flash, HitPoint(firePointB, target.pivot), FLASH_SIZE);
-            }
+            library.Emit(EffectsLibrary.EffectType.Flash, HitPoint(firePointA, shot.aim), FLASH_SIZE);
+            library.Emit(EffectsLibrary.EffectType.Flash, HitPoint(firePointB, shot.aim), FLASH_SIZE);
         }
-        return delay;
     }
 
     /// <summary>The end of the beam from an emitter: just off the pivot, to the emitter's right and back towards it.</summary>
@@ -82,7 +80,7 @@ public class LaserFireAnimation : FireAnimation, ILateUpdate
         if (beamMaterial != null)
         {
             var c = beamMaterial.color;
-            beamMaterial.color = new Color(c.r, c.g, c.b, baseAlpha * Math.Clamp(timer / (FADE_SHARE * delay), 0f, 1f));
+            beamMaterial.color = new Color(c.r, c.g, c.b, baseAlpha * Math.Clamp(timer / (FADE_SHARE * duration), 0f, 1f));
         }
         laserEffect!.Cast(beams);
     }

@@ -4,9 +4,8 @@ using CrystalCommand.Runtime;
 namespace CrystalCommand.Effects;
 
 /// <summary>
-/// A machine gun: one tracer per firing, landing after its flight at the tracer's speed. A drawn shot glows at the
-/// muzzle; while it fires (and for
-/// <see cref="animationTime"/> after a drawn shot) its barrel cluster spins.
+/// A machine gun's tracers. A drawn shot glows at the muzzle; while it fires (and for <see cref="animationTime"/>
+/// after a drawn shot) its barrel cluster spins.
 /// </summary>
 public class MGunFireAnimation : MuzzleFireAnimation, IFixedUpdate
 {
@@ -29,7 +28,7 @@ public class MGunFireAnimation : MuzzleFireAnimation, IFixedUpdate
     /// <summary>Seconds the parts still spin.</summary>
     public float spinTime => timer;
 
-    protected override void Show(int shot, Node firePoint)
+    protected override void Animate(int shot, Node firePoint)
     {
         EffectsLibrary.Find()?.Emit(EffectsLibrary.EffectType.Glow, firePoint.position, GLOW_SIZE);
         timer = animationTime;

@@ -1,24 +1,17 @@
-using System.Numerics;
 using CrystalCommand.Core;
 using CrystalCommand.Runtime;
 using CrystalCommand.Runtime.Rendering;
+using CrystalCommand.Units;
 
 namespace CrystalCommand.Effects;
 
 /// <summary>
-/// A rocket salvo: <see cref="rocketsCount"/> rockets leave <see cref="launchDelay"/> apart and each flies from the
-/// launcher to the target's bound at <see cref="mountSpeed"/>. When drawn, the rockets leave the tubes in a changing
-/// order (never the same tube twice in a row) and each reaches the target as its own hit lands.
+/// A rocket salvo (<see cref="SalvoShotTiming"/>). When drawn, each rocket leaves as long after the salvo as it lands
+/// after the first, from the tubes in a changing order (never the same tube twice in a row), and reaches the target
+/// as its own hit lands.
 /// </summary>
 public class RocketsFireAnimation : FireAnimation, ILateUpdate
 {
-    public int rocketsCount = 4;
-    public float launchDelay = 0.1f;
-    public float mountSpeed = 10f;
-
-    /// <summary>Where the rockets leave from; the animation's own node when none is set.</summary>
-    public Node? launcher;
-
     /// <summary>The launch tubes.</summary>
     public List<Node> firePoints = new();
 
@@ -27,49 +20,38 @@ public class RocketsFireAnimation : FireAnimation, ILateUpdate
 
     private readonly List<float> delays = new();
     private Target? target;
-    private float time, cooldown;
-    private int count, firePointIndex;
-
-    public override bool isMultiFire => true;
+    private float elapsed;
+    private int launched, firePointIndex;
 
     /// <summary>Rockets of the salvo still to leave.</summary>
-    public int rocketsLeft => count;
+    public int rocketsLeft => delays.Count - launched;
 
-    protected override void OnEnable()
-    {
-        cooldown = 0f;
-        count = 0;
-    }
+    protected override void OnEnable() => Release();
 
-    public override IReadOnlyList<float> MultiFire(Target target)
+    public override void Show(Target target, IReadOnlyList<Shot> shots)
     {
-        Vector3 from = (launcher ?? node).position;
-        float flight = (Vector3.Distance(from, target.pivot) - target.bound) / mountSpeed;
+        if (!RenderRegistry.Current.hasBackend || rocketTemplate == null || firePoints.Count == 0 || shots.Count == 0)
+            return;
         delays.Clear();
-        for (int i = 0; i < rocketsCount; i++)
-            delays.Add(flight + launchDelay * i);
-        if (RenderRegistry.Current.hasBackend && rocketTemplate != null && firePoints.Count > 0)
-        {
-            this.target = target;
-            time = flight;
-            count = rocketsCount;
-            cooldown = 0f;
-            SoundShot(from);
-            LaunchDue();
-        }
-        return delays;
+        for (int i = 0; i < shots.Count; i++)
+            delays.Add(shots[i].delay);
+        this.target = target;
+        elapsed = 0f;
+        launched = 0;
+        SoundShot((shots[0].from ?? node).position);
+        LaunchDue();
     }
 
     public void LateUpdate()
     {
-        if (count <= 0)
+        if (rocketsLeft <= 0)
             return;
         if (target == null || !target.alive)
         {
-            count = 0;
+            Release();
             return;
         }
-        cooldown -= Time.deltaTime;
+        elapsed += Time.deltaTime;
         LaunchDue();
     }
 
@@ -79,11 +61,10 @@ public class RocketsFireAnimation : FireAnimation, ILateUpdate
     /// </summary>
     private void LaunchDue()
     {
-        while (count > 0 && cooldown <= 0f)
+        while (launched < delays.Count && delays[launched] - delays[0] <= elapsed)
         {
-            Launch(time + cooldown);
-            cooldown += launchDelay;
-            count--;
+            Launch(delays[launched] - elapsed);
+            launched++;
         }
     }
 
@@ -98,7 +79,8 @@ public class RocketsFireAnimation : FireAnimation, ILateUpdate
 
     public override void Release()
     {
-        count = 0;
+        delays.Clear();
+        launched = 0;
         target = null;
     }
 }

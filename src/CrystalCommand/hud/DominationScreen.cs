@@ -53,8 +53,8 @@ public class DominationScreen : UIScreen
     public TechnologyDialog? technologyDialog;
     public UIDialog? congratulationDialog;
 
-    /// <summary>One view per area of the map, drawn and touched in its place.</summary>
-    public List<UIDominationMapElementView> elementViews = new();
+    /// <summary>The drawing of <see cref="dominationMap"/>, whose touched areas become the target.</summary>
+    public UIDominationMap? mapView;
 
     public int factionID;
     public DominationMapElement? targetElement;
@@ -72,9 +72,8 @@ public class DominationScreen : UIScreen
             startButton.onClicked += _ => StartBattle();
         if (closeButton != null)
             closeButton.onClicked += _ => Close();
-        foreach (var view in elementViews)
-            if (view.button != null && view.element is { } area)
-                view.button.onClicked += _ => OnAreaTouched(area);
+        if (mapView != null)
+            mapView.onElementTouched += (_, area) => OnAreaTouched(area);
         if (appearAnimation != null)
             appearAnimation.onFinished += _ => ShowAppearDialog();
         if (congratulationDialog != null)
@@ -91,6 +90,7 @@ public class DominationScreen : UIScreen
         Core.Player.faction = id;
         dominationMap.Reset();
         appearDialog = AppearDialog.None;
+        targetElement?.SetSelect(false);
         targetElement = null;
         if (DominationScenario.IsScenarioInProgress(id))
         {
@@ -155,7 +155,6 @@ public class DominationScreen : UIScreen
             appearDialog = AppearDialog.Technology;
         DominationScenario.resources = resources;
         DominationScenario.research = research;
-        RefreshViews();
 
         if (targets.Count == 0)
         {
@@ -215,8 +214,9 @@ public class DominationScreen : UIScreen
     {
         if (!forced && area == targetElement)
             return;
+        targetElement?.SetSelect(false);
         targetElement = area;
-        RefreshViews();
+        area.SetSelect(true);
         infoBar?.SetParams(area.zoneName, area.resources, area.research);
         if (forcesBar == null || data == null || dominationMap == null || playerStart is not { } home)
             return;
@@ -295,22 +295,6 @@ public class DominationScreen : UIScreen
     {
         foreach (var area in dominationMap!.elements)
             area.SetDisable(true);
-    }
-
-    /// <summary>Every area view in its owner's colour, the targets marked, the current one selected.</summary>
-    private void RefreshViews()
-    {
-        foreach (var view in elementViews)
-        {
-            if (view.element is not { } area)
-                continue;
-            if (area.faction is { } owner && data != null)
-                view.SetColorScheme(data.GetFactionIndex(owner));
-            else
-                view.ResetColorScheme();
-            view.SetDisabled(area.disable);
-            view.SetSelected(area == targetElement);
-        }
     }
 
     private static Vector2 MapPoint(DominationMapElement area) => new(area.node.localPosition.X, -area.node.localPosition.Y);

@@ -9,11 +9,19 @@ namespace CrystalCommand.Hud;
 
 /// <summary>
 /// One area on the campaign screen: a flat tile in its owner's colour that takes touches, and a marker shown on
-/// the areas that can be attacked, turning while the area is the target.
+/// the areas that can be attacked, turning while the area is the target. It follows its area from its start until
+/// it is destroyed.
 /// </summary>
 public class UIDominationMapElementView : UIContainer, IUpdate
 {
+    /// <summary>Raised when the tile is touched while the area can be attacked.</summary>
+    public event Action<UIDominationMapElementView>? onTouched;
+
     public DominationMapElement? element;
+
+    /// <summary>The campaign whose faction ids pick the tile colours.</summary>
+    public DominationGameData? data;
+
     public UIButton? button;
     public UIView? tileRenderer;
     public UIView? pointView;
@@ -37,6 +45,31 @@ public class UIDominationMapElementView : UIContainer, IUpdate
             if (pointView != null)
                 pointView.show = value && !disabled;
         }
+    }
+
+    protected override void Start()
+    {
+        if (button != null)
+            button.onClicked += OnClicked;
+        if (element == null)
+            return;
+        element.onFactionSet += OnFactionSet;
+        element.onDisableSet += OnDisableSet;
+        element.onSelectSet += OnSelectSet;
+        OnFactionSet(element);
+        OnDisableSet(element);
+        OnSelectSet(element);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (button != null)
+            button.onClicked -= OnClicked;
+        if (element == null)
+            return;
+        element.onFactionSet -= OnFactionSet;
+        element.onDisableSet -= OnDisableSet;
+        element.onSelectSet -= OnSelectSet;
     }
 
     public void SetColorScheme(int id)
@@ -69,4 +102,18 @@ public class UIDominationMapElementView : UIContainer, IUpdate
         if (selected && pointView != null)
             pointView.node.localRotation *= Rotation.Euler(pointRotateSpeed * Time.unscaledDeltaTime);
     }
+
+    private void OnFactionSet(DominationMapElement area)
+    {
+        if (area.faction is { } owner && data != null)
+            SetColorScheme(data.GetFactionIndex(owner));
+        else
+            ResetColorScheme();
+    }
+
+    private void OnDisableSet(DominationMapElement area) => SetDisabled(area.disable);
+
+    private void OnSelectSet(DominationMapElement area) => SetSelected(area.selected);
+
+    private void OnClicked(UIButton _) => onTouched?.Invoke(this);
 }

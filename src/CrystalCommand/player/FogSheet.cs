@@ -4,7 +4,7 @@ using CrystalCommand.Runtime.Rendering;
 namespace CrystalCommand.Player;
 
 /// <summary>
-/// The drawn fog: a grid of vertices that samples the fog's texture (<see cref="FogOfWar"/> gives each vertex its
+/// The drawn fog: a grid of vertices that samples the fog's texture (<see cref="FogOfWarView"/> gives each vertex its
 /// texture coordinates), and its unlit, blended material. The texture is filtered between cells, which gives the
 /// fog its soft edge however coarse the sheet is.
 /// </summary>

@@ -2,29 +2,22 @@ using System.Numerics;
 using CrystalCommand.Audio;
 using CrystalCommand.Core;
 using CrystalCommand.Economy;
-using CrystalCommand.Effects;
 using CrystalCommand.Hud;
 using CrystalCommand.Runtime;
-using CrystalCommand.Runtime.Rendering;
 using CrystalCommand.Units;
 
 namespace CrystalCommand.Player;
 
 /// <summary>
-/// The human player's side of a battle. The scenario hands it the player's faction and start point; from then on it
-/// turns battle-world gestures into selections, moves, attacks and rally-point moves, HUD buttons into their
-/// actions, and the faction's events into HUD updates. At the end of the battle it tells victory from defeat and,
-/// a little later on game time, pauses for the statistics. A watched battle uses it as a spectator: the camera and
+/// The human player's side of a battle. When the scenario hands the player a side (the battle says so), it turns
+/// battle-world gestures into selections and, through <see cref="commands"/>, into moves, attacks and rally-point
+/// moves, and HUD buttons into their actions; <see cref="hudView"/> keeps the HUD showing the side and
+/// <see cref="sounds"/> plays what the player hears. At the end of the battle it tells victory from defeat and, a
+/// little later on game time, pauses for the statistics. A watched battle uses it as a spectator: the camera and
 /// the menu only.
 /// </summary>
 public class PlayerContoller : Component
 {
-    /// <summary>Construction index of the armory, whose availability enables the research button.</summary>
-    public const int ARMORY_INDEX = 3;
-
-    /// <summary>Seconds of calm after the last visible enemy is gone before the battle music gives way.</summary>
-    public const float BATTLE_THEME_DELAY = 10.0f;
-
     /// <summary>Game seconds between the end of the battle and the statistics.</summary>
     public const float STATISTICS_DELAY = 2.0f;
 
@@ -33,20 +26,25 @@ public class PlayerContoller : Component
 
     public DynamicCamera? dynamicCamera;
 
-    /// <summary>What the player's rally point is made from, once, when the battle starts; none makes no rally point.</summary>
-    public Template? rallyPointTemplate;
-
     /// <summary>What the player's cursor is made from, once, when the battle starts; none makes no cursor.</summary>
     public Template? playerCursorTemplate;
 
     public UnitSelection? unitSelection;
-    public UnitSupportController? unitSupportController;
     public NotificationSystem? notificationSystem;
 
+    /// <summary>The HUD as the player's side stands.</summary>
+    public readonly PlayerHud hudView = new();
+
+    /// <summary>What the player hears.</summary>
+    public readonly PlayerSoundCues sounds = new();
+
     /// <summary>The player's rally point (none while watching, or without a template or rally node).</summary>
-    public RallyPoint? rallyPoint { get; private set; }
+    public RallyPoint? rallyPoint => spectator ? null : faction?.rallyPoint;
 
     public PlayerCursor? playerCursor { get; private set; }
+
+    /// <summary>What the player's input asks of the side; none while watching.</summary>
+    public PlayerCommands? commands { get; private set; }
 
     public Scenario? scenario { get; private set; }
     public ControlPoint? controlPoint { get; private set; }
@@ -62,159 +60,80 @@ public class PlayerContoller : Component
     /// <summary>True once the statistics are due: the game is paused for them.</summary>
     public bool statisticsShown { get; private set; }
 
+    private Battle? battle;
     private InteractiveElementController? handler;
+    private BuildingScreen? buildingScreen;
+    private ConstructorScreen? constructorScreen;
+    private StructureScreen? structureScreen;
+    private UpgradesScreen? upgradesScreen;
+    private PauseMenuScreen? menuScreen;
+    private StatisticsScreen? statisticsScreen;
+    private UIMiniMapController? miniMapController;
 
     public static PlayerContoller? Find() => SceneService<PlayerContoller>.Find();
 
+    protected override void Start()
+    {
+        battle = Battle.Find();
+        battle.onPlayerSide += Init;
+        battle.onSpectatorSide += SetSpectator;
+    }
+
     /// <summary>A playing human: the side the player commands from its start point.</summary>
-    public virtual void Init(Scenario scenario, ControlPoint controlPoint, Faction faction)
+    public virtual void Init(Scenario scenario, Faction faction, ControlPoint controlPoint)
     {
         Remember(scenario, controlPoint, faction);
-        SoundManager.Find()?.SetGameTheme();
         spectator = false;
+        commands = new PlayerCommands(battle ??= Battle.Find(), faction);
         scenario.onScenarioCompleted += OnScenarioCompleted;
-        faction.onResourcesUpdated += OnResourcesUpdated;
-        faction.onSupplyUpdated += OnSupplyUpdated;
-        if (faction.orderController is { } orders)
-        {
-            orders.onOrderCompleted += OnOrderCompleted;
-            orders.onOrderCanceled += OnOrderCanceled;
-        }
-
+        scenario.onScenarioStarted += OnScenarioStarted;
         hud = HUD.Find();
-        hud?.SetColor(faction.color);
         StartCamera(controlPoint);
-        if (hud?.resourcesBar is { } bar)
-        {
-            bar.SetSupply(faction.totalSupply, faction.supplyLimit);
-            bar.SetResources(faction.resources, false);
-        }
-        if (faction.orderController != null)
-            hud?.orderBar?.Init(faction.orderController);
-
-        if (handler != null)
-        {
-            handler.onTap += OnTap;
-            handler.onElementTap += OnElementTap;
-            handler.onElementDoubleTap += OnElementDoubleTap;
-            handler.onElementTouch += OnElementTouch;
-            handler.onElementMoved += OnElementMoved;
-            handler.onElementSwipe += OnElementSwipe;
-            handler.onElementAssist += OnElementAssist;
-            handler.onElementSelectionCancel += OnElementSelectionCancel;
-            handler.onSelectionCancel += OnSelectionCancel;
-        }
-
+        SubscribeGestures();
         if (hud != null)
         {
-            if (hud.buildingScreen is { } building)
-            {
-                building.onBuildingButtonClicked += OnBuildingChosen;
-                building.onClosed += OnBuildingScreenClosed;
-            }
-            if (hud.constructorScreen is { } designer)
-                designer.onConstructClicked += (_, design) => OnConstructClicked(design);
-            if (hud.structureScreen is { } structureScreen)
-            {
-                structureScreen.onClosed += OnStructureScreenClosed;
-                structureScreen.onRepairClicked += OnRepairClicked;
-                structureScreen.onRemoveClicked += OnRemoveClicked;
-            }
-            SubscribeMenu();
-            if (hud.upgradesScreen is { } research)
-            {
-                research.Init(faction);
-                research.onUpgradeButtonClicked += (_, index) => OnUpgradeButtonClicked(index);
-            }
-            SubscribeMiniMap();
-            hud.onConstructorButtonClicked += _ => hud.constructorScreen?.Show();
-            hud.onUpgradesButtonClicked += _ => hud.upgradesScreen?.Show();
+            SubscribeScreens(hud);
+            SubscribeMenu(hud);
+            SubscribeMiniMap(hud);
+            hud.onConstructorButtonClicked += OnConstructorButtonClicked;
+            hud.onUpgradesButtonClicked += OnUpgradesButtonClicked;
             hud.onRallyPointButtonClicked += OnRallyPointButtonClicked;
             hud.onSelectionButtonClicked += OnSelectionButtonClicked;
-            hud.disableUpgradesButton = faction.constructor == null || !faction.constructor.CheckStructureAvailability(ARMORY_INDEX);
-            UnitRenderer.Find()?.SetColorScheme(faction.colorSchemeId);
-            hud.Init(faction);
         }
-
-        if (rallyPointTemplate != null && controlPoint.rallyPoint is { } rally && rallyPoint == null)
-            rallyPoint = RallyPoint.Instantiate(rallyPointTemplate, rally.position, faction.colorSchemeId);
         if (playerCursorTemplate != null && playerCursor == null)
             playerCursor = PlayerCursor.Instantiate(playerCursorTemplate, controlPoint.position);
-
-        foreach (var point in Map.Find()?.controlPoints ?? [])
-            point.onFactionSet += OnControlPointTaken;
-        scenario.onScenarioStarted += OnScenarioStarted;
         notificationSystem ??= GetComponent<NotificationSystem>();
-        if (notificationSystem != null)
-        {
-            notificationSystem.Init(this, faction);
-            notificationSystem.onEnemyDetected += OnEnemyDetected;
-            notificationSystem.onAreaCleaned += OnAreaCleaned;
-            notificationSystem.onNotificationMessage += OnNotificationMessage;
-        }
-
+        notificationSystem?.Init(this, faction);
         unitSelection ??= GetComponent<UnitSelection>();
         if (unitSelection != null)
         {
             unitSelection.Init(faction);
             unitSelection.onSelectionEmpty += OnSelectionEmpty;
-            unitSelection.onUnitsListUpdated += OnUnitsListUpdated;
-            UpdateSelectionButton();
         }
-        unitSupportController ??= GetComponent<UnitSupportController>();
-        unitSupportController?.Init(faction);
+        if (hud != null)
+            hudView.Follow(hud, faction, unitSelection, notificationSystem);
+        sounds.Follow(scenario, faction, Map.Find()?.controlPoints ?? [], notificationSystem);
         Game.InitAudioListaner();
         hud?.menuScreen?.SetSoundMode(Game.sound);
     }
 
     /// <summary>A watching human: the camera starts at the control point of the side it follows; only the menu is live.</summary>
-    public virtual void SetSpectator(Scenario scenario, ControlPoint controlPoint, Faction faction)
+    public virtual void SetSpectator(Scenario scenario, Faction faction, ControlPoint controlPoint)
     {
         Remember(scenario, controlPoint, faction);
-        SoundManager.Find()?.SetBattleTheme();
         spectator = true;
+        sounds.Watch(scenario);
         scenario.onScenarioCompleted += OnScenarioCompleted;
         hud = HUD.Find();
         StartCamera(controlPoint);
         if (hud != null)
         {
-            SubscribeMiniMap();
-            SubscribeMenu();
+            SubscribeMiniMap(hud);
+            SubscribeMenu(hud);
             hud.ShowAsSpectator();
         }
         Game.InitAudioListaner();
         hud?.menuScreen?.SetSoundMode(Game.sound);
-    }
-
-    /// <summary>The menu button pauses under the pause menu; its resume, sound and quit answer.</summary>
-    private void SubscribeMenu()
-    {
-        if (hud == null)
-            return;
-        hud.onMenuButtonClicked += OnMenuButtonClicked;
-        if (hud.menuScreen is { } menu)
-        {
-            menu.onResumeClicked += _ => OnResumeClicked();
-            menu.onSoundClicked += _ => OnSoundClicked();
-            menu.onQuitClicked += _ => OnQuitClicked();
-        }
-        if (hud.statisticsScreen is { } statistics)
-            statistics.onDoneButtonClicked += _ => scenario?.Quit();
-    }
-
-    /// <summary>Touching or dragging on the minimap glides the camera to the matching place of the map.</summary>
-    private void SubscribeMiniMap()
-    {
-        if (hud?.miniMapController is not { } miniMap)
-            return;
-        miniMap.onMiniMapTouch += (_, point) => GlideTo(point);
-        miniMap.onMiniMapMove += (_, start, delta) => GlideTo(start + delta);
-    }
-
-    private void GlideTo(Vector2 miniMapPoint)
-    {
-        if (dynamicCamera != null && MiniMap.Find() is { } miniMap)
-            dynamicCamera.MoveTo(miniMap.GetWorldPoint(miniMapPoint), true);
     }
 
     private void Remember(Scenario scenario, ControlPoint controlPoint, Faction faction)
@@ -231,6 +150,135 @@ public class PlayerContoller : Component
         handler = hud?.elementController;
         if (handler != null)
             dynamicCamera?.TakeOver(handler, point.position);
+    }
+
+    // ---- subscriptions ------------------------------------------------------------------------------------
+
+    private void SubscribeGestures()
+    {
+        if (handler == null)
+            return;
+        handler.onTap += OnTap;
+        handler.onElementTap += OnElementTap;
+        handler.onElementDoubleTap += OnElementDoubleTap;
+        handler.onElementTouch += OnElementTouch;
+        handler.onElementMoved += OnElementMoved;
+        handler.onElementSwipe += OnElementSwipe;
+        handler.onElementAssist += OnElementAssist;
+        handler.onElementSelectionCancel += OnElementSelectionCancel;
+        handler.onSelectionCancel += OnSelectionCancel;
+    }
+
+    private void UnsubscribeGestures()
+    {
+        if (handler == null)
+            return;
+        handler.onTap -= OnTap;
+        handler.onElementTap -= OnElementTap;
+        handler.onElementDoubleTap -= OnElementDoubleTap;
+        handler.onElementTouch -= OnElementTouch;
+        handler.onElementMoved -= OnElementMoved;
+        handler.onElementSwipe -= OnElementSwipe;
+        handler.onElementAssist -= OnElementAssist;
+        handler.onElementSelectionCancel -= OnElementSelectionCancel;
+        handler.onSelectionCancel -= OnSelectionCancel;
+    }
+
+    private void SubscribeScreens(HUD shown)
+    {
+        if ((buildingScreen = shown.buildingScreen) != null)
+        {
+            buildingScreen.onBuildingButtonClicked += OnBuildingChosen;
+            buildingScreen.onClosed += OnBuildingScreenClosed;
+        }
+        if ((constructorScreen = shown.constructorScreen) != null)
+            constructorScreen.onConstructClicked += OnConstructClicked;
+        if ((structureScreen = shown.structureScreen) != null)
+        {
+            structureScreen.onClosed += OnStructureScreenClosed;
+            structureScreen.onRepairClicked += OnRepairClicked;
+            structureScreen.onRemoveClicked += OnRemoveClicked;
+        }
+        if ((upgradesScreen = shown.upgradesScreen) != null)
+            upgradesScreen.onUpgradeButtonClicked += OnUpgradeButtonClicked;
+    }
+
+    /// <summary>The menu button pauses under the pause menu; its resume, sound and quit answer.</summary>
+    private void SubscribeMenu(HUD shown)
+    {
+        shown.onMenuButtonClicked += OnMenuButtonClicked;
+        if ((menuScreen = shown.menuScreen) != null)
+        {
+            menuScreen.onResumeClicked += OnResumeClicked;
+            menuScreen.onSoundClicked += OnSoundClicked;
+            menuScreen.onQuitClicked += OnQuitClicked;
+        }
+        if ((statisticsScreen = shown.statisticsScreen) != null)
+            statisticsScreen.onDoneButtonClicked += OnDoneClicked;
+    }
+
+    /// <summary>Touching or dragging on the minimap glides the camera to the matching place of the map.</summary>
+    private void SubscribeMiniMap(HUD shown)
+    {
+        if ((miniMapController = shown.miniMapController) == null)
+            return;
+        miniMapController.onMiniMapTouch += OnMiniMapTouch;
+        miniMapController.onMiniMapMove += OnMiniMapMove;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (battle != null)
+        {
+            battle.onPlayerSide -= Init;
+            battle.onSpectatorSide -= SetSpectator;
+        }
+        if (scenario != null)
+        {
+            scenario.onScenarioCompleted -= OnScenarioCompleted;
+            scenario.onScenarioStarted -= OnScenarioStarted;
+        }
+        UnsubscribeGestures();
+        if (buildingScreen != null)
+        {
+            buildingScreen.onBuildingButtonClicked -= OnBuildingChosen;
+            buildingScreen.onClosed -= OnBuildingScreenClosed;
+        }
+        if (constructorScreen != null)
+            constructorScreen.onConstructClicked -= OnConstructClicked;
+        if (structureScreen != null)
+        {
+            structureScreen.onClosed -= OnStructureScreenClosed;
+            structureScreen.onRepairClicked -= OnRepairClicked;
+            structureScreen.onRemoveClicked -= OnRemoveClicked;
+        }
+        if (upgradesScreen != null)
+            upgradesScreen.onUpgradeButtonClicked -= OnUpgradeButtonClicked;
+        if (menuScreen != null)
+        {
+            menuScreen.onResumeClicked -= OnResumeClicked;
+            menuScreen.onSoundClicked -= OnSoundClicked;
+            menuScreen.onQuitClicked -= OnQuitClicked;
+        }
+        if (statisticsScreen != null)
+            statisticsScreen.onDoneButtonClicked -= OnDoneClicked;
+        if (miniMapController != null)
+        {
+            miniMapController.onMiniMapTouch -= OnMiniMapTouch;
+            miniMapController.onMiniMapMove -= OnMiniMapMove;
+        }
+        if (hud != null)
+        {
+            hud.onMenuButtonClicked -= OnMenuButtonClicked;
+            hud.onConstructorButtonClicked -= OnConstructorButtonClicked;
+            hud.onUpgradesButtonClicked -= OnUpgradesButtonClicked;
+            hud.onRallyPointButtonClicked -= OnRallyPointButtonClicked;
+            hud.onSelectionButtonClicked -= OnSelectionButtonClicked;
+        }
+        if (unitSelection != null)
+            unitSelection.onSelectionEmpty -= OnSelectionEmpty;
+        hudView.Release();
+        sounds.Release();
     }
 
     // ---- battle-world gestures ----------------------------------------------------------------------------
@@ -254,7 +302,7 @@ public class PlayerContoller : Component
             e.SetSelect(true);
         else
             return;
-        Play(SoundManager.Sound.Select);
+        sounds.Play(SoundManager.Sound.Select);
     }
 
     private void OnElementTap(InteractiveElementController _, InteractiveElement e)
@@ -283,7 +331,7 @@ public class PlayerContoller : Component
         {
             unitSelection.SelectUnitsGroup(unit);
             if (unitSelection.selectedUnitsCount > 1)
-                Play(SoundManager.Sound.GroupSelection);
+                sounds.Play(SoundManager.Sound.GroupSelection);
         }
     }
 
@@ -301,10 +349,10 @@ public class PlayerContoller : Component
             MoveUnitsTo(point, true);
         else if (e == rallyPoint)
         {
-            rallyPoint.SetPosition(point);
+            commands?.MoveRallyPoint(point);
             playerCursor?.Clear();
             rallyPoint.SetSelect(false);
-            Play(SoundManager.Sound.RallyPoint);
+            sounds.Play(SoundManager.Sound.RallyPoint);
         }
     }
 
@@ -389,52 +437,52 @@ public class PlayerContoller : Component
     /// </summary>
     public void MoveUnitsTo(Vector3 point, bool cursor)
     {
-        if (unitSelection is not { selectedUnitsCount: > 0 } selection)
+        if (commands == null || unitSelection is not { selectedUnitsCount: > 0 } selection)
             return;
         Map.GetNavMeshPoint(ref point, Map.MAP_MASK, MOVE_SNAP_DISTANCE);
-        selection.MoveTo(point);
+        selection.MoveTo(point, commands);
         if (cursor)
             playerCursor?.SetPoint(point);
         else
             playerCursor?.Clear();
-        Play(SoundManager.Sound.Pointer);
+        sounds.Play(SoundManager.Sound.Pointer);
     }
 
     /// <summary>Every selected unit attacks the target, which the cursor marks.</summary>
     public void Attack(Target target)
     {
-        if (unitSelection is not { selectedUnitsCount: > 0 } selection)
+        if (commands == null || unitSelection is not { selectedUnitsCount: > 0 } selection)
             return;
         playerCursor?.SetTarget(target);
-        selection.Attack(target);
-        Play(SoundManager.Sound.Attack);
+        selection.Attack(target, commands);
+        sounds.Play(SoundManager.Sound.Attack);
     }
 
     // ---- HUD and screens ----------------------------------------------------------------------------------
 
-    /// <summary>A unit design chosen for production: queued if the faction can pay for it.</summary>
-    public void OnConstructClicked(UnitConstructor.UnitParams design)
-    {
-        if (faction?.orderController is { } orders && faction.Payment(design.price))
-            orders.AddNewOrder(design);
-    }
+    /// <summary>A unit design chosen for production: ordered if the side may order it (it pays when the order is applied).</summary>
+    public void OnConstructClicked(UnitConstructor.UnitParams design) => commands?.Produce(design);
 
-    /// <summary>A building kind chosen for an empty platform: raised there if the faction can pay for it.</summary>
-    public void OnBuildingButtonClicked(Platform platform, int index)
-    {
-        if (faction?.constructor is { } constructor && faction.Payment(constructor.GetStructurePrice(index)))
-            constructor.ConstructStructure(platform, index, false);
-    }
+    /// <summary>A building kind chosen for an empty platform: raised there if the side can pay for it.</summary>
+    public void OnBuildingButtonClicked(Platform platform, int index) => commands?.Build(platform, index);
 
     /// <summary>A research line pressed: a running one is cancelled and refunded, a finished one ignored, else it is paid and started.</summary>
     public void OnUpgradeButtonClicked(int index)
     {
-        if (faction?.upgradesController is not { } upgrades || upgrades.GetUpgradeByIndex(index) is not { } upgrade)
+        if (commands == null || faction?.upgradesController?.GetUpgradeByIndex(index) is not { } upgrade)
             return;
         bool starting = !upgrade.inProgress;
-        if (upgrades.Press(upgrade) && starting)
-            Play(SoundManager.Sound.StartResearch);
+        if (commands.Research(index, upgrade.inProgress) && starting)
+            sounds.Play(SoundManager.Sound.StartResearch);
     }
+
+    private void OnConstructClicked(ConstructorScreen _, UnitConstructor.UnitParams design) => OnConstructClicked(design);
+
+    private void OnUpgradeButtonClicked(UpgradesScreen _, int index) => OnUpgradeButtonClicked(index);
+
+    private void OnConstructorButtonClicked(HUD _) => hud?.constructorScreen?.Show();
+
+    private void OnUpgradesButtonClicked(HUD _) => hud?.upgradesScreen?.Show();
 
     private void OnBuildingChosen(BuildingScreen screen, int index)
     {
@@ -473,13 +521,13 @@ public class PlayerContoller : Component
     }
 
     /// <summary>The structure screen's repair.</summary>
-    public void OnRepairClicked(Structure structure) => structure.Repair();
+    public void OnRepairClicked(Structure structure) => commands?.Repair(structure);
 
     /// <summary>The structure screen's remove: the structure goes and part of its price comes back.</summary>
     public void OnRemoveClicked(Structure structure)
     {
-        Play(SoundManager.Sound.RemoveStructure, structure.position);
-        structure.Sell();
+        if (commands?.Sell(structure) == true)
+            sounds.Play(SoundManager.Sound.RemoveStructure, structure.position);
     }
 
     /// <summary>The pause menu's resume: the game runs on, the menu closes, the music comes back.</summary>
@@ -487,7 +535,7 @@ public class PlayerContoller : Component
     {
         Game.SetPause(false);
         hud?.menuScreen?.Close();
-        SoundManager.Find()?.SetPauseTheme(false);
+        sounds.Pause(false);
     }
 
     /// <summary>The pause menu's sound switch: the stored setting flips (the listener follows it) and the menu shows it.</summary>
@@ -501,23 +549,30 @@ public class PlayerContoller : Component
     public void OnQuitClicked()
     {
         Game.SetPause(false);
-        if (faction != null)
-            scenario?.Surrender(faction);
+        commands?.Surrender();
     }
+
+    private void OnResumeClicked(PauseMenuScreen _) => OnResumeClicked();
+
+    private void OnSoundClicked(PauseMenuScreen _) => OnSoundClicked();
+
+    private void OnQuitClicked(PauseMenuScreen _) => OnQuitClicked();
+
+    private void OnDoneClicked(StatisticsScreen _) => scenario?.Quit();
 
     private void OnMenuButtonClicked(HUD _)
     {
         Game.SetPause(true);
         hud?.menuScreen?.Show();
-        SoundManager.Find()?.SetPauseTheme(true);
+        sounds.Pause(true);
     }
 
     private void OnRallyPointButtonClicked(HUD _)
     {
-        if (rallyPoint == null || dynamicCamera == null)
+        if (rallyPoint == null || dynamicCamera == null || commands == null)
             return;
-        rallyPoint.SetPosition(dynamicCamera.position);
-        Play(SoundManager.Sound.RallyPoint);
+        if (commands.MoveRallyPoint(dynamicCamera.position))
+            sounds.Play(SoundManager.Sound.RallyPoint);
     }
 
     private void OnSelectionButtonClicked(HUD _)
@@ -527,42 +582,20 @@ public class PlayerContoller : Component
         int before = unitSelection.selectedUnitsCount;
         unitSelection.SelectAllUnits();
         if (unitSelection.selectedUnitsCount > before)
-            Play(SoundManager.Sound.GroupSelection);
+            sounds.Play(SoundManager.Sound.GroupSelection);
     }
 
-    private static void Play(SoundManager.Sound sound) => SoundManager.Find()?.PlaySound(sound);
+    private void OnMiniMapTouch(UIMiniMapController _, Vector2 point) => GlideTo(point);
 
-    private static void Play(SoundManager.Sound sound, Vector3 point) => SoundManager.Find()?.PlaySound(sound, point);
+    private void OnMiniMapMove(UIMiniMapController _, Vector2 start, Vector2 delta) => GlideTo(start + delta);
 
-    /// <summary>The selection button counts the player's units and is off while there are none.</summary>
-    private void UpdateSelectionButton()
+    private void GlideTo(Vector2 miniMapPoint)
     {
-        if (hud == null || unitSelection == null)
-            return;
-        int count = unitSelection.unitsCount;
-        hud.disableSelectionButton = count == 0;
-        hud.selectionButton?.view?.SetParams(count);
-        if (count > 0 && hud.selectionButton?.view is UISelectionButtonView view && faction != null
-            && faction.elements.OfType<Unit>().FirstOrDefault() is { } first)
-            UnitRenderer.Find()?.RenderUnit(first.platform.componentIndex, first.weapon.componentIndex, view.icon);
+        if (dynamicCamera != null && MiniMap.Find() is { } miniMap)
+            dynamicCamera.MoveTo(miniMap.GetWorldPoint(miniMapPoint), true);
     }
 
     // ---- game events --------------------------------------------------------------------------------------
-
-    private void OnResourcesUpdated(Faction _, int value) => hud?.resourcesBar?.SetResources(value, true);
-
-    private void OnSupplyUpdated(Faction f) => hud?.resourcesBar?.SetSupply(f.totalSupply, f.supplyLimit);
-
-    private void OnOrderCompleted(UnitOrdersController _, UnitOrder order)
-    {
-        if (faction?.constructor is not { } constructor)
-            return;
-        var unit = constructor.ConstructUnit(order, controlPoint?.position ?? Vector3.Zero);
-        if (rallyPoint != null)
-            unit.MoveTo(rallyPoint.GetDestinationPoint(unit));
-    }
-
-    private void OnOrderCanceled(UnitOrdersController _, UnitOrder order) => faction?.Refund(order.price);
 
     private void OnSelectionEmpty(UnitSelection _)
     {
@@ -570,36 +603,12 @@ public class PlayerContoller : Component
             playerCursor.Clear();
     }
 
-    private void OnUnitsListUpdated(UnitSelection _) => UpdateSelectionButton();
-
-    private void OnControlPointTaken(ControlPoint point, Faction owner)
-    {
-        if (owner == faction && !spectator)
-            Play(SoundManager.Sound.BeaconActivation, point.position);
-    }
-
     private void OnScenarioStarted(Scenario _) => notificationSystem?.ActivateNotification(true);
-
-    private void OnNotificationMessage(NotificationSystem _, string text)
-    {
-        hud?.notificationBar?.ShowNotification(text);
-        Play(SoundManager.Sound.Notification);
-    }
-
-    private void OnEnemyDetected(NotificationSystem _, bool alert)
-    {
-        SoundManager.Find()?.SetBattleTheme();
-        if (alert)
-            Play(SoundManager.Sound.Alert);
-    }
-
-    private void OnAreaCleaned(NotificationSystem _) => SoundManager.Find()?.SetGameTheme(BATTLE_THEME_DELAY);
 
     private void OnScenarioCompleted(Scenario _, Faction? winner)
     {
         victory = winner != null && faction != null && (winner == faction || faction.IsAlly(winner));
         hud?.finalScreen?.Show(victory == true);
-        SoundManager.Find()?.SetMenuTheme();
         Invoke(ShowStatictics, STATISTICS_DELAY);
     }
 
@@ -610,21 +619,5 @@ public class PlayerContoller : Component
         Game.SetPause(true);
         if (scenario != null)
             hud?.statisticsScreen?.Show(scenario.factions);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (scenario != null)
-            scenario.onScenarioCompleted -= OnScenarioCompleted;
-        if (faction != null)
-        {
-            faction.onResourcesUpdated -= OnResourcesUpdated;
-            faction.onSupplyUpdated -= OnSupplyUpdated;
-            if (faction.orderController is { } orders)
-            {
-                orders.onOrderCompleted -= OnOrderCompleted;
-                orders.onOrderCanceled -= OnOrderCanceled;
-            }
-        }
     }
 }

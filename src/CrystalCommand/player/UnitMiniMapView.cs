@@ -1,19 +1,48 @@
+using CrystalCommand.Core;
 using CrystalCommand.Runtime;
 using CrystalCommand.Runtime.Rendering;
 
 namespace CrystalCommand.Player;
 
-/// <summary>A unit's dot on the minimap, in its owner's colours, shown while the unit is visible.</summary>
+/// <summary>
+/// The dot of a unit or harvester on the minimap: it takes its owner's colours each time the target joins a faction
+/// and is shown while the target is visible. It follows its target (the one set, else the nearest up its node's
+/// parents) from the moment it comes alive until it is destroyed.
+/// </summary>
 public class UnitMiniMapView : Component
 {
     public MeshRenderer? miniMapRenderer;
 
     /// <summary>One marker material per colour scheme.</summary>
-    public Material[] miniMapColorSchemes = Array.Empty<Material>();
+    public IReadOnlyList<Material> miniMapColorSchemes = Array.Empty<Material>();
+
+    /// <summary>The unit or harvester the marker stands for.</summary>
+    public Target? target;
+
+    private Target? followed;
+
+    protected override void Awake()
+    {
+        target ??= GetComponentInParent<Target>();
+        followed = target;
+        if (followed == null)
+            return;
+        followed.onInitiated += OnInitiated;
+        followed.onVisibilityUpdated += OnVisibilityUpdated;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (followed == null)
+            return;
+        followed.onInitiated -= OnInitiated;
+        followed.onVisibilityUpdated -= OnVisibilityUpdated;
+        followed = null;
+    }
 
     public void SetColorScheme(int index)
     {
-        if (miniMapRenderer != null && index >= 0 && index < miniMapColorSchemes.Length)
+        if (miniMapRenderer != null && index >= 0 && index < miniMapColorSchemes.Count)
             miniMapRenderer.sharedMaterial = miniMapColorSchemes[index];
     }
 
@@ -22,4 +51,12 @@ public class UnitMiniMapView : Component
         if (miniMapRenderer != null)
             miniMapRenderer.enabled = value;
     }
+
+    private void OnInitiated(Target t)
+    {
+        if (t.faction != null)
+            SetColorScheme(t.faction.colorSchemeId);
+    }
+
+    private void OnVisibilityUpdated(Target t) => SetVisible(t.visible);
 }

@@ -109,24 +109,25 @@ public class UnitSelection : Component
             RemoveUnit(selectedUnits[0]);
     }
 
-    public void Attack(Target target)
+    /// <summary>Every selected unit is told to attack the target.</summary>
+    public void Attack(Target target, PlayerCommands commands)
     {
         foreach (var unit in selectedUnits)
-            unit.Attack(target);
+            commands.Attack(unit, target);
     }
 
     /// <summary>
     /// Sends the selection to the point. A group keeps its rough arrangement: each unit's goal lies half an offset
     /// out from the point on the unit's side of the group's centre, pushed away from the goals already given
-    /// (nearest units first) until it is an offset clear of each of them.
+    /// (nearest units first) until it is an offset clear of each of them. Each unit is told its goal.
     /// </summary>
-    public void MoveTo(Vector3 point)
+    public void MoveTo(Vector3 point, PlayerCommands commands)
     {
         if (selectedUnits.Count == 0)
             return;
         if (selectedUnits.Count == 1)
         {
-            selectedUnits[0].MoveTo(point);
+            commands.Move(selectedUnits[0], point);
             return;
         }
         Vector3 center = Vector3.Zero;
@@ -153,7 +154,7 @@ public class UnitSelection : Component
                 p += away * (unitOffset - distance);
             }
             goals.Add(p);
-            unit.MoveTo(p);
+            commands.Move(unit, p);
         }
     }
 

@@ -6,11 +6,14 @@ using CrystalCommand.Runtime.Rendering;
 namespace CrystalCommand.Units;
 
 /// <summary>
-/// The player's marker where new units gather. It snaps to land, bounces when moved, and spreads the units it
-/// receives around itself.
+/// The player's marker where new units gather. It snaps to land when moved and spreads the units it receives around
+/// itself. Its bounce when moved is drawn by its view, which follows <see cref="onPositionSet"/>.
 /// </summary>
-public class RallyPoint : InteractiveElement, IUpdate
+public class RallyPoint : InteractiveElement
 {
+    /// <summary>Raised whenever the rally point is told to move, whether or not it found land to move to.</summary>
+    public event Action<RallyPoint>? onPositionSet;
+
     /// <summary>Ground marker shown while selected.</summary>
     public Node? selection;
 
@@ -21,15 +24,6 @@ public class RallyPoint : InteractiveElement, IUpdate
 
     /// <summary>One material per colour scheme id.</summary>
     public Material[] colorSchemes = Array.Empty<Material>();
-
-    /// <summary>The node that bounces.</summary>
-    public Node? animationElement;
-
-    public float animationTime = 0.5f;
-    public AnimationCurve animationCurve = new(new Keyframe(0f, 0f), new Keyframe(0.5f, 1f), new Keyframe(1f, 0f));
-    public Vector3 animationVector = new(0f, 0.5f, 0f);
-
-    private float timer;
 
     public override Vector3 pivot => position + Vector3.UnitY * 0.25f;
 
@@ -55,7 +49,7 @@ public class RallyPoint : InteractiveElement, IUpdate
     {
         if (Map.GetNavMeshPoint(ref point, Map.LAND_MASK, radius))
             position = point;
-        timer = animationTime;
+        onPositionSet?.Invoke(this);
     }
 
     /// <summary>A spot around the rally point for the unit, on the mesh where there is one near.</summary>
@@ -66,15 +60,5 @@ public class RallyPoint : InteractiveElement, IUpdate
         float s = random.Range(unit.bound, radius);
         var candidate = position + new Vector3(c.X, 0f, c.Y) * s;
         return Map.GetNavMeshPoint(candidate, Map.MAP_MASK, radius);
-    }
-
-    public void Update()
-    {
-        float dt = Time.deltaTime;
-        if (timer <= 0f || !(dt > 0f))
-            return;
-        timer -= dt;
-        if (animationElement != null)
-            animationElement.localPosition = animationVector * animationCurve.Evaluate(1f - timer / animationTime);
     }
 }

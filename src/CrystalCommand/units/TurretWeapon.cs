@@ -1,5 +1,4 @@
 using CrystalCommand.Core;
-using CrystalCommand.Effects;
 using CrystalCommand.Runtime;
 
 namespace CrystalCommand.Units;
@@ -17,7 +16,12 @@ public class TurretWeapon : Component, IWeapon, ITickLateUpdate
     /// <summary>The aiming node; the weapon's own node unless set.</summary>
     public Node? rootElement;
 
-    public FireAnimation? fireAnimation;
+    /// <summary>When its hits land after a firing; none lands them at once.</summary>
+    public ShotTiming? shotTiming;
+
+    /// <summary>What shows its shots; told only while the turret is seen.</summary>
+    public IFirePresentation? firePresentation;
+
     public float reloadTimer;
 
     public HitController hitController { get; private set; } = null!;
@@ -36,7 +40,6 @@ public class TurretWeapon : Component, IWeapon, ITickLateUpdate
     protected override void Awake()
     {
         rootElement ??= node;
-        fireAnimation ??= GetComponentInChildren<FireAnimation>(includeInactive: true);
         hitController = HitController.Find();
     }
 
@@ -46,7 +49,11 @@ public class TurretWeapon : Component, IWeapon, ITickLateUpdate
         reloadTimer = 0f;
     }
 
-    public void Init(Turret owner) => turret = owner;
+    public void Init(Turret owner)
+    {
+        turret = owner;
+        shotTiming?.Measure(rootElement!);
+    }
 
     public bool CheckTarget(Target value) => WeaponControl.CanHit(type, value.type);
 
@@ -60,7 +67,7 @@ public class TurretWeapon : Component, IWeapon, ITickLateUpdate
     {
         if (turret == null)
             return;
-        WeaponControl.Salvo(hitController, fireAnimation, turret.visible, value, damage, turret);
+        WeaponControl.Salvo(hitController, shotTiming, firePresentation, turret.visible, value, damage, turret);
         reloadTimer = cooldown;
     }
 

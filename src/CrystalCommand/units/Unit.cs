@@ -40,9 +40,6 @@ public class Unit : Target
     /// <summary>Health bar made over the player's own units; its root must implement <see cref="IStatusBar"/>.</summary>
     public Template? statusBarTemplate;
 
-    /// <summary>The unit's dot on the minimap.</summary>
-    public UnitMiniMapView? miniMapView;
-
     /// <summary>Explosion played when a visible unit dies; its root must implement <see cref="IUnitExplosionEffect"/>.</summary>
     public Template? explosionEffect;
 
@@ -87,7 +84,6 @@ public class Unit : Target
         platform.Init(faction, this);
         weapon.Init(faction, this);
         Init(faction);
-        miniMapView?.SetColorScheme(faction.colorSchemeId);
         controller.Init();
         fogController?.Init(faction.ally);
         if (faction.player)
@@ -154,6 +150,5 @@ public class Unit : Target
         base.SetVisible(value);
         weapon?.SetVisible(value);
         platform?.SetVisible(value);
-        miniMapView?.SetVisible(value);
     }
 }

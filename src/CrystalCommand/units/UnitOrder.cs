@@ -11,8 +11,9 @@ public sealed class UnitOrder
     public event Action<UnitOrder>? onCanceled;
     public event Action<UnitOrder>? onDisabled;
 
-    public UnitOrder(Target.Type type, int platformIndex, int weaponIndex, int price, int supply, float time)
+    public UnitOrder(Target.Type type, int platformIndex, int weaponIndex, int price, int supply, float time, int id = 0)
     {
+        this.id = id;
         this.type = type;
         this.platformIndex = platformIndex;
         this.weaponIndex = weaponIndex;
@@ -20,6 +21,9 @@ public sealed class UnitOrder
         this.supply = supply;
         this.time = time;
     }
+
+    /// <summary>The order's number in its side's queue, never given twice there: what a command names it by.</summary>
+    public int id { get; }
 
     public Target.Type type { get; }
     public int platformIndex { get; }

@@ -6,8 +6,9 @@ namespace CrystalCommand.Units;
 
 /// <summary>
 /// The faction's queue of paid production orders, shared by all its factories: each idle factory takes the oldest
-/// waiting order of its kind. Queued orders reserve their supply until they complete or are cancelled. Orders whose
-/// required structures are lost are disabled until those structures stand complete again.
+/// waiting order of its kind. Queued orders reserve their supply until they complete or are cancelled. A completed
+/// order's unit is built at its factory (and drives to the side's rally point, if it has one); a cancelled order is
+/// refunded in full. Orders whose required structures are lost are disabled until those structures stand complete again.
 /// </summary>
 public class UnitOrdersController : Component
 {
@@ -15,12 +16,12 @@ public class UnitOrdersController : Component
 
     public event Action<UnitOrdersController, UnitOrder>? onOrderAdded;
 
-    /// <summary>An order completed; the listener builds the unit (the order's factory is still set).</summary>
+    /// <summary>An order completed and its unit was built (the order's factory is still set).</summary>
     public event Action<UnitOrdersController, UnitOrder>? onOrderCompleted;
 
     public event Action<UnitOrdersController, UnitOrder>? onOrderDisabled;
 
-    /// <summary>An order was cancelled; the listener refunds its price.</summary>
+    /// <summary>An order was cancelled and its price refunded.</summary>
     public event Action<UnitOrdersController, UnitOrder>? onOrderCanceled;
 
     public event Action<UnitOrdersController>? onOrdersListUpdated;
@@ -29,6 +30,7 @@ public class UnitOrdersController : Component
     public int maxOrdersCount = DEFAULT_MAX_ORDERS;
 
     private readonly List<UnitOrder> orderList = new();
+    private int nextOrderId;
 
     public Faction? faction { get; private set; }
 
@@ -45,6 +47,7 @@ public class UnitOrdersController : Component
         Unfollow();
         faction = f;
         orderList.Clear();
+        nextOrderId = 0;
         reservedSupply = 0;
         f.onElementRemoved += OnElementRemoved;
         if (f.constructor != null)
@@ -68,7 +71,7 @@ public class UnitOrdersController : Component
     /// <summary>Queues an order and reserves its supply. It neither charges nor checks: the caller has paid.</summary>
     public UnitOrder AddNewOrder(Target.Type type, int platformIndex, int weaponIndex, int price, int supply, float time)
     {
-        var order = new UnitOrder(type, platformIndex, weaponIndex, price, supply, time);
+        var order = new UnitOrder(type, platformIndex, weaponIndex, price, supply, time, nextOrderId++);
         // Subscribed before any factory, so the queue hears of completion first.
         order.onCompleted += OnOrderCompleted;
         orderList.Add(order);
@@ -77,6 +80,15 @@ public class UnitOrdersController : Component
         reservedSupply += supply;
         faction?.OnSupplyUpdated();
         return order;
+    }
+
+    /// <summary>The queued order of that id, or none.</summary>
+    public UnitOrder? FindOrder(int id)
+    {
+        foreach (var order in orderList)
+            if (order.id == id)
+                return order;
+        return null;
     }
 
     /// <summary>The oldest order of the type that no factory holds and that is not disabled.</summary>
@@ -103,7 +115,7 @@ public class UnitOrdersController : Component
 
     public void CancelOrder(int index) => CancelOrder(orderList[index]);
 
-    /// <summary>Frees the order's supply, lets its factory go and drops it; its progress is lost, its price refunded by the listener.</summary>
+    /// <summary>Frees the order's supply, lets its factory go, drops it and refunds its price; its progress is lost.</summary>
     public void CancelOrder(UnitOrder order)
     {
         if (!orderList.Contains(order))
@@ -113,6 +125,7 @@ public class UnitOrdersController : Component
         faction?.OnSupplyUpdated();
         order.Cancel();
         orderList.Remove(order);
+        faction?.Refund(order.price);
         onOrderCanceled?.Invoke(this, order);
         onOrdersListUpdated?.Invoke(this);
     }
@@ -122,9 +135,23 @@ public class UnitOrdersController : Component
         order.onCompleted -= OnOrderCompleted;
         reservedSupply -= order.supply;
         faction?.OnSupplyUpdated();
+        BuildUnit(order);
         onOrderCompleted?.Invoke(this, order);
         orderList.Remove(order);
         onOrdersListUpdated?.Invoke(this);
+    }
+
+    /// <summary>
+    /// The completed order's unit, at its factory's spawn point (the side's start point without a factory), on its way to
+    /// the rally point; a side whose constructor has no unit body to build on gets none.
+    /// </summary>
+    private void BuildUnit(UnitOrder order)
+    {
+        if (faction?.constructor is not { unitTemplate: not null } constructor)
+            return;
+        var unit = constructor.ConstructUnit(order, faction.startPoint?.position ?? System.Numerics.Vector3.Zero);
+        if (faction.rallyPoint is { } rally)
+            unit.MoveTo(rally.GetDestinationPoint(unit));
     }
 
     private bool RequirementsMet(UnitOrder order) =>

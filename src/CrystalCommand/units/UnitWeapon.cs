@@ -1,13 +1,12 @@
 using CrystalCommand.Core;
 using CrystalCommand.Economy;
-using CrystalCommand.Effects;
 using CrystalCommand.Runtime;
 
 namespace CrystalCommand.Units;
 
 /// <summary>
 /// The weapon part of a unit: what it can hit, its range, reload and damage, the aiming node it turns towards its
-/// target, and the presentation that says when its shots land. Damage grows with the faction's weapons research.
+/// target, the timing of its shots and the presentation that shows them. Damage grows with the faction's weapons research.
 /// </summary>
 public class UnitWeapon : UnitComponent, IWeapon, ITickLateUpdate
 {
@@ -40,7 +39,11 @@ public class UnitWeapon : UnitComponent, IWeapon, ITickLateUpdate
     /// <summary>The aiming node: the weapon's own node unless set (an aircraft makes it the whole airframe).</summary>
     public Node? rootElement;
 
-    public FireAnimation? fireAnimation;
+    /// <summary>When its hits land after a firing; none lands them at once.</summary>
+    public ShotTiming? shotTiming;
+
+    /// <summary>What shows its shots; told only while the weapon is seen.</summary>
+    public IFirePresentation? firePresentation;
 
     public float reloadTimer;
 
@@ -65,7 +68,6 @@ public class UnitWeapon : UnitComponent, IWeapon, ITickLateUpdate
     {
         rootElement ??= node;
         ownAimingNode = rootElement;
-        fireAnimation ??= GetComponentInChildren<FireAnimation>(includeInactive: true);
         hitController = HitController.Find();
     }
 
@@ -77,6 +79,7 @@ public class UnitWeapon : UnitComponent, IWeapon, ITickLateUpdate
     {
         target = null;
         rootElement!.localRotation = System.Numerics.Quaternion.Identity;
+        shotTiming?.Measure(rootElement);
         reloadTimer = 0f;
         aimed = false;
         weaponsSource = faction.upgradesController;
@@ -88,7 +91,7 @@ public class UnitWeapon : UnitComponent, IWeapon, ITickLateUpdate
 
     public override void Remove()
     {
-        fireAnimation?.Release();
+        firePresentation?.Release();
         if (weaponsSource != null)
             weaponsSource.onWeaponUpgraded -= OnWeaponUpgraded;
         weaponsSource = null;
@@ -105,7 +108,7 @@ public class UnitWeapon : UnitComponent, IWeapon, ITickLateUpdate
     public void Attack(Target value)
     {
         float d = damage + damage * upgradeLevel * DAMAGE_PER_UPGRADE;
-        WeaponControl.Salvo(hitController, fireAnimation, visible, value, d, unit!);
+        WeaponControl.Salvo(hitController, shotTiming, firePresentation, visible, value, d, unit!);
         reloadTimer = cooldown;
     }
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using CrystalCommand.Core;
-using CrystalCommand.Effects;
 using CrystalCommand.Runtime;
 
 namespace CrystalCommand.Units;
@@ -102,23 +101,19 @@ public static class WeaponControl
     }
 
     /// <summary>
-    /// One firing of damage d: a visible weapon plays its presentation and its hits land after the delays it gives
-    /// (a salvo splits d evenly over its hits); a hidden one plays nothing and hits at once.
+    /// One firing of damage d: a visible weapon times its shots, tells its presentation, and its hits land after the
+    /// shots' delays (a salvo splits d evenly over its hits); a hidden one, or one without a timing, shows nothing and
+    /// hits at once.
     /// </summary>
-    public static void Salvo(HitController hits, FireAnimation? presentation, bool visible, Target target, float d, Target source)
+    public static void Salvo(HitController hits, ShotTiming? timing, IFirePresentation? presentation, bool visible, Target target, float d, Target source)
     {
-        float delay = 0f;
-        if (visible && presentation != null)
+        if (!visible || timing == null)
         {
-            if (presentation.isMultiFire)
-            {
-                var delays = presentation.MultiFire(target);
-                for (int i = 0; i < delays.Count; i++)
-                    hits.Add(target, d / delays.Count, delays[i], source);
-                return;
-            }
-            delay = presentation.Fire(target);
+            hits.Add(target, d, 0f, source);
+            return;
         }
-        hits.Add(target, d, delay, source);
+        var shots = timing.Fire(target, presentation);
+        for (int i = 0; i < shots.Count; i++)
+            hits.Add(target, d / shots.Count, shots[i].delay, source);
     }
 }

@@ -1,5 +1,6 @@
 using CrystalCommand.AI;
 using CrystalCommand.Content.AI;
+using CrystalCommand.Tests.Content;
 
 namespace CrystalCommand.Tests.AI;
 
@@ -50,31 +51,31 @@ public class AIContentTests
     }
 
     [Theory]
-    [InlineData("", ", \"minAPS\": 0", "", "templates[0].minAPS")] // repeated field
-    [InlineData("", "", ", \"weaponsEffectivityTable\": [1, 2]", "weaponsEffectivityTable")]
-    [InlineData(", \"extra\": 1", "", "", "openings[0].phases[0].extra")]
-    public void ReadingFaultsNameTheField(string opening, string template, string extra, string field)
+    [InlineData("", ", \"minAPS\": 0", "", "templates[0].minAPS", "appears twice")]
+    [InlineData("", "", ", \"weaponsEffectivityTable\": [1, 2]", "weaponsEffectivityTable", "must hold 16 numbers, got 2")]
+    [InlineData(", \"extra\": 1", "", "", "openings[0].phases[0].extra", "unknown field")]
+    public void ReadingFaultsNameTheField(string opening, string template, string extra, string field, string problem)
     {
-        var e = Assert.Throws<AIDataException>(() => AILoader.Load(FILE, File(opening, template, extra)));
-        Assert.Contains(e.faults, f => f.StartsWith($"{FILE}: {field}", StringComparison.Ordinal));
+        ContentAssert.Fails(() => AILoader.Load(FILE, File(opening, template, extra)), FILE, field, problem);
     }
 
     [Theory]
-    [InlineData("\"minAPS\": 2", "\"minAPS\": 0", "templates[0].minAPS")]
-    [InlineData("\"maxAPS\": 4", "\"maxAPS\": 1", "templates[0].maxAPS")]
-    [InlineData("\"maxAPS\": 4", "\"maxAPS\": 60", "templates[0].maxAPS")]
-    [InlineData("\"maxCaution\": 1", "\"maxCaution\": 0.2", "templates[0].maxCaution")]
-    [InlineData("\"incomeTax\": 0.3", "\"incomeTax\": 1", "templates[0].incomeTax")]
-    [InlineData("\"military\": 1,", "\"military\": 1.5,", "openings[0].phases[0].military")]
-    [InlineData("\"endingCondition\": \"UnitsCount\", \"conditionParam\": 4", "\"endingCondition\": \"Structure\", \"conditionParam\": 11", "openings[0].phases[0].conditionParam")]
+    [InlineData("\"minAPS\": 2", "\"minAPS\": 0", "templates[0].minAPS", "must be at least 1, got 0")]
+    [InlineData("\"maxAPS\": 4", "\"maxAPS\": 1", "templates[0].maxAPS", "must be at least 2 (minAPS), got 1")]
+    [InlineData("\"maxAPS\": 4", "\"maxAPS\": 60", "templates[0].maxAPS", "must be at most 50 (fixed steps a second), got 60")]
+    [InlineData("\"maxCaution\": 1", "\"maxCaution\": 0.2", "templates[0].maxCaution", "must be at least 0.5 (minCaution), got 0.2")]
+    [InlineData("\"incomeTax\": 0.3", "\"incomeTax\": 1", "templates[0].incomeTax", "must be at least 0 and below 1, got 1")]
+    [InlineData("\"military\": 1,", "\"military\": 1.5,", "openings[0].phases[0].military", "must lie within 0..1, got 1.5")]
+    [InlineData("\"endingCondition\": \"UnitsCount\", \"conditionParam\": 4", "\"endingCondition\": \"Structure\", \"conditionParam\": 11", "openings[0].phases[0].conditionParam", "building kind")]
     [InlineData("\"economic\": { \"intensity\": 0.5, \"reserveIncome\": 25, \"reservedResourcesCurve\": [[0, 0], [1, 1]]",
-        "\"economic\": { \"intensity\": 0.5, \"reserveIncome\": 25, \"reservedResourcesCurve\": [[0]]", "templates[0].economic.reservedResourcesCurve")]
-    [InlineData("\"tacticalMode\": \"Passive\"", "\"tacticalMode\": \"Bold\"", "openings[0].phases[0].tacticalMode")]
-    public void RuleFaultsNameTheField(string from, string to, string field)
+        "\"economic\": { \"intensity\": 0.5, \"reserveIncome\": 25, \"reservedResourcesCurve\": [[0]]", "templates[0].economic.reservedResourcesCurve[0]", "got 1 numbers")]
+    [InlineData("\"economic\": { \"intensity\": 0.5, \"reserveIncome\": 25, \"reservedResourcesCurve\": [[0, 0], [1, 1]]",
+        "\"economic\": { \"intensity\": 0.5, \"reserveIncome\": 25, \"reservedResourcesCurve\": [[0, 0], null]", "templates[0].economic.reservedResourcesCurve[1]", "must not be null")]
+    [InlineData("\"tacticalMode\": \"Passive\"", "\"tacticalMode\": \"Bold\"", "openings[0].phases[0].tacticalMode", "one of ")]
+    public void RuleFaultsNameTheField(string from, string to, string field, string problem)
     {
         string json = File();
         Assert.Contains(from, json);
-        var e = Assert.Throws<AIDataException>(() => AILoader.Load(FILE, json.Replace(from, to)));
-        Assert.Contains(e.faults, f => f.StartsWith($"{FILE}: {field}:", StringComparison.Ordinal));
+        ContentAssert.Fails(() => AILoader.Load(FILE, json.Replace(from, to)), FILE, field, problem);
     }
 }

@@ -21,17 +21,23 @@ public class EconomyModulesTests : IDisposable
 
     public void Dispose() => battle.Dispose();
 
+    /// <summary>The commands the opponent issued, applied as the next tick would apply them.</summary>
+    private static void ApplyCommands() => Battle.Find().commands.Apply();
+
     [Fact]
     public void ReleasingAReserveOf100UnderATaxOf02Gives80()
     {
         faction.incomeTax = 0.2f;
         faction.SetResources(0);
-        ai.economicModule.reservedResources = 100;
+        faction.reserves[ai.economicModule.reserve] = 100;
 
         ai.economicModule.Release();
+        Assert.Equal(0, ai.economicModule.reservedResources); // booked at once
+        Assert.Equal(0, faction.resources); // paid out when the command is applied
+        ApplyCommands();
 
         Assert.Equal(80, faction.resources);
-        Assert.Equal(0, ai.economicModule.reservedResources);
+        Assert.Equal(0, faction.reserves[ai.economicModule.reserve]);
     }
 
     [Theory]
@@ -43,13 +49,16 @@ public class EconomyModulesTests : IDisposable
         var module = ai.militaryModule;
         module.reservedResourcesCurve = new CrystalCommand.Runtime.AnimationCurve(new(0f, 0.1f), new(1f, 1f));
         module.reserveIncome = 25;
-        module.reservedResources = intensity == 0f ? 1 : 0;
+        faction.reserves[module.reserve] = intensity == 0f ? 1 : 0;
         module.SetItensity(intensity);
         faction.SetResources(resources);
 
         module.Reserve();
-
         Assert.Equal(reserved, module.reservedResources);
+        Assert.Equal(left, ai.resources);
+        ApplyCommands();
+
+        Assert.Equal(reserved, faction.reserves[module.reserve]);
         Assert.Equal(left, faction.resources);
     }
 
@@ -57,13 +66,17 @@ public class EconomyModulesTests : IDisposable
     public void APurchaseDrawsOnTheReserveFirst()
     {
         var module = ai.technologyModule;
-        module.reservedResources = 30;
+        faction.reserves[module.reserve] = 30;
         faction.SetResources(80);
 
         Assert.True(module.Pay(100));
 
-        Assert.Equal(10, faction.resources);
+        Assert.Equal(10, ai.resources);
         Assert.Equal(0, module.reservedResources);
+        Assert.False(module.Pay(11)); // what is booked this tick is spent already
+        Assert.True(faction.Pay(100, module.reserve)); // the command then pays the same way
+        Assert.Equal(10, faction.resources);
+        Assert.Equal(0, faction.reserves[module.reserve]);
     }
 
     [Fact]
@@ -108,6 +121,7 @@ public class EconomyModulesTests : IDisposable
             faction.orderController!.AddNewOrder(faction.constructor!.GetUnitParams(0, 0));
 
         military.UpdateModule();
+        ApplyCommands();
 
         Assert.Equal(1, military.activeFactories);
         Assert.Equal(ordersAfter, faction.orderController!.orders.Count);
@@ -162,6 +176,7 @@ public class EconomyModulesTests : IDisposable
         Assert.Equal(1, military.suppliesInConstruction);
 
         military.UpdateModule();
+        ApplyCommands();
 
         Assert.DoesNotContain(MilitaryModule.SUPPLY_INDEX, military.structuresOrderList);
         Assert.Empty(faction.orderController!.orders);

@@ -151,6 +151,7 @@ public class SquadTests : IDisposable
         var unit = squad.units[0];
         squad.position = unit.position + new Vector3(10f, 0f, 0f);
         squad.UpdatedBehaviour();
+        CrystalCommand.Core.Battle.Find().commands.Apply();
         Assert.True(Utils.IsRangeLow(unit.movement.destination, squad.position + AISquad.unitsOffsets[0], 1f),
             $"{unit.movement.destination} is not the first slot by {squad.position}");
     }

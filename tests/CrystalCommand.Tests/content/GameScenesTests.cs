@@ -33,7 +33,7 @@ public class GameScenesTests : IDisposable
 
     private sealed class RejectDuel : CrystalCommand.Content.Maps.IMapCheck
     {
-        public void Check(CrystalCommand.Content.Maps.MapDefinition map, CrystalCommand.Content.Maps.MapErrors errors)
+        public void Check(CrystalCommand.Content.Maps.MapDefinition map, ContentFaults errors)
         {
             if (map.name == "Duel")
                 errors.Add("controlPoints[1]", "cannot be reached on the ground");

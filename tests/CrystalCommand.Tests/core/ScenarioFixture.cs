@@ -3,6 +3,7 @@ using CrystalCommand.Content;
 using CrystalCommand.Content.AI;
 using CrystalCommand.Content.Factions;
 using CrystalCommand.Content.Maps;
+using CrystalCommand.Content.Maps.Views;
 using CrystalCommand.Core;
 using CrystalCommand.Player;
 using CrystalCommand.Runtime;
@@ -44,6 +45,7 @@ public sealed class ScenarioFixture : IDisposable
                 factionTemplates = [.. content.factions],
                 botControllerTemplates = bots,
                 botTemplateIndices = botOverrides,
+                rallyPointTemplate = RallyPointTemplate.Create(),
             });
             return node;
         });

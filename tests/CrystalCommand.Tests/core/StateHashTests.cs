@@ -15,11 +15,8 @@ public sealed class StateHashTests : IDisposable
     public StateHashTests()
     {
         battle = Battle.Find();
-        var scenario = fx.scene.CreateNode("Scenario").AddComponent<Scenario>();
         a = fx.MakeFaction("A", resources: 100);
         b = fx.MakeFaction("B", resources: 100);
-        scenario.factions.AddRange([a, b]);
-        battle.SetScenario(scenario);
         var template = CoreFixture.TargetTemplate<Target>("T");
         first = fx.Spawn<Target>(template, a);
         second = fx.Spawn<Target>(template, b);
@@ -27,7 +24,7 @@ public sealed class StateHashTests : IDisposable
 
     private ulong Hash() => StateHash.Of(battle, fx.host.engine.random);
 
-    public static TheoryData<string> Changes => ["resources", "position", "rotation", "damage", "random", "tick", "visibility"];
+    public static TheoryData<string> Changes => ["resources", "reserve", "position", "rotation", "damage", "random", "tick", "visibility"];
 
     [Theory]
     [MemberData(nameof(Changes))]
@@ -39,6 +36,7 @@ public sealed class StateHashTests : IDisposable
         switch (change)
         {
             case "resources": a.SetResources(101); break;
+            case "reserve": b.Reserve(0, 10); b.Refund(10); break;
             case "position": first.position = new Vector3(BitConverter.Int32BitsToSingle(1), 0f, 0f); break;
             case "rotation": second.rotation = Rotation.Euler(new Vector3(0f, 1f, 0f)); break;
             case "damage": first.Hit(new Damage(0.5f, null)); break;

@@ -45,17 +45,11 @@ public class BattleTests : IDisposable
 
     private static ControlPoint StartOf(Faction f) => Map.Find()!.controlPoints.First(p => p.faction == f);
 
-    /// <summary>What the side's owner does with a completed order: build the unit at the factory, send it to the rally point.</summary>
-    private static void BuildOnCompletion(Faction f, RallyPoint rally, List<Unit> built)
+    /// <summary>The side gathers its new units at the rally point; the units its orders bring are listed as they are built.</summary>
+    private static void GatherAt(Faction f, RallyPoint rally, List<Unit> built)
     {
-        f.orderController!.onOrderCompleted += (_, order) =>
-        {
-            var factory = order.factory!;
-            var at = factory.spawnPoint?.position ?? factory.position;
-            var unit = f.constructor!.ConstructUnit(at, factory.rotation, order.platformIndex, order.weaponIndex);
-            unit.MoveTo(rally.GetDestinationPoint(unit));
-            built.Add(unit);
-        };
+        f.rallyPoint = rally;
+        f.constructor!.onUnitConstructed += (_, unit) => built.Add(unit);
     }
 
     private static RallyPoint MakeRally(Vector3 point)
@@ -120,7 +114,7 @@ public class BattleTests : IDisposable
         var factory = (Factory)blue.constructor!.ConstructStructure(start.GetOptimalStrategicPlatform()!, BuildingKinds.FACTORY, forced: true);
         var rally = MakeRally(start.rallyPoint!.position);
         var built = new List<Unit>();
-        BuildOnCompletion(blue, rally, built);
+        GatherAt(blue, rally, built);
 
         var design = blue.constructor.GetUnitParams(0, 0);
         for (int i = 0; i < 3; i++)

@@ -1,3 +1,4 @@
+using CrystalCommand.Commands;
 using CrystalCommand.Core;
 using CrystalCommand.Economy;
 using static CrystalCommand.Tests.Economy.EconomyFixture;
@@ -23,11 +24,24 @@ public class ResearchTests : IDisposable
 
     private void Steps(int n) => fx.core.host.RunFixedSteps(n);
 
+    /// <summary>The line's button, as the player presses it: a research or cancel command, applied if the rules take it.</summary>
+    private bool Press(Upgrade line)
+    {
+        var battle = Battle.Find();
+        int side = battle.IndexOf(fx.faction), index = research.GetUpgradeIndex(line);
+        var command = line.inProgress ? CancelResearchCommand.Make(side, index) : ResearchCommand.Make(side, index);
+        if (battle.commands.Check(command) != null)
+            return false;
+        battle.commands.Issue(command);
+        battle.commands.Apply();
+        return true;
+    }
+
     [Fact]
     public void ResearchWaitsForAnArmoryThenRaisesTheLevelBeforeTheEvents()
     {
         var weapons = research.weaponsUpgrade;
-        Assert.True(research.Press(weapons));
+        Assert.True(Press(weapons));
         Assert.Equal(900, fx.faction.resources);
         Assert.Same(weapons, research.GetActiveUprade());
         Steps(50);
@@ -55,8 +69,8 @@ public class ResearchTests : IDisposable
     public void WithOneArmoryTheFirstLineStartedRunsAndTheSecondWaits()
     {
         var armory = fx.Build<Armory>(ARMORY, forced: true);
-        research.Press(research.armorsUpgrade);
-        research.Press(research.weaponsUpgrade);
+        Press(research.armorsUpgrade);
+        Press(research.weaponsUpgrade);
         Steps(25);
         Assert.Same(research.armorsUpgrade, armory.upgrade);
         Assert.Equal(0f, research.weaponsUpgrade.progress);
@@ -74,14 +88,14 @@ public class ResearchTests : IDisposable
     {
         var armory = fx.Build<Armory>(ARMORY, forced: true);
         var line = research.weaponsUpgrade;
-        research.Press(line);
+        Press(line);
         Steps(25);
         while (line.progress < 0.9f)
             Steps(1);
         int canceled = 0;
         line.onUpgradeCanceled += _ => canceled++;
 
-        Assert.True(research.Press(line));
+        Assert.True(Press(line));
 
         Assert.Equal(1000, fx.faction.resources);
         Assert.Equal(0, line.level);
@@ -96,7 +110,7 @@ public class ResearchTests : IDisposable
     {
         var first = fx.Build<Armory>(ARMORY, forced: true);
         var line = research.armorsUpgrade;
-        research.Press(line);
+        Press(line);
         Steps(25);
         while (line.progress < 0.5f)
             Steps(1);
@@ -124,13 +138,13 @@ public class ResearchTests : IDisposable
         var line = research.weaponsUpgrade;
         for (int level = 0; level < 3; level++)
         {
-            Assert.True(research.Press(line));
+            Assert.True(Press(line));
             Steps(25 + 30);
         }
         Assert.True(line.completed);
         Assert.Equal(1000 - 100 - 175 - 250, fx.faction.resources);
 
-        Assert.False(research.Press(line));
+        Assert.False(Press(line));
         research.StartUpgrade(line);
         Assert.Empty(research.activeUpgrades);
         Assert.Equal(1f, line.progress);
@@ -140,7 +154,7 @@ public class ResearchTests : IDisposable
     public void AStartTheFactionCannotPayIsNotMade()
     {
         fx.faction.SetResources(99);
-        Assert.False(research.Press(research.weaponsUpgrade));
+        Assert.False(Press(research.weaponsUpgrade));
         Assert.Empty(research.activeUpgrades);
         Assert.Equal(99, fx.faction.resources);
     }

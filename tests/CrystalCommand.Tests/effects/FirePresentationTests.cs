@@ -74,20 +74,21 @@ public sealed class FirePresentationTests : IDisposable
     {
         var shooter = f.Build(side, UnitFixture.WHEELS, weaponIndex, Vector3.Zero);
         var target = f.Dummy(enemy, new Vector3(0f, 0f, 4f), health: 1000f);
-        var fire = (MuzzleFireAnimation)shooter.weapon.fireAnimation!;
+        var fire = (MuzzleFireAnimation)shooter.weapon.firePresentation!;
+        var timing = (MuzzleShotTiming)shooter.weapon.shotTiming!;
         Vector3 tip = fire.firePoints[0].position;
 
         shooter.weapon.Attack(target);
         Assert.Equal(1, Particles(muzzleMark));
         var shot = battle.Active<ShotFlight>().Single();
-        Assert.True(Vector3.Distance(shot.position, tip) <= MuzzleFireAnimation.MUZZLE_OFFSET + 1e-4f);
+        Assert.True(Vector3.Distance(shot.position, tip) <= MuzzleShotTiming.MUZZLE_OFFSET + 1e-4f);
         Vector3 last = shot.position;
         while (shot.isActiveAndEnabled)
         {
             last = shot.position;
             f.host.Frame(FRAME);
         }
-        Assert.True(Vector3.Distance(last, target.pivot) <= MuzzleFireAnimation.SCATTER_RADIUS + FRAME * fire.mountSpeed * 1.5f,
+        Assert.True(Vector3.Distance(last, target.pivot) <= MuzzleShotTiming.SCATTER_RADIUS + FRAME * timing.mountSpeed * 1.5f,
             $"the shot's last place {last} is far from the target's pivot {target.pivot}");
         Assert.True(last.Z > tip.Z, "the shot did not fly towards the target");
     }
@@ -128,14 +129,11 @@ public sealed class FirePresentationTests : IDisposable
         using var battle = new DrawnBattle(drawn);
         var shooter = battle.f.Build(battle.side, UnitFixture.WHEELS, weaponIndex, Vector3.Zero);
         var target = battle.f.Dummy(battle.enemy, new Vector3(1f, 0f, 4f), health: 1e6f);
-        var fire = shooter.weapon.fireAnimation!;
+        var weapon = shooter.weapon;
         var results = new List<float>();
         for (int i = 0; i < 3; i++)
         {
-            if (fire.isMultiFire)
-                results.AddRange(fire.MultiFire(target));
-            else
-                results.Add(fire.Fire(target));
+            results.AddRange(weapon.shotTiming!.Fire(target, weapon.firePresentation).Select(s => s.delay));
             battle.f.Run(0.25f);
         }
         results.Add(battle.f.host.engine.random.value);

@@ -4,6 +4,7 @@ using CrystalCommand.Core;
 using CrystalCommand.Effects;
 using CrystalCommand.Runtime;
 using CrystalCommand.Tests.Units;
+using CrystalCommand.Units;
 using static CrystalCommand.Effects.EffectsLibrary;
 
 namespace CrystalCommand.Tests.Effects;
@@ -18,9 +19,10 @@ public sealed class RocketSalvoTests : IDisposable
     public void Dispose() => battle.Dispose();
 
     /// <summary>A rocket launcher firing six rockets 0.1 s apart (its tubes are added to the built weapon).</summary>
-    private static Template Launcher(int tubes) => UnitFixture.Weapon($"Launcher{tubes}", CrystalCommand.Units.UnitWeapon.Type.Universal,
+    private static Template Launcher(int tubes) => UnitFixture.Weapon($"Launcher{tubes}", UnitWeapon.Type.Universal,
         damage: 60f, cooldown: 10f,
-        fire: () => new RocketsFireAnimation { rocketsCount = 6, launchDelay = 0.1f, mountSpeed = 8f, rocketTemplate = FirePresentations.rocket });
+        timing: n => new SalvoShotTiming(n, rocketsCount: 6, launchDelay: 0.1f, mountSpeed: 8f),
+        presentation: n => n.AddComponent(new RocketsFireAnimation { rocketTemplate = FirePresentations.rocket }));
 
     private sealed record Flight(RocketAnimation rocket, Vector3 start, int launched)
     {
@@ -65,10 +67,10 @@ public sealed class RocketSalvoTests : IDisposable
         return (flights, hits);
     }
 
-    private (CrystalCommand.Units.Unit shooter, RocketsFireAnimation fire) Shooter(int tubes)
+    private (Unit shooter, RocketsFireAnimation fire) Shooter(int tubes)
     {
         var shooter = f.Build(battle.side, UnitFixture.WHEELS, 0, Vector3.Zero, Launcher(tubes));
-        var fire = (RocketsFireAnimation)shooter.weapon.fireAnimation!;
+        var fire = (RocketsFireAnimation)shooter.weapon.firePresentation!;
         for (int i = 0; i < tubes; i++)
         {
             var tube = shooter.weapon.node.AddChild(new Node("Tube" + i) { localPosition = new Vector3(-0.3f + 0.2f * i, 0.3f, 0.3f) });

@@ -3,6 +3,7 @@ using CrystalCommand.Core;
 using CrystalCommand.Effects;
 using CrystalCommand.Runtime;
 using CrystalCommand.Tests.Units;
+using CrystalCommand.Units;
 
 namespace CrystalCommand.Tests.Effects;
 
@@ -22,7 +23,8 @@ public sealed class WeaponMotionTests : IDisposable
 
     private static readonly Vector3[] BarrelRests = [new(-0.2f, 0.3f, 0.1f), new(0.2f, 0.3f, 0.1f)];
 
-    private CannonFireAnimation TwinCannon()
+    /// <summary>A cannon of two barrels that are its muzzles, with the timing of its shells.</summary>
+    private (CannonFireAnimation cannon, ShotTiming timing) TwinCannon()
     {
         var node = f.scene.CreateNode("TwinCannon");
         var cannon = new CannonFireAnimation { animationDirection = new Vector3(0f, 0f, -0.2f), animationTime = 0.2f };
@@ -32,18 +34,18 @@ public sealed class WeaponMotionTests : IDisposable
             cannon.animatedElements.Add(barrel);
             cannon.firePoints.Add(barrel);
         }
-        return node.AddComponent(cannon);
+        return (node.AddComponent(cannon), new MuzzleShotTiming(cannon.firePoints, mountSpeed: 15f));
     }
 
     [Fact]
     public void TwinBarrelsTakeTurnsKickingBackAndSlideHomeInTheRecoilTime()
     {
-        var cannon = TwinCannon();
+        var (cannon, timing) = TwinCannon();
         var barrels = cannon.animatedElements;
 
         for (int shot = 0; shot < 4; shot++)
         {
-            cannon.Fire(target);
+            timing.Fire(target, cannon);
             int kicked = shot % 2;
             Assert.Equal(BarrelRests[kicked] + cannon.animationDirection, barrels[kicked].localPosition);
             Assert.Equal(BarrelRests[1 - kicked], barrels[1 - kicked].localPosition);
@@ -57,10 +59,10 @@ public sealed class WeaponMotionTests : IDisposable
     [Fact]
     public void ABarrelInRecoilGoesHomeWhenTheNextBarrelFiresOrTheWeaponIsReleased()
     {
-        var cannon = TwinCannon();
-        cannon.Fire(target);
+        var (cannon, timing) = TwinCannon();
+        timing.Fire(target, cannon);
         f.host.Frame(0.05f);
-        cannon.Fire(target);
+        timing.Fire(target, cannon);
         Assert.Equal(BarrelRests[0], cannon.animatedElements[0].localPosition);
 
         cannon.Release();
@@ -72,13 +74,13 @@ public sealed class WeaponMotionTests : IDisposable
     public void MachineGunBarrelsSpinWhileFiringAndStopAfterTheirSpinTime()
     {
         var shooter = f.Build(battle.side, UnitFixture.WHEELS, UnitFixture.MGUN, Vector3.Zero);
-        var gun = (MGunFireAnimation)shooter.weapon.fireAnimation!;
+        var gun = (MGunFireAnimation)shooter.weapon.firePresentation!;
         var barrels = gun.animatedElements.Single();
         var rest = barrels.localRotation;
 
         f.Run(0.2f);
         Assert.Equal(rest, barrels.localRotation);
-        gun.Fire(target);
+        shooter.weapon.shotTiming!.Fire(target, gun);
         f.host.Frame(FRAME);
         float turned = Rotation.Angle(rest, barrels.localRotation);
         Assert.Equal(gun.rotateAngle * FRAME, turned, 2);
@@ -94,10 +96,11 @@ public sealed class WeaponMotionTests : IDisposable
     public void LaserBeamsRunFromEachEmitterToItsHitPointAndFiringAgainRestartsThem()
     {
         var shooter = f.Build(battle.side, UnitFixture.WHEELS, UnitFixture.LASER, Vector3.Zero);
-        var laser = (LaserFireAnimation)shooter.weapon.fireAnimation!;
+        var laser = (LaserFireAnimation)shooter.weapon.firePresentation!;
+        var timing = shooter.weapon.shotTiming!;
         var beams = laser.laserEffect!;
 
-        float delay = laser.Fire(target);
+        float delay = timing.Fire(target, laser).Single().delay;
         f.host.Frame(FRAME);
         Assert.True(beams.shown);
         var toWorld = beams.node.LocalToWorld;
@@ -108,7 +111,7 @@ public sealed class WeaponMotionTests : IDisposable
         Assert.Equal(LaserFireAnimation.HitPoint(laser.firePointB, target.pivot), (corners[6] + corners[7]) / 2f, new VectorClose());
 
         f.Run(delay * 0.5f);
-        laser.Fire(target);
+        timing.Fire(target, laser);
         Assert.Equal(delay, laser.beamTime);
         f.Run(delay * 0.75f);
         Assert.True(beams.shown, "firing again did not restart the beams");

@@ -167,6 +167,7 @@ public sealed class HUDTests : IDisposable
         var spot = Map.GetNavMeshPoint(b.rally.position + new Vector3(-6f, 0f, 4f), Map.LAND_MASK, 3f);
         camera.SetPosition(new Vector3(spot.X, camera.position.Y, spot.Z));
         Tap(b.hud.rallyPointButton!);
+        b.Tick();
         Assert.True(Utils.IsRangeLow(b.rally.position, spot, 2f), $"camera over {spot}, flag at {b.rally.position}");
 
         void Tap(UIButton button)

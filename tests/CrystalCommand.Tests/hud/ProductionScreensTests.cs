@@ -202,7 +202,8 @@ public sealed class ProductionScreensTests : IDisposable
         Assert.True(screen.upgradesButtons[0].disable); // no armory yet
 
         fx.Build<Armory>(ARMORY, forced: true);
-        research.Press(research.weaponsUpgrade);
+        fx.faction.Pay(research.weaponsUpgrade.price, -1);
+        research.StartUpgrade(research.weaponsUpgrade);
         screen.Refresh();
         Assert.Equal(UpgradesScreen.CANCEL, Text(screen.upgradesButtons[0]));
         Assert.False(screen.upgradesButtons[0].disable);  // a running line can be cancelled while an armory exists

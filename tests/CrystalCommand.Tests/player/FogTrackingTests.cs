@@ -10,7 +10,10 @@ using static CrystalCommand.Tests.Player.FogOfWarTests;
 
 namespace CrystalCommand.Tests.Player;
 
-/// <summary>Fog links of targets (allied dispellers, enemy trackers), decoration trackers and remembered structures, on a real fog.</summary>
+/// <summary>
+/// Fog links of targets (allied dispellers, enemy trackers), decoration trackers and remembered structures, on real
+/// rules: without a view, as in a headless battle, unless a test draws the fog.
+/// </summary>
 public class FogTrackingTests : IDisposable
 {
     /// <summary>Counts the sight tests it answers.</summary>
@@ -52,11 +55,15 @@ public class FogTrackingTests : IDisposable
     public FogTrackingTests()
     {
         core.host.engine.random = new RandomSource(11);
-        fog = core.scene.CreateNode("Fog").AddComponent(new CountingFog { fogMapSize = new Vector2(40, 40) });
+        fog = core.scene.CreateNode("Fog").AddComponent(new CountingFog());
         side = core.MakeFaction("Side");
     }
 
     public void Dispose() => core.Dispose();
+
+    /// <summary>The drawn fog over the rules: a 40 × 40 grid of unit cells centred on the origin.</summary>
+    private FogOfWarView AddView() =>
+        core.scene.CreateNode("FogView").AddComponent(new FogOfWarView { fog = fog, fogMapSize = new Vector2(40, 40) });
 
     /// <summary>A target with a fog link, initialised as its owner would.</summary>
     private TargetFogController Spawn(Vector3 position, bool ally)
@@ -72,22 +79,25 @@ public class FogTrackingTests : IDisposable
     [Fact]
     public void AnAlliedTargetLiftsTheFogUntilItIsDestroyed()
     {
+        var view = AddView();
         var link = Spawn(new Vector3(3, 0, 0), ally: true);
         Assert.True(link.target.visible);
         Assert.Contains(link, fog.Dispellers);
         Assert.True(fog.CheckVisibility(new Vector3(8.9f, 0, 0), 0));
         Assert.False(fog.CheckVisibility(new Vector3(9f, 0, 0), 0));
+        Assert.Equal(6f, view.map[23, 20].visibility, 4);
 
         link.target.Destroy();
         Assert.DoesNotContain(link, fog.Dispellers);
-        Assert.Equal(0f, fog.map[23, 20].visibility);
+        Assert.Equal(0f, view.map[23, 20].visibility);
     }
 
     [Fact]
     public void AnAllyReportsItsPositionOnlyOnceItHasMovedTwoTenthsAcrossTheGround()
     {
+        var view = AddView();
         var link = Spawn(Vector3.Zero, ally: true);
-        float Edge() => fog.map[25, 20].visibility; // the cell 5 east, at the start of the fade
+        float Edge() => view.map[25, 20].visibility; // the cell 5 east, at the start of the fade
 
         link.node.position = new Vector3(0.15f, 3f, 0); // climbing does not count
         core.host.RunFixedSteps(1);
@@ -100,9 +110,13 @@ public class FogTrackingTests : IDisposable
         Assert.Equal(1.3f, Edge(), 4);
     }
 
-    [Fact]
-    public void AnEnemyIsShownAndHiddenWithinFiveStepsAsTheFogOpensAndCloses()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnEnemyIsShownAndHiddenWithinFiveStepsAsTheFogOpensAndCloses(bool drawn)
     {
+        if (drawn)
+            AddView();
         var link = Spawn(new Vector3(12, 0, 0), ally: false);
         var target = link.target;
         var seen = new List<bool>();
@@ -144,6 +158,7 @@ public class FogTrackingTests : IDisposable
     [Fact]
     public void TheFortyNinthAllyRevealsNothingAndIsNotTakenInLaterByItself()
     {
+        var view = AddView();
         var spots = Enumerable.Range(0, FogOfWar.MAX_DISPELLERS_COUNT).Select(i => new Spot(-19, -19, 0.5f)).ToList();
         foreach (var s in spots)
             fog.AddDispeller(s);
@@ -155,8 +170,8 @@ public class FogTrackingTests : IDisposable
         late.node.position = new Vector3(11, 0, 10);
         core.host.RunFixedSteps(2);
         Assert.Equal(-1, fog.GetDispellerId(late));
-        var (i, j) = fog.GetCell(new Vector3(11, 0, 10));
-        Assert.Equal(0f, fog.map[i, j].visibility);
+        var (i, j) = view.GetCell(new Vector3(11, 0, 10));
+        Assert.Equal(0f, view.map[i, j].visibility);
     }
 
     [Fact]

@@ -26,6 +26,9 @@ public sealed class PlayerBattle : IDisposable
 
     public void Dispose() => fixture.Dispose();
 
+    /// <summary>One tick: the commands given since the last one are applied at its start.</summary>
+    public void Tick() => fixture.host.RunFixedSteps(1);
+
     public PlayerContoller controller => fixture.playerController;
     public Faction faction => controller.faction!;
     public Faction enemy => scenario.factions.First(f => f != faction && faction.IsEnemy(f));

@@ -24,28 +24,38 @@ public sealed class PlayerContollerBattleTests : IDisposable
         int price = weapons.price;
 
         b.controller.OnUpgradeButtonClicked(0);
+        b.Tick();
         Assert.True(weapons.inProgress);
         Assert.Equal(1000 - price, b.faction.resources);
 
         b.controller.OnUpgradeButtonClicked(0);
+        b.Tick();
         Assert.False(weapons.inProgress);
         Assert.Equal(1000, b.faction.resources);
 
         weapons.level = weapons.levels.Count;   // every level researched
         b.controller.OnUpgradeButtonClicked(0);
+        b.Tick();
         Assert.False(weapons.inProgress);
         Assert.Equal(1000, b.faction.resources);
     }
+
+    /// <summary>A complete factory on a free platform of the player's start: what the first designs need.</summary>
+    private void BuildFactory() =>
+        b.faction.constructor!.ConstructStructure(b.fixture.StartOf(b.scenario, b.faction).platforms.First(p => p.structure == null),
+            BuildingKinds.FACTORY, forced: true);
 
     [Theory]
     [InlineData(0, false)]    // cannot pay: nothing queued, nothing taken
     [InlineData(5000, true)]
     public void A_unit_design_is_queued_only_when_it_is_paid_for(int resources, bool queued)
     {
+        BuildFactory();
         var design = b.faction.constructor!.GetUnitParams(0, 0);
         b.faction.SetResources(resources);
 
         b.controller.OnConstructClicked(design);
+        b.Tick();
 
         Assert.Equal(queued ? 1 : 0, b.faction.orderController!.orders.Count);
         Assert.Equal(queued ? resources - design.price : resources, b.faction.resources);
@@ -54,9 +64,12 @@ public sealed class PlayerContollerBattleTests : IDisposable
     [Fact]
     public void A_cancelled_order_is_refunded()
     {
+        BuildFactory();
         var design = b.faction.constructor!.GetUnitParams(0, 0);
         b.faction.SetResources(1000);
         b.controller.OnConstructClicked(design);
+        b.Tick();
+        Assert.Equal(1000 - design.price, b.faction.resources);
 
         b.faction.orderController!.CancelOrder(0);
 
@@ -71,6 +84,7 @@ public sealed class PlayerContollerBattleTests : IDisposable
         Game.SetPause(true);   // the pause menu is open when the player quits
 
         b.controller.OnQuitClicked();
+        b.Tick();
 
         Assert.True(b.scenario.completed);
         Assert.NotSame(b.faction, winner);
@@ -108,6 +122,7 @@ public sealed class PlayerContollerBattleTests : IDisposable
         int before = b.faction.resources;
         var factory = b.faction.constructor!.GetStructureByIndex(1);
         TapButton(screen.buildingsButtons[1]);
+        b.Tick();
 
         Assert.Equal(factory.name, platform.structure?.name);
         Assert.Equal(before - factory.price, b.faction.resources);
@@ -123,6 +138,7 @@ public sealed class PlayerContollerBattleTests : IDisposable
         Assert.Equal(0f, Time.timeScale);
 
         TapButton(menu.quitButton!);
+        b.Tick();
         Assert.True(b.scenario.completed);
         Assert.Equal(1f, Time.timeScale);
         Assert.True(b.hud.finalScreen!.show);
@@ -156,10 +172,12 @@ public sealed class PlayerContollerBattleTests : IDisposable
         b.fixture.host.RunSeconds(Structure.REPAIR_COOLDOWN);
 
         b.controller.OnRepairClicked(refinery);
+        b.Tick();
         Assert.Equal(Structure.State.Repairing, refinery.state);
 
         int before = b.faction.resources, refund = refinery.refundPrice;
         b.controller.OnRemoveClicked(refinery);
+        b.Tick();
         Assert.Equal(before + refund, b.faction.resources);
         Assert.DoesNotContain(refinery, b.faction.elements);
     }

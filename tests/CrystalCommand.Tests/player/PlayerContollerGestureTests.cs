@@ -50,6 +50,7 @@ public sealed class PlayerContollerGestureTests : IDisposable
         var goal = Map.GetNavMeshPoint(unit.position + new Vector3(0f, 0f, -6f), Map.LAND_MASK, 3f);
 
         b.Tap(goal);
+        b.Tick();
 
         Assert.Equal(UnitController.State.Follow, unit.controller.state);
         Assert.True(Utils.IsRangeLow(unit.movement.destination, goal, 1f), $"goal {goal}, destination {unit.movement.destination}");
@@ -82,6 +83,7 @@ public sealed class PlayerContollerGestureTests : IDisposable
         b.selection.SelectUnit(unit);
 
         b.DoubleTap(enemy.pivot);
+        b.Tick();
 
         Assert.Same(enemy, b.cursor.target);
         Assert.Equal(PlayerCursor.AnimationType.Target, b.cursor.type);
@@ -101,6 +103,7 @@ public sealed class PlayerContollerGestureTests : IDisposable
         var expected = refinery.position + Vector3.Normalize(side) * refinery.bound;
 
         b.Drag(unit.pivot, refinery.pivot);
+        b.Tick();
 
         Assert.True(Utils.IsRangeLow(unit.movement.destination, expected, 1.01f),
             $"expected about {expected}, destination {unit.movement.destination}");
@@ -123,6 +126,7 @@ public sealed class PlayerContollerGestureTests : IDisposable
         Assert.True(b.cursor.line!.visible);
 
         Fingers.Send(b.manager, CrystalCommand.Runtime.Input.TouchPhase.Ended, b.Pixel(to));
+        b.Tick();
         Assert.Null(b.cursor.element);
         Assert.Equal(PlayerCursor.AnimationType.Point, b.cursor.type);
         Assert.Equal(UnitController.State.Follow, unit.controller.state);
@@ -144,6 +148,7 @@ public sealed class PlayerContollerGestureTests : IDisposable
         handler.onElementMoved += (_, _, _) => heldMarked = rally.selection!.ActiveSelf;
 
         b.Drag(rally.pivot, to);
+        b.Tick();
 
         Assert.Equal(rally.name, touched);
         Assert.True(heldMarked, "the flag is not marked while it is held");

@@ -24,6 +24,14 @@ public sealed class UnitSelectionTests : IDisposable
     private Unit Unit(float x, float z, Faction? faction = null) =>
         f.Build(faction ?? own, UnitFixture.WHEELS, UnitFixture.MGUN, new Vector3(x, 0f, z));
 
+    /// <summary>Sends the selection to the point as the player would, then applies the move commands as the next tick does.</summary>
+    private void MoveTo(Vector3 point)
+    {
+        var battle = Battle.Find();
+        selection.MoveTo(point, new PlayerCommands(battle, own));
+        battle.commands.Apply();
+    }
+
     private void Init()
     {
         selection.Init(own);
@@ -98,7 +106,7 @@ public sealed class UnitSelectionTests : IDisposable
         Init();
         selection.SelectAllUnits();
 
-        selection.MoveTo(new Vector3(0, 0, 10));
+        MoveTo(new Vector3(0, 0, 10));
 
         Assert.Same(middle, selection.selectedUnits[0]);   // nearest the goal first
         Assert.Equal(new Vector3(0, 0, 10), middle.movement.destination);
@@ -116,7 +124,7 @@ public sealed class UnitSelectionTests : IDisposable
         Init();
         selection.SelectAllUnits();
 
-        selection.MoveTo(new Vector3(0, 0, 10));
+        MoveTo(new Vector3(0, 0, 10));
 
         Assert.True(Vector3.Distance(a.movement.destination, b.movement.destination) >= 2f - 1e-4f,
             $"{a.movement.destination} and {b.movement.destination}");
@@ -127,11 +135,11 @@ public sealed class UnitSelectionTests : IDisposable
     {
         var a = Unit(0, 0);
         Init();
-        selection.MoveTo(new Vector3(5, 0, 5));
+        MoveTo(new Vector3(5, 0, 5));
         Assert.Equal(UnitController.State.Hold, a.controller.state);
 
         selection.SelectUnit(a);
-        selection.MoveTo(new Vector3(5, 0, 5));
+        MoveTo(new Vector3(5, 0, 5));
         Assert.Equal(new Vector3(5, 0, 5), a.movement.destination);
     }
 }

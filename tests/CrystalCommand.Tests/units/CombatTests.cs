@@ -1,7 +1,6 @@
 using System.Numerics;
 using CrystalCommand.Content.Structures;
 using CrystalCommand.Core;
-using CrystalCommand.Effects;
 using CrystalCommand.Economy;
 using CrystalCommand.Runtime;
 using CrystalCommand.Units;
@@ -40,7 +39,7 @@ public sealed class CombatTests
     {
         var side = f.MakeFaction("A");
         var rockets = UnitFixture.Weapon("Rockets4", UnitWeapon.Type.Universal, damage: 20f,
-            fire: () => new RocketsFireAnimation { rocketsCount = 4, launchDelay = 0.25f, mountSpeed = 10f });
+            timing: n => new SalvoShotTiming(n, rocketsCount: 4, launchDelay: 0.25f, mountSpeed: 10f));
         var shooter = f.Build(side, UnitFixture.WHEELS, 0, Vector3.Zero, rockets);
         var target = f.Dummy(f.MakeFaction("B"), new Vector3(0f, 0f, 6f), bound: 1f);
 
@@ -49,41 +48,61 @@ public sealed class CombatTests
         var queued = f.hits.hits;
         Assert.Equal(4, queued.Count);
         Assert.All(queued, h => Assert.Equal(5f, h.damage));
-        float flight = (Vector3.Distance(shooter.weapon.fireAnimation!.node.position, target.pivot) - 1f) / 10f;
+        float flight = (Vector3.Distance(shooter.weapon.node.position, target.pivot) - 1f) / 10f;
         for (int i = 0; i < 4; i++)
             Assert.Equal(flight + 0.25f * i, queued[i].delay, 4);
         Assert.Equal(shooter.weapon.cooldown, shooter.weapon.reloadTimer);
     }
 
-    [Fact]
-    public void HiddenAttackerPlaysNothingAndHitsAtOnce()
+    /// <summary>
+    /// A shipped weapon whose presentation is swapped for one that records what it is told: seen, its shots are shown
+    /// with the delays its hits are queued with; hidden, nothing is shown, the whole damage lands at once and the
+    /// game's random numbers are left alone.
+    /// </summary>
+    [Theory]
+    [InlineData(UnitFixture.MGUN)]
+    [InlineData(UnitFixture.CANNON)]
+    [InlineData(UnitFixture.ROCKETS)]
+    [InlineData(UnitFixture.LASER)]
+    public void ASeenWeaponShowsTheShotsItsHitsAreTimedByAndAHiddenOneShowsNothingAndHitsAtOnce(int weaponIndex)
     {
         var side = f.MakeFaction("A");
-        int played = 0;
-        var cannon = UnitFixture.Weapon("CountingCannon", UnitWeapon.Type.Universal, damage: 10f,
-            fire: () => new CountingCannon(() => played++));
-        var shooter = f.Build(side, UnitFixture.WHEELS, 0, Vector3.Zero, cannon);
-        var target = f.Dummy(f.MakeFaction("B"), new Vector3(0f, 0f, 4f));
+        var shooter = f.Build(side, UnitFixture.WHEELS, weaponIndex, Vector3.Zero);
+        var shown = new ShotRecorder();
+        shooter.weapon.firePresentation = shown;
+        var type = shooter.weapon.CheckTarget(Target.Type.Ground) ? Target.Type.Ground : Target.Type.Air;
+        var target = f.Dummy(f.MakeFaction("B"), new Vector3(0f, 0f, 4f), type: type, health: 1e6f);
 
         shooter.weapon.Attack(target);
-        Assert.Equal(1, played);
-        Assert.Single(f.hits.hits);
+        Assert.Equal(1, shown.firings);
+        Assert.Equal(shown.delays, f.hits.hits.Select(h => h.delay));
+        Assert.All(f.hits.hits, h => Assert.True(h.delay > 0f));
         Assert.Equal(0f, target.injury);
 
+        f.Run(3f);
+        float dealt = target.injury;
+        Assert.True(dealt > 0f);
+        f.host.engine.random = new RandomSource(11);
         shooter.SetVisible(false);
         shooter.weapon.Attack(target);
-        Assert.Equal(1, played);
-        Assert.Single(f.hits.hits);
-        Assert.Equal(10f, target.injury);
+        Assert.Equal(1, shown.firings);
+        Assert.Empty(f.hits.hits);
+        Assert.Equal(2f * dealt, target.injury, 3);
+        Assert.Equal(new RandomSource(11).value, f.host.engine.random.value);
     }
 
-    private sealed class CountingCannon(Action played) : CannonFireAnimation
+    private sealed class ShotRecorder : IFirePresentation
     {
-        public override float Fire(Target target)
+        public int firings;
+        public readonly List<float> delays = new();
+
+        public void Show(Target target, IReadOnlyList<Shot> shots)
         {
-            played();
-            return base.Fire(target);
+            firings++;
+            delays.AddRange(shots.Select(s => s.delay));
         }
+
+        public void Release() { }
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CrystalCommand.Core;
+using CrystalCommand.Effects;
 using CrystalCommand.Runtime;
 using CrystalCommand.Runtime.Navigation;
 using CrystalCommand.Units;
@@ -26,7 +27,8 @@ public class RallyPointTests : IDisposable
             var selection = new Node("Selection");
             node.AddChild(selection);
             node.AddChild(bounce);
-            node.AddComponent(new RallyPoint { radius = 2f, selection = selection, animationElement = bounce, animationTime = 0.5f });
+            var rally = node.AddComponent(new RallyPoint { radius = 2f, selection = selection });
+            node.AddComponent(new RallyPointAnimation { rallyPoint = rally, animationElement = bounce, animationTime = 0.5f });
             return node;
         });
         return RallyPoint.Instantiate(template, at, 0);
@@ -44,12 +46,13 @@ public class RallyPointTests : IDisposable
         Assert.Equal(3f, rally.position.Z, 3);
         var snapped = rally.position;
         f.Run(0.5f);
-        Assert.Equal(Vector3.Zero, rally.animationElement!.localPosition); // the curve ends at rest
+        var bounce = rally.GetComponent<RallyPointAnimation>()!.animationElement!;
+        Assert.Equal(Vector3.Zero, bounce.localPosition); // the curve ends at rest
 
         rally.SetPosition(new Vector3(10f, 0f, 0f)); // far out on the lake
         Assert.Equal(snapped, rally.position);
         f.host.Frame(0.1f);
-        Assert.True(rally.animationElement.localPosition.Y > 0f);
+        Assert.True(bounce.localPosition.Y > 0f);
     }
 
     [Fact]

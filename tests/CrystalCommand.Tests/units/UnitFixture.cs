@@ -2,7 +2,6 @@ using System.Numerics;
 using CrystalCommand.Content.Units;
 using CrystalCommand.Core;
 using CrystalCommand.Economy;
-using CrystalCommand.Effects;
 using CrystalCommand.Runtime;
 using CrystalCommand.Runtime.Navigation;
 using CrystalCommand.Units;
@@ -71,9 +70,12 @@ public sealed class UnitFixture : IDisposable
         return unit;
     }
 
-    /// <summary>A weapon of given figures that lands its hits after a fixed delay (none: at once).</summary>
+    /// <summary>
+    /// A weapon of given figures whose shots are timed from its node (no timing: its hits land at once) and shown by
+    /// the given presentation.
+    /// </summary>
     public static Template Weapon(string name, UnitWeapon.Type type, float range = 5f, float damage = 10f,
-        float cooldown = 1f, Func<FireAnimation>? fire = null) =>
+        float cooldown = 1f, Func<Node, ShotTiming>? timing = null, Func<Node, IFirePresentation>? presentation = null) =>
         new(name, () =>
         {
             var node = new Node();
@@ -82,8 +84,8 @@ public sealed class UnitFixture : IDisposable
                 type = type, range = range, damage = damage, cooldown = cooldown, rotateSpeed = 720f, attackAngle = 30f,
                 health = 10f,
             };
-            if (fire != null)
-                weapon.fireAnimation = node.AddComponent(fire());
+            weapon.shotTiming = timing?.Invoke(node);
+            weapon.firePresentation = presentation?.Invoke(node);
             node.AddComponent(weapon);
             return node;
         });

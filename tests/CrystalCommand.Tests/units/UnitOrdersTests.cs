@@ -74,14 +74,13 @@ public class UnitOrdersTests : IDisposable
     }
 
     [Fact]
-    public void CancellingAnOrderInProgressFreesTheFactoryAndTellsTheOwnerToRefundThePrice()
+    public void CancellingAnOrderInProgressFreesTheFactoryAndRefundsThePrice()
     {
         var factory = fx.Build<Factory>(FACTORY, forced: true);
         var order = queue.AddNewOrder(Target.Type.Ground, 0, 0, 50, 2, 10f);
         Poll();
         Assert.Same(factory, order.factory);
         events.Clear();
-        queue.onOrderCanceled += (_, o) => fx.faction.Refund(o.price);
         int resources = fx.faction.resources;
 
         queue.CancelOrder(order);

@@ -5,7 +5,7 @@ using CrystalCommand.Content.Maps.Source;
 namespace CrystalCommand.Content.Maps.Loading;
 
 /// <summary>Checks and builds the control points with their platforms, mineral fields and rally nodes.</summary>
-internal sealed class ControlPointBuilder(Placement placement, Footprints footprints, MapErrors errors)
+internal sealed class ControlPointBuilder(Placement placement, Footprints footprints, ContentFaults errors)
 {
     /// <summary>The capture speed used when a point gives none: power per second by headcount share.</summary>
     public static readonly ImmutableArray<Vector2> STARTER_CAPTURE_CURVE = [new(0, 0.1f), new(0.25f, 0.3f), new(1, 1)];
@@ -17,7 +17,7 @@ internal sealed class ControlPointBuilder(Placement placement, Footprints footpr
     public ControlPointDefinition?[] Build(ControlPointSource?[] sources)
     {
         var points = new ControlPointDefinition?[sources.Length];
-        var names = new Dictionary<string, int>(StringComparer.Ordinal);
+        var names = new Dictionary<string, string>(StringComparer.Ordinal);
         for (int i = 0; i < sources.Length; i++)
         {
             string field = $"controlPoints[{i}]";
@@ -26,10 +26,7 @@ internal sealed class ControlPointBuilder(Placement placement, Footprints footpr
                 errors.Add(field, "is null");
                 continue;
             }
-            if (string.IsNullOrWhiteSpace(source.name))
-                errors.Add(field + ".name", "is empty");
-            else if (!names.TryAdd(source.name, i))
-                errors.Add(field + ".name", $"\"{source.name}\" is already the name of controlPoints[{names[source.name]}]");
+            errors.UniqueName(field + ".name", source.name, names);
             points[i] = BuildPoint(i, field, source);
         }
         CheckRanges(points);
@@ -40,14 +37,10 @@ internal sealed class ControlPointBuilder(Placement placement, Footprints footpr
     {
         placement.OnGround(field + ".position", s.position);
         footprints.Add(field + ".position", s.position, MapFootprints.BEACON_RADIUS);
-        if (!(s.controlRange > 0))
-            errors.Add(field + ".controlRange", "must be above 0");
-        if (!(s.vistionRange >= s.controlRange))
-            errors.Add(field + ".vistionRange", $"must be at least the controlRange ({s.controlRange:0.##})");
-        if (!(s.recoverForce >= 0))
-            errors.Add(field + ".recoverForce", "must not be negative");
-        if (!(s.maxOccupants >= 1))
-            errors.Add(field + ".maxOccupants", "must be at least 1");
+        errors.Positive(field + ".controlRange", s.controlRange);
+        errors.AtLeast(field + ".vistionRange", s.vistionRange, s.controlRange, "the controlRange");
+        errors.NotNegative(field + ".recoverForce", s.recoverForce);
+        errors.AtLeast(field + ".maxOccupants", s.maxOccupants, 1);
         var curve = s.occupantsForceCurve is null ? STARTER_CAPTURE_CURVE : [.. s.occupantsForceCurve];
         CheckCurve(field + ".occupantsForceCurve", curve, s.maxOccupants);
 
@@ -69,24 +62,11 @@ internal sealed class ControlPointBuilder(Placement placement, Footprints footpr
     /// <summary>Keys ascend in time within 0..1, no power is negative, and one unit alone (1 ÷ maxOccupants) still captures.</summary>
     private void CheckCurve(string field, ImmutableArray<Vector2> curve, float maxOccupants)
     {
-        if (curve.IsEmpty)
-        {
-            errors.Add(field, "holds no keys");
+        if (!errors.Curve(field, [.. curve.Select(k => new[] { k.X, k.Y })]))
             return;
-        }
         for (int k = 0; k < curve.Length; k++)
-        {
-            if (curve[k].X is < 0 or > 1 || (k > 0 && !(curve[k].X > curve[k - 1].X)))
-            {
-                errors.Add($"{field}[{k}]", "key times must rise strictly within 0..1");
+            if (!errors.NotNegative($"{field}[{k}]", curve[k].Y))
                 return;
-            }
-            if (curve[k].Y < 0)
-            {
-                errors.Add($"{field}[{k}]", "capture speed must not be negative");
-                return;
-            }
-        }
         if (maxOccupants >= 1 && !(LinearValue(curve, 1 / maxOccupants) > 0))
             errors.Add(field, $"gives no capture speed for a single unit (headcount share {1 / maxOccupants:0.###}); a lone unit would never capture");
     }
@@ -103,8 +83,7 @@ internal sealed class ControlPointBuilder(Placement placement, Footprints footpr
 
     private MineralFieldDefinition? BuildField(string field, MineralFieldSource s)
     {
-        if (s.maxMineralsPerCrystal <= 0)
-            errors.Add(field + ".maxMineralsPerCrystal", "must be above 0");
+        errors.Positive(field + ".maxMineralsPerCrystal", s.maxMineralsPerCrystal);
         // The field hands out crystals two steps apart, so an even count leaves half of them unmined.
         if (s.crystals.Length % 2 == 0)
             errors.Add(field + ".crystals", $"holds {s.crystals.Length} crystals; a field needs an odd number (1 allowed), since mining steps through the crystals two at a time");

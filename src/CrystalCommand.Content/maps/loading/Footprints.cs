@@ -9,7 +9,7 @@ internal sealed class Footprints
 
     public void Add(string field, Vector2 position, float radius) => items.Add((field, position, radius));
 
-    public void Check(MapErrors errors)
+    public void Check(ContentFaults errors)
     {
         for (int i = 0; i < items.Count; i++)
             for (int j = 0; j < i; j++)

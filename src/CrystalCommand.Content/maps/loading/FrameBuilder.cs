@@ -6,9 +6,9 @@ using CrystalCommand.Content.Maps.Source;
 namespace CrystalCommand.Content.Maps.Loading;
 
 /// <summary>Checks the map's name, start points and scene frame (camera, border, light).</summary>
-internal sealed class FrameBuilder(MapGround ground, MapErrors errors)
+internal sealed class FrameBuilder(MapGround ground, ContentFaults errors)
 {
-    public static void CheckName(string file, string name, MapErrors errors)
+    public static void CheckName(string file, string name, ContentFaults errors)
     {
         string stem = Path.GetFileNameWithoutExtension(file);
         if (!string.Equals(stem, name, StringComparison.OrdinalIgnoreCase))
@@ -17,17 +17,13 @@ internal sealed class FrameBuilder(MapGround ground, MapErrors errors)
 
     public ImmutableArray<int> StartPoints(int[] starts, ControlPointDefinition?[] points)
     {
-        if (starts.Length == 0)
-            errors.Add("startPoints", "names no start point");
-        var seen = new HashSet<int>();
+        errors.Any("startPoints", starts.Length, "start point");
+        var seen = new Dictionary<int, string>();
         for (int k = 0; k < starts.Length; k++)
         {
             int c = starts[k];
-            if (c < 0 || c >= points.Length)
-                errors.Add($"startPoints[{k}]", $"refers to controlPoints[{c}], but the map has {points.Length} control points");
-            else if (!seen.Add(c))
-                errors.Add($"startPoints[{k}]", $"repeats controlPoints[{c}]");
-            else if (points[c] is { } point)
+            if (errors.Index($"startPoints[{k}]", c, points.Length, "controlPoints") && errors.Unique($"startPoints[{k}]", c, seen)
+                && points[c] is { } point)
             {
                 if (point.mineralPoint is null)
                     errors.Add($"controlPoints[{c}].mineralPoint", $"is missing; start point {k} needs a mineral field");

@@ -14,7 +14,7 @@ internal static class GroundBuilder
     public const float MAX_JUMP_LENGTH = 12f;
     private const float JUMP_SAMPLE_STEP = 0.25f;
 
-    public static MapGround? Build(MapSource source, MapErrors errors)
+    public static MapGround? Build(MapSource source, ContentFaults errors)
     {
         int before = errors.count;
         var heights = ReadHeights(source.heights, errors);
@@ -46,7 +46,7 @@ internal static class GroundBuilder
         return errors.count > before ? null : new MapGround(columns, rows, tiles, heights, links);
     }
 
-    private static GroundHeights ReadHeights(HeightsSource h, MapErrors errors)
+    private static GroundHeights ReadHeights(HeightsSource h, ContentFaults errors)
     {
         if (!(h.highland > h.lowland))
             errors.Add("heights.highland", $"must be above heights.lowland ({h.lowland:0.##})");
@@ -55,7 +55,7 @@ internal static class GroundBuilder
         return new GroundHeights(h.lowland, h.highland, h.water);
     }
 
-    private static (int columns, int rows, GroundKind[,] kinds, RampDirection[,] ramps)? ReadGrid(string?[] lines, MapErrors errors)
+    private static (int columns, int rows, GroundKind[,] kinds, RampDirection[,] ramps)? ReadGrid(string?[] lines, ContentFaults errors)
     {
         if (lines.Length is < MIN_TILES or > MAX_TILES)
         {
@@ -103,7 +103,7 @@ internal static class GroundBuilder
     }
 
     /// <summary>Levels meet only through cliffs or ramps; a ramp has lowland below, highland above, and no open ground at its sides.</summary>
-    private static void CheckNeighbours(int columns, int rows, GroundKind[,] kinds, RampDirection[,] ramps, MapErrors errors)
+    private static void CheckNeighbours(int columns, int rows, GroundKind[,] kinds, RampDirection[,] ramps, ContentFaults errors)
     {
         string Where(int col, int row) => $"tiles[{rows - 1 - row}] column {col}";
         GroundKind? At(int col, int row) => col >= 0 && col < columns && row >= 0 && row < rows ? kinds[col, row] : null;
@@ -144,7 +144,7 @@ internal static class GroundBuilder
             }
     }
 
-    private static ImmutableArray<JumpLink> ReadJumpLinks(JumpLinkSource?[] sources, Placement placement, MapErrors errors)
+    private static ImmutableArray<JumpLink> ReadJumpLinks(JumpLinkSource?[] sources, Placement placement, ContentFaults errors)
     {
         var links = ImmutableArray.CreateBuilder<JumpLink>(sources.Length);
         var ground = placement.ground;

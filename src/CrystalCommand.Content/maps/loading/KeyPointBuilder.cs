@@ -5,20 +5,19 @@ using CrystalCommand.Content.Maps.Source;
 namespace CrystalCommand.Content.Maps.Loading;
 
 /// <summary>Checks and builds the key-point graph: ids, placement, control point links and two-way connections.</summary>
-internal sealed class KeyPointBuilder(Placement placement, MapErrors errors)
+internal sealed class KeyPointBuilder(Placement placement, ContentFaults errors)
 {
     public ImmutableArray<KeyPointDefinition> Build(KeyPointSource?[] sources, ControlPointDefinition?[] points)
     {
         int before = errors.count;
         var ids = new Dictionary<string, int>(StringComparer.Ordinal);
+        var first = new Dictionary<string, string>(StringComparer.Ordinal);
         for (int i = 0; i < sources.Length; i++)
         {
             if (sources[i] is not { } s)
                 errors.Add($"keyPoints[{i}]", "is null");
-            else if (string.IsNullOrWhiteSpace(s.id))
-                errors.Add($"keyPoints[{i}].id", "is empty");
-            else if (!ids.TryAdd(s.id, i))
-                errors.Add($"keyPoints[{i}].id", $"\"{s.id}\" is already the id of keyPoints[{ids[s.id]}]");
+            else if (errors.UniqueName($"keyPoints[{i}].id", s.id, first))
+                ids.Add(s.id, i);
         }
 
         var built = ImmutableArray.CreateBuilder<KeyPointDefinition>(sources.Length);
@@ -62,12 +61,7 @@ internal sealed class KeyPointBuilder(Placement placement, MapErrors errors)
     {
         if (s.controlPoint is not { } c)
             return;
-        if (c < 0 || c >= points.Length)
-        {
-            errors.Add(field + ".controlPoint", $"refers to controlPoints[{c}], but the map has {points.Length} control points");
-            return;
-        }
-        if (points[c] is not { } point)
+        if (!errors.Index(field + ".controlPoint", c, points.Length, "controlPoints") || points[c] is not { } point)
             return;
         float d = Vector2.Distance(s.position, new Vector2(point.position.X, point.position.Z));
         if (!(d < point.controlRange))

@@ -4,7 +4,7 @@ using CrystalCommand.Content.Maps.Ground;
 namespace CrystalCommand.Content.Maps.Loading;
 
 /// <summary>Checks of where an object stands on the ground; each failed check adds one error for the field.</summary>
-internal sealed class Placement(MapGround ground, MapErrors errors)
+internal sealed class Placement(MapGround ground, ContentFaults errors)
 {
     private const int FOOTPRINT_SAMPLES = 8;
 

@@ -15,7 +15,7 @@ public sealed class GroundReachabilityCheck : IMapCheck
     /// <summary>How far a control point's centre may be moved onto the ground before the path query.</summary>
     public const float SNAP_DISTANCE = Map.MAX_MINERAL_RANGE;
 
-    public void Check(MapDefinition map, MapErrors errors)
+    public void Check(MapDefinition map, ContentFaults errors)
     {
         var mesh = GroundNavMesh.Build(map.ground);
         var path = new NavPath();

@@ -1,10 +1,12 @@
 using System.Numerics;
 using CrystalCommand.Content.Custom;
 using CrystalCommand.Content.Maps.Ground;
+using CrystalCommand.Content.Models;
 using CrystalCommand.Core;
 using CrystalCommand.Player;
 using CrystalCommand.Runtime;
 using CrystalCommand.Runtime.Rendering;
+using CrystalCommand.Runtime.Rendering.Modeling;
 
 namespace CrystalCommand.Content.Maps.Views;
 
@@ -53,6 +55,23 @@ public static class BattleMiniMap
         node.AddComponent<MeshFilter>().mesh = MarkerMesh(radius);
         return node.AddComponent<MeshRenderer>();
     }
+
+    /// <summary>
+    /// The dot of a unit or harvester on the minimap, under the target's node (or one of its children): in the
+    /// owner's glowing scheme colour, shown while the target is visible.
+    /// </summary>
+    public static UnitMiniMapView TargetMarker(Node parent, float radius)
+    {
+        var marker = Marker(parent, radius, TARGET_MARKER_LIFT);
+        return marker.node.AddComponent(new UnitMiniMapView
+        {
+            miniMapRenderer = marker,
+            miniMapColorSchemes = ModelLibrary.Materials.SchemeMaterials(MaterialSlot.SchemeGlow),
+        });
+    }
+
+    /// <summary>How far a unit's or harvester's dot floats over its origin.</summary>
+    private const float TARGET_MARKER_LIFT = 0.5f;
 
     private static readonly Dictionary<float, Mesh> markers = new();
 

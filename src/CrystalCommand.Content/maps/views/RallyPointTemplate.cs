@@ -1,4 +1,5 @@
 using CrystalCommand.Content.Models;
+using CrystalCommand.Effects;
 using CrystalCommand.Runtime;
 using CrystalCommand.Runtime.Rendering;
 using CrystalCommand.Runtime.Rendering.Modeling;
@@ -22,16 +23,16 @@ public static class RallyPointTemplate
         var flag = model.Find($"{MarkerModels.RALLY_FLAG}/{MaterialSlot.Scheme}")?.GetComponent<MeshRenderer>()
             ?? throw new InvalidOperationException($"The rally point model has no drawable at '{MarkerModels.RALLY_FLAG}/{MaterialSlot.Scheme}'.");
         var selection = GroundMarks.Add(node, "Selection", 0.7f, 2.2f).node;
-        node.AddComponent(new RallyPoint
+        var rally = node.AddComponent(new RallyPoint
         {
             selection = selection,
             rallyPointRenderer = flag,
             colorSchemes = [.. materials.SchemeMaterials(MaterialSlot.Scheme)],
-            animationElement = model,
             movable = true,
             // Like units and structures, so a unit parked beside the flag does not cover it: the nearer one is touched.
             priority = 1,
         });
+        node.AddComponent(new RallyPointAnimation { rallyPoint = rally, animationElement = model });
         return node;
     });
 }

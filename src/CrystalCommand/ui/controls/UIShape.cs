@@ -1,33 +1,15 @@
-using CrystalCommand.Core;
-using CrystalCommand.Runtime;
 using CrystalCommand.Runtime.Rendering;
+using CrystalCommand.UI.Meshes;
 
 namespace CrystalCommand.UI.Controls;
 
 /// <summary>
-/// Base of the mesh-generated shapes (ring, line, cursor): the node's renderer and mesh holder, and a mesh
-/// built once, the first time the node becomes active.
+/// Base of the mesh-generated shapes (ring, line, cursor): a mesh built once, the first time the node becomes
+/// active.
 /// </summary>
-public abstract class UIShape : AObject
+public abstract class UIShape : MeshObject
 {
-    private MeshRenderer? shapeRenderer;
-
     protected Mesh? mesh;
-
-    protected MeshRenderer renderer => shapeRenderer ??= GetComponent<MeshRenderer>() ?? node.AddComponent<MeshRenderer>();
-
-    public bool visible
-    {
-        get => renderer.enabled;
-        set => renderer.enabled = value;
-    }
-
-    /// <summary>Reading gives this shape its own material copy; writing sets the shared one.</summary>
-    public Material material
-    {
-        get => renderer.material;
-        set => renderer.sharedMaterial = value;
-    }
 
     protected override void OnEnable()
     {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using CrystalCommand.Core;
 using CrystalCommand.Runtime;
 using CrystalCommand.Runtime.Rendering;
 
@@ -10,13 +9,12 @@ namespace CrystalCommand.UI.Meshes;
 /// the first setter before that); later a frame change rewrites only the texture coordinates, a size change
 /// only the vertices and a colour change only the colours.
 /// </summary>
-public class Sprite : AObject
+public class Sprite : MeshObject
 {
     private static readonly int[] TRIANGLES = { 0, 2, 1, 2, 0, 3 };
 
     private Mesh? spriteMesh;
     private Color32[]? colors;
-    private MeshRenderer? spriteRenderer;
 
     public float size = 1f;
     public int frame;
@@ -24,20 +22,6 @@ public class Sprite : AObject
     public Color color = Color.white;
 
     public Mesh? mesh => spriteMesh;
-
-    private MeshRenderer renderer => spriteRenderer ??= GetComponent<MeshRenderer>() ?? node.AddComponent<MeshRenderer>();
-
-    public bool visible
-    {
-        get => renderer.enabled;
-        set => renderer.enabled = value;
-    }
-
-    public Material material
-    {
-        get => renderer.material;
-        set => renderer.sharedMaterial = value;
-    }
 
     protected override void OnEnable() => EnsureMesh();
 

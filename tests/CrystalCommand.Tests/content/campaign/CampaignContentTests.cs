@@ -46,49 +46,53 @@ public class CampaignContentTests
     private static CampaignContent Load(string game, string areas) =>
         CampaignContent.Load(FILE, game, MAP_FILE, areas, factions, structures, catalog, bots);
 
-    private static void AssertFault(string game, string areas, string fault)
+    public static TheoryData<string, string, string> GameFaults => new()
     {
-        var e = Assert.Throws<CampaignDataException>(() => Load(game, areas));
-        Assert.True(e.faults.Any(f => f.StartsWith(fault, StringComparison.Ordinal)), string.Join("\n", e.faults));
-    }
-
-    public static TheoryData<string, string> GameFaults => new()
-    {
-        { GAME.Replace("\"Red\"]", "\"Green\"]"), FILE + ": factions[1]: 'Green' is not a faction (Blue, Red)" },
-        { GAME.Replace("\"Armory\"]", "\"TracksLab\"]"), FILE + ": researchTree[1]: 'TracksLab' is named twice" },
-        { GAME.Replace("\"Armory\"]", "\"Refinery\"]"), FILE + ": researchTree: the refinery every side starts with cannot be researched" },
-        { GAME.Replace("\"Armory\"]", "\"Castle\"]"), FILE + ": researchTree[1]: 'Castle' is not a building kind" },
-        { GAME.Replace("[\"t\", \"a\"]", "[\"t\"]"), FILE + ": technologyDescription: has 1 texts for 2 technologies" },
-        { GAME.Replace("\"Duel\", \"Triad\"]", "\"Duel\", \"Nowhere\"]"), FILE + ": maps[1]: No battle map named \"Nowhere\"" },
-        { GAME.Replace("\"Duel\", \"Triad\"]", "\"Duel\", \"Duel\"]"), FILE + ": maps[1]: 'Duel' is listed twice" },
-        { GAME.Replace("\"maps\": [\"Triad\"]", "\"maps\": [\"Archipelago\"]"), FILE + ": mapsSets[1].maps[0]: 'Archipelago' is not one of the campaign's maps" },
-        { GAME.Replace("\"maps\": [\"Triad\"]", "\"maps\": []"), FILE + ": mapsSets[1].maps: must list at least one battle map" },
-        { GAME.Replace("\"Hard\"]", "\"Brutal\"]"), FILE + ": botControllers[1]: 'Brutal' is not an opponent template (Easy, Hard)" },
-        { GAME.Replace(", \"tutorialMap\": \"Tutorial\"", ""), FILE + ": " },
-        { GAME.Replace("\"tutorialMap\"", "\"mode\": 1, \"tutorialMap\""), FILE + ": " },
+        { GAME.Replace("\"Red\"]", "\"Green\"]"), "factions[1]", "'Green' is not a faction (Blue, Red)" },
+        { GAME.Replace("\"Armory\"]", "\"TracksLab\"]"), "researchTree[1]", "'TracksLab' repeats researchTree[0]" },
+        { GAME.Replace("\"Armory\"]", "\"Refinery\"]"), "researchTree", "the refinery every side starts with cannot be researched" },
+        { GAME.Replace("\"Armory\"]", "\"Castle\"]"), "researchTree[1]", "'Castle' is not a building kind" },
+        { GAME.Replace("[\"t\", \"a\"]", "[\"t\"]"), "technologyDescription", "has 1 texts for 2 technologies" },
+        { GAME.Replace("\"Duel\", \"Triad\"]", "\"Duel\", \"Nowhere\"]"), "maps[1]", "No battle map named \"Nowhere\"" },
+        { GAME.Replace("\"Duel\", \"Triad\"]", "\"Duel\", \"Duel\"]"), "maps[1]", "'Duel' repeats maps[0]" },
+        { GAME.Replace("\"maps\": [\"Triad\"]", "\"maps\": [\"Archipelago\"]"), "mapsSets[1].maps[0]", "'Archipelago' is not one of the campaign's maps" },
+        { GAME.Replace("\"maps\": [\"Triad\"]", "\"maps\": []"), "mapsSets[1].maps", "needs at least one battle map" },
+        { GAME.Replace("\"Hard\"]", "\"Brutal\"]"), "botControllers[1]", "'Brutal' is not an opponent template (Easy, Hard)" },
+        { GAME.Replace("[\"Easy\", \"Hard\"]", "[]"), "botControllers", "needs at least one opponent template" },
+        { GAME.Replace(", \"tutorialMap\": \"Tutorial\"", ""), "", "missing required field(s) 'tutorialMap'" },
+        { GAME.Replace("\"tutorialMap\"", "\"mode\": 1, \"tutorialMap\""), "mode", "unknown field" },
     };
 
     [Theory]
     [MemberData(nameof(GameFaults))]
-    public void TheCampaignFileIsCheckedFaultByFault(string game, string fault) => AssertFault(game, Areas(), fault);
+    public void TheCampaignFileIsCheckedFaultByFault(string game, string field, string fault) =>
+        ContentAssert.Fails(() => Load(game, Areas()), FILE, field, fault);
 
-    public static TheoryData<string, string> MapFaults => new()
+    public static TheoryData<string, string, string> MapFaults => new()
     {
-        { Areas(i => Ring(i).Replace("\"A14\"]", "\"A15\"]")), MAP_FILE + ": areas[13].neighbours[0]: 'A15' is not an area" },
-        { Areas(i => Ring(i).Replace("\"name\": \"A3\"", "\"name\": \"A2\"")), MAP_FILE + ": areas[3].name: 'A2' is used twice" },
-        { Areas(i => Ring(i).Replace("\"A4\"]", "\"A3\"]")), MAP_FILE + ": areas[3].neighbours[0]: an area cannot neighbour itself" },
-        { Areas(i => Ring(i).Replace("[5, 0]", "[5]")), MAP_FILE + ": areas[5].position: must hold 2 numbers, not 1" },
-        { Areas(starts: """["A0"]"""), MAP_FILE + ": startLocations: gives 1 capitals for 2 factions" },
-        { Areas(starts: """["A0", "A0"]"""), MAP_FILE + ": startLocations[1]: 'A0' is the capital of two factions" },
-        { Areas(starts: """["A0", "B"]"""), MAP_FILE + ": startLocations[1]: 'B' is not an area" },
-        { Areas(sets: $"[{Set(8, 10)}]"), MAP_FILE + ": resourcesSets: has 1 sets for 2 regions" },
+        { Areas(i => Ring(i).Replace("\"A14\"]", "\"A15\"]")), "areas[13].neighbours[0]", "'A15' is not an area" },
+        { Areas(i => Ring(i).Replace("\"name\": \"A3\"", "\"name\": \"A2\"")), "areas[3].name", "'A2' repeats areas[2].name" },
+        { Areas(i => Ring(i).Replace("\"A4\"]", "\"A3\"]")), "areas[3].neighbours[0]", "an area cannot neighbour itself" },
+        { Areas(i => Ring(i).Replace("[5, 0]", "[5]")), "areas[5].position", "must hold 2 numbers, got 1" },
+        { Areas(starts: """["A0"]"""), "startLocations", "must hold 2 capitals, one per faction, got 1" },
+        { Areas(starts: """["A0", "A0"]"""), "startLocations[1]", "'A0' repeats startLocations[0]" },
+        { Areas(starts: """["A0", "B"]"""), "startLocations[1]", "'B' is not an area" },
+        { Areas(sets: $"[{Set(8, 10)}]"), "resourcesSets", "has 1 sets for 2 regions" },
         { Areas(i => Ring(i).Replace("\"region\": 0", "\"region\": " + (i < 3 ? 0 : 1)), sets: """[[{"resources": 1, "research": 0}], [{"resources": 1, "research": 0}]]"""),
-            MAP_FILE + ": resourcesSets[0]: has 1 entries; the largest region has 12 areas" },
+            "resourcesSets[0]", "has 1 entries; the largest region has 12 areas" },
     };
 
     [Theory]
     [MemberData(nameof(MapFaults))]
-    public void TheMapFileIsCheckedFaultByFault(string areas, string fault) => AssertFault(GAME, areas, fault);
+    public void TheMapFileIsCheckedFaultByFault(string areas, string field, string fault) =>
+        ContentAssert.Fails(() => Load(GAME, areas), MAP_FILE, field, fault);
+
+    [Fact]
+    public void FaultsOfBothFilesAreReportedTogether()
+    {
+        var e = Assert.Throws<ContentException>(() => Load(GAME.Replace("\"Hard\"]", "\"Brutal\"]"), Areas(starts: """["A0", "B"]""")));
+        Assert.Equal([(FILE, "botControllers[1]"), (MAP_FILE, "startLocations[1]")], e.faults.Select(f => (f.file, f.field)));
+    }
 
     private static Template StructureTemplate(string name, params Structure[] needs) => new(name, () =>
     {
@@ -106,19 +110,19 @@ public class CampaignContentTests
         string Tree(string first, string second) => GAME.Replace("\"TracksLab\", \"Armory\"", $"\"{first}\", \"{second}\"");
 
         CampaignContent.Load(FILE, Tree("TracksLab", "MechLab"), MAP_FILE, Areas(), factions, kinds, catalog, bots);
-        var e = Assert.Throws<CampaignDataException>(() =>
+        var e = Assert.Throws<ContentException>(() =>
             CampaignContent.Load(FILE, Tree("MechLab", "TracksLab"), MAP_FILE, Areas(), factions, kinds, catalog, bots));
-        Assert.Equal(FILE + ": researchTree[0]: 'MechLab' needs 'TracksLab', which the tree unlocks later", e.faults.Single());
+        Assert.Equal(FILE + ": researchTree[0]: 'MechLab' needs 'TracksLab', which the tree unlocks later", e.faults.Single().ToString());
     }
 
     [Fact]
     public void AMapOfOtherThanFifteenAreasOrWithACutIsRefused()
     {
         string fourteen = Areas().Replace(""",{"name": "A14", "position": [14, 0], "region": 1, "neighbours": ["A0"]}""", "");
-        AssertFault(GAME, fourteen, MAP_FILE + ": areas: has 14 areas; the campaign's progress counts 15");
+        ContentAssert.Fails(() => Load(GAME, fourteen), MAP_FILE, "areas", "must hold 15 areas (the campaign's progress counts them), got 14");
 
         string cut = Areas(i => i is 3 or 4 ? $$"""{"name": "A{{i}}", "position": [0, 0], "region": 0, "neighbours": []}""" : Ring(i));
-        AssertFault(GAME, cut, MAP_FILE + ": areas: 'A4' cannot be reached from 'A0'");
+        ContentAssert.Fails(() => Load(GAME, cut), MAP_FILE, "areas", "'A4' cannot be reached from 'A0'");
     }
 
     [Fact]

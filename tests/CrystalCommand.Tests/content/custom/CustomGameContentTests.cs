@@ -2,6 +2,7 @@ using CrystalCommand.Content;
 using CrystalCommand.Content.Custom;
 using CrystalCommand.Content.Maps;
 using CrystalCommand.Core;
+using CrystalCommand.Player;
 using CrystalCommand.Runtime;
 using CrystalCommand.Tests.Core;
 
@@ -30,26 +31,25 @@ public class CustomGameContentTests
         Assert.Equal(CustomGameContent.shipped.factions.Select(f => f.name), data.factions.Select(f => f.name));
     }
 
-    [Theory]
-    [InlineData("""{"maps": ["Duel"], "botControllers": ["Easy", "Hard"]}""", null)]
-    [InlineData("""{"maps": [], "botControllers": []}""", "custom/test.json: maps: must offer at least one map")]
-    [InlineData("""{"maps": ["Duel", "Nowhere"], "botControllers": []}""", "custom/test.json: maps[1]: No battle map named \"Nowhere\"")]
-    [InlineData("""{"maps": ["Duel", "Duel"], "botControllers": []}""", "custom/test.json: maps[1]: 'Duel' is offered twice")]
-    [InlineData("""{"maps": ["Duel"], "botControllers": ["Easy", "Brutal"]}""", "custom/test.json: botControllers[1]: 'Brutal' is not an opponent template (Easy, Hard)")]
-    [InlineData("""{"maps": ["Duel"]}""", "custom/test.json: ")]
-    [InlineData("""{"maps": ["Duel"], "botControllers": [], "mode": 1}""", "custom/test.json: ")]
-    public void TheFileIsCheckedFaultByFault(string json, string? fault)
+    [Fact]
+    public void AValidFileOffersItsMapsAndOpponentsInItsOrder()
     {
-        var load = () => CustomGameContent.Load(FILE, json, [], catalog, bots);
-        if (fault == null)
-        {
-            var content = load();
-            Assert.Equal(new[] { "Easy", "Hard" }, content.botControllerTemplates.Select(t => t.name));
-            return;
-        }
-        var e = Assert.Throws<CustomGameDataException>(load);
-        Assert.Contains(e.faults, f => f.StartsWith(fault, StringComparison.Ordinal));
+        var content = CustomGameContent.Load(FILE, """{"maps": ["Triad", "Duel"], "botControllers": ["Hard", "Easy"]}""", [], catalog, bots);
+        Assert.Equal(new[] { "Triad", "Duel" }, content.maps.Select(m => m.name));
+        Assert.Equal(new[] { "Hard", "Easy" }, content.botControllerTemplates.Select(t => t.name));
     }
+
+    [Theory]
+    [InlineData("""{"maps": [], "botControllers": []}""", "maps", "needs at least one battle map")]
+    [InlineData("""{"maps": ["Duel", "Nowhere"], "botControllers": []}""", "maps[1]", "No battle map named \"Nowhere\"")]
+    [InlineData("""{"maps": ["Duel", "Duel"], "botControllers": []}""", "maps[1]", "'Duel' repeats maps[0]")]
+    [InlineData("""{"maps": ["Duel"], "botControllers": ["Easy", "Brutal"]}""", "botControllers[1]", "'Brutal' is not an opponent template (Easy, Hard)")]
+    [InlineData("""{"maps": ["Duel"], "botControllers": ["Easy", "Easy"]}""", "botControllers[1]", "'Easy' repeats botControllers[0]")]
+    [InlineData("""{"maps": ["Duel"]}""", "", "missing required field(s) 'botControllers'")]
+    [InlineData("""{"maps": ["Duel"], "botControllers": [], "mode": 1}""", "mode", "unknown field")]
+    [InlineData("""{"maps": ["Duel", null], "botControllers": []}""", "maps[1]", "must not be null")]
+    public void TheFileIsCheckedFaultByFault(string json, string field, string fault) =>
+        ContentAssert.Fails(() => CustomGameContent.Load(FILE, json, [], catalog, bots), FILE, field, fault);
 
     [Fact]
     public void EveryShippedBattleSceneCreatesTheCustomScenarioFromTheStoredId()
@@ -65,6 +65,7 @@ public class CustomGameContentTests
         Assert.Equal(CustomGameContent.SCENARIO_NAME, scenario.name);
         Assert.Same(loader.scenario, scenario.node);
         Assert.Equal(CustomGameContent.shipped.factions, scenario.factionTemplates);
-        Assert.NotNull(scenario.playerController);
+        Assert.NotNull(scenario.rallyPointTemplate);
+        Assert.NotNull(PlayerContoller.Find());
     }
 }

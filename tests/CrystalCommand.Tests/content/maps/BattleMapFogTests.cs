@@ -11,7 +11,10 @@ using CrystalCommand.Units;
 
 namespace CrystalCommand.Tests.Content.Maps;
 
-/// <summary>The fog every battle map carries, and what the player sees of a battle against a computer side.</summary>
+/// <summary>
+/// The fog every battle map carries (drawn where a backend draws the battle, rules alone in a headless one), and what
+/// the player sees of a battle against a computer side.
+/// </summary>
 public class BattleMapFogTests : IDisposable
 {
     private static readonly MapCatalog CATALOG = new();
@@ -26,10 +29,12 @@ public class BattleMapFogTests : IDisposable
     [MemberData(nameof(Names))]
     public void TheFogCoversTheWholeGroundWithADrawableSheetJustAboveIt(string name)
     {
+        host.engine.render.hasBackend = true;
         var map = CATALOG.Load(name);
         BattleMapScene.Build(host.engine.scenes.activeScene, map);
         host.Frame();
-        var fog = FogOfWar.Find()!;
+        var fog = FogOfWarView.Find()!;
+        Assert.Same(FogOfWar.Find(), fog.fog);
 
         foreach (var p in map.controlPoints)
         {
@@ -73,8 +78,21 @@ public class BattleMapFogTests : IDisposable
     }
 
     [Fact]
-    public void ThePlayerSeesAroundHisOwnSideOnlyAndTheEnemysUnitsStayHidden()
+    public void AHeadlessBattleKeepsTheRulesAlone()
     {
+        BattleMapScene.Build(host.engine.scenes.activeScene, CATALOG.Load("Duel"));
+        host.Frame();
+        Assert.NotNull(FogOfWar.Find());
+        Assert.Null(FogOfWarView.Find());
+        Assert.Null(host.engine.scenes.activeScene.FindNode(BattleMapFog.SHEET));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ThePlayerSeesAroundHisOwnSideOnlyAndTheEnemysUnitsStayHidden(bool drawn)
+    {
+        host.engine.render.hasBackend = drawn;
         host.engine.random = new RandomSource(5);
         host.engine.prefs = new MemoryPreferences();
         host.engine.prefs.SetInt(ScenarioLoader.ID_KEY, 0);
@@ -97,8 +115,12 @@ public class BattleMapFogTests : IDisposable
         Assert.DoesNotContain(away, fog.Dispellers);
         Assert.True(fog.CheckVisibility(home.position, 0));
         Assert.False(fog.CheckVisibility(away.position, 0));
-        Assert.Equal(0f, fog.GetFogOpacity(home.position, 1f));
-        Assert.Equal(1f, fog.GetFogOpacity(away.position, 1f));
+        if (drawn)
+        {
+            var view = FogOfWarView.Find()!;
+            Assert.Equal(0f, view.GetFogOpacity(home.position, 1f));
+            Assert.Equal(1f, view.GetFogOpacity(away.position, 1f));
+        }
 
         Assert.All(player.elements.OfType<Unit>(), u => Assert.Contains(u.fogController!, fog.Dispellers));
         Assert.All(player.elements.OfType<Harvester>(), h => Assert.Contains(h.fogController!, fog.Dispellers));
@@ -111,6 +133,7 @@ public class BattleMapFogTests : IDisposable
     [Fact]
     public void AWatchedBattleLiftsTheFogAroundEverySide()
     {
+        host.engine.render.hasBackend = true;
         host.engine.random = new RandomSource(3);
         host.engine.prefs = new MemoryPreferences();
         host.engine.prefs.SetInt(ScenarioLoader.ID_KEY, 0);
@@ -121,6 +144,7 @@ public class BattleMapFogTests : IDisposable
         host.RunSeconds(3f, 0.05f);
 
         var fog = FogOfWar.Find()!;
+        var view = FogOfWarView.Find()!;
         var sides = Scenario.Find()!.factions;
         Assert.Equal(3, sides.Count);
         foreach (var side in sides)
@@ -128,7 +152,7 @@ public class BattleMapFogTests : IDisposable
             Assert.True(side.ally, $"{side.name} is not on the spectator's side");
             var home = Map.Find()!.controlPoints.Single(p => p.faction == side);
             Assert.Contains(home, fog.Dispellers);
-            Assert.Equal(0f, fog.GetFogOpacity(home.position, 1f));
+            Assert.Equal(0f, view.GetFogOpacity(home.position, 1f));
             Assert.All(side.elements.OfType<Unit>(), u => Assert.Contains(u.fogController!, fog.Dispellers));
             Assert.All(side.elements.OfType<Harvester>(), h => Assert.Contains(h.fogController!, fog.Dispellers));
             Assert.All(side.elements.Where(t => t is Unit or Harvester or Structure), t => Assert.True(t.visible, $"{t} of {side.name} is hidden"));

@@ -1,3 +1,4 @@
+using CrystalCommand.Content;
 using CrystalCommand.Content.Maps;
 
 namespace CrystalCommand.Tests.Content.Maps;
@@ -20,16 +21,16 @@ public class MapCatalogTests
 
     private sealed class UnreachableCheck : IMapCheck
     {
-        public void Check(MapDefinition map, MapErrors errors) =>
+        public void Check(MapDefinition map, ContentFaults errors) =>
             errors.Add("controlPoints[0]", "cannot be reached on the ground");
     }
 
     [Fact]
     public void ACheckThatFailsMakesLoadThrowNamingTheFile()
     {
-        var e = Assert.Throws<MapFormatException>(() => new MapCatalog([new UnreachableCheck()]).Load("Duel"));
-        var error = Assert.Single(e.errors);
-        Assert.Equal(new MapError("maps/duel.json", "controlPoints[0]", "cannot be reached on the ground"), error);
-        Assert.Contains("maps/duel.json: controlPoints[0]: cannot be reached on the ground", e.Message);
+        var e = Assert.Throws<ContentException>(() => new MapCatalog([new UnreachableCheck()]).Load("Duel"));
+        var error = Assert.Single(e.faults);
+        Assert.Equal(new ContentFault("maps/duel.json", "controlPoints[0]", "cannot be reached on the ground"), error);
+        Assert.Equal("maps/duel.json: controlPoints[0]: cannot be reached on the ground", e.Message);
     }
 }

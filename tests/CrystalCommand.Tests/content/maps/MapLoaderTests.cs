@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using CrystalCommand.Content;
 using CrystalCommand.Content.Maps;
 using static CrystalCommand.Tests.Content.Maps.MapFixture;
 
@@ -50,18 +51,18 @@ public class MapLoaderTests
         Case("even crystal count", m => Point(m, 0)["mineralPoint"]!["crystals"]!.AsArray().Add(new JsonObject { ["position"] = new JsonArray(8, 1), ["miningOffset"] = new JsonArray(0, 1.5) }), "controlPoints[0].mineralPoint.crystals", "holds 2 crystals; a field needs an odd number"),
         Case("field without refinery room", m => Point(m, 0)["platforms"]!.AsArray().RemoveAt(1), "controlPoints[0].platforms", "needs at least 2"),
         Case("control ranges overlap", m => { Point(m, 2)["controlRange"] = 16; Point(m, 2)["vistionRange"] = 16; }, "controlPoints[2].position", "lies 19.8 from controlPoints[1]; their control ranges overlap"),
-        Case("vision shorter than control range", m => Point(m, 2)["vistionRange"] = 4, "controlPoints[2].vistionRange", "at least the controlRange"),
+        Case("vision shorter than control range", m => Point(m, 2)["vistionRange"] = 4, "controlPoints[2].vistionRange", "must be at least 5 (the controlRange), got 4"),
         Case("lone unit cannot capture", m => Point(m, 2)["occupantsForceCurve"] = new JsonArray(new JsonArray(0, 0), new JsonArray(0.1, 0), new JsonArray(1, 1)), "controlPoints[2].occupantsForceCurve", "a lone unit would never capture"),
-        Case("duplicate point names", m => Point(m, 2)["name"] = "A", "controlPoints[2].name", "\"A\" is already the name of controlPoints[0]"),
+        Case("duplicate point names", m => Point(m, 2)["name"] = "A", "controlPoints[2].name", "'A' repeats controlPoints[0].name"),
         Case("start without field", m => Point(m, 1).Remove("mineralPoint"), "controlPoints[1].mineralPoint", "start point 1 needs a mineral field"),
         Case("start without rally node", m => Point(m, 1).Remove("rallyPoint"), "controlPoints[1].rallyPoint", "start point 1 needs a rally node"),
-        Case("start index out of range", m => m["startPoints"]![1] = 5, "startPoints[1]", "refers to controlPoints[5], but the map has 3"),
-        Case("start repeated", m => m["startPoints"]![1] = 0, "startPoints[1]", "repeats controlPoints[0]"),
+        Case("start index out of range", m => m["startPoints"]![1] = 5, "startPoints[1]", "refers to controlPoints[5], but controlPoints holds 3"),
+        Case("start repeated", m => m["startPoints"]![1] = 0, "startPoints[1]", "'0' repeats startPoints[0]"),
         // key points
         Case("unknown link", m => Key(m, 0)["connections"]!.AsArray().Add("nowhere"), "keyPoints[0].connections[2]", "links to unknown key point \"nowhere\""),
         Case("one-way link", m => Key(m, 3)["connections"]!.AsArray().RemoveAt(0), "keyPoints[0].connections[0]", "links to \"ramp\" (keyPoints[3]), which does not link back"),
         Case("link to itself", m => Key(m, 2)["connections"]!.AsArray().Add("hill"), "keyPoints[2].connections[1]", "links the key point to itself"),
-        Case("duplicate ids", m => Key(m, 4)["id"] = "a", "keyPoints[4].id", "\"a\" is already the id of keyPoints[0]"),
+        Case("duplicate ids", m => Key(m, 4)["id"] = "a", "keyPoints[4].id", "'a' repeats keyPoints[0].id"),
         Case("point without key point", m => Key(m, 2).Remove("controlPoint"), "controlPoints[2]", "has no key point"),
         Case("point with two key points", m => Key(m, 3)["controlPoint"] = 1, "controlPoints[1]", "has 2 key points (keyPoints[1], keyPoints[3])"),
         Case("key point far from its point", m => Key(m, 0)["position"] = new JsonArray(14, 6), "keyPoints[0].position", "outside its controlRange"),
@@ -94,10 +95,12 @@ public class MapLoaderTests
         Assert.Null(result.map);
         Assert.False(result.ok);
         Assert.All(result.errors, e => Assert.Equal(FILE, e.file));
-        Assert.True(result.errors.Any(e => e.field == c.field && e.fault.Contains(c.fault, StringComparison.Ordinal)),
+        Assert.True(result.errors.Any(e => e.field == c.field && e.problem.Contains(c.fault, StringComparison.Ordinal)),
             $"expected {c.field}: …{c.fault}… among:\n{string.Join("\n", result.errors)}");
-        var thrown = Assert.Throws<MapFormatException>(result.GetMapOrThrow);
-        Assert.Contains($"{FILE}: ", thrown.Message);
+        var thrown = Assert.Throws<ContentException>(result.GetMapOrThrow);
+        Assert.Equal(result.errors, thrown.faults);
+        Assert.StartsWith($"{FILE}: ", thrown.Message);
+        Assert.DoesNotContain('\n', thrown.Message);
     }
 
     [Theory]
@@ -131,7 +134,7 @@ public class MapLoaderTests
     {
         public MapDefinition? seen;
 
-        public void Check(MapDefinition map, MapErrors errors)
+        public void Check(MapDefinition map, ContentFaults errors)
         {
             seen = map;
             if (fault is not null)
@@ -148,7 +151,7 @@ public class MapLoaderTests
         Assert.NotNull(failing.seen);
         Assert.Equal(3, failing.seen!.controlPoints.Length);
         Assert.Null(result.map);
-        Assert.Equal(new MapError(FILE, "controlPoints[2]", "cannot be reached on the ground from start point 0"), Assert.Single(result.errors));
+        Assert.Equal(new ContentFault(FILE, "controlPoints[2]", "cannot be reached on the ground from start point 0"), Assert.Single(result.errors));
 
         var passing = new RecordingCheck(null);
         Assert.NotNull(MapLoader.Load(FILE, JSON, [passing]).map);

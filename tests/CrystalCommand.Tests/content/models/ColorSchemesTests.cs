@@ -20,22 +20,20 @@ public class ColorSchemesTests
     private const string Good = """{ "name": "A", "body": "#112233", "light": "#445566" }""";
 
     [Theory]
-    [InlineData("""{ "schemes": [ GOOD, GOOD_B, GOOD_C ] }""", "schemes", "holds 3 schemes")]
+    [InlineData("""{ "schemes": [ GOOD, GOOD_B, GOOD_C ] }""", "schemes", "must hold 4 schemes, got 3")]
     [InlineData("""{ "schemes": [ GOOD, GOOD_B, GOOD_C, { "name": "D", "body": "blue", "light": "#445566" } ] }""", "schemes[3].body", "'blue' is not a colour")]
-    [InlineData("""{ "schemes": [ GOOD, GOOD_B, GOOD_C, { "name": "D", "body": "#112233" } ] }""", "schemes[3].light", "is missing")]
-    [InlineData("""{ "schemes": [ GOOD, GOOD_B, GOOD_C, { "body": "#112233", "light": "#112233" } ] }""", "schemes[3].name", "is missing")]
-    [InlineData("""{ "schemes": [ GOOD, GOOD_B, GOOD_C, GOOD ] }""", "schemes[3].name", "'A' is used twice")]
-    [InlineData("""{ "schemes": [ GOOD, GOOD_B, GOOD_C, { "name": "D", "body": "#112233", "light": "#112233", "glow": 1 } ] }""", "schemes[3]", "glow")]
-    [InlineData("""{ "colours": [] }""", "colours", "colours")]
-    [InlineData("""{ }""", "schemes", "is missing")]
-    [InlineData("""{ "schemes": [ GOOD, """, "schemes", "end of data")]
+    [InlineData("""{ "schemes": [ GOOD, GOOD_B, GOOD_C, { "name": "D", "body": "#112233" } ] }""", "schemes[3]", "missing required field(s) 'light'")]
+    [InlineData("""{ "schemes": [ GOOD, GOOD_B, GOOD_C, { "name": "", "body": "#112233", "light": "#112233" } ] }""", "schemes[3].name", "must not be empty")]
+    [InlineData("""{ "schemes": [ GOOD, GOOD_B, GOOD_C, GOOD ] }""", "schemes[3].name", "'A' repeats schemes[0].name")]
+    [InlineData("""{ "schemes": [ GOOD, GOOD_B, GOOD_C, { "name": "D", "body": "#112233", "light": "#112233", "glow": 1 } ] }""", "schemes[3].glow", "unknown field")]
+    [InlineData("""{ "schemes": [ GOOD, GOOD_B, GOOD_C, null ] }""", "schemes[3]", "must not be null")]
+    [InlineData("""{ "colours": [] }""", "colours", "unknown field")]
+    [InlineData("""{ }""", "", "missing required field(s) 'schemes'")]
+    [InlineData("""{ "schemes": [ GOOD, """, "schemes[1]", "malformed JSON")]
     public void A_broken_scheme_file_names_the_file_the_field_and_the_fault(string json, string field, string fault)
     {
         json = json.Replace("GOOD_B", Good.Replace("\"A\"", "\"B\"")).Replace("GOOD_C", Good.Replace("\"A\"", "\"C\"")).Replace("GOOD", Good);
-        var ex = Assert.Throws<ModelDataException>(() => ColorSchemes.Parse(json, "broken.json"));
-        Assert.Equal("broken.json", ex.file);
-        Assert.StartsWith(field, ex.field);
-        Assert.Contains(fault, ex.fault);
-        Assert.StartsWith("broken.json: ", ex.Message);
+        var e = ContentAssert.Fails(() => ColorSchemes.Parse(json, "broken.json"), "broken.json", field, fault);
+        Assert.StartsWith("broken.json: ", e.Message);
     }
 }

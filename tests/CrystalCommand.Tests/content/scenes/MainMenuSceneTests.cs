@@ -86,13 +86,17 @@ public sealed class MainMenuSceneTests : IDisposable
         var campaign = Find<DominationScreen>();
         var first = campaign.targetElement!;
         var other = campaign.targets.First(t => t != first);
-        var locked = campaign.elementViews.First(v => v.element!.disable && v.element.faction == null);
+        var views = campaign.mapView!.elementViews;
+        UIDominationMapElementView ViewOf(DominationMapElement area) => views.Single(v => v.element == area);
+        var locked = views.First(v => v.element!.disable && v.element.faction == null);
 
-        Tap(campaign.elementViews.First(v => v.element == other).button!);
+        Tap(ViewOf(other).button!);
         Assert.Equal(other, campaign.targetElement);
         Assert.Equal(other.zoneName, campaign.infoBar!.zoneLabel!.text);
+        Assert.Equal((true, false), (ViewOf(other).selected, ViewOf(first).selected));
         Tap(locked.button!);
         Assert.Equal(other, campaign.targetElement);
+        Assert.True(locked.disabled);
     }
 
     [Fact]

@@ -36,33 +36,32 @@ public class StructureCatalogTests
 
     public static TheoryData<string, Action<JsonArray>, string> Faults => new()
     {
-        { "structures[2].name", a => a[2]!["name"] = "Supply", "kind 2 is \"Depot\"" },
-        { "structures[0].price", a => a[0]!["price"] = 0, "above 0" },
+        { "structures[2].name", a => a[2]!["name"] = "Supply", "kind 2 is 'Depot'" },
+        { "structures[0].price", a => a[0]!["price"] = 0, "must be above 0, got 0" },
         { "structures[4].armor", a => a[4]!["armor"] = 1, "below 1" },
-        { "structures[2].capacity", a => a[2]!.AsObject().Remove("capacity"), "capacity above 0" },
-        { "structures[7].constructionType", a => a[7]!["constructionType"] = "Ground", "\"Air\"" },
-        { "structures[5].constructionType", a => a[5]!["constructionType"] = "Ground", "only factories" },
-        { "structures[1].requiredStructrures[0]", a => a[1]!["requiredStructrures"] = new JsonArray("Mine"), "unknown kind \"Mine\"" },
+        { "structures[2].capacity", a => a[2]!.AsObject().Remove("capacity"), "is required for Depot" },
+        { "structures[2].capacity", a => a[2]!["capacity"] = 0, "must be above 0, got 0" },
+        { "structures[7].constructionType", a => a[7]!["constructionType"] = "Ground", "must be 'Air' for the Airport, got 'Ground'" },
+        { "structures[5].constructionType", a => a[5]!["constructionType"] = "Ground", "is not used by CannonLab" },
+        { "structures[1].requiredStructrures[0]", a => a[1]!["requiredStructrures"] = new JsonArray("Mine"), "'Mine' is not a building kind" },
         { "structures[1].requiredStructrures[0]", a => a[0]!["requiredStructrures"] = new JsonArray("Factory"), "cycle" },
         { "structures", a => a.RemoveAt(10), "holds 10 kinds" },
-        { "structures[3].colour", a => a[3]!["colour"] = "red", "" },
-        { "structures[0].harvesterMiningTime", a => a[0]!.AsObject().Remove("harvesterMiningTime"), "the refinery needs it" },
-        { "structures[0].harveseterIncome", a => a[0]!["harveseterIncome"] = 0, "above 0" },
-        { "structures[1].harvesterSpawnDelay", a => a[1]!["harvesterSpawnDelay"] = 1, "only the refinery" },
-        { "structures[6].weapon", a => a[6]!.AsObject().Remove("weapon"), "needs its gun" },
-        { "structures[2].weapon", a => a[2]!["weapon"] = a[6]!["weapon"]!.DeepClone(), "only the turret" },
-        { "structures[6].weapon.cooldown", a => a[6]!["weapon"]!["cooldown"] = 0, "above 0" },
-        { "structures[6].weapon.fire.mountSpeed", a => a[6]!["weapon"]!["fire"]!.AsObject().Remove("mountSpeed"), "required for MGun" },
-        { "structures[6].weapon.type", a => a[6]!["weapon"]!["type"] = "Everything", "" },
+        { "structures[3].colour", a => a[3]!["colour"] = "red", "unknown field" },
+        { "structures[0].harvesterMiningTime", a => a[0]!.AsObject().Remove("harvesterMiningTime"), "is required for Refinery" },
+        { "structures[0].harveseterIncome", a => a[0]!["harveseterIncome"] = 0, "must be above 0, got 0" },
+        { "structures[1].harvesterSpawnDelay", a => a[1]!["harvesterSpawnDelay"] = 1, "is not used by Factory" },
+        { "structures[6].weapon", a => a[6]!.AsObject().Remove("weapon"), "is required for Turret" },
+        { "structures[2].weapon", a => a[2]!["weapon"] = a[6]!["weapon"]!.DeepClone(), "is not used by Depot" },
+        { "structures[6].weapon.cooldown", a => a[6]!["weapon"]!["cooldown"] = 0, "must be above 0, got 0" },
+        { "structures[6].weapon.fire.mountSpeed", a => a[6]!["weapon"]!["fire"]!.AsObject().Remove("mountSpeed"), "is required for MGun" },
+        { "structures[6].weapon.type", a => a[6]!["weapon"]!["type"] = "Everything", "expected one of AntiGround, AntiAir, Universal" },
+        { "structures[4].requiredStructrures[1]", a => a[4]!["requiredStructrures"]!.AsArray().Add(null), "must not be null" },
     };
 
     [Theory]
     [MemberData(nameof(Faults))]
-    public void AFaultNamesTheFileAndTheField(string field, Action<JsonArray> edit, string fault)
-    {
-        var e = Assert.Throws<StructureDataException>(() => StructureCatalog.Load("structures/test.json", Edit(edit)));
-        Assert.Contains(e.errors, m => m.StartsWith($"structures/test.json: {field}:", StringComparison.Ordinal) && m.Contains(fault));
-    }
+    public void AFaultNamesTheFileAndTheField(string field, Action<JsonArray> edit, string fault) =>
+        ContentAssert.Fails(() => StructureCatalog.Load("structures/test.json", Edit(edit)), "structures/test.json", field, fault);
 
     [Fact]
     public void TemplatesCarryTheKindsBehaviourAndRequirements()

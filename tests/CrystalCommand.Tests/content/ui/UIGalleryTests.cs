@@ -101,16 +101,13 @@ public class UIGalleryTests : IDisposable
     }
 
     [Theory]
-    [InlineData("""{"texture":"f.png","textureSize":512,"xCount":16,"yCount":16,"offset":32,"kerning":1.5,"characters":[]}""", "kerning")]
-    [InlineData("""{"texture":"f.png","textureSize":512,"xCount":16,"yCount":16,"offset":32,"kerning":0.5,"characters":[{"character":20,"kerning":0.5}]}""", "characters[0].character")]
-    [InlineData("""{"texture":"f.png","textureSize":512,"xCount":16,"yCount":16,"offset":32,"kerning":0.5,"characters":[{"character":40,"kerning":0.5},{"character":40,"kerning":0.4}]}""", "characters[1].character")]
-    [InlineData("""{"textureSize":512,"xCount":16,"yCount":16,"offset":32,"kerning":0.5,"characters":[]}""", "texture")]
-    public void BrokenFontFilesNameTheField(string json, string field)
-    {
-        var e = Assert.Throws<UIDataException>(() => FontDefinition.Parse("fonts/test.json", JsonDocument.Parse(json).RootElement));
-        Assert.Equal(field, e.field);
-        Assert.StartsWith("fonts/test.json: field '" + field + "'", e.Message);
-    }
+    [InlineData("""{"texture":"f.png","textureSize":512,"xCount":16,"yCount":16,"offset":32,"kerning":1.5,"characters":[]}""", "kerning", "must lie within 0..1, got 1.5")]
+    [InlineData("""{"texture":"f.png","textureSize":512,"xCount":16,"yCount":16,"offset":32,"kerning":0.5,"characters":[{"character":20,"kerning":0.5}]}""", "characters[0].character", "must lie within 32..287, got 20")]
+    [InlineData("""{"texture":"f.png","textureSize":512,"xCount":16,"yCount":16,"offset":32,"kerning":0.5,"characters":[{"character":40,"kerning":0.5},{"character":40,"kerning":0.4}]}""", "characters[1].character", "'40' repeats characters[0].character")]
+    [InlineData("""{"textureSize":512,"xCount":16,"yCount":16,"offset":32,"kerning":0.5,"characters":[]}""", "", "missing required field(s) 'texture'")]
+    [InlineData("""{"texture":"f.png","textureSize":"big","xCount":16,"yCount":16,"offset":32,"kerning":0.5,"characters":[]}""", "textureSize", "expected a whole number")]
+    public void BrokenFontFilesNameTheField(string json, string field, string problem) =>
+        ContentAssert.Fails(() => FontDefinition.Parse("fonts/test.json", json), "fonts/test.json", field, problem);
 
     [Fact]
     public void AtlasRegionsBecomeTextureFractionsAndUnknownNamesSayWhich()
@@ -119,7 +116,7 @@ public class UIGalleryTests : IDisposable
         Assert.Equal(new Rect(0, 0, 96 / 512f, 96 / 512f), atlas["panel"]);
         var e = Assert.Throws<KeyNotFoundException>(() => atlas["nope"]);
         Assert.Contains("'nope'", e.Message);
-        var broken = JsonDocument.Parse("""{"texture":"a.png","size":64,"regions":[{"name":"a","x":60,"y":0,"w":10,"h":4}]}""").RootElement;
-        Assert.Equal("regions[0].w", Assert.Throws<UIDataException>(() => AtlasDefinition.Parse("ui/x.json", broken)).field);
+        const string broken = """{"texture":"a.png","size":64,"regions":[{"name":"a","x":60,"y":0,"w":10,"h":4,"shapes":[]}]}""";
+        ContentAssert.Fails(() => AtlasDefinition.Parse("ui/x.json", broken), "ui/x.json", "regions[0].w", "must lie within 1..4, got 10");
     }
 }

@@ -1,5 +1,6 @@
 using CrystalCommand.Content.Maps;
 using CrystalCommand.Content.Maps.Ground;
+using CrystalCommand.Runtime.Navigation;
 
 namespace CrystalCommand.Tests.Content.Maps.Ground;
 
@@ -9,12 +10,12 @@ public class MapGroundTests
 
     [Theory]
     // the last grid line is row 0: the pond sits in the third line from the top, columns 2-3
-    [InlineData(8, 24, GroundKind.Water, GroundAreas.WATER)]
-    [InlineData(10, 28, GroundKind.Water, GroundAreas.WATER)]
-    [InlineData(8, 8, GroundKind.Lowland, GroundAreas.LOWLAND)]
-    [InlineData(26, 18, GroundKind.Highland, GroundAreas.HIGHLAND)]
-    [InlineData(20, 18, GroundKind.Cliff, GroundAreas.CLIFF)]
-    [InlineData(32, 16, GroundKind.Ramp, GroundAreas.LOWLAND)]
+    [InlineData(8, 24, GroundKind.Water, NavAreas.WATER)]
+    [InlineData(10, 28, GroundKind.Water, NavAreas.WATER)]
+    [InlineData(8, 8, GroundKind.Lowland, NavAreas.LOWLAND)]
+    [InlineData(26, 18, GroundKind.Highland, NavAreas.HIGHLAND)]
+    [InlineData(20, 18, GroundKind.Cliff, NavAreas.CLIFF)]
+    [InlineData(32, 16, GroundKind.Ramp, NavAreas.LOWLAND)]
     public void TilesReadAsATopViewWithTheirAreas(float x, float z, GroundKind kind, int area)
     {
         Assert.True(GROUND.TryGetTile(x, z, out var tile));

@@ -79,7 +79,7 @@ public class GroundReachabilityTests
         Assert.False(result.ok);
         var error = Assert.Single(result.errors.Where(e => e.field == "controlPoints[2]").DistinctBy(e => e.field));
         Assert.Equal(MapFixture.FILE, error.file);
-        Assert.Contains("\"Hill\"", error.fault);
+        Assert.Contains("\"Hill\"", error.problem);
         Assert.Contains("controlPoints[0] \"A\"", error.ToString());
         Assert.Equal(2, result.errors.Count(e => e.field == "controlPoints[2]")); // once per start point
     }

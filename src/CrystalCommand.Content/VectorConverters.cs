@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace CrystalCommand.Content.Maps.Source;
+namespace CrystalCommand.Content;
 
 /// <summary>Reads fixed-length number arrays: [x, z] points and [x, y, z] directions.</summary>
 internal static class VectorConverters
@@ -34,7 +34,7 @@ internal static class VectorConverters
         }
 
         public override void Write(Utf8JsonWriter writer, Vector2 value, JsonSerializerOptions options) =>
-            throw new NotSupportedException("map files are read only");
+            throw new NotSupportedException("content files are read only");
     }
 
     internal sealed class Vector3Converter : JsonConverter<Vector3>
@@ -46,6 +46,6 @@ internal static class VectorConverters
         }
 
         public override void Write(Utf8JsonWriter writer, Vector3 value, JsonSerializerOptions options) =>
-            throw new NotSupportedException("map files are read only");
+            throw new NotSupportedException("content files are read only");
     }
 }
