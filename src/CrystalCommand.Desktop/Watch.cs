@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using CrystalCommand.Content.Battle;
-using CrystalCommand.Content.Custom;
 using CrystalCommand.Core;
 using CrystalCommand.Desktop.Rendering;
 using CrystalCommand.Player;
@@ -21,23 +20,9 @@ internal sealed class Watch
 {
     public const string VERB = "watch";
     public const int WARM_UP_FRAMES = 30;
-    /// <summary>
-    /// Battles of computer sides, then those with a player's side; watching through the overview leaves the
-    /// player's side idle while the computer sides play.
-    /// </summary>
-    public static readonly string[] MODES =
-    [
-        nameof(CustomScenario.Mode.EvE), nameof(CustomScenario.Mode.EvEvE), nameof(CustomScenario.Mode.EvEE),
-        nameof(CustomScenario.Mode.PvE), nameof(CustomScenario.Mode.PvEvE), nameof(CustomScenario.Mode.PvEE),
-    ];
 
     /// <summary>The <c>play</c> command: a battle with the player's side, played with the mouse through the battle camera and the HUD.</summary>
     public const string PLAY_VERB = "play";
-
-    public static readonly string[] PLAY_MODES =
-    [
-        nameof(CustomScenario.Mode.PvE), nameof(CustomScenario.Mode.PvEvE), nameof(CustomScenario.Mode.PvEE),
-    ];
 
     private readonly Engine engine;
     private readonly DesktopGame game;
@@ -48,26 +33,12 @@ internal sealed class Watch
         this.game = game;
     }
 
-    /// <summary>The map's scene name, or null with a message naming the maps there are.</summary>
-    public static string? FindMap(string name, out int index, out string? error)
-    {
-        var maps = CustomGameContent.shipped.maps;
-        for (index = 0; index < maps.Count; index++)
-            if (string.Equals(maps[index].name, name, StringComparison.OrdinalIgnoreCase))
-            {
-                error = null;
-                return maps[index].name;
-            }
-        error = $"Unknown map '{name}'. Maps: {string.Join(", ", maps.Select(m => m.name))}.";
-        return null;
-    }
-
     /// <summary>Stores the custom game's choices for the battle, as the custom game screen would.</summary>
-    public static void Choose(int mapIndex, string mode)
+    public static void Choose(int mapIndex, CustomScenario.Mode mode)
     {
         Engine.Current.prefs.SetInt(ScenarioLoader.ID_KEY, 0);
         CustomScenario.mapIndex = mapIndex;
-        CustomScenario.mode = Enum.Parse<CustomScenario.Mode>(mode);
+        CustomScenario.mode = mode;
     }
 
     /// <summary>
@@ -139,7 +110,7 @@ internal sealed class Watch
                 break;
         }
         if (options.result is { } path)
-            WriteResult(path, observer, scene, options.mode!, seed, wall.Elapsed.TotalSeconds);
+            WriteResult(path, observer, scene, options.mode.ToString(), seed, wall.Elapsed.TotalSeconds);
         double seconds = clock.Elapsed.TotalSeconds;
         int measured = frame - WARM_UP_FRAMES;
         double drawMs = (game.drawTime - drawnBefore).TotalMilliseconds / Math.Max(1, measured);

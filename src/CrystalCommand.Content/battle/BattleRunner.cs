@@ -16,7 +16,7 @@ public static class BattleRunner
     private static readonly MapCatalog catalog = new(GameScenes.MAP_CHECKS);
 
     /// <summary>The maps a battle may be fought on.</summary>
-    public static IReadOnlyList<string> mapNames => catalog.names;
+    public static IReadOnlyList<MapDefinition> maps => catalog.LoadAll();
 
     /// <exception cref="KeyNotFoundException">No map has that name.</exception>
     public static MapDefinition LoadMap(string name) => catalog.Load(name);

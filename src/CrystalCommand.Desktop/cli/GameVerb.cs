@@ -1,0 +1,51 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using CrystalCommand.Desktop.Scenes;
+
+namespace CrystalCommand.Desktop.Cli;
+
+/// <summary>The game itself, the command line without a verb: the window opens on the main menu or on the scene asked for.</summary>
+internal sealed class GameVerb : VerbCommand<LaunchOptions>
+{
+    public const string NAME = "CrystalCommand.Desktop";
+
+    private readonly Option<string?> scene = ValueOptions.Text("--scene", "NAME",
+        "start in this scene: MainMenu, RenderTest, UIGallery, ModelGallery, FireRange, Demo, a map such as Duel, Bench100 …"
+        + " (a wrong name lists them all); default: the main menu");
+
+    private readonly WindowOptions window = new();
+
+    public GameVerb()
+        : base(NAME, "Crystal Command, a real-time strategy game. Without a command it opens the game's window.")
+    {
+        // --help and -h, for every verb; one line for each option however narrow the terminal.
+        var help = new HelpOption();
+        ((HelpAction)help.Action!).MaxWidth = int.MaxValue;
+        Options.Add(help);
+        Options.Add(scene);
+        window.AddTo(this);
+    }
+
+    protected override LaunchOptions? Read(ParseResult parse, out string? fault)
+    {
+        fault = window.Fault(parse);
+        return fault != null ? null : new LaunchOptions
+        {
+            scene = parse.GetValue(scene),
+            seed = parse.GetValue(window.seed),
+            frames = parse.GetValue(window.frames),
+            screenshot = parse.GetValue(window.screenshot),
+        };
+    }
+
+    protected override int Run(LaunchOptions options, TextWriter output, TextWriter error)
+    {
+        string scene = options.scene ?? DesktopScenes.BOOT_SCENE;
+        return GameWindow.Open(scene, options.seed, keepPreferences: true, error, (engine, game, _) =>
+        {
+            engine.scenes.LoadScene(scene);
+            game.Run(options.frames, options.screenshot);
+            return 0;
+        });
+    }
+}

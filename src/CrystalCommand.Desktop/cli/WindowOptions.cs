@@ -1,0 +1,31 @@
+using System.CommandLine;
+
+namespace CrystalCommand.Desktop.Cli;
+
+/// <summary>The options every verb with a window takes for a run it can repeat and picture: the seed, the frames and the screenshot.</summary>
+internal sealed class WindowOptions
+{
+    public readonly Option<int?> seed = ValueOptions.WholeNumber("--seed", "N",
+        "seed the random numbers to replay a run; default: picked at random and written to the log");
+
+    public readonly Option<int?> frames = ValueOptions.WholeNumber("--frames", "N",
+        "quit after N frames, at least 1; default: run until the window is closed", atLeast: 1);
+
+    public readonly Option<string?> screenshot = ValueOptions.Value("--screenshot", "FILE.png",
+        "with --frames, save a PNG of the window after the last frame; default: none",
+        text => text.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? text : null,
+        text => $"The screenshot '{text}' must be a .png file.");
+
+    public void AddTo(Command command)
+    {
+        command.Options.Add(seed);
+        command.Options.Add(frames);
+        command.Options.Add(screenshot);
+    }
+
+    /// <summary>The first rule the values break together, or null.</summary>
+    public string? Fault(ParseResult parse) =>
+        parse.GetValue(screenshot) != null && parse.GetValue(frames) == null
+            ? "--screenshot needs --frames N (the frame after which the picture is taken)."
+            : null;
+}

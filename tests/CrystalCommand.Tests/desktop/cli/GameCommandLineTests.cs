@@ -1,0 +1,117 @@
+using CrystalCommand.Desktop;
+using CrystalCommand.Desktop.Cli;
+
+namespace CrystalCommand.Tests.Desktop.Cli;
+
+/// <summary>The command line as a whole: the game without a verb, bench, the help of every verb and how faults are told.</summary>
+public class GameCommandLineTests
+{
+    [Fact]
+    public void The_game_reads_its_options()
+    {
+        var o = Assert.IsType<LaunchOptions>(CommandLine.Read("--scene RenderTest --frames 12 --screenshot out/a.png --seed -7", out var error));
+        Assert.Null(error);
+        Assert.Null(o.verb);
+        Assert.Equal("RenderTest", o.scene);
+        Assert.Equal(12, o.frames);
+        Assert.Equal("out/a.png", o.screenshot);
+        Assert.Equal(-7, o.seed);
+    }
+
+    [Theory]
+    [InlineData("", null)]
+    [InlineData("bench", "bench")]
+    public void No_arguments_start_the_game_and_bench_takes_none(string line, string? verb)
+    {
+        var o = Assert.IsType<LaunchOptions>(CommandLine.Read(line, out var error));
+        Assert.Null(error);
+        Assert.Equal(verb, o.verb);
+        Assert.Null(o.scene);
+        Assert.Null(o.frames);
+        Assert.Null(o.screenshot);
+        Assert.Null(o.seed);
+        Assert.Null(o.map);
+    }
+
+    [Theory]
+    [InlineData("--fullscreen", "Unknown option '--fullscreen'.")]
+    [InlineData("fly", "Unknown command 'fly'. Commands: bench, watch, play, simulate, listen.")]
+    [InlineData("fly --help", "Unknown command 'fly'.")]
+    [InlineData("--scene", "Option '--scene' needs a value.")]
+    [InlineData("--scene --frames 3", "Option '--scene' needs a value.")]
+    [InlineData("--frames 0", "--frames needs a whole number of at least 1, got '0'.")]
+    [InlineData("--frames ten", "--frames needs a whole number of at least 1, got 'ten'.")]
+    [InlineData("--seed 1.5", "--seed needs a whole number, got '1.5'.")]
+    [InlineData("--frames 3 --frames 4", "Option '--frames' is given twice.")]
+    [InlineData("--frames 3 --screenshot shot.bmp", "The screenshot 'shot.bmp' must be a .png file.")]
+    [InlineData("--screenshot shot.png", "--screenshot needs --frames N")]
+    [InlineData("--scene A stray", "Unexpected argument 'stray'.")]
+    [InlineData("--scene A bench", "Unexpected argument 'bench': the command comes first")]
+    [InlineData("--camera battle", "Option '--camera' belongs to the watch command.")]
+    [InlineData("--every 0", "Option '--every' belongs to the watch and play commands.")]
+    [InlineData("--frames 9 --screenshot a.png --every 3", "Option '--every' belongs to the watch and play commands.")]
+    [InlineData("--result r.json", "Option '--result' belongs to the watch and play commands.")]
+    [InlineData("--fps 20", "Option '--fps' belongs to the watch and play commands.")]
+    [InlineData("--hash-every 10", "Option '--hash-every' belongs to the watch, play and simulate commands.")]
+    [InlineData("--map Duel --mode EvE", "Option '--map' belongs to the watch, play and simulate commands.")]
+    [InlineData("bench --frames 3", "Option '--frames' belongs to the game without a command and the watch and play commands.")]
+    [InlineData("bench --scene Duel", "Option '--scene' belongs to the game without a command.")]
+    [InlineData("bench now", "Unexpected argument 'now'.")]
+    public void Bad_command_lines_get_one_line_naming_the_first_fault(string line, string expected) =>
+        CommandLine.Refused(line, expected);
+
+    [Theory]
+    [InlineData("--fullscreen", "Unknown option '--fullscreen'. See --help.")]
+    [InlineData("watch --map Duel", "Option '--mode' is required. See watch --help.")]
+    [InlineData("simulate --map Duel --mode EvEvE --seed 1", "Mode EvEvE needs 3 start points; Duel has 2. See simulate --help.")]
+    [InlineData("listen", "Option '--out' is required. See listen --help.")]
+    [InlineData("bench --seed 3", "Option '--seed' belongs to the game without a command and the watch, play and simulate commands. See bench --help.")]
+    public void A_bad_line_prints_its_one_line_on_the_errors_and_exits_with_the_usage_code(string line, string expected)
+    {
+        var (code, output, error) = CommandLine.Run(line);
+
+        Assert.Equal(Program.EXIT_USAGE, code);
+        Assert.Equal("", output);
+        Assert.Equal(expected + Environment.NewLine, error);
+    }
+
+    [Theory]
+    [InlineData("--help", "--scene --seed --frames --screenshot")]
+    [InlineData("-h", "--scene --seed --frames --screenshot")]
+    [InlineData("bench --help", "")]
+    [InlineData("watch --help", "--map --mode --seed --frames --screenshot --every --speed --zoom --focus --camera --hash-every --result --fps")]
+    [InlineData("play -h", "--map --mode --seed --frames --screenshot --every --speed --zoom --focus --hash-every --result --fps")]
+    [InlineData("simulate --help", "--map --mode --seed --ai --max-minutes --hash-every")]
+    [InlineData("listen -h", "--out")]
+    [InlineData("simulate --map Duel --help", "--map --mode --seed --ai --max-minutes --hash-every")]
+    public void Every_verbs_help_lists_each_of_its_options_on_one_line_with_its_value_and_default(string line, string options)
+    {
+        var (code, output, error) = CommandLine.Run(line);
+
+        Assert.Equal(0, code);
+        Assert.Equal("", error);
+        var lines = output.Split('\n');
+        foreach (string option in CommandLine.Words(options))
+        {
+            // "  --speed <X>    game seconds per real second …; default: 1", or "(REQUIRED)" for one without a default.
+            string row = Assert.Single(lines, l => l.TrimStart().StartsWith(option + " <", StringComparison.Ordinal));
+            Assert.Matches(@"^  --[a-z-]+ <[^>]+>( \(REQUIRED\))?\s{2,}\S.{10,}$", row);
+            Assert.True(row.Contains("(REQUIRED)") || row.Contains("; default: "), row);
+        }
+        // Nothing else but the help itself.
+        int listed = lines.Count(l => l.StartsWith("  --", StringComparison.Ordinal));
+        Assert.Equal(CommandLine.Words(options).Length, listed);
+        Assert.Contains("-h, --help", output);
+    }
+
+    [Fact]
+    public void The_help_without_a_verb_lists_every_verb()
+    {
+        var (code, output, _) = CommandLine.Run("--help");
+
+        Assert.Equal(0, code);
+        var commands = output[output.IndexOf("Commands:", StringComparison.Ordinal)..].Split('\n').Skip(1)
+            .Where(l => l.Length > 0).Select(l => l.Trim().Split(' ')[0]);
+        Assert.Equal(["bench", "watch", "play", "simulate", "listen"], commands);
+    }
+}
