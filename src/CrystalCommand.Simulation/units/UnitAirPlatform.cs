@@ -1,4 +1,3 @@
-using System.Numerics;
 using CrystalCommand.Core;
 
 namespace CrystalCommand.Units;
@@ -9,9 +8,6 @@ public class UnitAirPlatform : UnitPlatform
     public override void Init(Faction faction, Unit unit)
     {
         base.Init(faction, unit);
-        var weapon = unit.weapon;
-        weapon.node.SetParent(rootElement, keepWorld: false);
-        weapon.localPosition = Vector3.Zero;
-        weapon.rootElement = node;
+        unit.weapon.rootElement = node;
     }
 }

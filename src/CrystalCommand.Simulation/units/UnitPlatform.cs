@@ -47,7 +47,10 @@ public class UnitPlatform : UnitComponent
         unit.movement.SetSpeed(GetMovementSpeed(weapon));
         unit.center = center;
         unit.type = type;
-        weapon.node.SetParent(rootElement);
+        // The weapon sits on the mount as its model was drawn for it, whatever placement the pooled part comes with.
+        weapon.node.SetParent(rootElement, keepWorld: false);
+        weapon.localPosition = Vector3.Zero;
+        weapon.localRotation = Quaternion.Identity;
         armorSource = faction.upgradesController;
         unit.armor = (armorSource?.armorsUpgrade.level ?? 0) * ARMOR_PER_UPGRADE;
         if (armorSource != null)

@@ -40,6 +40,26 @@ public class FrameRateDeterminismTests
         Assert.Equal(expected, actual);
     }
 
+    /// <summary>
+    /// Drawn as the window draws it (every view, animation and effect running, sixteen times as fast at sixty frames)
+    /// a battle is the battle nothing draws: long enough for aircraft to lean, turrets to fall and pooled parts to
+    /// serve a second owner.
+    /// </summary>
+    [Fact]
+    public void DrawingTheBattleChangesNothingOfIt()
+    {
+        const int ticks = 15000;
+        var settings = new BattleSettings("Triad", CustomScenario.Mode.EvEvE, 2, hashEvery: EVERY);
+
+        var drawn = Run(settings, ticks, host =>
+        {
+            host.engine.time.timeScale = 16f;
+            host.Frame(1f / 60f);
+        }, drawn: true);
+
+        Assert.Equal(Run(settings, ticks, host => host.RunFixedSteps(1), drawn: false), drawn);
+    }
+
     [Fact]
     public void AnotherSeedIsAnotherBattle()
     {
@@ -66,6 +86,16 @@ public class FrameRateDeterminismTests
                 host.Frame(FrameLength(frames.Value, jitter));
         }
         return [.. observer.Result(settings.map, settings.mode.ToString(), settings.seed, 0).hashes!.Take(TICKS / EVERY)];
+    }
+
+    private static List<string> Run(BattleSettings settings, int ticks, Action<HeadlessHost> frame, bool drawn)
+    {
+        using var host = new HeadlessHost();
+        host.engine.render.hasBackend = drawn;
+        using var observer = BattleRunner.Start(host, settings);
+        while (observer.battle.tick < ticks && !observer.completed)
+            frame(host);
+        return [.. observer.Result(settings.map, settings.mode.ToString(), settings.seed, 0).hashes!.Take(ticks / EVERY)];
     }
 
     /// <summary>A frame's real length; the jittered run mixes quick frames, slow ones and the odd stall (capped by the engine).</summary>
