@@ -33,14 +33,6 @@ internal sealed class Watch
         this.game = game;
     }
 
-    /// <summary>Stores the custom game's choices for the battle, as the custom game screen would.</summary>
-    public static void Choose(int mapIndex, CustomScenario.Mode mode)
-    {
-        Engine.Current.prefs.SetInt(ScenarioLoader.ID_KEY, 0);
-        CustomScenario.mapIndex = mapIndex;
-        CustomScenario.mode = mode;
-    }
-
     /// <summary>
     /// The player's side starts every battle through the battle camera; unless asked for it, a watched battle
     /// goes back to the overview (the HUD stays on the battle camera, unseen). With <c>--focus</c> the battle camera
@@ -76,7 +68,7 @@ internal sealed class Watch
             engine.prefs.SetFloat(DynamicCamera.ZOOM, zoom);
         if (options.fps is int fps)
             engine.targetFrameRate = fps;
-        engine.scenes.LoadScene(scene);
+        engine.scenes.LoadScene(scene, BattleSetup.Custom(scene, seed, options.mode));
         using var observer = new BattleObserver(engine, Battle.Find(), options.hashEvery);
         var wall = Stopwatch.StartNew();
         var overview = engine.FindFirst<OverviewCamera>();

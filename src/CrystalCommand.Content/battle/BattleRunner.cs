@@ -42,12 +42,8 @@ public static class BattleRunner
         var content = CustomGameContent.shipped;
         var engine = host.engine;
         SoundContent.Register(engine.resources);   // the same sound manager as on the desktop, on the silent backend
-        engine.random = new RandomSource(settings.seed);
-        ScenarioLoader.id = ScenarioLoader.CUSTOM_GAME;
-        CustomScenario.mode = settings.mode;
-        var scenarioTemplate = content.CreateScenarioTemplate(settings.ai);
-        engine.scenes.Register(map.name, scene => BattleMapScene.Build(scene, map, [scenarioTemplate]));
-        engine.scenes.LoadScene(map.name);
+        engine.scenes.Register(map.name, scene => BattleMapScene.Build(scene, map, [content.scenarioTemplate]));
+        engine.scenes.LoadScene(map.name, settings.setup);
         var observer = new BattleObserver(engine, Core.Battle.Find(), settings.hashEvery);
         host.RunFixedSteps(1);
         if (observer.scenario == null)

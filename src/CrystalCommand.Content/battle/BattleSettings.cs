@@ -9,4 +9,7 @@ public sealed record BattleSettings(string map, CustomScenario.Mode mode, int se
     float maxMinutes = BattleSettings.DEFAULT_MAX_MINUTES, int? hashEvery = null)
 {
     public const float DEFAULT_MAX_MINUTES = 60f;
+
+    /// <summary>The battle these settings ask for: a custom game of the mode, the chosen opponents, the player's first faction.</summary>
+    public BattleSetup setup => BattleSetup.Custom(map, seed, mode, opponents: ai);
 }

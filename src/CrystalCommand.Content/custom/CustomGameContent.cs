@@ -24,7 +24,7 @@ public sealed class CustomGameContent
         this.factions = factions;
         this.botControllerTemplates = botControllerTemplates;
         this.maps = maps;
-        scenarioTemplate = CreateScenarioTemplate(null);
+        scenarioTemplate = CreateScenarioTemplate();
     }
 
     /// <summary>Everything from the embedded content, read and checked once.</summary>
@@ -42,11 +42,8 @@ public sealed class CustomGameContent
     /// <summary>The custom scenario: index 0 of every battle scene's scenario loader.</summary>
     public Template scenarioTemplate { get; }
 
-    /// <summary>
-    /// A custom scenario template; <paramref name="botTemplateIndices"/>, when given, chooses the opponent template of
-    /// each computer side in set-up order instead of the mode.
-    /// </summary>
-    public Template CreateScenarioTemplate(int[]? botTemplateIndices)
+    /// <summary>The custom scenario's template: the sides, the opponents and the player's rally point it may field.</summary>
+    private Template CreateScenarioTemplate()
     {
         Template[] factionArray = [.. factions], botArray = [.. botControllerTemplates];
         return new Template(SCENARIO_NAME, () =>
@@ -56,7 +53,6 @@ public sealed class CustomGameContent
             {
                 factionTemplates = factionArray,
                 botControllerTemplates = botArray,
-                botTemplateIndices = botTemplateIndices,
                 rallyPointTemplate = RallyPointTemplate.Create(),
             });
             return node;

@@ -63,7 +63,7 @@ public static class BattleMapScene
         var miniMap = BattleMiniMap.Add(scene, map, result);
         BattleStorm.Add(scene, map);
         BattleMapFog.Add(scene, map);
-        BattleEffects.Add(scene, Engine.Current.random.Seed);
+        BattleEffects.Add(scene, (scene.arguments as BattleSetup)?.seed ?? Engine.Current.random.Seed);
         // The picture studio is only worth building where pictures are drawn.
         if (Engine.Current.render.hasBackend)
             UnitStudio.Add(scene, ChassisModels.NAMES.Count, WeaponModels.NAMES.Count);

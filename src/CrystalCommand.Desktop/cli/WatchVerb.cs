@@ -119,7 +119,6 @@ internal sealed class WatchVerb : VerbCommand<LaunchOptions>
     protected override int Run(LaunchOptions options, TextWriter output, TextWriter error) =>
         GameWindow.Open(options.map, options.seed, keepPreferences: false, error, (engine, game, seed) =>
         {
-            Watch.Choose(options.mapIndex, options.mode);
             return new Watch(engine, game).Run(options.map!, options, seed);
         });
 

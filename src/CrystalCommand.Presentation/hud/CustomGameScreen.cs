@@ -146,7 +146,8 @@ public class CustomGameScreen : UIScreen
         CustomScenario.difficulty = selectedDifficulty;
         CustomScenario.mapIndex = selectedMapIndex;
         ScenarioLoader.id = ScenarioLoader.CUSTOM_GAME;
-        LoadingScreen.LoadScene(data.maps[selectedMapIndex].name);
+        LoadingScreen.LoadBattle(BattleSetup.Custom(data.maps[selectedMapIndex].name, BattleSetup.NewSeed(),
+            (CustomScenario.Mode)selectedMode, selectedFaction, selectedDifficulty));
     }
 
     private static int Wrap(int value, int count) => value < 0 ? count - 1 : value % count;

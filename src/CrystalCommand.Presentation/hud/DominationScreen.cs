@@ -253,7 +253,10 @@ public class DominationScreen : UIScreen
         DominationScenario.enemyDifficulty = target.tier;
         ScenarioLoader.id = ScenarioLoader.DOMINATION_GAME;
         if (target.mapName is { } map)
-            LoadingScreen.LoadScene(map);
+            LoadingScreen.LoadBattle(new BattleSetup(ScenarioLoader.DOMINATION_GAME, map, BattleSetup.NewSeed())
+            {
+                campaign = DominationBattle.Stored(),
+            });
     }
 
     /// <summary>Shows the dialog decided while opening, once the screen has appeared.</summary>

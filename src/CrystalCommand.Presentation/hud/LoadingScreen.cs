@@ -11,24 +11,29 @@ public class LoadingScreen : UIScreen
     public UIIndicatorAnimation? indicatorAnimation;
 
     private string? pendingScene;
+    private object? pendingArguments;
 
     public override void ViewWillAppear() => indicatorAnimation?.Reset();
 
-    /// <summary>Loads the scene behind the scene's loading screen, or at once when the scene has none.</summary>
-    public static void LoadScene(string sceneName)
+    /// <summary>Loads the scene (for what the arguments say) behind the scene's loading screen, or at once when the scene has none.</summary>
+    public static void LoadScene(string sceneName, object? arguments = null)
     {
         var screen = SceneService<LoadingScreen>.Find();
         if (screen == null)
-            Game.LoadScene(sceneName);
+            Game.LoadScene(sceneName, arguments);
         else
-            screen.LoadBehind(sceneName);
+            screen.LoadBehind(sceneName, arguments);
     }
 
-    private void LoadBehind(string sceneName)
+    /// <summary>Loads the battle the set-up describes behind the loading screen.</summary>
+    public static void LoadBattle(BattleSetup setup) => LoadScene(setup.map, setup);
+
+    private void LoadBehind(string sceneName, object? arguments)
     {
         if (pendingScene != null)
             return;
         pendingScene = sceneName;
+        pendingArguments = arguments;
         Show();
         if (appearAnimation is { isPlaying: true } animation)
             animation.onFinished += LoadPending;
@@ -41,6 +46,6 @@ public class LoadingScreen : UIScreen
         if (animation != null)
             animation.onFinished -= LoadPending;
         if (pendingScene is { } scene)
-            Game.LoadScene(scene);
+            Game.LoadScene(scene, pendingArguments);
     }
 }

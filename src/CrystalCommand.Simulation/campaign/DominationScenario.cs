@@ -4,8 +4,9 @@ using CrystalCommand.Runtime;
 namespace CrystalCommand.Campaign;
 
 /// <summary>
-/// A campaign battle: the player's faction against the stored enemies of the fought area, at the stored technology
-/// levels and resources; the result is written back to the stored campaign. Also the campaign's stored values.
+/// A campaign battle: the player's faction against the enemies of the fought area, at the technology levels and
+/// resources of the battle's terms (which the campaign screen stored and handed over with the set-up); the result is
+/// written back to the stored campaign. Also the campaign's stored values.
 /// </summary>
 public class DominationScenario : Scenario
 {
@@ -24,6 +25,9 @@ public class DominationScenario : Scenario
     public const string ENEMY_DIFFICULTY_FORMAT = "scenario.domination.{0}.enemy.difficulty";
 
     public DominationGameData? data;
+
+    /// <summary>The terms of the battle, from its set-up.</summary>
+    private DominationBattle? terms;
 
     private static IPreferences Prefs => Engine.Current.prefs;
 
@@ -115,16 +119,17 @@ public class DominationScenario : Scenario
         Prefs.SetInt(key, Prefs.GetInt(key, 0) + 1);
     }
 
-    /// <summary>Records a finished battle: a victory gives the fought area to the player; every battle counts a session.</summary>
-    public static void CompleteSession(bool victory)
+    /// <summary>Records a finished battle of the campaign: a victory gives the fought area to the player; every battle counts a session.</summary>
+    public static void CompleteSession(DominationBattle terms, bool victory)
     {
         if (victory)
         {
-            if (zone is { } fought)
-                DominationMapElement.SetFaction(fought, id);
-            IncreaseScenarioProgress(id);
+            if (terms.zone is { } fought)
+                DominationMapElement.SetFaction(fought, terms.campaign);
+            IncreaseScenarioProgress(terms.campaign);
         }
-        session += 1;
+        string key = string.Format(SESSION_FORMAT, terms.campaign);
+        Prefs.SetInt(key, Prefs.GetInt(key, 0) + 1);
     }
 
     protected override void Start()
@@ -134,22 +139,28 @@ public class DominationScenario : Scenario
         if (map == null)
             return;
         BeginSetUp();
-        if (!InitPlayers(map))
+        if (battle!.setup?.campaign is not { } campaign)
+        {
+            DebugLog.LogError("Campaign battle not started: the battle's set-up has no campaign terms.");
+            return;
+        }
+        terms = campaign;
+        if (!InitPlayers(map, campaign))
             return;
         WatchControlPoints(map);
         StartScenario();
     }
 
-    private bool InitPlayers(Map map)
+    private bool InitPlayers(Map map, DominationBattle campaign)
     {
-        int playerId = id;
+        int playerId = campaign.campaign;
         if (playerId < 0 || playerId >= factionTemplates.Length)
         {
             DebugLog.LogError($"Campaign battle not started: the stored campaign id {playerId} is not one of the {factionTemplates.Length} factions.");
             return false;
         }
-        Equip(AddSide(playerId, player: true, ally: true), playerTechLevel, resources);
-        var enemyIds = enemies;
+        Equip(AddSide(playerId, player: true, ally: true), campaign.playerTechLevel, campaign.playerResources);
+        var enemyIds = campaign.enemies;
         for (int i = 0; i < enemyIds.Count && map.maxPlayers >= i + 2; i++)
         {
             if (enemyIds[i] < 0 || enemyIds[i] >= factionTemplates.Length || enemyIds[i] == playerId)
@@ -157,9 +168,9 @@ public class DominationScenario : Scenario
                 DebugLog.LogError($"Campaign battle: stored enemy {enemyIds[i]} is left out; it is not a faction other than the player's.");
                 continue;
             }
-            Equip(AddSide(enemyIds[i], player: false, ally: false), enemyTechLevel, enemyResources);
+            Equip(AddSide(enemyIds[i], player: false, ally: false), campaign.enemyTechLevel, campaign.enemyResources);
         }
-        int difficulty = Math.Clamp(enemyDifficulty, 0, Math.Max(botControllerTemplates.Length - 1, 0));
+        int difficulty = Math.Clamp(campaign.enemyDifficulty, 0, Math.Max(botControllerTemplates.Length - 1, 0));
         for (int k = 0; k < factions.Count; k++)
         {
             var faction = factions[k];
@@ -187,7 +198,8 @@ public class DominationScenario : Scenario
     /// <summary>Records the battle in the stored campaign, then ends it.</summary>
     public override void Complete(Faction? winner)
     {
-        CompleteSession(winner != null && winner.player);
+        if (terms != null)
+            CompleteSession(terms, winner != null && winner.player);
         base.Complete(winner);
     }
 

@@ -4,7 +4,8 @@ namespace CrystalCommand.Core;
 
 /// <summary>
 /// The custom game: one battle on the chosen map in one of seven modes, the player against computer sides or
-/// watching them fight, at the stored difficulty.
+/// watching them fight, at the chosen difficulty, all as the battle's set-up gives them. The stored choices below are
+/// the menu's, which it makes the set-up from.
 /// </summary>
 public class CustomScenario : Scenario
 {
@@ -29,12 +30,6 @@ public class CustomScenario : Scenario
     public const string MODE_KEY = "scenario.custom.mode";
     public const string DIFFICULTY_KEY = "scenario.custom.difficulty";
     public const string MAP_KEY = "scenario.custom.map";
-
-    /// <summary>
-    /// When set, the opponent template index of each computer side in set-up order, in place of the one the mode
-    /// chooses (balancing runs pit chosen opponents against each other).
-    /// </summary>
-    public int[]? botTemplateIndices;
 
     /// <summary>Faction template indices not yet used in this battle.</summary>
     public readonly List<int> factionsIds = new();
@@ -84,11 +79,13 @@ public class CustomScenario : Scenario
         if (map == null)
             return;
         BeginSetUp();
-        var m = mode;
+        if (battle!.setup is not { } setup)
+            return; // a map loaded for no battle fields no sides
+        var m = setup.mode;
         if (!CanField(m, map))
             return;
-        CreateSides(m);
-        SetUpSides(m, map);
+        CreateSides(m, setup);
+        SetUpSides(m, map, setup);
         WatchControlPoints(map);
         StartScenario();
     }
@@ -96,7 +93,7 @@ public class CustomScenario : Scenario
     private bool CanField(Mode m, Map map)
     {
         int sides = SidesCount(m);
-        string? fault = !Enum.IsDefined(m) ? $"the stored mode {(int)m} is not a mode"
+        string? fault = !Enum.IsDefined(m) ? $"mode {(int)m} is not a mode"
             : sides > map.maxPlayers ? $"{m} needs {sides} start points and the map has {map.maxPlayers}"
             : sides > factionTemplates.Length ? $"{m} needs {sides} faction templates and there are {factionTemplates.Length}"
             : null;
@@ -105,12 +102,12 @@ public class CustomScenario : Scenario
         return fault == null;
     }
 
-    private void CreateSides(Mode m)
+    private void CreateSides(Mode m, BattleSetup setup)
     {
         bool watched = IsWatched(m);
         if (HasPlayer(m))
         {
-            int index = Math.Clamp(Core.Player.faction, 0, factionTemplates.Length - 1);
+            int index = Math.Clamp(setup.playerFaction, 0, factionTemplates.Length - 1);
             factionsIds.Remove(index);
             AddSide(index, player: true, ally: true);
         }
@@ -123,7 +120,7 @@ public class CustomScenario : Scenario
         }
     }
 
-    private void SetUpSides(Mode m, Map map)
+    private void SetUpSides(Mode m, Map map, BattleSetup setup)
     {
         int computerIndex = 0;
         for (int k = 0; k < factions.Count; k++)
@@ -137,7 +134,7 @@ public class CustomScenario : Scenario
             if (faction.player)
                 SetUpPlayerSide(faction, start);
             else
-                CreateComputerOpponent(BotTemplateIndex(m, computerIndex++), faction, start);
+                CreateComputerOpponent(BotTemplateIndex(m, computerIndex++, setup), faction, start);
             PlaceStartingAssets(faction, start);
         }
         if (IsWatched(m) && factions.Count > 0)
@@ -162,16 +159,16 @@ public class CustomScenario : Scenario
         };
     }
 
-    private int BotTemplateIndex(Mode m, int computerIndex)
+    private int BotTemplateIndex(Mode m, int computerIndex, BattleSetup setup)
     {
         int last = botControllerTemplates.Length - 1;
-        if (botTemplateIndices != null && computerIndex < botTemplateIndices.Length)
-            return botTemplateIndices[computerIndex];
+        if (setup.opponents != null && computerIndex < setup.opponents.Length)
+            return setup.opponents[computerIndex];
         return m switch
         {
             Mode.EvE or Mode.EvEvE => last,
             Mode.EvEE => battle!.random.Range(0, botControllerTemplates.Length),
-            _ => Math.Clamp(difficulty, 0, Math.Max(last, 0)),
+            _ => Math.Clamp(setup.difficulty, 0, Math.Max(last, 0)),
         };
     }
 

@@ -55,10 +55,18 @@ public static class Game
 
     public static void LoadScene(int sceneIndex) => Engine.Current.scenes.LoadSceneAsync(sceneIndex);
 
-    public static void LoadScene(string sceneName) => Engine.Current.scenes.LoadSceneAsync(sceneName);
+    /// <summary>Loads the scene in the background for what the arguments say (a battle's set-up, say).</summary>
+    public static void LoadScene(string sceneName, object? arguments = null) => Engine.Current.scenes.LoadSceneAsync(sceneName, arguments);
 
-    /// <summary>Replays the active scene with the stored settings.</summary>
-    public static void Restart() => Engine.Current.scenes.LoadSceneAsync(Engine.Current.scenes.activeScene.name);
+    /// <summary>Loads the battle the set-up describes, on its map.</summary>
+    public static void LoadBattle(BattleSetup setup) => LoadScene(setup.map, setup);
+
+    /// <summary>Plays the active scene again, for what it was loaded for.</summary>
+    public static void Restart()
+    {
+        var active = Engine.Current.scenes.activeScene;
+        Engine.Current.scenes.LoadSceneAsync(active.name, active.arguments);
+    }
 
     /// <summary>Deletes every stored key: settings, statistics and campaign progress alike.</summary>
     public static void ResetData() => Prefs.DeleteAll();

@@ -30,7 +30,7 @@ public sealed class HashRecorder : IDisposable
     private void OnTickEnd()
     {
         if (battle.tick > 0 && battle.tick % every == 0 && !battle.IsDestroyed)
-            list.Add(StateHash.ToHex(StateHash.Of(battle, engine.random)));
+            list.Add(StateHash.ToHex(StateHash.Of(battle)));
     }
 
     public void Dispose() => engine.onTickEnd -= OnTickEnd;

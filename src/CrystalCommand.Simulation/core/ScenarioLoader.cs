@@ -2,7 +2,10 @@ using CrystalCommand.Runtime;
 
 namespace CrystalCommand.Core;
 
-/// <summary>Creates the battle scene's game mode from the stored scenario id.</summary>
+/// <summary>
+/// Creates the battle scene's game mode: the scenario the battle's set-up names. The stored id is the menus' record
+/// of the last one they set up.
+/// </summary>
 public sealed class ScenarioLoader : Component
 {
     public const int CUSTOM_GAME = 0;
@@ -23,9 +26,14 @@ public sealed class ScenarioLoader : Component
 
     protected override void Start()
     {
-        int index = id;
-        if (index < 0 || index >= scenarios.Length)
+        if (Battle.Find().setup is not { } setup)
             return;
+        int index = setup.scenario;
+        if (index < 0 || index >= scenarios.Length)
+        {
+            DebugLog.LogError($"No scenario {index} on this map ({scenarios.Length} scenarios).");
+            return;
+        }
         scenario = scenarios[index].Instantiate(node.position, node.rotation);
     }
 }

@@ -23,13 +23,13 @@ public sealed class StateHash
     /// <summary>The hash written so far.</summary>
     public ulong value => hash;
 
-    /// <summary>The hash of the battle as it stands, with the random numbers it draws from.</summary>
-    public static ulong Of(Battle battle, RandomSource random) => new StateHash().Write(battle, random).value;
+    /// <summary>The hash of the battle as it stands.</summary>
+    public static ulong Of(Battle battle) => new StateHash().Write(battle).value;
 
     /// <summary>The hash as sixteen lower-case hex digits.</summary>
     public static string ToHex(ulong value) => value.ToString("x16");
 
-    public StateHash Write(Battle battle, RandomSource random)
+    public StateHash Write(Battle battle)
     {
         Add(battle.tick);
         var factions = battle.factions;
@@ -42,7 +42,7 @@ public sealed class StateHash
         foreach (var point in points)
             WritePoint(point, factions);
         WriteHits(battle);
-        random.GetState(out uint a, out uint b, out uint c, out uint d);
+        battle.random.GetState(out uint a, out uint b, out uint c, out uint d);
         Add(a);
         Add(b);
         Add(c);

@@ -17,13 +17,12 @@ public sealed class CampaignBattleFixture : IDisposable
 
     public void Dispose() => host.Dispose();
 
-    /// <summary>Loads the map as a campaign battle of the stored campaign and lets its scenario start.</summary>
+    /// <summary>Loads the map as a campaign battle on the stored campaign's terms, as the campaign screen does, and lets its scenario start.</summary>
     public DominationScenario Start(string mapName, int seed = 1)
     {
-        host.engine.random = new RandomSource(seed);
-        ScenarioLoader.id = ScenarioLoader.DOMINATION_GAME;
         GameScenes.RegisterMap(host.engine.scenes, catalog.Load(mapName));
-        Assert.True(host.engine.scenes.LoadScene(mapName));
+        Assert.True(host.engine.scenes.LoadScene(mapName,
+            new BattleSetup(ScenarioLoader.DOMINATION_GAME, mapName, seed) { campaign = DominationBattle.Stored() }));
         host.Frames(2);
         return Assert.IsType<DominationScenario>(Scenario.Find());
     }

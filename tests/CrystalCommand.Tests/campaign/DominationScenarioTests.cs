@@ -148,11 +148,11 @@ public class DominationScenarioTests : IDisposable
         DominationScenario.id = 1;
         DominationScenario.zone = "Deepmine";
         for (int i = 0; i < 14; i++)
-            DominationScenario.CompleteSession(victory: true);
+            DominationScenario.CompleteSession(DominationBattle.Stored(), victory: true);
         Assert.Equal(1f, DominationScenario.GetScenarioProgress(1));
 
-        DominationScenario.CompleteSession(victory: true);
-        DominationScenario.CompleteSession(victory: false);
+        DominationScenario.CompleteSession(DominationBattle.Stored(), victory: true);
+        DominationScenario.CompleteSession(DominationBattle.Stored(), victory: false);
         Assert.Equal(15f / 14f, DominationScenario.GetScenarioProgress(1));
         Assert.Equal(16, DominationScenario.session);
         Assert.Equal(0f, DominationScenario.GetScenarioProgress(0));

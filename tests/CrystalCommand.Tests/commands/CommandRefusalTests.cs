@@ -104,14 +104,14 @@ public sealed class CommandRefusalTests : IDisposable
         var refused = new List<string>();
         battle.commands.onRefused += (_, why) => refused.Add(why);
         var log = new ListLogSink();
-        ulong before = StateHash.Of(battle, fx.host.engine.random);
+        ulong before = StateHash.Of(battle);
 
         Assert.Contains(reason, battle.commands.Check(command));
         battle.commands.Issue(command);
         using (DebugLog.Redirect(log))
             battle.commands.Apply();
 
-        Assert.Equal(before, StateHash.Of(battle, fx.host.engine.random));
+        Assert.Equal(before, StateHash.Of(battle));
         var line = Assert.Single(log.entries);
         Assert.Equal(LogLevel.Warning, line.level);
         Assert.Contains(reason, line.message);

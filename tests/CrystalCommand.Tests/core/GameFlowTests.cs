@@ -92,16 +92,19 @@ public class GameFlowTests : IDisposable
     [InlineData(1, "Domination")]
     [InlineData(2, null)]
     [InlineData(-1, null)]
-    public void ScenarioLoaderCreatesTheStoredScenario(int id, string? expected)
+    [InlineData(null, null)] // a battle scene loaded for no battle
+    public void ScenarioLoaderCreatesTheScenarioTheSetUpNames(int? id, string? expected)
     {
-        ScenarioLoader.id = id;
-        var loader = new ScenarioLoader
+        ScenarioLoader? loader = null;
+        host.engine.scenes.Register("Battle", scene => loader = scene.CreateNode("Loader").AddComponent(new ScenarioLoader
         {
-            scenarios = new[] { new Template("Custom", () => new Node()), new Template("Domination", () => new Node()) },
-        };
-        host.engine.scenes.activeScene.CreateNode("Loader").AddComponent(loader);
+            scenarios = [new Template("Custom", () => new Node()), new Template("Domination", () => new Node())],
+        }));
+
+        host.engine.scenes.LoadScene("Battle", id is int scenario ? new BattleSetup(scenario, "Battle", 1) : null);
         host.Frame();
-        Assert.Equal(expected, loader.scenario?.name);
+
+        Assert.Equal(expected, loader!.scenario?.name);
         if (expected != null)
             Assert.Same(loader.scenario, host.engine.FindNode(expected));
     }

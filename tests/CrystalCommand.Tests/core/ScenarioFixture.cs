@@ -33,10 +33,6 @@ public sealed class ScenarioFixture : IDisposable
     public CustomScenario Start(string mapName, CustomScenario.Mode mode, int seed = 1, int playerFaction = 0,
         int difficulty = 0, int[]? botOverrides = null)
     {
-        host.engine.random = new RandomSource(seed);
-        CustomScenario.mode = mode;
-        CustomScenario.difficulty = difficulty;
-        CrystalCommand.Core.Player.faction = playerFaction;
         var scenario = new Template("CustomScenario", () =>
         {
             var node = new Node();
@@ -44,14 +40,13 @@ public sealed class ScenarioFixture : IDisposable
             {
                 factionTemplates = [.. content.factions],
                 botControllerTemplates = bots,
-                botTemplateIndices = botOverrides,
                 rallyPointTemplate = RallyPointTemplate.Create(),
             });
             return node;
         });
         var map = catalog.Load(mapName);
         host.engine.scenes.Register(mapName, scene => BattleMapScene.Build(scene, map, [scenario]));
-        Assert.True(host.engine.scenes.LoadScene(mapName));
+        Assert.True(host.engine.scenes.LoadScene(mapName, BattleSetup.Custom(mapName, seed, mode, playerFaction, difficulty, botOverrides)));
         host.Frames(2);
         return Assert.IsType<CustomScenario>(Scenario.Find());
     }

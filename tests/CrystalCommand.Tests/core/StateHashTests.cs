@@ -22,7 +22,7 @@ public sealed class StateHashTests : IDisposable
         second = fx.Spawn<Target>(template, b);
     }
 
-    private ulong Hash() => StateHash.Of(battle, fx.host.engine.random);
+    private ulong Hash() => StateHash.Of(battle);
 
     public static TheoryData<string> Changes => ["resources", "reserve", "position", "rotation", "damage", "random", "tick", "visibility"];
 
@@ -40,7 +40,7 @@ public sealed class StateHashTests : IDisposable
             case "position": first.position = new Vector3(BitConverter.Int32BitsToSingle(1), 0f, 0f); break;
             case "rotation": second.rotation = Rotation.Euler(new Vector3(0f, 1f, 0f)); break;
             case "damage": first.Hit(new Damage(0.5f, null)); break;
-            case "random": fx.host.engine.random.Range(0, 10); break;
+            case "random": battle.random.Range(0, 10); break;
             case "tick": battle.BeginTick(); break;
             case "visibility": second.SetVisible(false); break;
         }

@@ -85,12 +85,9 @@ public class SoundContentTests : IDisposable
     [Fact]
     public void AWatchedBattlePlaysTheBattleMood()
     {
-        host.engine.random = new RandomSource(3);
-        host.engine.prefs.SetInt(ScenarioLoader.ID_KEY, 0);
-        CustomScenario.mode = CustomScenario.Mode.EvE;
-        CustomScenario.mapIndex = 0;
         GameScenes.RegisterMaps(host.engine.scenes);
-        Assert.True(host.engine.scenes.LoadScene(CustomGameContent.shipped.maps[0].name));
+        string map = CustomGameContent.shipped.maps[0].name;
+        Assert.True(host.engine.scenes.LoadScene(map, BattleSetup.Custom(map, 3, CustomScenario.Mode.EvE)));
         host.RunSeconds(0.5f, 0.05f);
         var manager = SoundManager.Find()!;
         Assert.Equal(SoundManager.Stage.Battle, manager.stage);

@@ -179,14 +179,13 @@ public class CampaignContentTests
     }
 
     [Fact]
-    public void EveryShippedBattleSceneCreatesTheCampaignBattleFromTheStoredId()
+    public void EveryShippedBattleSceneCreatesTheCampaignBattleTheSetUpNames()
     {
         using var fx = new CoreFixture();
-        ScenarioLoader.id = ScenarioLoader.DOMINATION_GAME;
-        DominationScenario.id = 0;
-        DominationScenario.enemies = [1];
         GameScenes.RegisterMaps(fx.host.engine.scenes);
-        Assert.True(fx.host.engine.scenes.LoadScene("Archipelago"));
+        var terms = new DominationBattle(0, null, [1], 0, 300, 0, 200, 0);
+        Assert.True(fx.host.engine.scenes.LoadScene("Archipelago",
+            new BattleSetup(ScenarioLoader.DOMINATION_GAME, "Archipelago", 1) { campaign = terms }));
         fx.host.Frame();
 
         var scenario = Assert.IsType<DominationScenario>(Scenario.Find());

@@ -52,12 +52,11 @@ public class CustomGameContentTests
         ContentAssert.Fails(() => CustomGameContent.Load(FILE, json, [], catalog, bots), FILE, field, fault);
 
     [Fact]
-    public void EveryShippedBattleSceneCreatesTheCustomScenarioFromTheStoredId()
+    public void EveryShippedBattleSceneCreatesTheCustomScenarioTheSetUpNames()
     {
         using var fx = new CoreFixture();
-        CustomScenario.mode = CustomScenario.Mode.None;
         GameScenes.RegisterMaps(fx.host.engine.scenes);
-        Assert.True(fx.host.engine.scenes.LoadScene("Triad"));
+        Assert.True(fx.host.engine.scenes.LoadScene("Triad", BattleSetup.Custom("Triad", 1, CustomScenario.Mode.None)));
         fx.host.Frame();
 
         var loader = fx.host.engine.FindFirst<ScenarioLoader>()!;

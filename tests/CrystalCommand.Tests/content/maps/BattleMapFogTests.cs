@@ -93,13 +93,9 @@ public class BattleMapFogTests : IDisposable
     public void ThePlayerSeesAroundHisOwnSideOnlyAndTheEnemysUnitsStayHidden(bool drawn)
     {
         host.engine.render.hasBackend = drawn;
-        host.engine.random = new RandomSource(5);
         host.engine.prefs = new MemoryPreferences();
-        host.engine.prefs.SetInt(ScenarioLoader.ID_KEY, 0);
-        CustomScenario.mode = CustomScenario.Mode.PvE;
-        CustomScenario.mapIndex = CustomGameContent.shipped.maps.ToList().FindIndex(m => m.name == "Duel");
         GameScenes.RegisterMaps(host.engine.scenes);
-        Assert.True(host.engine.scenes.LoadScene("Duel"));
+        Assert.True(host.engine.scenes.LoadScene("Duel", BattleSetup.Custom("Duel", 5, CustomScenario.Mode.PvE)));
         host.RunSeconds(3f, 0.05f);
 
         var fog = FogOfWar.Find()!;
@@ -134,13 +130,9 @@ public class BattleMapFogTests : IDisposable
     public void AWatchedBattleLiftsTheFogAroundEverySide()
     {
         host.engine.render.hasBackend = true;
-        host.engine.random = new RandomSource(3);
         host.engine.prefs = new MemoryPreferences();
-        host.engine.prefs.SetInt(ScenarioLoader.ID_KEY, 0);
-        CustomScenario.mode = CustomScenario.Mode.EvEvE;
-        CustomScenario.mapIndex = CustomGameContent.shipped.maps.ToList().FindIndex(m => m.name == "Archipelago");
         GameScenes.RegisterMaps(host.engine.scenes);
-        Assert.True(host.engine.scenes.LoadScene("Archipelago"));
+        Assert.True(host.engine.scenes.LoadScene("Archipelago", BattleSetup.Custom("Archipelago", 3, CustomScenario.Mode.EvEvE)));
         host.RunSeconds(3f, 0.05f);
 
         var fog = FogOfWar.Find()!;

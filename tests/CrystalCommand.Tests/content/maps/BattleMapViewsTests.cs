@@ -19,13 +19,9 @@ public class BattleMapViewsTests : IDisposable
 
     public BattleMapViewsTests()
     {
-        host.engine.random = new RandomSource(3);
         host.engine.prefs = new MemoryPreferences();
-        host.engine.prefs.SetInt(ScenarioLoader.ID_KEY, 0);
-        CustomScenario.mode = CustomScenario.Mode.EvEvE;
-        CustomScenario.mapIndex = CustomGameContent.shipped.maps.ToList().FindIndex(m => m.name == "Archipelago");
         GameScenes.RegisterMaps(host.engine.scenes);
-        Assert.True(host.engine.scenes.LoadScene("Archipelago"));
+        Assert.True(host.engine.scenes.LoadScene("Archipelago", BattleSetup.Custom("Archipelago", 3, CustomScenario.Mode.EvEvE)));
         host.RunSeconds(2f, 0.05f);
     }
 

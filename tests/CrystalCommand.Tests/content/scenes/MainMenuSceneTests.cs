@@ -158,7 +158,7 @@ public sealed class MainMenuSceneTests : IDisposable
         Assert.Equal(ScenarioLoader.DOMINATION_GAME, ScenarioLoader.id);
         Assert.Equal(zone, DominationScenario.zone);
 
-        DominationScenario.CompleteSession(victory: true);
+        DominationScenario.CompleteSession(DominationBattle.Stored(), victory: true);
         Game.LoadDominationScreen();
         host.Frames(30);
         Assert.Equal(MainMenuScene.NAME, host.engine.scenes.activeScene.name);
