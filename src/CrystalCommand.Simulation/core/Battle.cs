@@ -1,4 +1,5 @@
 using CrystalCommand.Commands;
+using CrystalCommand.Player;
 using CrystalCommand.Runtime;
 using CrystalCommand.Units;
 
@@ -31,6 +32,11 @@ public sealed class Battle : Component, ITickStart
 
     /// <summary>The battle's random numbers: seeded from the set-up (the engine's own without one), drawn only inside ticks.</summary>
     public RandomSource random { get; private set; } = null!;
+
+    /// <summary>The scene's fog of war (its rules), found on first use; none in a scene without one, where everything is seen.</summary>
+    public FogOfWar? fog => fogOfWar is { IsDestroyed: false } ? fogOfWar : fogOfWar = FogOfWar.Find();
+
+    private FogOfWar? fogOfWar;
 
     /// <summary>The battle's hits on their way, on the battle's own node: the first thing every tick steps.</summary>
     public HitController hits { get; private set; } = null!;

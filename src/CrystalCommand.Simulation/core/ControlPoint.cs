@@ -69,7 +69,7 @@ public class ControlPoint : AObject, IFixedUpdate, ITickUpdate, IFogDispeller
         faction = f;
         foreach (var platform in platforms)
             platform.SetFaction(f);
-        var fog = FogOfWar.Find();
+        var fog = battle.fog;
         barDrawable = f.ally;
         if (f.ally)
             fog?.AddDispeller(this);
@@ -200,7 +200,7 @@ public class ControlPoint : AObject, IFixedUpdate, ITickUpdate, IFogDispeller
     private void EvaluateOwned(Faction owner)
     {
         if (!owner.ally)
-            barDrawable = FogOfWar.Visible(FogOfWar.Find(), position, controlRange);
+            barDrawable = FogOfWar.Visible(battle.fog, position, controlRange);
         bool built = GetStructuresCount() > 0;
         if (challenger == null)
         {
@@ -223,7 +223,7 @@ public class ControlPoint : AObject, IFixedUpdate, ITickUpdate, IFogDispeller
 
     private void EvaluateNeutral()
     {
-        barDrawable = FogOfWar.Visible(FogOfWar.Find(), position, controlRange);
+        barDrawable = FogOfWar.Visible(battle.fog, position, controlRange);
         if (challenger == null)
         {
             challenger = Strongest(factions, 1, out _);
