@@ -10,10 +10,14 @@ namespace CrystalCommand.Hud;
 
 /// <summary>
 /// The row of production-order buttons: each queued order takes a free button, showing its progress; the row stays
-/// centred and the buttons glide into place when orders come and go. A click on a button cancels its order.
+/// centred and the buttons glide into place when orders come and go. A click on a button asks for its order to be
+/// cancelled (<see cref="onOrderClicked"/>); the player's side gives the command.
 /// </summary>
 public class OrdersBar : UIController, IUpdate
 {
+    /// <summary>The button of an order was clicked: (bar, order).</summary>
+    public event Action<OrdersBar, UnitOrder>? onOrderClicked;
+
     /// <summary>Where one button belongs in the row, and the spring that carries it there.</summary>
     public sealed class AnimatedSpot
     {
@@ -151,6 +155,6 @@ public class OrdersBar : UIController, IUpdate
     {
         int index = activeButtons.IndexOf(button);
         if (index >= 0 && ordersContoller != null && index < ordersContoller.orders.Count)
-            ordersContoller.CancelOrder(index);
+            onOrderClicked?.Invoke(this, ordersContoller.orders[index]);
     }
 }

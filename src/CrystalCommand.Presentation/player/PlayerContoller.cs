@@ -69,6 +69,7 @@ public class PlayerContoller : Component
     private PauseMenuScreen? menuScreen;
     private StatisticsScreen? statisticsScreen;
     private UIMiniMapController? miniMapController;
+    private OrdersBar? ordersBar;
 
     public static PlayerContoller? Find() => SceneService<PlayerContoller>.Find();
 
@@ -201,6 +202,8 @@ public class PlayerContoller : Component
         }
         if ((upgradesScreen = shown.upgradesScreen) != null)
             upgradesScreen.onUpgradeButtonClicked += OnUpgradeButtonClicked;
+        if ((ordersBar = shown.orderBar) != null)
+            ordersBar.onOrderClicked += OnOrderClicked;
     }
 
     /// <summary>The menu button pauses under the pause menu; its resume, sound and quit answer.</summary>
@@ -254,6 +257,8 @@ public class PlayerContoller : Component
         }
         if (upgradesScreen != null)
             upgradesScreen.onUpgradeButtonClicked -= OnUpgradeButtonClicked;
+        if (ordersBar != null)
+            ordersBar.onOrderClicked -= OnOrderClicked;
         if (menuScreen != null)
         {
             menuScreen.onResumeClicked -= OnResumeClicked;
@@ -479,6 +484,9 @@ public class PlayerContoller : Component
     private void OnConstructClicked(ConstructorScreen _, UnitConstructor.UnitParams design) => OnConstructClicked(design);
 
     private void OnUpgradeButtonClicked(UpgradesScreen _, int index) => OnUpgradeButtonClicked(index);
+
+    /// <summary>An order's button in the bar: the order is cancelled, for a full refund.</summary>
+    private void OnOrderClicked(OrdersBar _, UnitOrder order) => commands?.CancelOrder(order);
 
     private void OnConstructorButtonClicked(HUD _) => hud?.constructorScreen?.Show();
 

@@ -91,6 +91,7 @@ public sealed class HUDTests : IDisposable
         var p = ui.WorldToScreenPoint(button.position);
 
         Fingers.Tap(b.manager, new Vector2(p.X, p.Y));
+        b.Tick();
 
         Assert.DoesNotContain(first, b.faction.orderController!.orders);
         Assert.Single(b.faction.orderController.orders);
