@@ -1,5 +1,6 @@
 using System.Numerics;
 using CrystalCommand.Audio;
+using CrystalCommand.Commands;
 using CrystalCommand.Core;
 using CrystalCommand.Economy;
 using CrystalCommand.Hud;
@@ -371,7 +372,7 @@ public class PlayerContoller : Component
             if (IsEnemy(other))
                 Attack((Target)other);
             else
-                MoveUnitsTo(NextTo(other, unit), false);
+                MoveUnitsTo(FollowCommand.NextTo(other.position, other.bound, unit.position), false);
         }
         else if (e == rallyPoint)
         {
@@ -405,15 +406,6 @@ public class PlayerContoller : Component
 
     /// <summary>A platform's structure stands for it once built.</summary>
     private static InteractiveElement HighlightOf(Platform platform) => platform.structure ?? (InteractiveElement)platform;
-
-    /// <summary>Beside the element, on the unit's side of it, at the element's bound.</summary>
-    private static Vector3 NextTo(InteractiveElement target, Unit unit)
-    {
-        Vector3 away = unit.position - target.position;
-        away.Y = 0f;
-        away = away.LengthSquared() > 1e-10f ? Vector3.Normalize(away) : Vector3.Zero;
-        return target.position + away * target.bound;
-    }
 
     /// <summary>An own platform: an empty one opens the building screen for it, a built one selects its structure.</summary>
     private void SelectPlatform(Platform platform)

@@ -1,24 +1,15 @@
 using CrystalCommand.Core;
+using CrystalCommand.Units;
 
 namespace CrystalCommand.Commands;
 
 /// <summary>A unit of the side attacks an enemy target: the subject is the unit's id, the target the enemy's.</summary>
-public sealed class AttackCommand : CommandRule
+public sealed class AttackCommand : UnitTargetCommand
 {
     public static Command Make(int side, int unit, int target) => new(CommandKind.Attack, side, unit, target, 0, 0, default);
 
-    public override string? Refusal(Battle battle, Faction side, in Command command)
-    {
-        if (CommandChecks.OwnUnit(battle, side, command.subject, out _) is { } notOwn)
-            return notOwn;
-        if (CommandChecks.LiveTarget(battle, command.target, out var target) is { } gone)
-            return gone;
-        return side.IsEnemy(target) ? null : $"target {command.target} is not an enemy of the side";
-    }
+    protected override string? TargetRefusal(Faction side, Unit unit, Target target) =>
+        side.IsEnemy(target) ? null : $"target {target.id} is not an enemy of the side";
 
-    public override void Apply(Battle battle, Faction side, in Command command)
-    {
-        CommandChecks.OwnUnit(battle, side, command.subject, out var unit);
-        unit.Attack(battle.FindTarget(command.target)!);
-    }
+    protected override void Act(Unit unit, Target target) => unit.Attack(target);
 }

@@ -1,19 +1,12 @@
 using System.Numerics;
-using CrystalCommand.Core;
+using CrystalCommand.Units;
 
 namespace CrystalCommand.Commands;
 
 /// <summary>A unit of the side follows to a point (and holds there): the subject is the unit's id.</summary>
-public sealed class MoveCommand : CommandRule
+public sealed class MoveCommand : UnitPointCommand
 {
     public static Command Make(int side, int unit, Vector3 point) => new(CommandKind.Move, side, unit, -1, 0, 0, point);
 
-    public override string? Refusal(Battle battle, Faction side, in Command command) =>
-        CommandChecks.OwnUnit(battle, side, command.subject, out _) ?? Points.Finite(command.point);
-
-    public override void Apply(Battle battle, Faction side, in Command command)
-    {
-        CommandChecks.OwnUnit(battle, side, command.subject, out var unit);
-        unit.MoveTo(command.point);
-    }
+    protected override void Act(Unit unit, Vector3 point) => unit.MoveTo(point);
 }
