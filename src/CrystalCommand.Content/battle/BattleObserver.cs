@@ -96,6 +96,7 @@ public sealed class BattleObserver : IDisposable
         engine.onTickEnd -= OnTickEnd;
         if (scenario != null)
             scenario.onScenarioCompleted -= OnCompleted;
+        record?.Dispose();
         hashes?.Dispose();
     }
 }

@@ -8,9 +8,9 @@ namespace CrystalCommand.Content.Battle;
 /// Follows what each side of a battle does, told only by the game's own events: production buildings completed,
 /// units made of each chassis and weapon, research levels finished, neutral points taken, attacks on enemy bases
 /// and the most minerals held at once.
-/// Start it once the sides hold their start points; those do not count as taken.
+/// Start it once the sides hold their start points; those do not count as taken. Disposing it stops the following.
 /// </summary>
-public sealed class BattleRecorder
+public sealed class BattleRecorder : IDisposable
 {
     /// <summary>One side's record.</summary>
     public sealed class Side
@@ -60,6 +60,7 @@ public sealed class BattleRecorder
             }
             faction.onResourcesUpdated += OnResourcesUpdated;
             faction.onElementAdded += OnElementAdded;
+            faction.onElementRemoved += OnElementRemoved;
             if (faction.elements != null)
                 foreach (var element in faction.elements)
                     OnElementAdded(faction, element);
@@ -69,6 +70,32 @@ public sealed class BattleRecorder
             owners[point] = point.faction;
             point.onFactionSet += OnFactionSet;
         }
+    }
+
+    /// <summary>Stops following the sides, their structures and the points.</summary>
+    public void Dispose()
+    {
+        foreach (var faction in sides.Keys)
+        {
+            if (faction.constructor is { } constructor)
+            {
+                constructor.onStructureConstructed -= OnStructureConstructed;
+                constructor.onUnitConstructed -= OnUnitConstructed;
+            }
+            if (faction.upgradesController is { } upgrades)
+            {
+                upgrades.onWeaponUpgraded -= OnUpgraded;
+                upgrades.onArmorUpgraded -= OnUpgraded;
+            }
+            faction.onResourcesUpdated -= OnResourcesUpdated;
+            faction.onElementAdded -= OnElementAdded;
+            faction.onElementRemoved -= OnElementRemoved;
+            if (faction.elements != null)
+                foreach (var element in faction.elements)
+                    OnElementRemoved(faction, element);
+        }
+        foreach (var point in owners.Keys)
+            point.onFactionSet -= OnFactionSet;
     }
 
     /// <summary>The record of a side given at the start.</summary>
@@ -111,6 +138,13 @@ public sealed class BattleRecorder
     {
         if (element is Structure structure)
             structure.onHit += OnStructureHit;
+    }
+
+    /// <summary>A structure gone back to the pool may be raised again, by any side: it is followed afresh then.</summary>
+    private void OnElementRemoved(Faction _, Target element)
+    {
+        if (element is Structure structure)
+            structure.onHit -= OnStructureHit;
     }
 
     private void OnStructureHit(Target structure, Damage damage)

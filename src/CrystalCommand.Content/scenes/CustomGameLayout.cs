@@ -66,6 +66,7 @@ public static class CustomGameLayout
         screen.nextMapButton = kit.IconButton(root, "Next Map", new Vector2(-84, -112), 48, "icon.play", 0);
         var nameLabel = kit.Text(root, "Map Name", new Vector2(-30, -96), "", 22, 0, Anchor.Middle, Alignment.Left, isBold: true);
         var sizeLabel = kit.Text(root, "Map Size", new Vector2(-30, -128), "", 15, 0, Anchor.Middle, Alignment.Left, color: UIKit.MUTED);
+        // The labels are under the screen's own node: they go with it.
         screen.onMapSelected += map =>
         {
             nameLabel.text = map.name;

@@ -146,6 +146,7 @@ public static class DominationLayout
         kit.Text(root, "Title", new Vector2(0, 56), "THE PLANET IS YOURS", 26, 0, Anchor.Middle, Alignment.Center, isBold: true);
         kit.Text(root, "Info", new Vector2(0, 10), "Every area of the campaign map is under your command.", 16, 0, Anchor.Middle, Alignment.Center, color: UIKit.MUTED, wrapWidth: 480);
         dialog.confirmButton = kit.TextButton(root, "Done", new Vector2(0, -78), new Vector2(200, 52), "DONE", 0);
+        // The dialog closes itself: its own events.
         dialog.onConfirmClicked += d => d.Close();
         dialog.onCancelClicked += d => d.Close();
         return Hidden(dialog, root);

@@ -126,7 +126,7 @@ public static class MainMenuScene
         screen.customGameButton = kit.TextButton(root, "Custom Game", new Vector2(0, 10), MENU_BUTTON, CUSTOM_GAME_TITLE, 0);
         screen.moreGamesButton = kit.TextButton(root, "More Games", new Vector2(0, -58), MENU_BUTTON, MORE_GAMES_TITLE, 0);
         var quit = kit.TextButton(root, "Quit Button", new Vector2(0, -126), MENU_BUTTON, QUIT_TITLE, 0);
-        quit.onClicked += _ => screen.quitScreen?.Show();
+        quit.onClicked += _ => screen.quitScreen?.Show(); // a button of the menu, asking a screen of the same scene
         ScreenAnimations.FadeScale(screen, root);
         return screen;
     }

@@ -94,7 +94,7 @@ public static class UIGallery
             var t = kit.TextTab(layer, "Tab " + tabs[i], new Vector2(-494 + i * 92, -20), new Vector2(86, 36), tabs[i], 50);
             t.selected = i == 0;
             t.disable = i == 2;
-            t.onClicked += director.SelectTab;
+            t.onClicked += director.SelectTab; // the gallery's tabs and director go with its scene
             director.tabs.Add(t);
         }
         string[] iconTabs = { "icon.crystal", "icon.energy", "icon.shield" };

@@ -45,6 +45,7 @@ public sealed class UISoundManager : Component
 
     protected override void Start()
     {
+        // The bound buttons, tabs and screens are of this manager's scene: they and the manager go with it.
         foreach (var binding in buttonsSounds)
             foreach (var button in binding.buttons)
             {

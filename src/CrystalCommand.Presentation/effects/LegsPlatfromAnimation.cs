@@ -76,6 +76,7 @@ public class LegsPlatfromAnimation : UnitComponentAnimation
         }
         previousPosition = lastTrackPosition = position;
         animationProgress = 0f;
+        End(); // a platform set up again without being let go stops hearing its last unit's movement
         movement = platform.unit?.movement;
         if (movement != null)
             movement.onStateUpdated += OnMovementState;

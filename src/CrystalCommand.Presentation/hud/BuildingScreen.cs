@@ -30,6 +30,7 @@ public class BuildingScreen : UIScreen
     protected override void Start()
     {
         base.Start();
+        // The screen's own buttons, under its node: they go with it.
         if (closeButton != null)
             closeButton.onClicked += _ => Close();
         for (int i = 0; i < buildingsButtons.Count; i++)
@@ -41,17 +42,14 @@ public class BuildingScreen : UIScreen
 
     public void Init(Faction faction)
     {
+        Unfollow();
         this.faction = faction;
-        faction.onResourcesUpdated += (_, _) => RefreshIfShown();
-        faction.onElementRemoved += (_, element) =>
-        {
-            if (element is Structure)
-                RefreshIfShown();
-        };
+        faction.onResourcesUpdated += OnResourcesUpdated;
+        faction.onElementRemoved += OnElementRemoved;
         var constructor = faction.constructor;
         if (constructor == null)
             return;
-        constructor.onStructureConstructed += (_, _) => RefreshIfShown();
+        constructor.onStructureConstructed += OnStructureConstructed;
         structuresMask = new bool[constructor.structures.Length];
         for (int i = 0; i < buildingsButtons.Count && i < structuresMask.Length; i++)
         {
@@ -72,6 +70,30 @@ public class BuildingScreen : UIScreen
             }
         }
     }
+
+    protected override void OnDestroy() => Unfollow();
+
+    /// <summary>Stops following the side shown so far.</summary>
+    private void Unfollow()
+    {
+        if (faction == null)
+            return;
+        faction.onResourcesUpdated -= OnResourcesUpdated;
+        faction.onElementRemoved -= OnElementRemoved;
+        if (faction.constructor != null)
+            faction.constructor.onStructureConstructed -= OnStructureConstructed;
+        faction = null;
+    }
+
+    private void OnResourcesUpdated(Faction _, int resources) => RefreshIfShown();
+
+    private void OnElementRemoved(Faction _, Target element)
+    {
+        if (element is Structure)
+            RefreshIfShown();
+    }
+
+    private void OnStructureConstructed(UnitConstructor _, Structure s) => RefreshIfShown();
 
     public void Show(Platform platform)
     {

@@ -52,6 +52,7 @@ public class ConstructorScreen : UIScreen
     protected override void Start()
     {
         base.Start();
+        // The screen's own buttons and tabs, under its node: they go with it.
         if (closeButton != null)
             closeButton.onClicked += _ => Close();
         if (constructButton != null)
@@ -70,12 +71,13 @@ public class ConstructorScreen : UIScreen
 
     public void Init(Faction faction)
     {
+        Unfollow();
         this.faction = faction;
-        faction.onResourcesUpdated += (_, _) => RefreshIfShown(RESOURCES_LEVEL);
-        faction.onSupplyUpdated += _ => RefreshIfShown(RESOURCES_LEVEL);
+        faction.onResourcesUpdated += OnResourcesUpdated;
+        faction.onSupplyUpdated += OnSupplyUpdated;
         if (faction.constructor is not { } constructor)
             return;
-        constructor.onStructureConstructed += (_, _) => RefreshIfShown(STRUCTURES_LEVEL);
+        constructor.onStructureConstructed += OnStructureConstructed;
         for (int i = 0; i < weaponButtons.Count; i++)
             if (i >= constructor.weapons.Count || !constructor.CheckWeaponAvailability(i))
                 weaponButtons[i].disable = true;
@@ -83,6 +85,26 @@ public class ConstructorScreen : UIScreen
             if (i >= constructor.platforms.Length || !constructor.CheckPlatformAvailability(i))
                 platformButtons[i].disable = true;
     }
+
+    protected override void OnDestroy() => Unfollow();
+
+    /// <summary>Stops following the side shown so far.</summary>
+    private void Unfollow()
+    {
+        if (faction == null)
+            return;
+        faction.onResourcesUpdated -= OnResourcesUpdated;
+        faction.onSupplyUpdated -= OnSupplyUpdated;
+        if (faction.constructor != null)
+            faction.constructor.onStructureConstructed -= OnStructureConstructed;
+        faction = null;
+    }
+
+    private void OnResourcesUpdated(Faction _, int resources) => RefreshIfShown(RESOURCES_LEVEL);
+
+    private void OnSupplyUpdated(Faction _) => RefreshIfShown(RESOURCES_LEVEL);
+
+    private void OnStructureConstructed(UnitConstructor _, Structure s) => RefreshIfShown(STRUCTURES_LEVEL);
 
     public override void ViewDidAppear() => Refresh(COMPONENT_LEVEL);
 

@@ -20,6 +20,7 @@ public class CorporationsScreen : UIScreen
 
     protected override void Start()
     {
+        // The screen's own buttons, under its node: they go with it.
         if (closeButton != null)
             closeButton.onClicked += _ => Close();
         for (int i = 0; i < corporationsButtons.Count; i++)

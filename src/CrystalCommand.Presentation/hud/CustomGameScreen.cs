@@ -44,6 +44,7 @@ public class CustomGameScreen : UIScreen
     protected override void Start()
     {
         base.Start();
+        // The screen's own buttons and tabs, under its node: they go with it.
         if (closeButton != null)
             closeButton.onClicked += _ => Close();
         if (startButton != null)

@@ -68,6 +68,8 @@ public class DominationScreen : UIScreen
 
     protected override void Start()
     {
+        // The screen's own buttons, map view and animation under its node, and the dialog of the same menu scene:
+        // they all go with the scene.
         if (startButton != null)
             startButton.onClicked += _ => StartBattle();
         if (closeButton != null)

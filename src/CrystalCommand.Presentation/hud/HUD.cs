@@ -62,6 +62,7 @@ public class HUD : UIScreen
         if (subscribed)
             return;
         subscribed = true;
+        // The HUD's own buttons and the screens over the battle hang under its node and go with it.
         Subscribe(constructorButton, () => onConstructorButtonClicked);
         Subscribe(rallyPointButton, () => onRallyPointButtonClicked);
         Subscribe(upgradesButton, () => onUpgradesButtonClicked);

@@ -52,6 +52,7 @@ public class MainMenuScreen : UIScreen
         Game.InitAudioListaner();
         SoundManager.Find()?.SetMenuTheme();
 
+        // The menu's own buttons and its fellow screens, all of the menu's scene: they go with it.
         if (moreGamesButton != null)
             moreGamesButton.onClicked += _ => AppStoreController.OpenMoreGames();
         if (customGameButton != null)

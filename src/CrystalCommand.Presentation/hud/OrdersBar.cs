@@ -61,17 +61,38 @@ public class OrdersBar : UIController, IUpdate
 
     public void Init(UnitOrdersController controller)
     {
+        Unfollow();
+        activeButtons.Clear();
+        freeButtons.Clear();
         ordersContoller = controller;
         controller.onOrderAdded += OnOrderAdded;
         controller.onOrderCanceled += OnOrderRemoved;
         controller.onOrderCompleted += OnOrderRemoved;
         foreach (var button in orderButtons)
         {
+            // The bar's own buttons, under its node; a bar set up again must not hear a click twice.
+            button.onClicked -= OnButtonClicked;
             button.onClicked += OnButtonClicked;
             button.disable = true;
             buttonsSpots[button] = new AnimatedSpot(button.node, buttonsAnimationSmooth);
             freeButtons.Add(button);
         }
+    }
+
+    protected override void OnDestroy() => Unfollow();
+
+    /// <summary>Stops following the queue shown so far and its orders.</summary>
+    private void Unfollow()
+    {
+        foreach (var order in buttonsMap.Keys)
+            order.onUpdated -= OnOrderUpdated;
+        buttonsMap.Clear();
+        if (ordersContoller == null)
+            return;
+        ordersContoller.onOrderAdded -= OnOrderAdded;
+        ordersContoller.onOrderCanceled -= OnOrderRemoved;
+        ordersContoller.onOrderCompleted -= OnOrderRemoved;
+        ordersContoller = null;
     }
 
     /// <summary>Moves the first free button to the active row; none when every button is in use.</summary>

@@ -24,6 +24,7 @@ public class PauseMenuScreen : UIScreen
     protected override void Start()
     {
         base.Start();
+        // The screen's own buttons, under its node: they go with it.
         if (resumeButton != null)
             resumeButton.onClicked += _ => onResumeClicked?.Invoke(this);
         if (soundButton != null)

@@ -20,6 +20,7 @@ public class StatisticsScreen : UIScreen
     protected override void Start()
     {
         base.Start();
+        // The screen's own buttons, under its node: they go with it.
         if (buttonDone != null)
             buttonDone.onClicked += _ => onDoneButtonClicked?.Invoke(this);
     }

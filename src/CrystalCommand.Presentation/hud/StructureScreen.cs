@@ -36,6 +36,7 @@ public class StructureScreen : UIScreen
     protected override void Start()
     {
         base.Start();
+        // The screen's own buttons, under its node: they go with it.
         if (closeButton != null)
             closeButton.onClicked += _ => Close();
         if (removeButton != null)
@@ -45,6 +46,8 @@ public class StructureScreen : UIScreen
     }
 
     public void Init(Faction faction) => this.faction = faction;
+
+    protected override void OnDestroy() => Forget();
 
     public void Show(Structure structure)
     {

@@ -32,6 +32,7 @@ public class TechnologyDialog : UIDialog
 
     protected override void Start()
     {
+        // The dialog's own buttons, under its node: they go with it.
         if (doneButton != null)
             doneButton.onClicked += _ => Close();
     }

@@ -35,6 +35,7 @@ public class UpgradesScreen : UIScreen
     protected override void Start()
     {
         base.Start();
+        // The screen's own buttons, under its node: they go with it.
         if (closeButton != null)
             closeButton.onClicked += _ => Close();
         for (int i = 0; i < upgradesButtons.Count; i++)
@@ -46,11 +47,12 @@ public class UpgradesScreen : UIScreen
 
     public void Init(Faction faction)
     {
+        Unfollow();
         this.faction = faction;
-        faction.onResourcesUpdated += (_, _) => RefreshIfShown();
+        faction.onResourcesUpdated += OnResourcesUpdated;
         if (faction.upgradesController is not { } upgrades)
             return;
-        upgrades.onUpdated += _ => RefreshIfShown();
+        upgrades.onUpdated += OnUpgradesUpdated;
         for (int i = 0; i < upgradesViews.Count; i++)
         {
             if (upgrades.GetUpgradeByIndex(i) is not { } upgrade)
@@ -62,6 +64,26 @@ public class UpgradesScreen : UIScreen
             view.SetLevel(upgrade.level, 0f);
         }
     }
+
+    protected override void OnDestroy() => Unfollow();
+
+    /// <summary>Stops following the side shown so far and its research lines.</summary>
+    private void Unfollow()
+    {
+        foreach (var upgrade in views.Keys)
+            upgrade.onUpgradeUpdated -= OnUpgradeUpdated;
+        views.Clear();
+        if (faction == null)
+            return;
+        faction.onResourcesUpdated -= OnResourcesUpdated;
+        if (faction.upgradesController != null)
+            faction.upgradesController.onUpdated -= OnUpgradesUpdated;
+        faction = null;
+    }
+
+    private void OnResourcesUpdated(Faction _, int resources) => RefreshIfShown();
+
+    private void OnUpgradesUpdated(UpgradesController _) => RefreshIfShown();
 
     public override void ViewWillAppear() => Refresh();
 

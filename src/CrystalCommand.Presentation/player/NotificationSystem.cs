@@ -30,6 +30,9 @@ public class NotificationSystem : Component
     public DynamicCamera? camera;
     public bool notificationActivated { get; private set; }
 
+    /// <summary>The enemies followed since <see cref="Init"/>, until they are destroyed.</summary>
+    private readonly List<Target> enemies = new();
+    private Faction? followed;
     private readonly Action<Target> visibilityUpdated;
     private readonly Action<Target> destroyed;
     private readonly Action<TargetAlert> alertRemoved;
@@ -43,20 +46,55 @@ public class NotificationSystem : Component
 
     public void Init(PlayerContoller controller, Faction faction)
     {
+        Unfollow();
         camera = controller.dynamicCamera;
-        faction.onEnemyAdded += (_, target) =>
-        {
-            target.onVisibilityUpdated += visibilityUpdated;
-            target.onDestroyed += destroyed;
-        };
+        followed = faction;
+        faction.onEnemyAdded += OnEnemyAdded;
         if (faction.constructor != null)
-            faction.constructor.onStructureConstructed += (_, structure) => OnStructureConstructed(structure);
+            faction.constructor.onStructureConstructed += OnStructureConstructed;
         if (faction.upgradesController is { } upgrades)
         {
-            upgrades.onArmorUpgraded += (_, _) => Notify(RESEARCH_COMPLETED);
-            upgrades.onWeaponUpgraded += (_, _) => Notify(RESEARCH_COMPLETED);
+            upgrades.onArmorUpgraded += OnUpgraded;
+            upgrades.onWeaponUpgraded += OnUpgraded;
         }
     }
+
+    protected override void OnDestroy() => Unfollow();
+
+    /// <summary>Stops following the side, the enemies it was told of and the rings still pulsing.</summary>
+    private void Unfollow()
+    {
+        foreach (var target in enemies)
+        {
+            target.onVisibilityUpdated -= visibilityUpdated;
+            target.onDestroyed -= destroyed;
+        }
+        enemies.Clear();
+        foreach (var ring in activeAlerts)
+            ring.onAlertRemoved -= alertRemoved;
+        activeAlerts.Clear();
+        visibleEnemies.Clear();
+        if (followed == null)
+            return;
+        followed.onEnemyAdded -= OnEnemyAdded;
+        if (followed.constructor != null)
+            followed.constructor.onStructureConstructed -= OnStructureConstructed;
+        if (followed.upgradesController is { } upgrades)
+        {
+            upgrades.onArmorUpgraded -= OnUpgraded;
+            upgrades.onWeaponUpgraded -= OnUpgraded;
+        }
+        followed = null;
+    }
+
+    private void OnEnemyAdded(Faction _, Target target)
+    {
+        enemies.Add(target);
+        target.onVisibilityUpdated += visibilityUpdated;
+        target.onDestroyed += destroyed;
+    }
+
+    private void OnUpgraded(UpgradesController _, UpgradesController.Upgrade upgrade) => Notify(RESEARCH_COMPLETED);
 
     public void ActivateNotification(bool value) => notificationActivated = value;
 
@@ -66,7 +104,7 @@ public class NotificationSystem : Component
             onNotificationMessage?.Invoke(this, message);
     }
 
-    private void OnStructureConstructed(Structure structure)
+    private void OnStructureConstructed(UnitConstructor _, Structure structure)
     {
         if (!notificationActivated)
             return;
@@ -120,6 +158,7 @@ public class NotificationSystem : Component
     {
         target.onVisibilityUpdated -= visibilityUpdated;
         target.onDestroyed -= destroyed;
+        enemies.Remove(target);
         if (visibleEnemies.Remove(target) && visibleEnemies.Count == 0)
             onAreaCleaned?.Invoke(this);
     }

@@ -84,6 +84,7 @@ public class PlayerContoller : Component
     /// <summary>A playing human: the side the player commands from its start point.</summary>
     public virtual void Init(Scenario scenario, Faction faction, ControlPoint controlPoint)
     {
+        Unfollow();
         Remember(scenario, controlPoint, faction);
         spectator = false;
         commands = new PlayerCommands(battle ??= Battle.Find(), faction);
@@ -122,6 +123,7 @@ public class PlayerContoller : Component
     /// <summary>A watching human: the camera starts at the control point of the side it follows; only the menu is live.</summary>
     public virtual void SetSpectator(Scenario scenario, Faction faction, ControlPoint controlPoint)
     {
+        Unfollow();
         Remember(scenario, controlPoint, faction);
         spectator = true;
         sounds.Watch(scenario);
@@ -237,6 +239,12 @@ public class PlayerContoller : Component
             battle.onPlayerSide -= Init;
             battle.onSpectatorSide -= SetSpectator;
         }
+        Unfollow();
+    }
+
+    /// <summary>Stops following the side taken so far: its scenario, the HUD's gestures, screens and buttons, and what hears it.</summary>
+    private void Unfollow()
+    {
         if (scenario != null)
         {
             scenario.onScenarioCompleted -= OnScenarioCompleted;

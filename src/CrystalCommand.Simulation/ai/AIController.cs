@@ -88,6 +88,7 @@ public class AIController : AObject, IFixedUpdate
     /// <summary>Starts the AI for the faction at its start point (the scenario is not used).</summary>
     public void Init(Component? scenario, Faction faction, ControlPoint controlPoint)
     {
+        Unfollow();
         node.SetParent(faction.node);
         this.faction = faction;
         mainPoint = controlPoint;
@@ -132,7 +133,10 @@ public class AIController : AObject, IFixedUpdate
         InitPhase(activePhase);
     }
 
-    protected override void OnDestroy()
+    protected override void OnDestroy() => Unfollow();
+
+    /// <summary>Stops following the side, the map's points and the known targets (before a new start, or when the AI goes).</summary>
+    private void Unfollow()
     {
         if (faction == null)
             return;
@@ -142,8 +146,9 @@ public class AIController : AObject, IFixedUpdate
             faction.constructor.onUnitConstructed -= OnUnitConstructed;
         }
         faction.onElementRemoved -= OnElementRemoved;
-        foreach (var point in map.controlPoints)
-            point.onFactionSet -= OnControlPointFactionSet;
+        if (map != null)
+            foreach (var point in map.controlPoints)
+                point.onFactionSet -= OnControlPointFactionSet;
         ClearTargets();
     }
 

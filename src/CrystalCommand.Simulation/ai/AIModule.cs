@@ -15,11 +15,28 @@ public abstract class AIModule : Component
 
     public AIData data => controller.data;
 
-    public Faction faction => controller.faction;
+    /// <summary>The side the module works for, taken from its controller at <see cref="Init"/>.</summary>
+    public Faction faction { get; private set; } = null!;
 
     public void SetItensity(float value) => intensity = value;
 
-    public virtual void Init(AIController controller) => this.controller = controller;
+    /// <summary>Starts the module for the controller's side; a module started before first stops following its old side.</summary>
+    public virtual void Init(AIController controller)
+    {
+        if (this.controller != null)
+            Unfollow();
+        this.controller = controller;
+        faction = controller.faction;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (controller != null)
+            Unfollow();
+    }
+
+    /// <summary>Stops following what <see cref="Init"/> and the module's work subscribed to; modules that follow events override it.</summary>
+    protected virtual void Unfollow() { }
 
     /// <summary>One action; true when the module gives up its turn.</summary>
     public virtual bool UpdateModule() => true;

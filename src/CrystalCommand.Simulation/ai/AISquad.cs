@@ -109,12 +109,34 @@ public class AISquad : AObject
 
     public void Init(TacticalModule module, int maxUnitsCount, Target.Type type)
     {
+        Unfollow();
         this.module = module;
         this.maxUnitsCount = maxUnitsCount;
         this.type = type;
+        node.SetParent(module.node);
+    }
+
+    /// <summary>Lets go of every unit and target and removes the squad (a module starting afresh).</summary>
+    public void Disband()
+    {
+        Unfollow();
+        node.Destroy();
+    }
+
+    protected override void OnDestroy() => Unfollow();
+
+    /// <summary>Stops following the units and targets; the lists are emptied.</summary>
+    private void Unfollow()
+    {
+        foreach (var unit in units)
+        {
+            unit.onDestroyed -= OnUnitDestroyed;
+            unit.onHit -= OnUnitHit;
+        }
+        foreach (var target in targets)
+            target.onDestroyed -= OnTargetDestroyed;
         units.Clear();
         targets.Clear();
-        node.SetParent(module.node);
     }
 
     /// <summary>Recomputes location, battle flag, progress, health and concentration.</summary>

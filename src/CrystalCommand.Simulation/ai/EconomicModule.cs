@@ -20,10 +20,11 @@ public class EconomicModule : ReserveModule
         faction.onElementAdded += OnElementAdded;
     }
 
-    protected override void OnDestroy()
+    protected override void Unfollow()
     {
-        if (controller != null)
-            faction.onElementAdded -= OnElementAdded;
+        faction.onElementAdded -= OnElementAdded;
+        foreach (var refinery in refineries)
+            refinery.onDestroyed -= OnRefineryDestroyed;
     }
 
     public override bool UpdateModule()

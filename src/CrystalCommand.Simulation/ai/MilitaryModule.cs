@@ -46,12 +46,25 @@ public class MilitaryModule : ReserveModule
         enableArmoryLogic = constructor.CheckStructureAvailability(ARMORY_INDEX);
     }
 
-    protected override void OnDestroy()
+    protected override void Unfollow()
     {
-        if (controller == null)
-            return;
         faction.onElementAdded -= OnElementAdded;
-        orders.onOrderDisabled -= OnOrderDisabled;
+        if (faction.orderController != null)
+            orders.onOrderDisabled -= OnOrderDisabled;
+        foreach (var factory in factories)
+        {
+            factory.onConstructionCompleted -= OnFactoryCompleted;
+            factory.onDestroyed -= OnFactoryDestroyed;
+        }
+        foreach (var supply in supplies)
+        {
+            supply.onConstructionCompleted -= OnSupplyCompleted;
+            supply.onDestroyed -= OnSupplyDestroyed;
+        }
+        if (activeArmory != null)
+            activeArmory.onDestroyed -= OnArmoryDestroyed;
+        foreach (var unit in units)
+            unit.onDestroyed -= OnUnitDestroyed;
     }
 
     public override bool UpdateModule()
@@ -239,6 +252,9 @@ public class MilitaryModule : ReserveModule
                 supply.onConstructionCompleted += OnSupplyCompleted;
                 break;
             case Armory armory:
+                // Only the newest armory is watched: an older one's loss would change nothing.
+                if (activeArmory != null)
+                    activeArmory.onDestroyed -= OnArmoryDestroyed;
                 activeArmory = armory;
                 armory.onDestroyed += OnArmoryDestroyed;
                 break;

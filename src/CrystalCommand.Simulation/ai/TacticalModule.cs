@@ -63,6 +63,12 @@ public partial class TacticalModule : AIModule
     public override void Init(AIController controller)
     {
         base.Init(controller);
+        foreach (var squad in squads)
+        {
+            squad.onEnemyDetected -= OnEnemyDetected;
+            squad.onSquadDestroyed -= OnSquadDestroyed;
+            squad.Disband();
+        }
         squads.Clear();
         activeSquads.Clear();
         defenceSquads.Clear();
@@ -92,10 +98,9 @@ public partial class TacticalModule : AIModule
             mainZone.marker = BattleZone.Marker.Checked;
     }
 
-    protected override void OnDestroy()
+    /// <summary>Lets go of the controller and the side; the squads hang under the module's node and stop with it, or are disbanded on a new start.</summary>
+    protected override void Unfollow()
     {
-        if (controller == null)
-            return;
         controller.onMainPointUpdated -= OnMainPointUpdated;
         faction.onElementAdded -= OnElementAdded;
     }

@@ -62,13 +62,15 @@ public class TechnologyModule : ReserveModule
             availableWeaponsMask[i] = constructor.CheckWeaponAvailability(i);
     }
 
-    protected override void OnDestroy()
+    protected override void Unfollow()
     {
-        if (controller == null)
-            return;
         faction.onElementAdded -= OnElementAdded;
         constructor.onStructureConstructed -= OnStructureConstructed;
         controller.onTargetAdded -= OnTargetAdded;
+        foreach (var s in structures)
+            s.onDestroyed -= OnStructureDestroyed;
+        foreach (var unit in enemyUnits)
+            unit.onDestroyed -= OnEnemyUnitDestroyed;
     }
 
     public void SetOrderList(IEnumerable<Buildings> list)

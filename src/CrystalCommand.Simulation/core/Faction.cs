@@ -76,6 +76,7 @@ public class Faction : Component
 
     public virtual void Init(ControlPoint? controlPoint)
     {
+        Unfollow();
         battle = Battle.Find();
         battle.AddSide(this);
         startPoint = controlPoint;
@@ -88,6 +89,22 @@ public class Faction : Component
         upgradesController?.Init(this);
         orderController?.Init(this);
         statistics?.Init(this);
+    }
+
+    protected override void OnDestroy() => Unfollow();
+
+    /// <summary>Stops following the enemies' elements and its own (a side set up again, or gone before them).</summary>
+    private void Unfollow()
+    {
+        if (!initialized)
+            return;
+        foreach (var enemy in enemies)
+        {
+            enemy.onElementAdded -= OnEnemyElementAdded;
+            enemy.onElementRemoved -= OnEnemyElementRemoved;
+        }
+        foreach (var e in elements)
+            e.onDestroyed -= OnElementDestroyed;
     }
 
     // ---- enemies -----------------------------------------------------------------------------------

@@ -19,19 +19,48 @@ public class FactionStatistics : Component
     /// <summary>Units that left the faction (were destroyed).</summary>
     public int lost;
 
+    private Faction? faction;
+
     public void Init(Faction f)
     {
+        Unfollow();
+        faction = f;
         minerals = structures = units = lost = 0;
         if (f.constructor != null)
         {
-            f.constructor.onStructureConstructed += (_, _) => structures++;
-            f.constructor.onUnitConstructed += (_, _) => units++;
+            f.constructor.onStructureConstructed += OnStructureConstructed;
+            f.constructor.onUnitConstructed += OnUnitConstructed;
         }
-        f.onIncome += (_, v) => minerals += v;
-        f.onElementRemoved += (_, e) =>
+        f.onIncome += OnIncome;
+        f.onElementRemoved += OnElementRemoved;
+    }
+
+    protected override void OnDestroy() => Unfollow();
+
+    /// <summary>Stops counting for the side counted so far, so counting for it again does not count twice.</summary>
+    private void Unfollow()
+    {
+        if (faction == null)
+            return;
+        if (faction.constructor != null)
         {
-            if (e is Unit)
-                lost++;
-        };
+            faction.constructor.onStructureConstructed -= OnStructureConstructed;
+            faction.constructor.onUnitConstructed -= OnUnitConstructed;
+        }
+        faction.onIncome -= OnIncome;
+        faction.onElementRemoved -= OnElementRemoved;
+        faction = null;
+    }
+
+    private void OnStructureConstructed(UnitConstructor _, Structure s) => structures++;
+
+    private void OnUnitConstructed(UnitConstructor _, Unit u) => units++;
+
+    private void OnIncome(Faction _, int v) => minerals += v;
+
+    private void OnElementRemoved(Faction _, Target e)
+    {
+        if (e is Unit)
+            lost++;
     }
 }

@@ -118,6 +118,7 @@ public class Scenario : Component
     /// </summary>
     protected void WatchControlPoints(Map map)
     {
+        UnwatchControlPoints();
         coutrolPoints = map.controlPoints;
         foreach (var point in coutrolPoints)
         {
@@ -209,7 +210,9 @@ public class Scenario : Component
         }
     }
 
-    protected override void OnDestroy()
+    protected override void OnDestroy() => UnwatchControlPoints();
+
+    private void UnwatchControlPoints()
     {
         foreach (var point in coutrolPoints)
             point.onFactionSet -= OnControlPointFactionSet;

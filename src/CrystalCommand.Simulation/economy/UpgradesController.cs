@@ -84,11 +84,26 @@ public class UpgradesController : Component
 
     public virtual void Init(Faction f)
     {
+        Unfollow();
         faction = f;
         armories = new List<Armory>();
         activeUpgrades = new List<Upgrade>();
         weaponsUpgrade.progress = 1f;
         armorsUpgrade.progress = 1f;
+    }
+
+    protected override void OnDestroy() => Unfollow();
+
+    /// <summary>Stops following the armories and the running research of the side set up so far.</summary>
+    private void Unfollow()
+    {
+        foreach (var a in armories)
+            a.onDestroyed -= OnArmoryDestroyed;
+        foreach (var u in activeUpgrades)
+        {
+            u.onUpgradeCompleted -= OnUpgradeCompleted;
+            u.onUpgradeCanceled -= OnUpgradeCanceled;
+        }
     }
 
     public int GetUpgradesCount() => UPGRADES_COUNT;

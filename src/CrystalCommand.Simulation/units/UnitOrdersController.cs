@@ -58,6 +58,8 @@ public class UnitOrdersController : Component
 
     private void Unfollow()
     {
+        foreach (var order in orderList)
+            order.onCompleted -= OnOrderCompleted;
         if (faction == null)
             return;
         faction.onElementRemoved -= OnElementRemoved;

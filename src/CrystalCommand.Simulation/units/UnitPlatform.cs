@@ -51,20 +51,26 @@ public class UnitPlatform : UnitComponent
         weapon.node.SetParent(rootElement, keepWorld: false);
         weapon.localPosition = Vector3.Zero;
         weapon.localRotation = Quaternion.Identity;
-        armorSource = faction.upgradesController;
+        FollowResearch(faction.upgradesController);
         unit.armor = (armorSource?.armorsUpgrade.level ?? 0) * ARMOR_PER_UPGRADE;
-        if (armorSource != null)
-            armorSource.onArmorUpgraded += OnArmorUpgraded;
         platformAnimation?.Init(this);
     }
 
     public override void Remove()
     {
         platformAnimation?.Release();
+        FollowResearch(null);
+        base.Remove();
+    }
+
+    /// <summary>Follows the armor research of this owner only: a part passed on (or set up again) lets go of the last one's.</summary>
+    private void FollowResearch(UpgradesController? source)
+    {
         if (armorSource != null)
             armorSource.onArmorUpgraded -= OnArmorUpgraded;
-        armorSource = null;
-        base.Remove();
+        armorSource = source;
+        if (source != null)
+            source.onArmorUpgraded += OnArmorUpgraded;
     }
 
     private void OnArmorUpgraded(UpgradesController _, UpgradesController.Upgrade upgrade)

@@ -80,22 +80,28 @@ public class UnitWeapon : UnitComponent, IWeapon, ITickLateUpdate
         shotTiming?.Measure(rootElement);
         reloadTimer = 0f;
         aimed = false;
-        weaponsSource = faction.upgradesController;
+        FollowResearch(faction.upgradesController);
         upgradeLevel = weaponsSource?.weaponsUpgrade.level ?? 0;
-        if (weaponsSource != null)
-            weaponsSource.onWeaponUpgraded += OnWeaponUpgraded;
         base.Init(faction, unit);
     }
 
     public override void Remove()
     {
         firePresentation?.Release();
-        if (weaponsSource != null)
-            weaponsSource.onWeaponUpgraded -= OnWeaponUpgraded;
-        weaponsSource = null;
+        FollowResearch(null);
         target = null;
         rootElement = ownAimingNode;
         base.Remove();
+    }
+
+    /// <summary>Follows the weapon research of this owner only: a part passed on (or set up again) lets go of the last one's.</summary>
+    private void FollowResearch(UpgradesController? source)
+    {
+        if (weaponsSource != null)
+            weaponsSource.onWeaponUpgraded -= OnWeaponUpgraded;
+        weaponsSource = source;
+        if (source != null)
+            source.onWeaponUpgraded += OnWeaponUpgraded;
     }
 
     public void Aim(Target value) => target = value;

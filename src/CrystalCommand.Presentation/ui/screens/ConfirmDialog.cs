@@ -13,6 +13,7 @@ public class ConfirmDialog : UIDialog
 
     protected override void Start()
     {
+        // The dialog's own buttons, under its node: they go with it.
         if (cancelButton != null)
             cancelButton.onClicked += _ => onCancelClicked?.Invoke(this);
         if (confirmButton != null)

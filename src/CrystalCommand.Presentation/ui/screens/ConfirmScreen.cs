@@ -13,6 +13,7 @@ public class ConfirmScreen : UIScreen
 
     protected override void Start()
     {
+        // The screen's own buttons, under its node: they go with it.
         if (cancelButton != null)
             cancelButton.onClicked += _ => onCancelClicked?.Invoke(this);
         if (confirmButton != null)

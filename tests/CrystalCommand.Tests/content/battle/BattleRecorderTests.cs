@@ -168,4 +168,47 @@ public sealed class BattleRecorderTests : IDisposable
         Assert.Equal(900, record[a].peakMinerals);
         Assert.Equal(150, a.resources);
     }
+
+    public static TheoryData<string> Deeds => new() { "minerals", "factory", "unit", "research", "point", "hit" };
+
+    [Theory]
+    [MemberData(nameof(Deeds))]
+    public void ADisposedRecordNoLongerFollowsTheBattle(string deed)
+    {
+        var target = Place(a, map.GetStartPoint(0), BuildingKinds.REFINERY);
+        string before = Summary();
+
+        record.Dispose();
+        switch (deed)
+        {
+            case "minerals":
+                a.SetResources(a.resources + 500);
+                break;
+            case "factory":
+                Place(b, map.GetStartPoint(1), BuildingKinds.FACTORY);
+                break;
+            case "unit":
+                b.constructor!.ConstructUnit(map.GetStartPoint(1).position, Quaternion.Identity, 1, 2);
+                break;
+            case "research":
+                b.upgradesController!.StartUpgrade(b.upgradesController.weaponsUpgrade);
+                b.upgradesController.weaponsUpgrade.Update(b.upgradesController.weaponsUpgrade.time);
+                break;
+            case "point":
+                Neutral(0).SetFaction(a);
+                break;
+            default:
+                target.Hit(new Damage(10f, b.constructor!.ConstructUnit(map.GetStartPoint(1).position, Quaternion.Identity, 0, 0)));
+                break;
+        }
+
+        Assert.Equal(before, Summary());
+    }
+
+    /// <summary>Everything the record holds of the two sides, as one line.</summary>
+    private string Summary() => string.Join(" | ", new[] { a, b }.Select(side =>
+    {
+        var did = record[side];
+        return $"{did.factories} {string.Join(",", did.chassis)} {string.Join(",", did.weapons)} {did.researched} {did.expanded} {did.attacked} {did.peakMinerals}";
+    }));
 }
