@@ -28,7 +28,7 @@ internal static partial class Display
             IntPtr d = XOpenDisplay(IntPtr.Zero);
             if (d == IntPtr.Zero)
                 return $"The display '{x}' does not answer.";
-            XCloseDisplay(d);
+            _ = XCloseDisplay(d); // only asked whether it answers
             return null;
         }
         catch (DllNotFoundException)

@@ -1,11 +1,10 @@
 using System.Diagnostics;
+using System.Numerics;
 using CrystalCommand.Content.Battle;
 using CrystalCommand.Core;
 using CrystalCommand.Desktop.Rendering;
 using CrystalCommand.Player;
 using CrystalCommand.Runtime;
-using CrystalCommand.UI;
-using System.Numerics;
 
 namespace CrystalCommand.Desktop;
 

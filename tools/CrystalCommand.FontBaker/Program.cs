@@ -11,6 +11,8 @@ namespace CrystalCommand.FontBaker;
 /// </summary>
 public static class Program
 {
+    private static readonly JsonSerializerOptions INDENTED = new() { WriteIndented = true };
+
     public const int GRID = 16;
     public const int OFFSET = 32;
 
@@ -42,7 +44,7 @@ public static class Program
             kerning = 0.5f,
             characters = font.widths.Select(w => new { character = w.Key, kerning = w.Value }),
         };
-        File.WriteAllText(args[2], JsonSerializer.Serialize(json, new JsonSerializerOptions { WriteIndented = true }) + "\n");
+        File.WriteAllText(args[2], JsonSerializer.Serialize(json, INDENTED) + "\n");
         Console.WriteLine($"{args[1]}: {font.widths.Count} glyphs in {font.size} x {font.size}");
         return 0;
     }

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using CrystalCommand.Content.Audio;
 using CrystalCommand.Content.Custom;
 using CrystalCommand.Content.Maps;
-using CrystalCommand.Core;
 using CrystalCommand.Runtime;
 
 namespace CrystalCommand.Content.Battle;

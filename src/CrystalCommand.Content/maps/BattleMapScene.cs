@@ -12,7 +12,6 @@ using CrystalCommand.Player;
 using CrystalCommand.Runtime;
 using CrystalCommand.Runtime.Navigation;
 using CrystalCommand.Runtime.Rendering;
-using CrystalCommand.Units;
 
 namespace CrystalCommand.Content.Maps;
 

@@ -21,6 +21,9 @@ public static class GroundTiles
     /// <summary>The usual height step between lowland and highland.</summary>
     public const float HIGHLAND_HEIGHT = 2f;
 
+    /// <summary>How far a cliff face bulges out at each of its middle row's points.</summary>
+    private static readonly float[] BULGE = [0.35f, 0.15f, 0.45f, 0.2f, 0.3f];
+
     public static Model Lowland(int variant = 0) =>
         Flat("Tile.Lowland", variant, Palette.Lowland, Palette.LowlandShade, 1);
 
@@ -177,7 +180,7 @@ public static class GroundTiles
             var b = root.Body;
             const int columns = 4;
             // Three rows of points: the top edge, a jagged middle and the foot, bulging out a little.
-            float[] bulge = { 0.35f, 0.15f, 0.45f, 0.2f, 0.3f };
+            float[] bulge = BULGE;
             Vector3 P(int col, int row)
             {
                 float x = -2 + 4f * col / columns;

@@ -9,6 +9,9 @@ namespace CrystalCommand.Content.Models;
 /// </summary>
 public static class LabModels
 {
+    /// <summary>Three evenly spaced turns around the vertical, in degrees.</summary>
+    private static readonly float[] THIRDS = [0f, 120f, 240f];
+
     private const float ROOF = 0.72f;
 
     private static StructureSketch Lab(string name)
@@ -126,7 +129,7 @@ public static class LabModels
         p.Metal.Torus(new Vector3(0, y + 1.05f, 0), 0.5f, 0.06f, 10, 3);
         p.Glow.color = Palette.Light;
         p.Glow.Lathe(new Vector3(0, y + 0.95f, 0), new Vector2[] { new(0, 0), new(0.22f, 0.2f), new(0, 0.45f) }, 4);
-        foreach (float a in new[] { 0f, 120f, 240f })
+        foreach (float a in THIRDS)
         {
             float r = a * Runtime.Rotation.Deg2Rad;
             p.Metal.Line(new Vector3(MathF.Sin(r) * 0.3f, y + 0.6f, MathF.Cos(r) * 0.3f),

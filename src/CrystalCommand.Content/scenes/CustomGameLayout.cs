@@ -5,8 +5,6 @@ using CrystalCommand.Hud;
 using CrystalCommand.Runtime;
 using CrystalCommand.Runtime.Rendering;
 using CrystalCommand.UI;
-using CrystalCommand.UI.Controls;
-using CrystalCommand.UI.Meshes;
 using CrystalCommand.UI.Screens;
 using CrystalCommand.UI.Text;
 

@@ -140,7 +140,7 @@ public static class DominationLayout
         return Hidden(dialog, root);
     }
 
-    private static UIDialog Congratulation(UIKit kit, Node layer)
+    private static ConfirmDialog Congratulation(UIKit kit, Node layer)
     {
         var (dialog, root) = Dialog<ConfirmDialog>(kit, layer, "Congratulation");
         kit.Text(root, "Title", new Vector2(0, 56), "THE PLANET IS YOURS", 26, 0, Anchor.Middle, Alignment.Center, isBold: true);

@@ -1,11 +1,11 @@
 using CrystalCommand.Content.Effects;
 using CrystalCommand.Content.Models;
 using CrystalCommand.Content.Units;
-using CrystalCommand.Units;
 using CrystalCommand.Effects;
 using CrystalCommand.Runtime;
 using CrystalCommand.Runtime.Rendering;
 using CrystalCommand.Runtime.Rendering.Modeling;
+using CrystalCommand.Units;
 
 namespace CrystalCommand.Content.Structures;
 

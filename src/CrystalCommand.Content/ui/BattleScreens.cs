@@ -1,7 +1,6 @@
 using System.Numerics;
 using CrystalCommand.Hud;
 using CrystalCommand.Runtime;
-using CrystalCommand.UI;
 using CrystalCommand.UI.Screens;
 using CrystalCommand.UI.Text;
 

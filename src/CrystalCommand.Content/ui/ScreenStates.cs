@@ -1,8 +1,8 @@
 using System.Numerics;
-using CrystalCommand.UI;
-using CrystalCommand.UI.Screens;
 using CrystalCommand.Runtime;
 using CrystalCommand.Runtime.Rendering;
+using CrystalCommand.UI;
+using CrystalCommand.UI.Screens;
 
 namespace CrystalCommand.Content.UI;
 

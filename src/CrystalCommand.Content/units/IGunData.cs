@@ -14,7 +14,7 @@ public interface IGunData
     FireData fire { get; }
 
     /// <summary>Reports the figures the aiming and reload cannot work with, and the fire presentation's faults.</summary>
-    public static void Check(IGunData gun, string at, ContentFaults faults)
+    static void Check(IGunData gun, string at, ContentFaults faults)
     {
         faults.Positive($"{at}.range", gun.range);
         faults.Positive($"{at}.cooldown", gun.cooldown);

@@ -13,7 +13,7 @@ public interface IMoverData
 
     /// <summary>Reports the figures the targeting, the fog and the path following cannot work with.</summary>
     /// <param name="at">The body's field, such as "body"; empty for a file that holds the body itself.</param>
-    public static void Check(IMoverData mover, string at, ContentFaults faults)
+    static void Check(IMoverData mover, string at, ContentFaults faults)
     {
         string prefix = at.Length == 0 ? "" : at + ".";
         faults.Positive(prefix + "bound", mover.bound);

@@ -4,11 +4,10 @@ using CrystalCommand.Content.Maps.Views;
 using CrystalCommand.Content.Models;
 using CrystalCommand.Content.UI;
 using CrystalCommand.Economy;
-using CrystalCommand.Effects;
 using CrystalCommand.Player;
+using CrystalCommand.Runtime;
 using CrystalCommand.Runtime.Navigation;
 using CrystalCommand.Runtime.Rendering.Modeling;
-using CrystalCommand.Runtime;
 using CrystalCommand.Units;
 
 namespace CrystalCommand.Content.Units;

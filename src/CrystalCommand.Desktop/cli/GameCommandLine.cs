@@ -152,6 +152,6 @@ public static class GameCommandLine
     private static bool Names(Option option, string token) => option is not HelpOption && (option.Name == token || option.Aliases.Contains(token));
 
     /// <summary>"a", "a and b", "a, b and c".</summary>
-    private static string Join(IReadOnlyList<string> words) =>
+    private static string Join(List<string> words) =>
         words.Count == 1 ? words[0] : $"{string.Join(", ", words.Take(words.Count - 1))} and {words[^1]}";
 }

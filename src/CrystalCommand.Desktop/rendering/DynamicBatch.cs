@@ -1,7 +1,7 @@
 using System.Numerics;
 using CrystalCommand.Runtime.Rendering;
-using RlMesh = Raylib_cs.Mesh;
 using static Raylib_cs.Raylib;
+using RlMesh = Raylib_cs.Mesh;
 
 namespace CrystalCommand.Desktop.Rendering;
 

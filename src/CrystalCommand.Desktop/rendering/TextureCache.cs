@@ -2,9 +2,9 @@ using CrystalCommand.Runtime;
 using CrystalCommand.Runtime.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
+using RenderTexture = CrystalCommand.Runtime.Rendering.RenderTexture;
 using RlTexture = Raylib_cs.Texture2D;
 using Texture2D = CrystalCommand.Runtime.Rendering.Texture2D;
-using RenderTexture = CrystalCommand.Runtime.Rendering.RenderTexture;
 
 namespace CrystalCommand.Desktop.Rendering;
 

@@ -1,9 +1,8 @@
 using CrystalCommand.Content;
 using CrystalCommand.Content.Models;
-using CrystalCommand.Content.Showcase;
 using CrystalCommand.Content.Scenes;
+using CrystalCommand.Content.Showcase;
 using CrystalCommand.Content.UI;
-using CrystalCommand.Core;
 using CrystalCommand.Runtime;
 
 namespace CrystalCommand.Desktop.Scenes;

@@ -3,7 +3,6 @@ using CrystalCommand.Effects;
 using CrystalCommand.Hud;
 using CrystalCommand.Player;
 using CrystalCommand.Runtime;
-using CrystalCommand.UI.Controls;
 
 namespace CrystalCommand.Demo;
 

@@ -48,7 +48,7 @@ public class UnitComponentAnimation : AObject, IPlatformAnimation, ILateUpdate
     }
 
     /// <summary>What a kind sets up when its platform joins a unit.</summary>
-    protected virtual void Begin(UnitPlatform owner) { }
+    protected virtual void Begin(UnitPlatform platform) { }
 
     /// <summary>What a kind puts back when its platform leaves its unit.</summary>
     protected virtual void End() { }

@@ -1,7 +1,6 @@
 using CrystalCommand.Core;
 using CrystalCommand.Economy;
 using CrystalCommand.Effects;
-using CrystalCommand.UI;
 using CrystalCommand.UI.Controls;
 using CrystalCommand.UI.Screens;
 

@@ -55,9 +55,9 @@ public class CaptureRing : Component, IProgressBar
         SetVisible(false);
     }
 
-    public void SetValue(float v)
+    public void SetValue(float progress)
     {
-        value = Math.Clamp(v, 0f, 1f);
+        value = Math.Clamp(progress, 0f, 1f);
         if (value == shown)
             return;
         shown = value;

@@ -63,12 +63,13 @@ public class UIStructureButtonView : UIButtonView
         Show(isVisible);
     }
 
-    public override void SetParams(bool locked)
+    /// <summary>The kind is locked (flag set) until the structures it needs stand.</summary>
+    public override void SetParams(bool flag)
     {
-        isLocked = locked;
-        disableView?.SetState(locked ? LOCKED : DEFAULT);
+        isLocked = flag;
+        disableView?.SetState(flag ? LOCKED : DEFAULT);
         if (priceLabel != null)
-            priceLabel.color = locked ? lockedColor : isDisabled ? disableColor : defaultColor;
+            priceLabel.color = flag ? lockedColor : isDisabled ? disableColor : defaultColor;
     }
 
     public override void SetParams(int value) => indicatorView?.SetState(value);

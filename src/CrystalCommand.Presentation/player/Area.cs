@@ -25,6 +25,8 @@ public partial class FogOfWarView
         }
 
         public readonly bool Equals(Area o) => x == o.x && y == o.y && width == o.width && height == o.height;
+        public static bool operator ==(Area a, Area b) => a.Equals(b);
+        public static bool operator !=(Area a, Area b) => !a.Equals(b);
         public override readonly bool Equals(object? obj) => obj is Area a && Equals(a);
         public override readonly int GetHashCode() => HashCode.Combine(x, y, width, height);
         public override readonly string ToString() => $"Area({x}, {y}, {width} × {height})";

@@ -1,7 +1,6 @@
 using System.Numerics;
 using CrystalCommand.Core;
 using CrystalCommand.Runtime;
-using CrystalCommand.Runtime.Physics;
 using CrystalCommand.Runtime.Rendering;
 
 namespace CrystalCommand.Player;

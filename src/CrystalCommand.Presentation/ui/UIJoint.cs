@@ -12,14 +12,20 @@ public class UIJoint : UIElement
         set
         {
             base.show = value;
-            for (int i = 0; i < elements.Length; i++)
-                elements[i].show = value && connections > 0;
+            ShowElements();
         }
     }
 
     public void AddConnection()
     {
         connections++;
-        show = show;
+        ShowElements();
+    }
+
+    /// <summary>The elements show while the joint does and something is linked to it.</summary>
+    private void ShowElements()
+    {
+        for (int i = 0; i < elements.Length; i++)
+            elements[i].show = base.show && connections > 0;
     }
 }

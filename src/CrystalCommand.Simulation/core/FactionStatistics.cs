@@ -1,4 +1,3 @@
-using CrystalCommand.Economy;
 using CrystalCommand.Runtime;
 using CrystalCommand.Units;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using CrystalCommand.Economy;
-using CrystalCommand.Runtime;
 using CrystalCommand.Units;
 
 namespace CrystalCommand.Core;

@@ -1,7 +1,5 @@
 using System.Numerics;
-using CrystalCommand.Core;
 using CrystalCommand.Player;
-using CrystalCommand.Runtime;
 using CrystalCommand.Runtime.Rendering;
 
 namespace CrystalCommand.Economy;

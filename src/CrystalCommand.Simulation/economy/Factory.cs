@@ -1,4 +1,3 @@
-using CrystalCommand.Core;
 using CrystalCommand.Runtime;
 using CrystalCommand.Units;
 

@@ -8,9 +8,9 @@ public interface IHarvesterView
     void SetLaser(bool on);
 
     /// <summary>Shows the carried crystal when loaded, hides it when empty.</summary>
-    void SetLoaded(bool loaded);
+    void SetLoaded(bool value);
 
-    void SetVisible(bool visible);
+    void SetVisible(bool value);
 
     /// <summary>Plays the harvester's explosion.</summary>
     void Explose();

@@ -8,7 +8,7 @@ public interface IStructureView
 {
     void Init(Structure structure, bool ally, int colorSchemeId, int stage);
 
-    void SetStage(int stage);
+    void SetStage(int value);
 
     /// <summary>Plays the destruction of the current stage (explosion, debris).</summary>
     void PlayDestruction();

@@ -8,7 +8,7 @@ namespace CrystalCommand.Player;
 /// The scene's fog of war: the viewer's dispellers (at most <see cref="MAX_DISPELLERS_COUNT"/> at once, each under
 /// the lowest free id) and the exact sight test against their circles (<see cref="CheckVisibility"/>) that hides and
 /// shows enemies. It draws nothing: it raises an event for every dispeller added, removed or moved, which the drawn
-/// fog (<see cref="FogOfWarView"/>, where there is one) follows.
+/// fog (the presentation's FogOfWarView, where there is one) follows.
 /// A scene without a fog object counts as fully visible (see <see cref="Visible"/>).
 /// </summary>
 public class FogOfWar : Component

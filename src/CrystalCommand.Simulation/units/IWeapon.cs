@@ -10,8 +10,8 @@ public interface IWeapon
     Target? target { get; }
     bool aimed { get; }
     bool ready { get; }
-    bool CheckTarget(Target target);
-    void Aim(Target target);
+    bool CheckTarget(Target value);
+    void Aim(Target value);
     void Release();
-    void Attack(Target target);
+    void Attack(Target value);
 }

@@ -28,7 +28,7 @@ public abstract class ShotTiming
     /// weapon's aiming node, and measures from there from now on: what moves them in the drawn battle alone (an
     /// aircraft leaning into its flight) then never changes when a hit lands. Called when the weapon is assembled.
     /// </summary>
-    public virtual void Measure(Node frame) { }
+    public virtual void Measure(Node aiming) { }
 
     /// <summary>Adds the shots of one firing at the target, scattered (where they scatter) by the battle's random numbers.</summary>
     protected abstract void AddShots(Target target, RandomSource random, List<Shot> into);

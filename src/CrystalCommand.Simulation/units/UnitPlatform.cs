@@ -2,7 +2,6 @@ using System.Numerics;
 using CrystalCommand.Core;
 using CrystalCommand.Economy;
 using CrystalCommand.Runtime;
-using CrystalCommand.Runtime.Rendering;
 
 namespace CrystalCommand.Units;
 

@@ -6,7 +6,6 @@ using CrystalCommand.Content.Factions;
 using CrystalCommand.Core;
 using CrystalCommand.Economy;
 using CrystalCommand.Runtime;
-using CrystalCommand.Units;
 
 namespace CrystalCommand.Tests.AI;
 

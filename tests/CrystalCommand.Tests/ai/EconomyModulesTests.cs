@@ -2,7 +2,6 @@ using System.Numerics;
 using CrystalCommand.AI;
 using CrystalCommand.Core;
 using CrystalCommand.Economy;
-using CrystalCommand.Units;
 
 namespace CrystalCommand.Tests.AI;
 

@@ -1,9 +1,8 @@
 using System.Numerics;
 using CrystalCommand.Audio;
 using CrystalCommand.Core;
-using CrystalCommand.Runtime;
-using Stage = CrystalCommand.Audio.SoundManager.Stage;
 using Sound = CrystalCommand.Audio.SoundManager.Sound;
+using Stage = CrystalCommand.Audio.SoundManager.Stage;
 
 namespace CrystalCommand.Tests.Audio;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using CrystalCommand.Content;
 using CrystalCommand.Core;
-using CrystalCommand.Economy;
 using CrystalCommand.Runtime;
 using CrystalCommand.Runtime.Navigation;
 using CrystalCommand.Tests.Core;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using CrystalCommand.Core;
-using CrystalCommand.Runtime;
 
 namespace CrystalCommand.Tests.Core;
 

@@ -1,6 +1,5 @@
 using CrystalCommand.Core;
 using CrystalCommand.Economy;
-using CrystalCommand.Units;
 
 namespace CrystalCommand.Tests.Core;
 

@@ -1,5 +1,4 @@
 using CrystalCommand.Core;
-using CrystalCommand.Economy;
 using Mode = CrystalCommand.Core.CustomScenario.Mode;
 
 namespace CrystalCommand.Tests.Core;

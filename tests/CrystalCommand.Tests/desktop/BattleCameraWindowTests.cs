@@ -1,5 +1,3 @@
-using StbImageSharp;
-
 namespace CrystalCommand.Tests.Desktop;
 
 /// <summary>A watched battle seen through the battle camera in a real window.</summary>

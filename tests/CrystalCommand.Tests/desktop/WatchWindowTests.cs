@@ -1,5 +1,4 @@
 using CrystalCommand.Content.Models;
-using StbImageSharp;
 
 namespace CrystalCommand.Tests.Desktop;
 

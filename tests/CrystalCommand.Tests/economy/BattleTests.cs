@@ -159,7 +159,7 @@ public class BattleTests : IDisposable
             u.MoveTo(meet);
         }
 
-        Assert.True(RunUntil(() => blue.elements.OfType<Unit>().Count() == 0 || red.elements.OfType<Unit>().Count() == 0, 150f),
+        Assert.True(RunUntil(() => !blue.elements.OfType<Unit>().Any() || !red.elements.OfType<Unit>().Any(), 150f),
             $"blue {blue.elements.OfType<Unit>().Count()}, red {red.elements.OfType<Unit>().Count()} units left");
         int left = blue.elements.OfType<Unit>().Count() + red.elements.OfType<Unit>().Count();
         Assert.InRange(left, 1, 6); // one side stands, the other is gone

@@ -122,9 +122,9 @@ public sealed class RecordingStatusBar : Component, IStatusBar
     public float value = -1f;
     public bool removed;
 
-    public void SetType(int t) => type = t;
+    public void SetType(int value) => type = value;
 
-    public void SetValue(float v) => value = v;
+    public void SetValue(float value) => this.value = value;
 
     public void SetSelect(bool selected) { }
 

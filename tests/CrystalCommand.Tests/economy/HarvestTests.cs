@@ -1,7 +1,6 @@
 using System.Numerics;
 using CrystalCommand.Core;
 using CrystalCommand.Economy;
-using CrystalCommand.Runtime;
 
 namespace CrystalCommand.Tests.Economy;
 

@@ -6,7 +6,6 @@ using CrystalCommand.Effects;
 using CrystalCommand.Runtime;
 using CrystalCommand.Runtime.Rendering.Modeling;
 using CrystalCommand.Tests.Units;
-using CrystalCommand.Units;
 using static CrystalCommand.Effects.EffectsLibrary;
 
 namespace CrystalCommand.Tests.Effects;

@@ -5,8 +5,6 @@ using CrystalCommand.Core;
 using CrystalCommand.Economy;
 using CrystalCommand.Effects;
 using CrystalCommand.Player;
-using CrystalCommand.Runtime;
-using CrystalCommand.Runtime.Rendering;
 using CrystalCommand.Runtime.Rendering.Modeling;
 using CrystalCommand.Tests.Core;
 

@@ -1,12 +1,11 @@
 using CrystalCommand.Economy;
-using CrystalCommand.Units;
 using CrystalCommand.Hud;
 using CrystalCommand.Runtime;
-using CrystalCommand.Runtime.Rendering;
 using CrystalCommand.Tests.Economy;
 using CrystalCommand.UI.Controls;
 using CrystalCommand.UI.Screens;
 using CrystalCommand.UI.Text;
+using CrystalCommand.Units;
 using static CrystalCommand.Tests.Economy.EconomyFixture;
 
 namespace CrystalCommand.Tests.Hud;

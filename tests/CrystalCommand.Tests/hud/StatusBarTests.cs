@@ -2,7 +2,6 @@ using CrystalCommand.Core;
 using CrystalCommand.Hud;
 using CrystalCommand.Runtime;
 using CrystalCommand.Tests.Player;
-using CrystalCommand.Units;
 
 namespace CrystalCommand.Tests.Hud;
 

@@ -1,9 +1,7 @@
 using System.Numerics;
-using CrystalCommand.Core;
 using CrystalCommand.Player;
 using CrystalCommand.Runtime;
 using CrystalCommand.Runtime.Input;
-using CrystalCommand.Runtime.Rendering;
 
 namespace CrystalCommand.Tests.Player;
 

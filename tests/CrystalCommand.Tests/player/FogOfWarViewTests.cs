@@ -1,5 +1,4 @@
 using System.Numerics;
-using CrystalCommand.Core;
 using CrystalCommand.Player;
 using CrystalCommand.Runtime;
 using CrystalCommand.Runtime.Rendering;

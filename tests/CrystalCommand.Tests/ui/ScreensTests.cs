@@ -1,5 +1,4 @@
 using System.Numerics;
-using CrystalCommand.Runtime;
 using CrystalCommand.Runtime.Rendering;
 using CrystalCommand.UI;
 using CrystalCommand.UI.Animations;

@@ -1,8 +1,6 @@
 using System.Numerics;
 using CrystalCommand.Runtime;
-using CrystalCommand.Runtime.Input;
 using CrystalCommand.UI;
-using CrystalCommand.UI.Controls;
 using static CrystalCommand.Runtime.Input.TouchPhase;
 
 namespace CrystalCommand.Tests.UI;

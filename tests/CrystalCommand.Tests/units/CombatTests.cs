@@ -7,9 +7,11 @@ using CrystalCommand.Units;
 
 namespace CrystalCommand.Tests.Units;
 
-public sealed class CombatTests
+public sealed class CombatTests : IDisposable
 {
     private readonly UnitFixture f = new();
+
+    public void Dispose() => f.Dispose();
 
     [Fact]
     public void DamageGrowsWithWeaponsResearchAndShrinksWithTheTargetsArmor()
@@ -284,7 +286,7 @@ public sealed class CombatTests
                 Command(reds, red);
                 Command(blues, blue);
             }
-            return red.elements.Count == 0 || blue.elements.Count(e => e.type == Target.Type.Ground) == 0;
+            return red.elements.Count == 0 || !blue.elements.Any(e => e.type == Target.Type.Ground);
         }, 120f);
         Assert.True(over, $"red {red.elements.Count}, blue {blue.elements.Count}");
         f.Run(2f); // let the shells in flight land

@@ -4,9 +4,11 @@ using CrystalCommand.Units;
 
 namespace CrystalCommand.Tests.Units;
 
-public sealed class UnitControllerTests
+public sealed class UnitControllerTests : IDisposable
 {
     private readonly UnitFixture f = new();
+
+    public void Dispose() => f.Dispose();
     private readonly Faction own;
     private readonly Faction enemy;
 

@@ -8,8 +8,8 @@ using CrystalCommand.Hud;
 using CrystalCommand.Player;
 using CrystalCommand.Runtime;
 using CrystalCommand.Runtime.Rendering;
-using CrystalCommand.UI;
 using CrystalCommand.Runtime.Rendering.Modeling;
+using CrystalCommand.UI;
 
 namespace CrystalCommand.Content.Maps.Views;
 

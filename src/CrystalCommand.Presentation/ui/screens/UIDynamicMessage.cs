@@ -20,12 +20,18 @@ public class UIDynamicMessage : UIElement
         set
         {
             base.show = value;
-            bool visible = value && !hidden;
-            if (backgroundView != null)
-                backgroundView.show = visible;
-            if (labelView != null)
-                labelView.show = visible;
+            ShowParts();
         }
+    }
+
+    /// <summary>The label and its background show while the message does and is not hidden.</summary>
+    private void ShowParts()
+    {
+        bool visible = base.show && !hidden;
+        if (backgroundView != null)
+            backgroundView.show = visible;
+        if (labelView != null)
+            labelView.show = visible;
     }
 
     public virtual void Show(string text)
@@ -37,12 +43,12 @@ public class UIDynamicMessage : UIElement
         var renderer = textRenderer ?? labelView?.textRenderer;
         if (editor != null && renderer != null)
             editor.size = new Vector2(renderer.textWidth + 2 * backgroundBorder, editor.size.Y);
-        show = show;
+        ShowParts();
     }
 
     public virtual void Hide()
     {
         hidden = true;
-        show = show;
+        ShowParts();
     }
 }

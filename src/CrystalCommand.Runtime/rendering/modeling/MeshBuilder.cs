@@ -9,7 +9,7 @@ namespace CrystalCommand.Runtime.Rendering.Modeling;
 /// <para>Winding: the game's frame is left-handed (x right, y up, z forward) and a triangle's front is the side
 /// from which its corners run clockwise. For corners a, b, c the front normal is therefore
 /// normalize(cross(b − a, c − a)) with <see cref="Vector3.Cross"/>; renderers cull the other side.</para>
-/// <para>Shapes are placed through the current <see cref="transform"/>: <see cref="Push"/> composes a local
+/// <para>Shapes are placed through the current <see cref="transform"/>: <see cref="Push(Matrix4x4)"/> (or its move, turn and scale form) composes a local
 /// placement onto it until the returned scope is disposed.</para>
 /// </summary>
 public sealed class MeshBuilder

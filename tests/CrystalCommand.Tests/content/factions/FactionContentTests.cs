@@ -4,7 +4,6 @@ using CrystalCommand.Content.Units;
 using CrystalCommand.Core;
 using CrystalCommand.Economy;
 using CrystalCommand.Runtime;
-using CrystalCommand.Units;
 
 namespace CrystalCommand.Tests.Content.Factions;
 

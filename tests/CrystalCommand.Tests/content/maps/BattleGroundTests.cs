@@ -2,7 +2,6 @@ using System.Numerics;
 using CrystalCommand.Content.Maps;
 using CrystalCommand.Player;
 using CrystalCommand.Runtime;
-using CrystalCommand.Runtime.Physics;
 
 namespace CrystalCommand.Tests.Content.Maps;
 

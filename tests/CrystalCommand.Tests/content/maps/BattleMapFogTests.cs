@@ -1,6 +1,5 @@
 using System.Numerics;
 using CrystalCommand.Content;
-using CrystalCommand.Content.Custom;
 using CrystalCommand.Content.Maps;
 using CrystalCommand.Core;
 using CrystalCommand.Economy;

@@ -1,11 +1,9 @@
 using CrystalCommand.Content;
-using CrystalCommand.Content.Custom;
 using CrystalCommand.Content.Maps.Views;
 using CrystalCommand.Content.Models;
 using CrystalCommand.Core;
 using CrystalCommand.Economy;
 using CrystalCommand.Effects;
-using CrystalCommand.Hud;
 using CrystalCommand.Runtime;
 using CrystalCommand.Runtime.Rendering;
 using CrystalCommand.Runtime.Rendering.Modeling;

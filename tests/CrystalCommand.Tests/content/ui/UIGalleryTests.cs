@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json;
 using CrystalCommand.Content.UI;
 using CrystalCommand.Runtime;
 using CrystalCommand.Runtime.Rendering;

@@ -1,5 +1,4 @@
 using CrystalCommand.Desktop;
-using CrystalCommand.Desktop.Cli;
 
 namespace CrystalCommand.Tests.Desktop.Cli;
 

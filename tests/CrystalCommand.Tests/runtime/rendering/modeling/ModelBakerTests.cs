@@ -1,5 +1,4 @@
 using System.Numerics;
-using CrystalCommand.Runtime;
 using CrystalCommand.Runtime.Rendering.Modeling;
 
 namespace CrystalCommand.Tests.Runtime.Rendering.Modeling;
