@@ -1,3 +1,4 @@
+using CrystalCommand.Economy;
 using CrystalCommand.Runtime;
 using CrystalCommand.Units;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using CrystalCommand.AI;
 using CrystalCommand.Core;
-using CrystalCommand.Economy;
 using CrystalCommand.Units;
 
 namespace CrystalCommand.Tests.AI;

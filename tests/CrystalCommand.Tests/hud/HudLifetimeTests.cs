@@ -1,7 +1,5 @@
-using System.Numerics;
 using CrystalCommand.Core;
 using CrystalCommand.Economy;
-using CrystalCommand.Hud;
 using CrystalCommand.Runtime;
 using CrystalCommand.Tests.Player;
 using CrystalCommand.Tests.Units;

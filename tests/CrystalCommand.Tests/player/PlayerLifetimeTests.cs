@@ -3,7 +3,6 @@ using CrystalCommand.Core;
 using CrystalCommand.Player;
 using CrystalCommand.Tests.Units;
 using CrystalCommand.UI;
-using CrystalCommand.Units;
 
 namespace CrystalCommand.Tests.Player;
 
