@@ -23,7 +23,7 @@ public class LayerTests
 
     [Theory]
     [MemberData(nameof(LayerNames))]
-    public void A_layer_references_only_the_layers_below_it_and_only_the_desktop_references_raylib(string name)
+    public void ALayerReferencesOnlyTheLayersBelowItAndOnlyTheDesktopReferencesRaylib(string name)
     {
         var layer = Layer(name);
         int index = Array.IndexOf(Layers, layer);
@@ -41,7 +41,7 @@ public class LayerTests
     [InlineData("CrystalCommand.Presentation", typeof(ITickUpdate))]
     [InlineData("CrystalCommand.Presentation", typeof(ITickLateUpdate))]
     [InlineData("CrystalCommand.Presentation", typeof(ITickStart))]
-    public void Game_logic_is_on_the_tick_and_presentation_on_the_frame(string name, Type forbidden)
+    public void GameLogicIsOnTheTickAndPresentationOnTheFrame(string name, Type forbidden)
     {
         var offenders = Layer(name).GetTypes().Where(t => forbidden.IsAssignableFrom(t)).Select(t => t.FullName);
 

@@ -18,7 +18,7 @@ public sealed class AICommandsTests
     private sealed record Applied(long tick, Command command);
 
     [Fact]
-    public void Every_change_an_opponent_makes_comes_with_a_command_of_its_own_in_that_tick()
+    public void EveryChangeAnOpponentMakesComesWithACommandOfItsOwnInThatTick()
     {
         using var host = new HeadlessHost();
         using var observer = BattleRunner.Start(host, new BattleSettings("Duel", CustomScenario.Mode.EvE, 21));

@@ -98,7 +98,7 @@ public sealed class CommandRefusalTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void A_command_the_side_may_not_give_is_refused_in_one_line_and_changes_nothing(string name)
+    public void ACommandTheSideMayNotGiveIsRefusedInOneLineAndChangesNothing(string name)
     {
         var (command, reason) = Make(name);
         var refused = new List<string>();
@@ -120,7 +120,7 @@ public sealed class CommandRefusalTests : IDisposable
     }
 
     [Fact]
-    public void Commands_wait_for_the_next_tick_and_are_applied_in_the_order_given()
+    public void CommandsWaitForTheNextTickAndAreAppliedInTheOrderGiven()
     {
         var unit = Unit(own);
         var first = Map.GetNavMeshPoint(unit.position + new Vector3(-4f, 0f, 0f), Map.LAND_MASK, 3f);

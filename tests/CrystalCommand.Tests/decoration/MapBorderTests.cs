@@ -8,7 +8,7 @@ namespace CrystalCommand.Tests.Decoration;
 public class MapBorderTests
 {
     [Fact]
-    public void The_default_frame_spans_five_with_its_band_from_three_to_three_and_a_half()
+    public void TheDefaultFrameSpansFiveWithItsBandFromThreeToThreeAndAHalf()
     {
         using var host = new HeadlessHost();
         var node = host.engine.scenes.activeScene.CreateNode("Border");
@@ -33,7 +33,7 @@ public class MapBorderTests
     [Theory]
     [InlineData(10, 10, 6, 6, 1, 1)]
     [InlineData(232, 200, 192, 150, 10, 20)]
-    public void No_triangle_covers_the_playable_area_and_the_rest_is_covered_once(float sx, float sz, float ax, float az, float bx, float bz)
+    public void NoTriangleCoversThePlayableAreaAndTheRestIsCoveredOnce(float sx, float sz, float ax, float az, float bx, float bz)
     {
         var mesh = MapBorder.BuildMesh(new Vector2(sx, sz), new Vector2(ax, az), new Vector2(bx, bz));
         var v = mesh.vertices;

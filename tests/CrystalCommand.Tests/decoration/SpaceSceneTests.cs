@@ -32,7 +32,7 @@ public sealed class SpaceSceneTests : IDisposable
     public void Dispose() => host.Dispose();
 
     [Fact]
-    public void The_camera_starts_at_the_distant_view_and_an_animated_zoom_ends_at_the_close_one()
+    public void TheCameraStartsAtTheDistantViewAndAnAnimatedZoomEndsAtTheCloseOne()
     {
         Assert.Equal(50f, camera.fieldOfView, 3);
         space.ZoomInPlanet(true);
@@ -44,7 +44,7 @@ public sealed class SpaceSceneTests : IDisposable
     }
 
     [Fact]
-    public void A_zoom_out_started_halfway_in_restarts_from_the_close_end_and_runs_the_whole_time()
+    public void AZoomOutStartedHalfwayInRestartsFromTheCloseEndAndRunsTheWholeTime()
     {
         space.ZoomInPlanet(true);
         host.RunSeconds(0.5f, 0.05f);
@@ -58,7 +58,7 @@ public sealed class SpaceSceneTests : IDisposable
     }
 
     [Fact]
-    public void The_camera_travels_on_an_arc_not_through_the_planet()
+    public void TheCameraTravelsOnAnArcNotThroughThePlanet()
     {
         // Halfway between the views the camera keeps its distance from the planet (the two lengths blend).
         var mid = SpaceScene.Slerp(new Vector3(0, 0, -4), new Vector3(4, 0, 0), 0.5f);
@@ -67,7 +67,7 @@ public sealed class SpaceSceneTests : IDisposable
     }
 
     [Fact]
-    public void With_the_game_paused_the_backdrop_stands_still()
+    public void WithTheGamePausedTheBackdropStandsStill()
     {
         space.ZoomInPlanet(true);
         var before = (planet.localRotation, camera.fieldOfView);

@@ -28,7 +28,7 @@ public sealed class StormAnimationTests : IDisposable
     }
 
     [Fact]
-    public void The_dust_drifts_on_its_own_copy_of_the_material()
+    public void TheDustDriftsOnItsOwnCopyOfTheMaterial()
     {
         host.RunSeconds(2f, 0.05f);
         Assert.NotSame(shared, renderer.sharedMaterial);
@@ -38,7 +38,7 @@ public sealed class StormAnimationTests : IDisposable
     }
 
     [Fact]
-    public void A_paused_game_freezes_the_dust()
+    public void APausedGameFreezesTheDust()
     {
         host.RunSeconds(1f, 0.05f);
         var before = storm.dustOffset;

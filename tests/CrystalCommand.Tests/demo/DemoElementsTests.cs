@@ -36,7 +36,7 @@ public sealed class DemoElementsTests : IDisposable
     }
 
     [Fact]
-    public void A_unit_at_half_health_takes_the_missing_half_as_a_hit_its_armour_softens()
+    public void AUnitAtHalfHealthTakesTheMissingHalfAsAHitItsArmourSoftens()
     {
         var unit = Staged(new DemoUnit { platform = UnitFixture.WHEELS, weapon = UnitFixture.MGUN, healthRate = 0.5f, selected = true });
         unit.Init(Side(armor: 2));   // two armour levels: 0.2
@@ -44,7 +44,7 @@ public sealed class DemoElementsTests : IDisposable
     }
 
     [Fact]
-    public void A_delayed_construction_with_a_lifetime_explodes_that_long_after_it_was_placed()
+    public void ADelayedConstructionWithALifetimeExplodesThatLongAfterItWasPlaced()
     {
         var side = Side();
         var platform = fx.scene.CreateNode("Platform").AddComponent<Platform>();
@@ -64,7 +64,7 @@ public sealed class DemoElementsTests : IDisposable
     }
 
     [Fact]
-    public void Once_the_demo_freezes_later_timed_elements_never_happen()
+    public void OnceTheDemoFreezesLaterTimedElementsNeverHappen()
     {
         var side = Side();
         var platform = fx.scene.CreateNode("Platform").AddComponent<Platform>();

@@ -8,7 +8,7 @@ public class BattleCameraWindowTests : IDisposable
     public void Dispose() => File.Delete(shot);
 
     [WindowFact]
-    public void The_battle_camera_shows_the_map_under_its_tilted_view()
+    public void TheBattleCameraShowsTheMapUnderItsTiltedView()
     {
         var (code, output) = XvfbRun.Game("watch", "--map", "Duel", "--mode", "EvE", "--seed", "3", "--frames", "60",
             "--camera", "battle", "--zoom", "0", "--screenshot", shot);

@@ -32,7 +32,7 @@ public class HudWindowTests : IDisposable
     [WindowTheory]
     [InlineData("play", "PvE", "Played", true)]
     [InlineData("watch", "EvE", "Watched", false)]
-    public void The_HUD_shows_the_players_buttons_only_to_a_playing_side(string verb, string mode, string report, bool playing)
+    public void TheHUDShowsThePlayersButtonsOnlyToAPlayingSide(string verb, string mode, string report, bool playing)
     {
         string[] args = verb == "watch"
             ? [verb, "--map", "Duel", "--mode", mode, "--seed", "3", "--frames", "60", "--camera", "battle", "--screenshot", shot]

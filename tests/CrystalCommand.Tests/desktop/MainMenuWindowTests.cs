@@ -45,7 +45,7 @@ public class MainMenuWindowTests : IDisposable
     }
 
     [WindowFact]
-    public void The_game_opens_on_the_menu_over_its_planet()
+    public void TheGameOpensOnTheMenuOverItsPlanet()
     {
         var (code, output) = XvfbRun.Game("--frames", "90", "--screenshot", shot);
         Assert.True(code == 0, $"the game exited with {code}:\n{output}");

@@ -39,7 +39,7 @@ public class ModelGalleryWindowTests : IDisposable
     }
 
     [WindowFact]
-    public void Models_show_their_faces_in_their_colours()
+    public void ModelsShowTheirFacesInTheirColours()
     {
         var (code, output) = XvfbRun.Game("--scene", ModelGallery.SCENE, "--frames", "10", "--screenshot", shot);
         Assert.True(code == 0, $"the game exited with {code}:\n{output}");

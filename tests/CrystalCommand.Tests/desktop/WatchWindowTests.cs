@@ -10,7 +10,7 @@ public class WatchWindowTests : IDisposable
     public void Dispose() => File.Delete(shot);
 
     [WindowFact]
-    public void A_watched_battle_shows_a_side_in_its_colours_on_the_ground()
+    public void AWatchedBattleShowsASideInItsColoursOnTheGround()
     {
         var (code, output) = XvfbRun.Game("watch", "--map", "Archipelago", "--mode", "EvEvE", "--seed", "3", "--speed", "2",
             "--frames", "150", "--zoom", "0.12", "--focus", "166,166", "--screenshot", shot);

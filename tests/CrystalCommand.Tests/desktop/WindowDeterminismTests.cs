@@ -18,7 +18,7 @@ public class WindowDeterminismTests : IDisposable
     [WindowTheory]
     [InlineData(20, 100)]
     [InlineData(60, 300)]
-    public void A_watched_battle_has_the_hashes_of_the_headless_battle_at_any_frame_rate(int fps, int frames)
+    public void AWatchedBattleHasTheHashesOfTheHeadlessBattleAtAnyFrameRate(int fps, int frames)
     {
         var headless = BattleRunner.Run(new BattleSettings("Duel", CustomScenario.Mode.EvE, 104, maxMinutes: 3f, hashEvery: EVERY));
 

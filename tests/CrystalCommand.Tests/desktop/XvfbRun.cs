@@ -23,8 +23,20 @@ internal static class XvfbRun
     private static readonly string Home =
         Directory.CreateTempSubdirectory("crystal-command-test-home-").FullName;
 
+    /// <summary>
+    /// One window at a time: xvfb-run picks a free display number by looking for lock files, and two started at
+    /// once may pick the same one, and one of them fails to start.
+    /// </summary>
+    private static readonly Lock oneAtATime = new();
+
     /// <summary>Runs the game with the arguments; returns its exit code and everything it printed.</summary>
     public static (int exitCode, string output) Game(params string[] args)
+    {
+        lock (oneAtATime)
+            return Run(args);
+    }
+
+    private static (int exitCode, string output) Run(string[] args)
     {
         string dll = typeof(CrystalCommand.Desktop.Program).Assembly.Location;
         var psi = new ProcessStartInfo(Path!)

@@ -14,7 +14,7 @@ namespace CrystalCommand.Tests.Economy;
 /// </summary>
 public sealed class HarvestFixture : IDisposable
 {
-    public const float FIELD_X = 6f;
+    private const float FIELD_X = 6f;
 
     public readonly UnitFixture units = new();
     public readonly Faction faction;

@@ -42,7 +42,7 @@ public sealed class ConstructionAnimationTests : IDisposable
     private static readonly Vector3[] OUTLINE = [new(-1, 0.5f, -1), new(1, 1f, 1), new(-1, 1.5f, 1), new(1, 0.8f, -1)];
 
     [Fact]
-    public void An_outline_without_points_above_the_floor_raises_the_section_but_leaves_the_heads_idle()
+    public void AnOutlineWithoutPointsAboveTheFloorRaisesTheSectionButLeavesTheHeadsIdle()
     {
         rig.Play(LOW_OUTLINE);
         host.RunSeconds(2f, 0.05f);
@@ -53,7 +53,7 @@ public sealed class ConstructionAnimationTests : IDisposable
     }
 
     [Fact]
-    public void Stopping_halfway_up_closes_in_the_time_it_took_to_rise()
+    public void StoppingHalfwayUpClosesInTheTimeItTookToRise()
     {
         rig.Play(OUTLINE);
         host.RunSeconds(0.5f, 0.05f);
@@ -66,7 +66,7 @@ public sealed class ConstructionAnimationTests : IDisposable
     }
 
     [Fact]
-    public void Heads_beam_at_the_outline_while_constructing_and_the_beams_go_when_the_work_stops()
+    public void HeadsBeamAtTheOutlineWhileConstructingAndTheBeamsGoWhenTheWorkStops()
     {
         rig.Play(OUTLINE);
         host.RunSeconds(3f, 0.02f);
@@ -78,7 +78,7 @@ public sealed class ConstructionAnimationTests : IDisposable
     }
 
     [Fact]
-    public void The_rig_never_draws_the_games_random_numbers()
+    public void TheRigNeverDrawsTheGamesRandomNumbers()
     {
         host.engine.random = new RandomSource(4);
         rig.Play(OUTLINE);
@@ -87,7 +87,7 @@ public sealed class ConstructionAnimationTests : IDisposable
     }
 
     [Fact]
-    public void Where_nothing_is_drawn_the_section_still_rises_but_the_heads_cast_no_beams()
+    public void WhereNothingIsDrawnTheSectionStillRisesButTheHeadsCastNoBeams()
     {
         host.engine.render.hasBackend = false;
         rig.Play(OUTLINE);
@@ -97,7 +97,7 @@ public sealed class ConstructionAnimationTests : IDisposable
     }
 
     [Fact]
-    public void With_four_heads_two_beams_make_half_the_volume()
+    public void WithFourHeadsTwoBeamsMakeHalfTheVolume()
     {
         var laser = rig.laser!;
         laser.Cast(0, Vector3.Zero, Vector3.One);
@@ -108,7 +108,7 @@ public sealed class ConstructionAnimationTests : IDisposable
     }
 
     [Fact]
-    public void A_chosen_work_point_weighs_more_so_the_next_head_takes_the_other()
+    public void AChosenWorkPointWeighsMoreSoTheNextHeadTakesTheOther()
     {
         rig.Play(OUTLINE);
         rig.workPoints.Clear();
@@ -124,7 +124,7 @@ public sealed class ConstructionAnimationTests : IDisposable
     }
 
     [Fact]
-    public void A_beam_is_a_quad_half_its_width_wide_across_the_line()
+    public void ABeamIsAQuadHalfItsWidthWideAcrossTheLine()
     {
         var laser = rig.laser!;
         laser.Cast(1, new Vector3(0, 0, 0), new Vector3(0, 2, 0));

@@ -22,7 +22,7 @@ public class EffectsLibraryTests : IDisposable
     public void Dispose() => host.Dispose();
 
     [Fact]
-    public void Every_type_has_its_own_emitter_and_the_library_is_found()
+    public void EveryTypeHasItsOwnEmitterAndTheLibraryIsFound()
     {
         Assert.Same(library, EffectsLibrary.Find());
         var emitters = Enum.GetValues<EffectType>().Select(t => library[t]).ToArray();
@@ -33,7 +33,7 @@ public class EffectsLibraryTests : IDisposable
     }
 
     [Fact]
-    public void Scorch_marks_and_tracks_lie_on_the_ground_and_outlast_the_bursts()
+    public void ScorchMarksAndTracksLieOnTheGroundAndOutlastTheBursts()
     {
         foreach (var type in new[] { EffectType.Scorch, EffectType.Track, EffectType.FootTrack })
         {
@@ -57,7 +57,7 @@ public class EffectsLibraryTests : IDisposable
     [InlineData(Form.Count, false, false, false, false, 3)]
     [InlineData(Form.Color, false, false, false, true, 1)]
     [InlineData(Form.ByIndex, true, true, true, true, 1)]
-    public void Each_form_fills_what_it_leaves_out_from_the_emitters_defaults(Form form, bool velocity, bool size, bool lifetime, bool color, int count)
+    public void EachFormFillsWhatItLeavesOutFromTheEmittersDefaults(Form form, bool velocity, bool size, bool lifetime, bool color, int count)
     {
         const EffectType type = EffectType.Dust;
         const float Size = 7f, Life = 9f;
@@ -90,7 +90,7 @@ public class EffectsLibraryTests : IDisposable
     }
 
     [Fact]
-    public void A_library_without_an_emitter_for_a_type_emits_nothing_and_does_not_fail()
+    public void ALibraryWithoutAnEmitterForATypeEmitsNothingAndDoesNotFail()
     {
         var bare = host.engine.scenes.activeScene.CreateNode("Bare").AddComponent<EffectsLibrary>();
         bare.Emit(EffectType.Flash, At, 2f);

@@ -40,7 +40,7 @@ public class ExplosionParticleSystemTests : IDisposable
     [InlineData(0f, 2f, 0f, new float[0], 1f, 0f, 0f, 0f)]                      // beyond the range
     [InlineData(1f, 0f, 0f, new[] { 0f, 0f, 0f, 2f, 0f, 0f }, 4f, 0f, 0f, 0f)]  // between two centres: the pushes cancel
     [InlineData(1f, 0f, 0f, new[] { 1f, 0f, 0f, 0f, 0f, 0f }, 2f, 0.5f, 0f, 0f)] // on one centre: only the other pushes
-    public void A_piece_is_pushed_away_from_each_centre_weaker_with_distance(float x, float y, float z, float[] centres, float range,
+    public void APieceIsPushedAwayFromEachCentreWeakerWithDistance(float x, float y, float z, float[] centres, float range,
         float px, float py, float pz)
     {
         var system = Make(Vector3.Zero, [new Vector3(x, y, z)], s =>
@@ -57,7 +57,7 @@ public class ExplosionParticleSystemTests : IDisposable
     }
 
     [Fact]
-    public void A_random_spread_turns_the_push_but_keeps_its_strength()
+    public void ARandomSpreadTurnsThePushButKeepsItsStrength()
     {
         var system = Make(Vector3.Zero, [.. Enumerable.Range(0, 20).Select(_ => new Vector3(0, 0.4f, 0))], s => s.randomizeDirectionRate = 0.5f);
         host.Frame();
@@ -67,7 +67,7 @@ public class ExplosionParticleSystemTests : IDisposable
     }
 
     [Fact]
-    public void Pieces_fly_fall_and_stay_where_they_reach_the_ground()
+    public void PiecesFlyFallAndStayWhereTheyReachTheGround()
     {
         var system = Make(new Vector3(5, 2, 5), [new(0.3f, 0.3f, 0f), new(-0.3f, 0.3f, 0f), new(0f, 0.3f, 0.3f)], s =>
         {
@@ -92,7 +92,7 @@ public class ExplosionParticleSystemTests : IDisposable
     }
 
     [Fact]
-    public void A_piece_as_heavy_as_the_bounds_neither_moves_nor_spins_but_falls()
+    public void APieceAsHeavyAsTheBoundsNeitherMovesNorSpinsButFalls()
     {
         var system = Make(new Vector3(0, 3, 0), [new(0.5f, 0.5f, 0f)], s =>
         {
@@ -114,7 +114,7 @@ public class ExplosionParticleSystemTests : IDisposable
     }
 
     [Fact]
-    public void A_piece_at_or_below_the_ground_stops_on_the_first_frame_and_never_moves()
+    public void APieceAtOrBelowTheGroundStopsOnTheFirstFrameAndNeverMoves()
     {
         var system = Make(Vector3.Zero, [new(0.5f, 0f, 0f), new(0.5f, 0.5f, 0f)], s => s.groundHeight = 0f);
         host.Frames(2);
@@ -124,7 +124,7 @@ public class ExplosionParticleSystemTests : IDisposable
     }
 
     [Fact]
-    public void Nothing_moves_while_the_game_is_paused()
+    public void NothingMovesWhileTheGameIsPaused()
     {
         var system = Make(new Vector3(0, 1, 0), [new(0.3f, 0.3f, 0f)]);
         host.Frame();
@@ -135,7 +135,7 @@ public class ExplosionParticleSystemTests : IDisposable
     }
 
     [Fact]
-    public void A_looping_system_throws_again_on_the_frame_after_its_last_piece_landed()
+    public void ALoopingSystemThrowsAgainOnTheFrameAfterItsLastPieceLanded()
     {
         var system = Make(new Vector3(0, 0.01f, 0), [new(0.3f, 0.3f, 0f)], s => s.loop = true);
         host.Frame();
@@ -149,7 +149,7 @@ public class ExplosionParticleSystemTests : IDisposable
     }
 
     [Fact]
-    public void Reactivating_the_system_puts_the_pieces_back_and_throws_them_again()
+    public void ReactivatingTheSystemPutsThePiecesBackAndThrowsThemAgain()
     {
         var system = Make(Vector3.Zero, [new(0.3f, 0.3f, 0f)]);
         host.RunSeconds(2f);
@@ -161,7 +161,7 @@ public class ExplosionParticleSystemTests : IDisposable
     }
 
     [Fact]
-    public void Set_material_recolours_every_listed_drawable()
+    public void SetMaterialRecoloursEveryListedDrawable()
     {
         var system = Make(Vector3.Zero, [new(0.3f, 0.3f, 0f), new(0f, 0.3f, 0f)]);
         var red = new Material("Red");

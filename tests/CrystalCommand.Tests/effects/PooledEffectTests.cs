@@ -25,7 +25,7 @@ public class PooledEffectTests : IDisposable
     [InlineData(0f, 1)]       // removed at its first fixed step
     [InlineData(0.05f, 3)]    // 0.02, 0.04, 0.06: gone on the third
     [InlineData(0.1f, 6)]
-    public void An_auto_remove_effect_goes_back_to_the_pool_on_the_first_step_past_its_delay(float delay, int steps)
+    public void AnAutoRemoveEffectGoesBackToThePoolOnTheFirstStepPastItsDelay(float delay, int steps)
     {
         var template = Timed("Timed", delay);
         var effect = Effect.Instantiate<AutoRemoveEffect>(template, Vector3.Zero, Quaternion.Identity);
@@ -37,7 +37,7 @@ public class PooledEffectTests : IDisposable
     }
 
     [Fact]
-    public void A_reused_effect_is_the_removed_one_and_its_timer_starts_again()
+    public void AReusedEffectIsTheRemovedOneAndItsTimerStartsAgain()
     {
         var template = Timed("Reused", 0.1f);
         var first = Effect.Instantiate<AutoRemoveEffect>(template, Vector3.Zero, Quaternion.Identity);
@@ -53,7 +53,7 @@ public class PooledEffectTests : IDisposable
     }
 
     [Fact]
-    public void An_effect_removed_under_a_moving_object_stays_where_it_was()
+    public void AnEffectRemovedUnderAMovingObjectStaysWhereItWas()
     {
         var mover = host.engine.scenes.activeScene.CreateNode("Mover");
         var effect = Effect.Instantiate(Timed("Hung", 5f), new Vector3(1, 0, 0), Quaternion.Identity, mover);
@@ -68,7 +68,7 @@ public class PooledEffectTests : IDisposable
     }
 
     [Fact]
-    public void A_template_without_an_effect_is_reported_by_name()
+    public void ATemplateWithoutAnEffectIsReportedByName()
     {
         var bare = new Template("Bare", () => new Node());
         var e = Assert.Throws<InvalidOperationException>(() => Effect.Instantiate(bare, Vector3.Zero, Quaternion.Identity));
@@ -76,7 +76,7 @@ public class PooledEffectTests : IDisposable
     }
 
     [Fact]
-    public void A_local_system_emits_its_count_with_one_unit_velocity_leaning_its_way()
+    public void ALocalSystemEmitsItsCountWithOneUnitVelocityLeaningItsWay()
     {
         var node = host.engine.scenes.activeScene.CreateNode("Local");
         var emitter = node.AddComponent(new ParticleEmitter { startLifetime = 5f, capacity = 256 });

@@ -33,7 +33,7 @@ public class ShippedExplosionTests : IDisposable
     [InlineData(UnitFixture.TRACKS, UnitFixture.CANNON, 2)]
     [InlineData(UnitFixture.AIRCRAFT, UnitFixture.ROCKETS, 3)]
     [InlineData(UnitFixture.MECH, UnitFixture.LASER, 0)]
-    public void A_destroyed_unit_bursts_scorches_and_throws_its_parts_in_its_owners_colours(int chassis, int weapon, int scheme)
+    public void ADestroyedUnitBurstsScorchesAndThrowsItsPartsInItsOwnersColours(int chassis, int weapon, int scheme)
     {
         var side = fixture.MakeFaction("Side");
         side.colorSchemeId = scheme;
@@ -69,7 +69,7 @@ public class ShippedExplosionTests : IDisposable
     }
 
     [Fact]
-    public void The_next_death_reuses_the_pooled_explosion_and_replays_it()
+    public void TheNextDeathReusesThePooledExplosionAndReplaysIt()
     {
         var side = fixture.MakeFaction("Side");
         var first = fixture.Build(side, UnitFixture.WHEELS, UnitFixture.MGUN, Vector3.Zero);
@@ -90,7 +90,7 @@ public class ShippedExplosionTests : IDisposable
     }
 
     [Fact]
-    public void An_unseen_unit_dies_without_an_explosion()
+    public void AnUnseenUnitDiesWithoutAnExplosion()
     {
         var side = fixture.MakeFaction("Side");
         var unit = fixture.Build(side, UnitFixture.WHEELS, UnitFixture.MGUN, Vector3.Zero);
@@ -105,7 +105,7 @@ public class ShippedExplosionTests : IDisposable
     [InlineData(0, 2, true)]
     [InlineData(1, 3, true)]
     [InlineData(1, 9, false)]   // a scheme beyond the list leaves the debris as it was
-    public void A_structure_explosion_colours_its_stage_debris_when_the_scheme_exists(int stage, int scheme, bool recoloured)
+    public void AStructureExplosionColoursItsStageDebrisWhenTheSchemeExists(int stage, int scheme, bool recoloured)
     {
         var template = ExplosionTemplates.Structure("Factory", CrystalCommand.Economy.BuildingKinds.FACTORY, StructureModels.STAGES[stage]);
         var effect = Effect.Instantiate<StructureExplosionEffect>(template, new Vector3(0, 1.5f, 0), Quaternion.Identity);
@@ -124,7 +124,7 @@ public class ShippedExplosionTests : IDisposable
     }
 
     [Fact]
-    public void A_harvester_explosion_scorches_the_ground_and_lands_its_debris_at_its_height()
+    public void AHarvesterExplosionScorchesTheGroundAndLandsItsDebrisAtItsHeight()
     {
         var effect = Effect.Instantiate<HarvesterExplosionEffect>(ExplosionTemplates.Harvester(), new Vector3(1, 2, 1), Quaternion.Identity);
         effect.Play(1);

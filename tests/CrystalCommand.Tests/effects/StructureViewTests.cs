@@ -51,7 +51,7 @@ public class StructureViewTests : IDisposable
     private static bool Drawn(StructureView v) => v.renderers.All(r => r.enabled);
 
     [Fact]
-    public void A_view_wears_its_owners_scheme_and_hands_the_rig_its_outline()
+    public void AViewWearsItsOwnersSchemeAndHandsTheRigItsOutline()
     {
         fog.seen = true;
         var view = View(Build(ally: true, forced: false));
@@ -67,7 +67,7 @@ public class StructureViewTests : IDisposable
     }
 
     [Fact]
-    public void An_enemy_refinery_seen_once_stays_drawn_and_keeps_its_stage_until_seen_again()
+    public void AnEnemyRefinerySeenOnceStaysDrawnAndKeepsItsStageUntilSeenAgain()
     {
         fog.seen = true;
         var refinery = Build(ally: false, forced: false);
@@ -92,7 +92,7 @@ public class StructureViewTests : IDisposable
     }
 
     [Fact]
-    public void An_enemy_never_seen_is_not_drawn()
+    public void AnEnemyNeverSeenIsNotDrawn()
     {
         fog.seen = false;
         var view = View(Build(ally: false, forced: true));
@@ -101,7 +101,7 @@ public class StructureViewTests : IDisposable
     }
 
     [Fact]
-    public void An_enemy_destroyed_out_of_sight_stays_as_an_image_until_its_place_is_seen()
+    public void AnEnemyDestroyedOutOfSightStaysAsAnImageUntilItsPlaceIsSeen()
     {
         fog.seen = true;
         var refinery = Build(ally: false, forced: true);
@@ -123,7 +123,7 @@ public class StructureViewTests : IDisposable
     }
 
     [Fact]
-    public void A_view_destroyed_in_sight_goes_back_to_the_pool_and_serves_the_next_structure()
+    public void AViewDestroyedInSightGoesBackToThePoolAndServesTheNextStructure()
     {
         fog.seen = true;
         var first = Build(ally: true, forced: true);

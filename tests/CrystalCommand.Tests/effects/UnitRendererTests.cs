@@ -41,7 +41,7 @@ public sealed class UnitRendererTests : IDisposable
     }
 
     [Fact]
-    public void A_unit_then_a_structure_asked_for_in_one_frame_are_taken_one_after_the_other_each_with_its_own_models()
+    public void AUnitThenAStructureAskedForInOneFrameAreTakenOneAfterTheOtherEachWithItsOwnModels()
     {
         var unitPicture = new RenderTexture("unit", 64, 64);
         var factoryPicture = new RenderTexture("factory", 64, 64);
@@ -59,7 +59,7 @@ public sealed class UnitRendererTests : IDisposable
     }
 
     [Fact]
-    public void A_structure_name_that_matches_no_model_leaves_the_studio_empty()
+    public void AStructureNameThatMatchesNoModelLeavesTheStudioEmpty()
     {
         studio.RenderStructure("Nothing Here", new RenderTexture("none", 32, 32));
         Frame();
@@ -67,7 +67,7 @@ public sealed class UnitRendererTests : IDisposable
     }
 
     [Fact]
-    public void A_picture_keeps_the_scheme_it_was_asked_in_when_the_scheme_changes_before_it_is_taken()
+    public void APictureKeepsTheSchemeItWasAskedInWhenTheSchemeChangesBeforeItIsTaken()
     {
         var schemes = ModelLibrary.Materials.SchemeMaterials(MaterialSlot.Scheme);
         studio.SetColorScheme(2);

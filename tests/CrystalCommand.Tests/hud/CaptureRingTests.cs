@@ -36,7 +36,7 @@ public class CaptureRingTests : IDisposable
     [InlineData(0.5f)]
     [InlineData(0.83f)]
     [InlineData(1f)]
-    public void The_filled_share_of_the_ring_follows_the_progress_over_the_full_track(float progress)
+    public void TheFilledShareOfTheRingFollowsTheProgressOverTheFullTrack(float progress)
     {
         var ring = Ring(track);
         ring.SetValue(progress);
@@ -48,7 +48,7 @@ public class CaptureRingTests : IDisposable
     }
 
     [Fact]
-    public void A_quarter_fills_clockwise_from_the_front()
+    public void AQuarterFillsClockwiseFromTheFront()
     {
         var ring = Ring(null);
         ring.SetValue(0.25f);
@@ -63,7 +63,7 @@ public class CaptureRingTests : IDisposable
     }
 
     [Fact]
-    public void The_track_shows_and_hides_with_the_ring_and_keeps_its_dim_material()
+    public void TheTrackShowsAndHidesWithTheRingAndKeepsItsDimMaterial()
     {
         var ring = Ring(track);
         var challenger = new Material("Challenger", ShaderKind.Unlit);

@@ -100,7 +100,7 @@ public sealed class DominationScreenTests : IDisposable
     [InlineData(0.9f, 1.0f, DominationScreen.AppearDialog.Technology)]
     [InlineData(2.1f, 2.6f, DominationScreen.AppearDialog.None)]
     [InlineData(2.6f, 2.1f, DominationScreen.AppearDialog.None)]
-    public void A_new_technology_is_announced_only_when_the_research_passes_a_whole_number(float before, float after,
+    public void ANewTechnologyIsAnnouncedOnlyWhenTheResearchPassesAWholeNumber(float before, float after,
         DominationScreen.AppearDialog expected)
     {
         StoreCampaign();
@@ -116,7 +116,7 @@ public sealed class DominationScreenTests : IDisposable
     }
 
     [Fact]
-    public void The_resources_add_the_owned_areas_to_the_default_and_the_conquered_map_ends_in_congratulation()
+    public void TheResourcesAddTheOwnedAreasToTheDefaultAndTheConqueredMapEndsInCongratulation()
     {
         StoreCampaign();
         Area("Home").resources = 40;
@@ -136,7 +136,7 @@ public sealed class DominationScreenTests : IDisposable
     [Theory]
     [InlineData(2, 3, new[] { 1, 2, 2, 2 })]   // three enemies: 6 / 3 for each other enemy, min(4 − 2, 6 / 4) for the player
     [InlineData(-1, -1, new[] { 2, 5, 0, 0 })] // the owner alone: 4 − tier segments for the player
-    public void The_forces_bar_shares_the_ring_among_the_sides_of_an_owned_target(int north, int south, int[] segments)
+    public void TheForcesBarSharesTheRingAmongTheSidesOfAnOwnedTarget(int north, int south, int[] segments)
     {
         StoreCampaign(north, south);
         screen.Show(PLAYER);
@@ -149,7 +149,7 @@ public sealed class DominationScreenTests : IDisposable
     [InlineData(4, new[] { 1, 2, 3 })]
     [InlineData(3, new[] { 1, 2 })]
     [InlineData(2, new[] { 1 })]
-    public void The_enemies_are_the_owner_then_its_neighbours_cut_to_what_the_areas_map_holds(int capacity, int[] expected)
+    public void TheEnemiesAreTheOwnerThenItsNeighboursCutToWhatTheAreasMapHolds(int capacity, int[] expected)
     {
         data.maps[0].players = capacity;
         StoreCampaign();
@@ -159,7 +159,7 @@ public sealed class DominationScreenTests : IDisposable
     }
 
     [Fact]
-    public void An_area_without_a_map_gets_one_for_all_its_sides_and_keeps_it()
+    public void AnAreaWithoutAMapGetsOneForAllItsSidesAndKeepsIt()
     {
         data.maps.Insert(0, new DominationGameData.Map { name = "Duel", players = 2 });
         data.mapsSets = [new DominationGameData.MapsSet { name = "Any", mapsIndexs = [0, 1] }];
@@ -176,7 +176,7 @@ public sealed class DominationScreenTests : IDisposable
     [InlineData(1, false, 150)]
     [InlineData(3, false, 300)]
     [InlineData(3, true, 400)]
-    public void The_battle_stores_the_enemies_strength_by_the_targets_tier_and_capital(int tier, bool capital, int resources)
+    public void TheBattleStoresTheEnemiesStrengthByTheTargetsTierAndCapital(int tier, bool capital, int resources)
     {
         StoreCampaign();
         DominationScenario.research = 2.4f;
@@ -194,7 +194,7 @@ public sealed class DominationScreenTests : IDisposable
     }
 
     [Fact]
-    public void A_new_campaign_deals_the_area_values_afresh_each_time_it_is_shown_before_its_first_battle()
+    public void ANewCampaignDealsTheAreaValuesAfreshEachTimeItIsShownBeforeItsFirstBattle()
     {
         DominationScenario.id = PLAYER;
         screen.Show(PLAYER);

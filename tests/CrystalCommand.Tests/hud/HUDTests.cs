@@ -37,7 +37,7 @@ public sealed class HUDTests : IDisposable
     [InlineData(2, new[] { -50f, 50f })]
     [InlineData(3, new[] { -100f, 0f, 100f })]
     [InlineData(4, new[] { -150f, -50f, 50f, 150f })]
-    public void Queued_orders_line_up_centred_with_the_button_spacing(int orders, float[] expected)
+    public void QueuedOrdersLineUpCentredWithTheButtonSpacing(int orders, float[] expected)
     {
         bar.buttonsOffset = 100f;
         for (int i = 0; i < orders; i++)
@@ -48,7 +48,7 @@ public sealed class HUDTests : IDisposable
     }
 
     [Fact]
-    public void When_the_middle_of_three_orders_completes_the_other_two_glide_to_their_new_places()
+    public void WhenTheMiddleOfThreeOrdersCompletesTheOtherTwoGlideToTheirNewPlaces()
     {
         bar.buttonsOffset = 100f;
         var orders = new[] { Order(), Order(), Order() };
@@ -67,7 +67,7 @@ public sealed class HUDTests : IDisposable
     }
 
     [Fact]
-    public void More_orders_than_buttons_leave_the_extra_ones_without_a_button()
+    public void MoreOrdersThanButtonsLeaveTheExtraOnesWithoutAButton()
     {
         int buttons = bar.orderButtons.Length;
         b.faction.orderController!.maxOrdersCount = buttons + 2;
@@ -80,7 +80,7 @@ public sealed class HUDTests : IDisposable
     }
 
     [Fact]
-    public void A_click_on_the_first_order_button_cancels_the_first_order_and_refunds_it()
+    public void AClickOnTheFirstOrderButtonCancelsTheFirstOrderAndRefundsIt()
     {
         b.faction.SetResources(500);
         var first = Order();
@@ -102,7 +102,7 @@ public sealed class HUDTests : IDisposable
     [InlineData(20, 20, "20/20", true)]
     [InlineData(19, 20, "19/20", false)]
     [InlineData(25, 20, "25/20", true)]
-    public void Supply_at_or_above_the_limit_shows_in_the_warning_colour(int supply, int limit, string text, bool warning)
+    public void SupplyAtOrAboveTheLimitShowsInTheWarningColour(int supply, int limit, string text, bool warning)
     {
         var resources = b.hud.resourcesBar!;
 
@@ -113,7 +113,7 @@ public sealed class HUDTests : IDisposable
     }
 
     [Fact]
-    public void Minerals_run_up_over_several_frames_end_exactly_on_the_value_and_stand_still_while_paused()
+    public void MineralsRunUpOverSeveralFramesEndExactlyOnTheValueAndStandStillWhilePaused()
     {
         var resources = b.hud.resourcesBar!;
         b.faction.SetResources(100);
@@ -138,7 +138,7 @@ public sealed class HUDTests : IDisposable
     }
 
     [Fact]
-    public void The_selection_button_counts_the_units_and_turns_off_without_any()
+    public void TheSelectionButtonCountsTheUnitsAndTurnsOffWithoutAny()
     {
         var unit = b.FirstUnit;
         var view = (UISelectionButtonView)b.hud.selectionButton!.view!;
@@ -154,7 +154,7 @@ public sealed class HUDTests : IDisposable
     }
 
     [Fact]
-    public void The_selection_button_selects_every_unit_and_the_rally_button_brings_the_flag_under_the_camera()
+    public void TheSelectionButtonSelectsEveryUnitAndTheRallyButtonBringsTheFlagUnderTheCamera()
     {
         var unit = b.FirstUnit;
         var second = b.UnitNear(b.faction, unit.position, 3f, 0f);
@@ -179,7 +179,7 @@ public sealed class HUDTests : IDisposable
     }
 
     [Fact]
-    public void The_menu_button_and_the_back_key_pause_under_the_pause_menu_and_resume_brings_the_HUD_back()
+    public void TheMenuButtonAndTheBackKeyPauseUnderThePauseMenuAndResumeBringsTheHUDBack()
     {
         var input = b.fixture.host.engine.input;
         input.BeginFrame();
@@ -211,7 +211,7 @@ public sealed class HUDTests : IDisposable
     }
 
     [Fact]
-    public void With_every_message_showing_the_oldest_one_is_taken_for_the_newest()
+    public void WithEveryMessageShowingTheOldestOneIsTakenForTheNewest()
     {
         var column = b.hud.notificationBar!;
         int count = column.messages.Count;
@@ -229,7 +229,7 @@ public sealed class HUDTests : IDisposable
     }
 
     [Fact]
-    public void Notifications_push_the_older_ones_down_one_offset_and_go_when_their_time_is_up()
+    public void NotificationsPushTheOlderOnesDownOneOffsetAndGoWhenTheirTimeIsUp()
     {
         var column = b.hud.notificationBar!;
         column.ShowNotification("first");
@@ -249,7 +249,7 @@ public sealed class HUDTests : IDisposable
     }
 
     [Fact]
-    public void The_order_row_the_notifications_the_cursor_and_the_bars_allocate_nothing_per_frame()
+    public void TheOrderRowTheNotificationsTheCursorAndTheBarsAllocateNothingPerFrame()
     {
         var unit = b.FirstUnit;
         Order();

@@ -31,7 +31,7 @@ public sealed class MenuScreensTests : IDisposable
     [InlineData(CustomScenario.Mode.EvEE, -1, -1, 3)]  // below 0 wraps to the last map
     [InlineData(CustomScenario.Mode.PvE, 2, 1, 2)]     // the first mode plays every map
     [InlineData(CustomScenario.Mode.PvE, 9, 1, 1)]     // others are taken modulo the count
-    public void The_map_walk_skips_small_maps_for_modes_past_the_first(CustomScenario.Mode mode, int value, int step, int expected)
+    public void TheMapWalkSkipsSmallMapsForModesPastTheFirst(CustomScenario.Mode mode, int value, int step, int expected)
     {
         var screen = CustomGame(2, 4, 2, 3);
         screen.SelectMode((int)mode);
@@ -41,7 +41,7 @@ public sealed class MenuScreensTests : IDisposable
     }
 
     [Fact]
-    public void With_no_map_big_enough_the_walk_stops_where_it_began()
+    public void WithNoMapBigEnoughTheWalkStopsWhereItBegan()
     {
         var screen = CustomGame(2, 2);
         screen.SelectMode((int)CustomScenario.Mode.EvEvE);
@@ -54,7 +54,7 @@ public sealed class MenuScreensTests : IDisposable
     [InlineData(9, true, false, false)]
     [InlineData(10, false, false, false)]
     [InlineData(12, true, true, false)]
-    public void The_rate_question_comes_once_after_ten_games_ending_in_a_win(int games, bool won, bool asked, bool expected)
+    public void TheRateQuestionComesOnceAfterTenGamesEndingInAWin(int games, bool won, bool asked, bool expected)
     {
         CrystalCommand.Core.Player.gamesPlayed = games;
         CrystalCommand.Core.Player.lastGameResult = won;
@@ -69,7 +69,7 @@ public sealed class MenuScreensTests : IDisposable
     }
 
     [Fact]
-    public void A_stored_domination_start_is_used_once_and_reset()
+    public void AStoredDominationStartIsUsedOnceAndReset()
     {
         MainMenuScreen.startScreen = MainMenuScreen.StartScreen.Domination;
         var (menu, _) = Menu();
@@ -102,7 +102,7 @@ public sealed class MenuScreensTests : IDisposable
     [Theory]
     [InlineData(new[] { 1234567, 3, 0, 12 }, new[] { "999999", "3", "0", "12", "" })]
     [InlineData(new[] { 5 }, new[] { "5", "", "", "", "" })]
-    public void Faction_fields_clamp_their_values_and_empty_the_rest(int[] values, string[] expected)
+    public void FactionFieldsClampTheirValuesAndEmptyTheRest(int[] values, string[] expected)
     {
         var field = scene.CreateNode("Field").AddComponent<UIFactionField>();
         field.valuesLabels = [.. expected.Select((_, i) => Label("Value" + i))];
@@ -120,7 +120,7 @@ public sealed class MenuScreensTests : IDisposable
     [Theory]
     [InlineData(true, PauseMenuScreen.SOUND_OFF)]
     [InlineData(false, PauseMenuScreen.SOUND_ON)]
-    public void The_sound_button_offers_the_other_setting(bool soundOn, string expected)
+    public void TheSoundButtonOffersTheOtherSetting(bool soundOn, string expected)
     {
         var pause = scene.CreateNode("Pause").AddComponent<PauseMenuScreen>();
         pause.soundLabel = Label("Sound");

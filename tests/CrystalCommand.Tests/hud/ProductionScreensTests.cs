@@ -65,7 +65,7 @@ public sealed class ProductionScreensTests : IDisposable
     [InlineData(false, 1000, 1, 25, ConstructorScreen.NOT_ENOUGH_SUPPLY)]    // more supply depots would help
     [InlineData(false, 0, 25, 25, ConstructorScreen.NOT_ENOUGH_MINERALS)]
     [InlineData(false, 1000, 25, 25, "")]
-    public void The_construct_button_says_why_a_design_cannot_be_ordered(bool queueFull, int resources, int baseSupply, int maxSupply, string expected)
+    public void TheConstructButtonSaysWhyADesignCannotBeOrdered(bool queueFull, int resources, int baseSupply, int maxSupply, string expected)
     {
         Complete(fx.Build<Factory>(FACTORY));
         fx.faction.SetResources(resources);
@@ -84,7 +84,7 @@ public sealed class ProductionScreensTests : IDisposable
     }
 
     [Fact]
-    public void A_design_that_needs_a_missing_lab_lists_it_and_cannot_be_ordered()
+    public void ADesignThatNeedsAMissingLabListsItAndCannotBeOrdered()
     {
         Complete(fx.Build<Factory>(FACTORY));
         fx.faction.constructor!.GetStructureByIndex(LAB).title = "Research Lab";
@@ -102,7 +102,7 @@ public sealed class ProductionScreensTests : IDisposable
     }
 
     [Fact]
-    public void Tabs_for_missing_weapons_and_chassis_are_disabled_once_at_init()
+    public void TabsForMissingWeaponsAndChassisAreDisabledOnceAtInit()
     {
         var screen = Constructor();
         // Two weapons and two chassis exist; the third weapon tab has nothing behind it.
@@ -111,7 +111,7 @@ public sealed class ProductionScreensTests : IDisposable
     }
 
     [Fact]
-    public void Structure_status_shows_rounded_progress_while_building_then_health_of_full_health()
+    public void StructureStatusShowsRoundedProgressWhileBuildingThenHealthOfFullHealth()
     {
         var lab = fx.Build<Structure>(LAB);
         lab.Advance(3.76f);
@@ -123,7 +123,7 @@ public sealed class ProductionScreensTests : IDisposable
     }
 
     [Fact]
-    public void The_structure_screen_closes_when_its_structure_is_destroyed()
+    public void TheStructureScreenClosesWhenItsStructureIsDestroyed()
     {
         var lab = fx.Build<Structure>(LAB);
         Complete(lab);
@@ -153,7 +153,7 @@ public sealed class ProductionScreensTests : IDisposable
     }
 
     [Fact]
-    public void Building_buttons_lock_without_their_requirements_and_leave_out_what_the_battle_withholds()
+    public void BuildingButtonsLockWithoutTheirRequirementsAndLeaveOutWhatTheBattleWithholds()
     {
         var constructor = fx.faction.constructor!;
         constructor.GetStructureByIndex(ARMORY).requiredStructrures.Add(constructor.GetStructureByIndex(FACTORY));
@@ -192,7 +192,7 @@ public sealed class ProductionScreensTests : IDisposable
     private static string Text(UIButton b) => ((UITextButtonView)b.view!).label!.text;
 
     [Fact]
-    public void Research_buttons_read_price_cancel_and_done_and_need_an_armory()
+    public void ResearchButtonsReadPriceCancelAndDoneAndNeedAnArmory()
     {
         var screen = Upgrades();
         var research = fx.faction.upgradesController!;
@@ -219,7 +219,7 @@ public sealed class ProductionScreensTests : IDisposable
     [InlineData(0, 0.4f, new[] { 0.4f, 0f, 0f })]
     [InlineData(2, 0.25f, new[] { 1f, 1f, 0.25f })]
     [InlineData(3, 0f, new[] { 1f, 1f, 1f })]
-    public void Level_bars_fill_below_the_level_and_show_progress_at_it(int level, float progress, float[] expected)
+    public void LevelBarsFillBelowTheLevelAndShowProgressAtIt(int level, float progress, float[] expected)
     {
         var view = scene.CreateNode("View").AddComponent<UIUpgradeView>();
         view.progressBars = [.. expected.Select((_, i) => scene.CreateNode("Bar " + i).AddComponent<UIProgressBar>())];
@@ -232,5 +232,5 @@ public sealed class ProductionScreensTests : IDisposable
     [InlineData(UnitWeapon.Type.AntiAir, "Air")]
     [InlineData(UnitWeapon.Type.Universal, "Any")]
     [InlineData((UnitWeapon.Type)7, "None")]
-    public void Weapon_types_read_short(UnitWeapon.Type type, string expected) => Assert.Equal(expected, UnitParamsView.TypeText(type));
+    public void WeaponTypesReadShort(UnitWeapon.Type type, string expected) => Assert.Equal(expected, UnitParamsView.TypeText(type));
 }

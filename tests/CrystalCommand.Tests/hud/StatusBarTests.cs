@@ -19,7 +19,7 @@ public sealed class StatusBarTests : IDisposable
     [Theory]
     [InlineData(0f, false)]      // full health: no bar
     [InlineData(0.01f, true)]    // 99 %: the health bar
-    public void A_structure_shows_its_health_bar_only_below_full_health(float damageShare, bool shown)
+    public void AStructureShowsItsHealthBarOnlyBelowFullHealth(float damageShare, bool shown)
     {
         var refinery = b.Refinery;
         var bar = BarOf(refinery);
@@ -34,7 +34,7 @@ public sealed class StatusBarTests : IDisposable
     }
 
     [Fact]
-    public void A_structure_under_construction_shows_its_progress_and_then_its_health()
+    public void AStructureUnderConstructionShowsItsProgressAndThenItsHealth()
     {
         var platform = b.fixture.StartOf(b.scenario, b.faction).platforms.First(p => p.structure == null);
         var depot = b.faction.constructor!.ConstructStructure(platform, 2, forced: false);
@@ -51,7 +51,7 @@ public sealed class StatusBarTests : IDisposable
     }
 
     [Fact]
-    public void A_selected_unit_shows_its_marks_and_a_wounded_one_its_health()
+    public void ASelectedUnitShowsItsMarksAndAWoundedOneItsHealth()
     {
         var unit = b.FirstUnit;
         var bar = BarOf(unit);
@@ -66,7 +66,7 @@ public sealed class StatusBarTests : IDisposable
     }
 
     [Fact]
-    public void A_dead_units_bar_goes_back_to_the_pool_and_serves_the_next_unit_unselected()
+    public void ADeadUnitsBarGoesBackToThePoolAndServesTheNextUnitUnselected()
     {
         var unit = b.FirstUnit;
         var bar = BarOf(unit);
@@ -84,7 +84,7 @@ public sealed class StatusBarTests : IDisposable
     [Theory]
     [InlineData(-1)]
     [InlineData(2)]
-    public void A_bar_type_outside_the_bars_is_ignored(int type)
+    public void ABarTypeOutsideTheBarsIsIgnored(int type)
     {
         var bar = BarOf(b.Refinery);
 
@@ -94,7 +94,7 @@ public sealed class StatusBarTests : IDisposable
     }
 
     [Fact]
-    public void A_bar_keeps_facing_the_battle_camera_while_its_owner_turns()
+    public void ABarKeepsFacingTheBattleCameraWhileItsOwnerTurns()
     {
         var unit = b.FirstUnit;
         var bar = BarOf(unit);

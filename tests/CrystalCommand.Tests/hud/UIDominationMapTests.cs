@@ -64,7 +64,7 @@ public sealed class UIDominationMapTests : UIFixture
     }
 
     [Fact]
-    public void A_view_starts_from_its_areas_state_and_then_follows_every_change()
+    public void AViewStartsFromItsAreasStateAndThenFollowsEveryChange()
     {
         var keep = Area("Keep");
         keep.SetFaction(data.GetFaction(1));
@@ -88,7 +88,7 @@ public sealed class UIDominationMapTests : UIFixture
     }
 
     [Fact]
-    public void A_destroyed_view_no_longer_follows_its_area()
+    public void ADestroyedViewNoLongerFollowsItsArea()
     {
         var keep = Area("Keep");
         var tiles = Add<UIContainer>(manager.node, "Tiles", 0, 0, 0).node;
@@ -103,7 +103,7 @@ public sealed class UIDominationMapTests : UIFixture
     }
 
     [Fact]
-    public void Touching_a_tile_raises_its_area_and_a_locked_tile_raises_nothing()
+    public void TouchingATileRaisesItsAreaAndALockedTileRaisesNothing()
     {
         var (open, locked) = (Area("Ford"), Area("Keep"));
         View(open, -200);

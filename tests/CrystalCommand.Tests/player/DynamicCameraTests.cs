@@ -50,7 +50,7 @@ public sealed class DynamicCameraTests : IDisposable
     [InlineData(null, 0.5f, 25f)]   // the first battle ever
     [InlineData(0f, 0f, 20f)]
     [InlineData(1.7f, 1f, 30f)]     // clamped when read; the store keeps what was given
-    public void Init_takes_the_stored_zoom(float? stored, float zoom, float halfHeight)
+    public void InitTakesTheStoredZoom(float? stored, float zoom, float halfHeight)
     {
         if (stored is float s)
             prefs.SetFloat(DynamicCamera.ZOOM, s);
@@ -62,7 +62,7 @@ public sealed class DynamicCameraTests : IDisposable
     }
 
     [Fact]
-    public void Spreading_two_fingers_zooms_in_and_stores_the_unclamped_level_even_with_control_disabled()
+    public void SpreadingTwoFingersZoomsInAndStoresTheUnclampedLevelEvenWithControlDisabled()
     {
         Init();
         cam.disableControl = true;
@@ -82,7 +82,7 @@ public sealed class DynamicCameraTests : IDisposable
     // ---- pan and fling ------------------------------------------------------------------------------------
 
     [Fact]
-    public void A_drag_moves_the_world_with_the_finger_and_reports_each_step()
+    public void ADragMovesTheWorldWithTheFingerAndReportsEachStep()
     {
         Init();
         moves.Clear();
@@ -94,7 +94,7 @@ public sealed class DynamicCameraTests : IDisposable
     }
 
     [Fact]
-    public void With_control_disabled_or_while_following_the_drags_are_ignored()
+    public void WithControlDisabledOrWhileFollowingTheDragsAreIgnored()
     {
         Init();
         cam.disableControl = true;
@@ -111,7 +111,7 @@ public sealed class DynamicCameraTests : IDisposable
     [Theory]
     [InlineData(3f, false)]   // inertia 3 × 0.05 × 0.5 = 0.075: too little to coast
     [InlineData(5f, true)]    // 0.125
-    public void A_release_coasts_only_with_inertia_above_the_minimum(float lastStep, bool coasts)
+    public void AReleaseCoastsOnlyWithInertiaAboveTheMinimum(float lastStep, bool coasts)
     {
         Init();
         Drag(new Vector2(-100, 0), new Vector2(-lastStep, 0));
@@ -123,7 +123,7 @@ public sealed class DynamicCameraTests : IDisposable
     }
 
     [Fact]
-    public void Against_the_border_the_rig_stays_on_the_edge_and_a_fling_slides_along_it()
+    public void AgainstTheBorderTheRigStaysOnTheEdgeAndAFlingSlidesAlongIt()
     {
         Init(new Vector3(24f, 0f, 0f));
         // Dragging left and down carries the rig right (into the edge) and up the map.
@@ -144,7 +144,7 @@ public sealed class DynamicCameraTests : IDisposable
     [InlineData(0.02f, 1f, true)]
     [InlineData(0.05f, 1f, true)]
     [InlineData(0.05f, 0f, false)]
-    public void Coasting_decays_per_frame_on_game_time(float dt, float timeScale, bool moves)
+    public void CoastingDecaysPerFrameOnGameTime(float dt, float timeScale, bool moves)
     {
         Init();
         Drag(new Vector2(-10, 0), new Vector2(-10, 0));
@@ -175,7 +175,7 @@ public sealed class DynamicCameraTests : IDisposable
     // ---- glide and follow ---------------------------------------------------------------------------------
 
     [Fact]
-    public void A_glide_heads_for_the_clamped_point_and_a_touch_on_the_world_stops_it_at_once()
+    public void AGlideHeadsForTheClampedPointAndATouchOnTheWorldStopsItAtOnce()
     {
         Init();
         cam.MoveTo(new Vector3(100f, 7f, 10f), animate: true);
@@ -190,7 +190,7 @@ public sealed class DynamicCameraTests : IDisposable
     }
 
     [Fact]
-    public void Without_kinetic_there_is_no_glide_fling_or_follow()
+    public void WithoutKineticThereIsNoGlideFlingOrFollow()
     {
         Init();
         cam.kinetic = false;
@@ -211,7 +211,7 @@ public sealed class DynamicCameraTests : IDisposable
     [Theory]
     [InlineData(4f, 2.4f)]    // 4 units apart at a range of 10 on a straight curve: pulled 60 % of the way
     [InlineData(20f, 0f)]     // beyond the range: no pull
-    public void Following_settles_where_the_objects_pull_it_at_the_rig_height(float second, float expectedX)
+    public void FollowingSettlesWhereTheObjectsPullItAtTheRigHeight(float second, float expectedX)
     {
         Init(new Vector3(0f, 3f, -10f));
         var a = f.scene.CreateNode("A").AddComponent<CameraBorder>();
@@ -232,13 +232,13 @@ public sealed class DynamicCameraTests : IDisposable
     [InlineData(0f, 0f, 0f, 0f)]
     [InlineData(30f, -40f, 25f, -25f)]
     [InlineData(-26f, 10f, -25f, 10f)]
-    public void The_border_clamps_x_and_z_and_keeps_the_height(float x, float z, float cx, float cz)
+    public void TheBorderClampsXAndZAndKeepsTheHeight(float x, float z, float cx, float cz)
     {
         Assert.Equal(new Vector3(cx, 9f, cz), border.CheckPosition(new Vector3(x, 9f, z)));
     }
 
     [Fact]
-    public void A_moved_and_turned_border_clamps_in_its_own_frame_and_reports_the_edges_near_a_point()
+    public void AMovedAndTurnedBorderClampsInItsOwnFrameAndReportsTheEdgesNearAPoint()
     {
         border.position = new Vector3(100f, 0f, 0f);
         border.rotation = Rotation.Euler(0f, 90f, 0f);   // its x now runs along world -z
@@ -254,7 +254,7 @@ public sealed class DynamicCameraTests : IDisposable
     }
 
     [Fact]
-    public void Moving_the_border_brings_the_rig_back_inside_it()
+    public void MovingTheBorderBringsTheRigBackInsideIt()
     {
         Init(new Vector3(20f, 0f, 0f));
         cam.UpdateBorderPosition(new Vector3(-30f, 0f, 0f));
@@ -262,7 +262,7 @@ public sealed class DynamicCameraTests : IDisposable
     }
 
     [Fact]
-    public void A_scene_without_a_border_is_logged_once_and_leaves_points_unclamped()
+    public void ASceneWithoutABorderIsLoggedOnceAndLeavesPointsUnclamped()
     {
         using var bare = new TouchFixture();
         var sink = new ListLogSink();
@@ -275,7 +275,7 @@ public sealed class DynamicCameraTests : IDisposable
     }
 
     [Fact]
-    public void Points_on_screen_are_visible_and_the_camera_casts_through_them()
+    public void PointsOnScreenAreVisibleAndTheCameraCastsThroughThem()
     {
         Init();
         Assert.True(cam.CheckVisibility(new Vector3(24f, 0f, -24f)));

@@ -21,7 +21,7 @@ public sealed class InteractiveElementControllerTests : IDisposable
     [InlineData(0, -1, false, "A")]  // a negative priority is never touched
     [InlineData(-1, -1, false, null)]
     [InlineData(0, 0, true, "A")]    // a disabled (fogged) element is never touched
-    public void The_touched_element_is_the_highest_priority_then_the_nearest(int priorityA, int priorityB, bool disableB, string? expected)
+    public void TheTouchedElementIsTheHighestPriorityThenTheNearest(int priorityA, int priorityB, bool disableB, string? expected)
     {
         f.Element("A", 0f, 0f, priorityA);
         var b = f.Element("B", 1.2f, 0f, priorityB);
@@ -35,14 +35,14 @@ public sealed class InteractiveElementControllerTests : IDisposable
     [Theory]
     [InlineData(1.9f, true)]   // inside bound 1 + active radius 1
     [InlineData(2.1f, false)]
-    public void An_element_is_touched_within_its_bound_plus_the_active_radius(float distance, bool hit)
+    public void AnElementIsTouchedWithinItsBoundPlusTheActiveRadius(float distance, bool hit)
     {
         f.Element("A", 0f, 0f, bound: 1f);
         Assert.Equal(hit, f.handler.GetElementAtPoint(new Vector3(0f, 0f, distance), Vector3.UnitY) != null);
     }
 
     [Fact]
-    public void A_raised_pivot_is_found_where_the_camera_sees_it_on_the_ground()
+    public void ARaisedPivotIsFoundWhereTheCameraSeesItOnTheGround()
     {
         using var tilted = new TouchFixture(pitch: 45f);
         // A pivot 2 units up, seen at 45° looking towards +z, lies over the ground 2 units further on.
@@ -55,7 +55,7 @@ public sealed class InteractiveElementControllerTests : IDisposable
     // ---- gestures -------------------------------------------------------------------------------------------
 
     [Fact]
-    public void Dragging_a_movable_element_onto_empty_ground_is_a_swipe_without_pan_or_end()
+    public void DraggingAMovableElementOntoEmptyGroundIsASwipeWithoutPanOrEnd()
     {
         f.Element("Unit", 0f, 0f, movable: true);
         f.Drag(Pixel(0, 0), Pixel(10, 0));
@@ -64,7 +64,7 @@ public sealed class InteractiveElementControllerTests : IDisposable
     }
 
     [Fact]
-    public void Dropping_a_dragged_element_on_another_is_an_assist()
+    public void DroppingADraggedElementOnAnotherIsAnAssist()
     {
         f.Element("Unit", 0f, 0f, movable: true);
         f.Element("Enemy", 10f, 0f);
@@ -75,7 +75,7 @@ public sealed class InteractiveElementControllerTests : IDisposable
     }
 
     [Fact]
-    public void Sliding_off_a_fixed_element_lets_it_go_during_the_move_so_the_lift_only_ends_the_touch()
+    public void SlidingOffAFixedElementLetsItGoDuringTheMoveSoTheLiftOnlyEndsTheTouch()
     {
         f.Element("Structure", 0f, 0f, bound: 3f);
         f.Send(TouchPhase.Began, Pixel(0, 0));
@@ -86,7 +86,7 @@ public sealed class InteractiveElementControllerTests : IDisposable
     }
 
     [Fact]
-    public void A_tap_on_the_ground_pans_nothing_and_ends()
+    public void ATapOnTheGroundPansNothingAndEnds()
     {
         f.Tap(Pixel(3, 3));
         Assert.Equal(["began", "tap", "ended"], f.log);
@@ -98,7 +98,7 @@ public sealed class InteractiveElementControllerTests : IDisposable
     [InlineData(25f, 10f, false)]    // on the lift an equal distance is already beyond
     [InlineData(12.5f, 14.1f, true)]
     [InlineData(12.5f, 14.2f, false)]
-    public void A_lift_within_the_slop_is_a_tap_and_the_slop_widens_as_the_view_zooms_in(float halfHeight, float pixels, bool tap)
+    public void ALiftWithinTheSlopIsATapAndTheSlopWidensAsTheViewZoomsIn(float halfHeight, float pixels, bool tap)
     {
         f.camera.orthographicSize = halfHeight;
         var start = new Vector2(500, 500);
@@ -109,7 +109,7 @@ public sealed class InteractiveElementControllerTests : IDisposable
     }
 
     [Fact]
-    public void A_move_of_exactly_the_slop_keeps_a_fixed_element_held_but_lifting_there_is_beyond_it()
+    public void AMoveOfExactlyTheSlopKeepsAFixedElementHeldButLiftingThereIsBeyondIt()
     {
         f.Element("Structure", 0f, 0f, bound: 3f);
         var start = new Vector2(500, 500);
@@ -125,7 +125,7 @@ public sealed class InteractiveElementControllerTests : IDisposable
     [InlineData(0.4f, 1f, true)]
     [InlineData(0.6f, 1f, false)]
     [InlineData(0.6f, 0f, false)]   // the window runs on real time, also while the game is paused
-    public void A_second_touch_on_the_same_element_within_half_a_second_is_a_double_tap(float wait, float timeScale, bool doubleTap)
+    public void ASecondTouchOnTheSameElementWithinHalfASecondIsADoubleTap(float wait, float timeScale, bool doubleTap)
     {
         f.Element("Unit", 0f, 0f, movable: true);
         Time.timeScale = timeScale;
@@ -139,7 +139,7 @@ public sealed class InteractiveElementControllerTests : IDisposable
     }
 
     [Fact]
-    public void A_second_finger_during_a_drag_cancels_the_selection_and_pinches_without_further_gestures()
+    public void ASecondFingerDuringADragCancelsTheSelectionAndPinchesWithoutFurtherGestures()
     {
         f.Element("Unit", 0f, 0f, movable: true);
         f.Send(TouchPhase.Began, Pixel(0, 0), id: 0);
@@ -161,7 +161,7 @@ public sealed class InteractiveElementControllerTests : IDisposable
     }
 
     [Fact]
-    public void Touches_that_hit_no_collider_and_fingers_beyond_the_second_raise_nothing()
+    public void TouchesThatHitNoColliderAndFingersBeyondTheSecondRaiseNothing()
     {
         var ground = f.scene.FindNode("Ground")!;
         ground.SetActive(false);
@@ -176,7 +176,7 @@ public sealed class InteractiveElementControllerTests : IDisposable
     }
 
     [Fact]
-    public void Hiding_the_handler_lets_go_of_the_fingers_so_their_lift_raises_nothing()
+    public void HidingTheHandlerLetsGoOfTheFingersSoTheirLiftRaisesNothing()
     {
         f.Element("Unit", 0f, 0f, movable: true);
         f.Send(TouchPhase.Began, Pixel(0, 0));
@@ -188,7 +188,7 @@ public sealed class InteractiveElementControllerTests : IDisposable
     }
 
     [Fact]
-    public void The_mouse_wheel_pinches_in_proportion_to_the_view()
+    public void TheMouseWheelPinchesInProportionToTheView()
     {
         f.host.engine.input.mouseScrollDelta = 1f;
         f.host.engine.Frame(0.02f);   // the frame does not clear the scripted wheel before the updates
@@ -196,7 +196,7 @@ public sealed class InteractiveElementControllerTests : IDisposable
     }
 
     [Fact]
-    public void Touches_on_a_control_in_front_never_reach_the_battle_world()
+    public void TouchesOnAControlInFrontNeverReachTheBattleWorld()
     {
         var button = new Node("Button") { Layer = UIElement.UI_LAYER, localPosition = new Vector3(0, 0, 0.01f) };
         button.AddComponent(new UIButton { size = new Vector2(100, 100) });

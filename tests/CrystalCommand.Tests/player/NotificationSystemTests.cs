@@ -54,7 +54,7 @@ public sealed class NotificationSystemTests : IDisposable
     }
 
     [Fact]
-    public void An_enemy_unit_off_screen_gets_a_ring_for_its_time_and_a_second_one_near_it_is_not_counted()
+    public void AnEnemyUnitOffScreenGetsARingForItsTimeAndASecondOneNearItIsNotCounted()
     {
         var first = EnemyUnit(new Vector3(10, 0, 10));
         var second = EnemyUnit(new Vector3(14, 0, 12));
@@ -72,7 +72,7 @@ public sealed class NotificationSystemTests : IDisposable
     }
 
     [Fact]
-    public void An_enemy_structure_in_view_is_detected_without_a_ring()
+    public void AnEnemyStructureInViewIsDetectedWithoutARing()
     {
         var building = EnemyBuilding(Vector3.Zero);
         system.ActivateNotification(true);
@@ -82,7 +82,7 @@ public sealed class NotificationSystemTests : IDisposable
     }
 
     [Fact]
-    public void The_last_enemy_hidden_or_destroyed_cleans_the_area()
+    public void TheLastEnemyHiddenOrDestroyedCleansTheArea()
     {
         var a = EnemyBuilding(Vector3.Zero);
         var b = EnemyBuilding(new Vector3(30, 0, 0));
@@ -98,7 +98,7 @@ public sealed class NotificationSystemTests : IDisposable
     }
 
     [Fact]
-    public void Enemies_seen_before_the_battle_starts_are_counted_silently_and_their_destruction_still_cleans()
+    public void EnemiesSeenBeforeTheBattleStartsAreCountedSilentlyAndTheirDestructionStillCleans()
     {
         var early = EnemyBuilding(new Vector3(10, 0, 10));
         early.SetVisible(true);

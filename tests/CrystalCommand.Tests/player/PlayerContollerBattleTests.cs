@@ -16,7 +16,7 @@ public sealed class PlayerContollerBattleTests : IDisposable
     public void Dispose() => b.Dispose();
 
     [Fact]
-    public void Pressing_a_running_research_again_cancels_and_refunds_it_and_a_finished_one_ignores_the_press()
+    public void PressingARunningResearchAgainCancelsAndRefundsItAndAFinishedOneIgnoresThePress()
     {
         var upgrades = b.faction.upgradesController!;
         var weapons = upgrades.GetUpgradeByIndex(0)!;
@@ -48,7 +48,7 @@ public sealed class PlayerContollerBattleTests : IDisposable
     [Theory]
     [InlineData(0, false)]    // cannot pay: nothing queued, nothing taken
     [InlineData(5000, true)]
-    public void A_unit_design_is_queued_only_when_it_is_paid_for(int resources, bool queued)
+    public void AUnitDesignIsQueuedOnlyWhenItIsPaidFor(int resources, bool queued)
     {
         BuildFactory();
         var design = b.faction.constructor!.GetUnitParams(0, 0);
@@ -62,7 +62,7 @@ public sealed class PlayerContollerBattleTests : IDisposable
     }
 
     [Fact]
-    public void A_cancelled_order_is_refunded()
+    public void ACancelledOrderIsRefunded()
     {
         BuildFactory();
         var design = b.faction.constructor!.GetUnitParams(0, 0);
@@ -77,7 +77,7 @@ public sealed class PlayerContollerBattleTests : IDisposable
     }
 
     [Fact]
-    public void Surrendering_ends_the_battle_in_defeat_and_the_statistics_pause_it_two_game_seconds_later()
+    public void SurrenderingEndsTheBattleInDefeatAndTheStatisticsPauseItTwoGameSecondsLater()
     {
         Faction? winner = b.faction;
         b.scenario.onScenarioCompleted += (_, w) => winner = w;
@@ -110,7 +110,7 @@ public sealed class PlayerContollerBattleTests : IDisposable
     }
 
     [Fact]
-    public void An_empty_platform_opens_the_building_screen_and_a_chosen_kind_is_paid_and_raised_there()
+    public void AnEmptyPlatformOpensTheBuildingScreenAndAChosenKindIsPaidAndRaisedThere()
     {
         var platform = b.fixture.StartOf(b.scenario, b.faction).platforms.First(p => p.structure == null);
         b.Look(platform.position);
@@ -130,7 +130,7 @@ public sealed class PlayerContollerBattleTests : IDisposable
     }
 
     [Fact]
-    public void The_menu_button_pauses_under_the_pause_menu_and_surrender_is_a_button_away()
+    public void TheMenuButtonPausesUnderThePauseMenuAndSurrenderIsAButtonAway()
     {
         TapButton(b.hud.menuButton!);
         var menu = b.hud.menuScreen!;
@@ -149,7 +149,7 @@ public sealed class PlayerContollerBattleTests : IDisposable
     [InlineData("ally", true)]    // a side that is no enemy of the player's
     [InlineData("enemy", false)]
     [InlineData("none", false)]
-    public void The_battle_is_won_when_the_player_or_an_ally_wins_it(string who, bool victory)
+    public void TheBattleIsWonWhenThePlayerOrAnAllyWinsIt(string who, bool victory)
     {
         var winner = who switch
         {
@@ -165,7 +165,7 @@ public sealed class PlayerContollerBattleTests : IDisposable
     }
 
     [Fact]
-    public void The_structure_screens_repair_and_remove_act_on_the_structure()
+    public void TheStructureScreensRepairAndRemoveActOnTheStructure()
     {
         var refinery = b.Refinery;
         refinery.Hit(new Damage(refinery.health * 0.5f, null));
@@ -183,7 +183,7 @@ public sealed class PlayerContollerBattleTests : IDisposable
     }
 
     [Fact]
-    public void The_pause_menus_resume_runs_the_game_again_and_its_sound_switch_flips_the_setting()
+    public void ThePauseMenusResumeRunsTheGameAgainAndItsSoundSwitchFlipsTheSetting()
     {
         Game.SetPause(true);
         b.controller.OnResumeClicked();

@@ -13,7 +13,7 @@ public sealed class PlayerContollerGestureTests : IDisposable
     public void Dispose() => b.Dispose();
 
     [Fact]
-    public void The_battle_starts_through_the_battle_camera_with_the_HUD_fed()
+    public void TheBattleStartsThroughTheBattleCameraWithTheHUDFed()
     {
         var camera = b.controller.dynamicCamera!.gameCamera!;
         Assert.True(camera.enabled);
@@ -25,7 +25,7 @@ public sealed class PlayerContollerGestureTests : IDisposable
     }
 
     [Fact]
-    public void Touching_an_own_unit_selects_it_on_finger_down_and_the_tap_adds_no_order()
+    public void TouchingAnOwnUnitSelectsItOnFingerDownAndTheTapAddsNoOrder()
     {
         var unit = b.FirstUnit;
         b.Look(unit.position);
@@ -42,7 +42,7 @@ public sealed class PlayerContollerGestureTests : IDisposable
     }
 
     [Fact]
-    public void A_tap_on_the_ground_sends_the_selection_there_with_a_pulse()
+    public void ATapOnTheGroundSendsTheSelectionThereWithAPulse()
     {
         var unit = b.FirstUnit;
         b.Look(unit.position);
@@ -59,7 +59,7 @@ public sealed class PlayerContollerGestureTests : IDisposable
     }
 
     [Fact]
-    public void Double_tapping_an_own_unit_selects_its_linked_group()
+    public void DoubleTappingAnOwnUnitSelectsItsLinkedGroup()
     {
         var unit = b.FirstUnit;
         b.Look(unit.position);
@@ -74,7 +74,7 @@ public sealed class PlayerContollerGestureTests : IDisposable
     }
 
     [Fact]
-    public void Double_tapping_an_enemy_attacks_it_though_it_was_never_touched_before()
+    public void DoubleTappingAnEnemyAttacksItThoughItWasNeverTouchedBefore()
     {
         var unit = b.FirstUnit;
         b.Look(unit.position);
@@ -92,7 +92,7 @@ public sealed class PlayerContollerGestureTests : IDisposable
     }
 
     [Fact]
-    public void Dragging_a_unit_onto_a_friendly_structure_moves_the_selection_beside_it_without_a_pulse()
+    public void DraggingAUnitOntoAFriendlyStructureMovesTheSelectionBesideItWithoutAPulse()
     {
         var unit = b.FirstUnit;
         var refinery = b.Refinery;
@@ -113,7 +113,7 @@ public sealed class PlayerContollerGestureTests : IDisposable
     }
 
     [Fact]
-    public void Dragging_a_unit_shows_the_line_until_it_is_dropped()
+    public void DraggingAUnitShowsTheLineUntilItIsDropped()
     {
         var unit = b.FirstUnit;
         b.Look(unit.position);
@@ -133,7 +133,7 @@ public sealed class PlayerContollerGestureTests : IDisposable
     }
 
     [Fact]
-    public void Dropping_the_rally_point_on_land_moves_it_there_and_lets_it_go()
+    public void DroppingTheRallyPointOnLandMovesItThereAndLetsItGo()
     {
         var rally = b.rally;
         b.Look(rally.position);
@@ -159,7 +159,7 @@ public sealed class PlayerContollerGestureTests : IDisposable
     }
 
     [Fact]
-    public void A_second_finger_clears_the_unit_selection()
+    public void ASecondFingerClearsTheUnitSelection()
     {
         var unit = b.FirstUnit;
         b.Look(unit.position);
@@ -173,7 +173,7 @@ public sealed class PlayerContollerGestureTests : IDisposable
     }
 
     [Fact]
-    public void Holding_an_empty_own_platform_marks_it_and_sliding_off_it_lets_it_go()
+    public void HoldingAnEmptyOwnPlatformMarksItAndSlidingOffItLetsItGo()
     {
         var platform = b.fixture.StartOf(b.scenario, b.faction).platforms.First(p => p.structure == null);
         b.Look(platform.position);
@@ -190,7 +190,7 @@ public sealed class PlayerContollerGestureTests : IDisposable
     }
 
     [Fact]
-    public void Tapping_a_built_platform_drops_the_unit_selection_for_its_structure()
+    public void TappingABuiltPlatformDropsTheUnitSelectionForItsStructure()
     {
         var refinery = b.Refinery;
         b.Look(refinery.position);

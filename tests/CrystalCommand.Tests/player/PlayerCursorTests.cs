@@ -15,7 +15,7 @@ public sealed class PlayerCursorTests : IDisposable
     [Theory]
     [InlineData(0.5f, true)]
     [InlineData(1.1f, false)]
-    public void A_move_pulse_shows_for_its_animation_time_and_then_ends(float shareOfPulse, bool showing)
+    public void AMovePulseShowsForItsAnimationTimeAndThenEnds(float shareOfPulse, bool showing)
     {
         cursor.SetPoint(b.FirstUnit.position);
         b.fixture.host.RunSeconds(cursor.animationTime * shareOfPulse);
@@ -25,7 +25,7 @@ public sealed class PlayerCursorTests : IDisposable
     }
 
     [Fact]
-    public void An_attack_pulse_follows_its_target_and_ends_when_the_target_is_gone()
+    public void AnAttackPulseFollowsItsTargetAndEndsWhenTheTargetIsGone()
     {
         var unit = b.FirstUnit;
         var enemy = b.UnitNear(b.enemy, unit.position, 0f, -4f);
@@ -49,7 +49,7 @@ public sealed class PlayerCursorTests : IDisposable
     [Theory]
     [InlineData(0.5f, false)]   // the finger is still over the unit: no line
     [InlineData(6f, true)]
-    public void The_drag_line_shows_once_the_finger_is_clear_of_the_unit(float distance, bool shown)
+    public void TheDragLineShowsOnceTheFingerIsClearOfTheUnit(float distance, bool shown)
     {
         var unit = b.FirstUnit;
         var ground = new Vector3(unit.position.X, unit.position.Y, unit.position.Z);

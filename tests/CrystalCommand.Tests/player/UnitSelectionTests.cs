@@ -42,7 +42,7 @@ public sealed class UnitSelectionTests : IDisposable
     }
 
     [Fact]
-    public void A_group_is_every_unit_chained_to_the_first_by_steps_under_the_selection_range()
+    public void AGroupIsEveryUnitChainedToTheFirstByStepsUnderTheSelectionRange()
     {
         selection.selectionRange = 2f;
         var column = Enumerable.Range(0, 8).Select(i => Unit(-10f + i * 1.99f, 0f)).ToList();
@@ -58,7 +58,7 @@ public sealed class UnitSelectionTests : IDisposable
     }
 
     [Fact]
-    public void Selecting_one_unit_replaces_the_selection_and_clearing_reports_empty_once()
+    public void SelectingOneUnitReplacesTheSelectionAndClearingReportsEmptyOnce()
     {
         var a = Unit(0, 0);
         var b = Unit(5, 0);
@@ -79,7 +79,7 @@ public sealed class UnitSelectionTests : IDisposable
     }
 
     [Fact]
-    public void Units_joining_and_dying_keep_the_list_and_the_selection_current()
+    public void UnitsJoiningAndDyingKeepTheListAndTheSelectionCurrent()
     {
         var first = Unit(0, 0);
         Init();
@@ -97,7 +97,7 @@ public sealed class UnitSelectionTests : IDisposable
     }
 
     [Fact]
-    public void A_line_sent_to_a_point_gets_goals_on_its_own_sides_an_offset_apart()
+    public void ALineSentToAPointGetsGoalsOnItsOwnSidesAnOffsetApart()
     {
         selection.unitOffset = 2f;
         var left = Unit(-4, 0);
@@ -115,7 +115,7 @@ public sealed class UnitSelectionTests : IDisposable
     }
 
     [Fact]
-    public void Units_standing_together_are_not_sent_to_the_same_goal()
+    public void UnitsStandingTogetherAreNotSentToTheSameGoal()
     {
         selection.unitOffset = 2f;
         var a = Unit(-4, 0);
@@ -131,7 +131,7 @@ public sealed class UnitSelectionTests : IDisposable
     }
 
     [Fact]
-    public void One_selected_unit_goes_to_the_point_itself_and_an_empty_selection_goes_nowhere()
+    public void OneSelectedUnitGoesToThePointItselfAndAnEmptySelectionGoesNowhere()
     {
         var a = Unit(0, 0);
         Init();

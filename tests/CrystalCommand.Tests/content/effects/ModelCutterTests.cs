@@ -34,7 +34,7 @@ public class ModelCutterTests
     [InlineData(1, 1, 1, 1)]
     [InlineData(2, 1, 1, 2)]   // left and right halves
     [InlineData(2, 1, 2, 3)]   // three of the four quarters hold triangles
-    public void Every_triangle_lands_in_the_piece_of_its_cell_and_stays_where_it_was(int x, int y, int z, int pieces)
+    public void EveryTriangleLandsInThePieceOfItsCellAndStaysWhereItWas(int x, int y, int z, int pieces)
     {
         var material = new Material("Panel");
         var tree = Tree("Scheme", material, new(-2, 0, -2), new(-2, 0, -1.5f), new(2, 0, -2), new(2, 0, 2));
@@ -57,7 +57,7 @@ public class ModelCutterTests
     }
 
     [Fact]
-    public void Copies_of_one_cut_share_its_meshes()
+    public void CopiesOfOneCutShareItsMeshes()
     {
         var tree = Tree("Body", new Material("Body"), new(-2, 0, 0), new(2, 0, 0));
         var first = ModelCutter.Cut("CutterShared", tree, (2, 1, 1));

@@ -16,7 +16,7 @@ public sealed class BattleGroundTests : IDisposable
     public void Dispose() => host.Dispose();
 
     [Fact]
-    public void A_ray_from_above_lands_on_the_ground_height_everywhere_ramps_included()
+    public void ARayFromAboveLandsOnTheGroundHeightEverywhereRampsIncluded()
     {
         var ground = map.ground;
         for (float x = ground.min.X + 0.3f; x < ground.max.X; x += 0.7f)
@@ -30,7 +30,7 @@ public sealed class BattleGroundTests : IDisposable
     }
 
     [Fact]
-    public void Beyond_the_tiles_a_ray_still_lands_on_the_catch_plane_below_them()
+    public void BeyondTheTilesARayStillLandsOnTheCatchPlaneBelowThem()
     {
         var ray = new CrystalCommand.Runtime.Rendering.Ray(new Vector3(-30f, 50f, -30f), -Vector3.UnitY);
         Assert.True(CrystalCommand.Runtime.Physics.Physics.Raycast(ray, 100f, out var hit));
@@ -38,7 +38,7 @@ public sealed class BattleGroundTests : IDisposable
     }
 
     [Fact]
-    public void The_battle_camera_keeps_to_the_maps_border_and_looks_at_the_ground_under_its_rig()
+    public void TheBattleCameraKeepsToTheMapsBorderAndLooksAtTheGroundUnderItsRig()
     {
         var camera = DynamicCamera.Find()!;
         Assert.Same(CameraBorder.Find(), camera.border);

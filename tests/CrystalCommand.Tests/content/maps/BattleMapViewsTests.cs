@@ -34,7 +34,7 @@ public class BattleMapViewsTests : IDisposable
     }
 
     [Fact]
-    public void Every_side_shows_its_start_in_its_colours()
+    public void EverySideShowsItsStartInItsColours()
     {
         var materials = ModelLibrary.Materials;
         var sides = Scenario.Find()!.factions;

@@ -28,7 +28,7 @@ public class AuthoredModelsTests
 
     [Theory]
     [MemberData(nameof(AllNames))]
-    public void Every_mesh_is_flat_shaded_and_wound_to_its_normals(string name)
+    public void EveryMeshIsFlatShadedAndWoundToItsNormals(string name)
     {
         foreach (var mesh in Meshes(Named(name).root))
         {
@@ -54,13 +54,13 @@ public class AuthoredModelsTests
     [InlineData("Tile.CliffFace.2", 100)]
     [InlineData("Tile.CliffCorner.2", 100)]
     [InlineData("Tile.Blocked", 300)]
-    public void Models_stay_within_their_vertex_budget(string name, int budget)
+    public void ModelsStayWithinTheirVertexBudget(string name, int budget)
     {
         Assert.InRange(Named(name).vertexCount, 1, budget);
     }
 
     [Fact]
-    public void Every_armed_unit_stays_within_the_unit_budget()
+    public void EveryArmedUnitStaysWithinTheUnitBudget()
     {
         foreach (var chassis in ChassisModels.All())
             foreach (var weapon in WeaponModels.All())
@@ -68,7 +68,7 @@ public class AuthoredModelsTests
     }
 
     [Fact]
-    public void Each_drawn_state_of_a_structure_stays_within_the_structure_budget()
+    public void EachDrawnStateOfAStructureStaysWithinTheStructureBudget()
     {
         foreach (var model in StructureModels.All())
         {
@@ -104,7 +104,7 @@ public class AuthoredModelsTests
 
     [Theory]
     [MemberData(nameof(NodesByModel))]
-    public void Models_have_the_nodes_the_game_looks_for(string name, string[] paths)
+    public void ModelsHaveTheNodesTheGameLooksFor(string name, string[] paths)
     {
         var node = Instance(Named(name));
         foreach (var path in paths)
@@ -112,7 +112,7 @@ public class AuthoredModelsTests
     }
 
     [Fact]
-    public void Parts_that_start_hidden_are_switched_off()
+    public void PartsThatStartHiddenAreSwitchedOff()
     {
         var harvester = Instance(HarvesterModel.Build());
         Assert.False(harvester.Find("Crystal")!.ActiveSelf);
@@ -127,7 +127,7 @@ public class AuthoredModelsTests
     }
 
     [Fact]
-    public void Structures_fit_their_platform_and_give_the_rig_work_points()
+    public void StructuresFitTheirPlatformAndGiveTheRigWorkPoints()
     {
         foreach (var model in StructureModels.All())
         {
@@ -147,7 +147,7 @@ public class AuthoredModelsTests
     }
 
     [Fact]
-    public void Units_are_about_a_unit_long_and_face_forward()
+    public void UnitsAreAboutAUnitLongAndFaceForward()
     {
         foreach (var model in ChassisModels.All().Append(HarvesterModel.Build()))
         {
@@ -160,7 +160,7 @@ public class AuthoredModelsTests
     }
 
     [Fact]
-    public void Every_weapon_fits_every_chassis_mount()
+    public void EveryWeaponFitsEveryChassisMount()
     {
         foreach (var weapon in WeaponModels.All())
         {
@@ -218,7 +218,7 @@ public class AuthoredModelsTests
 
     [Theory]
     [MemberData(nameof(Vehicles))]
-    public void Vehicles_seen_from_above_show_mostly_their_owners_colour(string vehicle, string? weapon)
+    public void VehiclesSeenFromAboveShowMostlyTheirOwnersColour(string vehicle, string? weapon)
     {
         var node = Instance(Named(vehicle), 1);
         if (weapon != null)
@@ -235,7 +235,7 @@ public class AuthoredModelsTests
     [InlineData("Tile.Water", true)]
     [InlineData("Tile.Blocked", false)]
     [InlineData("Tile.CliffTop", false)]
-    public void Flat_tiles_cover_their_cell_and_meet_their_neighbours_at_height_zero(string name, bool bare)
+    public void FlatTilesCoverTheirCellAndMeetTheirNeighboursAtHeightZero(string name, bool bare)
     {
         var mesh = Named(name).root.MeshOf(name == "Tile.Water" ? MaterialSlot.Glass : MaterialSlot.Body)!;
         Assert.Equal(-2f, mesh.bounds.min.X, 4);
@@ -250,7 +250,7 @@ public class AuthoredModelsTests
     }
 
     [Fact]
-    public void A_ramp_climbs_towards_forward_around_its_middle_height()
+    public void ARampClimbsTowardsForwardAroundItsMiddleHeight()
     {
         var mesh = GroundTiles.Ramp(2f).root.MeshOf(MaterialSlot.Body)!;
         var slope = mesh.vertices.Where((v, i) => mesh.normals[i].Y > 0.1f).ToList();
@@ -260,7 +260,7 @@ public class AuthoredModelsTests
     }
 
     [Fact]
-    public void A_cliff_face_hangs_from_its_top_edge_and_faces_forward()
+    public void ACliffFaceHangsFromItsTopEdgeAndFacesForward()
     {
         var mesh = GroundTiles.CliffFace(3f).root.MeshOf(MaterialSlot.Body)!;
         Assert.Equal(0f, mesh.bounds.max.Y, 4);
@@ -269,7 +269,7 @@ public class AuthoredModelsTests
     }
 
     [Fact]
-    public void Crystals_shrink_stage_by_stage_down_to_a_stump()
+    public void CrystalsShrinkStageByStageDownToAStump()
     {
         var meshes = CrystalModels.Meshes();
         Assert.Equal(CrystalModels.STAGES, meshes.Length);
@@ -281,7 +281,7 @@ public class AuthoredModelsTests
     }
 
     [Fact]
-    public void The_library_builds_each_model_once_and_instances_share_its_meshes()
+    public void TheLibraryBuildsEachModelOnceAndInstancesShareItsMeshes()
     {
         Assert.Same(StructureModels.Get(0), RefineryModel.Build());
         Assert.Same(GroundTiles.Ramp(2f), GroundTiles.Ramp(2f));
@@ -295,7 +295,7 @@ public class AuthoredModelsTests
     }
 
     [Fact]
-    public void Kinds_are_indexed_in_the_game_order()
+    public void KindsAreIndexedInTheGameOrder()
     {
         Assert.Equal(new[] { "Refinery", "Factory", "Depot", "Armory", "TracksLab", "CannonLab", "Turret", "Airport", "MechLab", "RocketLab", "LaserLab" },
             StructureModels.All().Select(m => m.name));

@@ -6,7 +6,7 @@ namespace CrystalCommand.Tests.Content.Models;
 public class ColorSchemesTests
 {
     [Fact]
-    public void The_game_ships_four_distinct_schemes()
+    public void TheGameShipsFourDistinctSchemes()
     {
         var schemes = ColorSchemes.all;
         Assert.Equal(ColorSchemes.COUNT, schemes.Count);
@@ -30,7 +30,7 @@ public class ColorSchemesTests
     [InlineData("""{ "colours": [] }""", "colours", "unknown field")]
     [InlineData("""{ }""", "", "missing required field(s) 'schemes'")]
     [InlineData("""{ "schemes": [ GOOD, """, "schemes[1]", "malformed JSON")]
-    public void A_broken_scheme_file_names_the_file_the_field_and_the_fault(string json, string field, string fault)
+    public void ABrokenSchemeFileNamesTheFileTheFieldAndTheFault(string json, string field, string fault)
     {
         json = json.Replace("GOOD_B", Good.Replace("\"A\"", "\"B\"")).Replace("GOOD_C", Good.Replace("\"A\"", "\"C\"")).Replace("GOOD", Good);
         var e = ContentAssert.Fails(() => ColorSchemes.Parse(json, "broken.json"), "broken.json", field, fault);

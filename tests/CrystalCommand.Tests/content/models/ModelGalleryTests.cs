@@ -7,7 +7,7 @@ namespace CrystalCommand.Tests.Content.Models;
 public class ModelGalleryTests
 {
     [Fact]
-    public void The_gallery_shows_every_model_under_a_camera_and_a_light()
+    public void TheGalleryShowsEveryModelUnderACameraAndALight()
     {
         var scene = new Scene(ModelGallery.SCENE, 0);
         ModelGallery.Build(scene);

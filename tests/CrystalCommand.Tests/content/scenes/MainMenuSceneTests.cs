@@ -45,7 +45,7 @@ public sealed class MainMenuSceneTests : IDisposable
     }
 
     [Fact]
-    public void The_menu_opens_on_its_main_screen_with_the_campaign_button_enabled()
+    public void TheMenuOpensOnItsMainScreenWithTheCampaignButtonEnabled()
     {
         var menu = Find<MainMenuScreen>();
         Assert.True(menu.show);
@@ -58,7 +58,7 @@ public sealed class MainMenuSceneTests : IDisposable
         screen.node.Children.First(n => n.name == name).GetComponent<UIButton>()!;
 
     [Fact]
-    public void A_chosen_corporation_opens_its_campaign_over_the_zoomed_planet_and_back_returns_to_the_menu()
+    public void AChosenCorporationOpensItsCampaignOverTheZoomedPlanetAndBackReturnsToTheMenu()
     {
         Tap(Button("Domination"));
         var corporations = Find<CorporationsScreen>();
@@ -79,7 +79,7 @@ public sealed class MainMenuSceneTests : IDisposable
     }
 
     [Fact]
-    public void Touching_an_offered_area_makes_it_the_target_and_a_locked_area_is_ignored()
+    public void TouchingAnOfferedAreaMakesItTheTargetAndALockedAreaIsIgnored()
     {
         Tap(Button("Domination"));
         Tap(Find<CorporationsScreen>().corporationsButtons[0]);
@@ -100,7 +100,7 @@ public sealed class MainMenuSceneTests : IDisposable
     }
 
     [Fact]
-    public void Custom_game_opens_over_the_zoomed_planet_and_back_returns()
+    public void CustomGameOpensOverTheZoomedPlanetAndBackReturns()
     {
         Tap(Button("Custom Game"));
         var custom = Find<CustomGameScreen>();
@@ -114,7 +114,7 @@ public sealed class MainMenuSceneTests : IDisposable
     }
 
     [Fact]
-    public void Start_stores_the_choices_and_loads_the_chosen_map_behind_the_loading_screen()
+    public void StartStoresTheChoicesAndLoadsTheChosenMapBehindTheLoadingScreen()
     {
         Tap(Button("Custom Game"));
         Tap(host.engine.FindNode("Mode 1")!.GetComponent<UITabButton>()!);
@@ -132,7 +132,7 @@ public sealed class MainMenuSceneTests : IDisposable
     }
 
     [Fact]
-    public void The_quit_button_asks_first_and_staying_returns_to_the_menu()
+    public void TheQuitButtonAsksFirstAndStayingReturnsToTheMenu()
     {
         Tap(Button("Quit Button"));
         var quit = host.engine.FindNode(MainMenuScene.QUIT)!.GetComponent<ConfirmScreen>()!;
@@ -143,7 +143,7 @@ public sealed class MainMenuSceneTests : IDisposable
     }
 
     [Fact]
-    public void Attack_loads_the_targets_map_as_a_campaign_battle_and_the_won_battle_returns_to_the_campaign_screen()
+    public void AttackLoadsTheTargetsMapAsACampaignBattleAndTheWonBattleReturnsToTheCampaignScreen()
     {
         Tap(Button("Domination"));
         Tap(Find<CorporationsScreen>().corporationsButtons[1]);

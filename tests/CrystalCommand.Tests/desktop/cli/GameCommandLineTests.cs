@@ -6,7 +6,7 @@ namespace CrystalCommand.Tests.Desktop.Cli;
 public class GameCommandLineTests
 {
     [Fact]
-    public void The_game_reads_its_options()
+    public void TheGameReadsItsOptions()
     {
         var o = Assert.IsType<LaunchOptions>(CommandLine.Read("--scene RenderTest --frames 12 --screenshot out/a.png --seed -7", out var error));
         Assert.Null(error);
@@ -20,7 +20,7 @@ public class GameCommandLineTests
     [Theory]
     [InlineData("", null)]
     [InlineData("bench", "bench")]
-    public void No_arguments_start_the_game_and_bench_takes_none(string line, string? verb)
+    public void NoArgumentsStartTheGameAndBenchTakesNone(string line, string? verb)
     {
         var o = Assert.IsType<LaunchOptions>(CommandLine.Read(line, out var error));
         Assert.Null(error);
@@ -56,7 +56,7 @@ public class GameCommandLineTests
     [InlineData("bench --frames 3", "Option '--frames' belongs to the game without a command and the watch and play commands.")]
     [InlineData("bench --scene Duel", "Option '--scene' belongs to the game without a command.")]
     [InlineData("bench now", "Unexpected argument 'now'.")]
-    public void Bad_command_lines_get_one_line_naming_the_first_fault(string line, string expected) =>
+    public void BadCommandLinesGetOneLineNamingTheFirstFault(string line, string expected) =>
         CommandLine.Refused(line, expected);
 
     [Theory]
@@ -65,7 +65,7 @@ public class GameCommandLineTests
     [InlineData("simulate --map Duel --mode EvEvE --seed 1", "Mode EvEvE needs 3 start points; Duel has 2. See simulate --help.")]
     [InlineData("listen", "Option '--out' is required. See listen --help.")]
     [InlineData("bench --seed 3", "Option '--seed' belongs to the game without a command and the watch, play and simulate commands. See bench --help.")]
-    public void A_bad_line_prints_its_one_line_on_the_errors_and_exits_with_the_usage_code(string line, string expected)
+    public void ABadLinePrintsItsOneLineOnTheErrorsAndExitsWithTheUsageCode(string line, string expected)
     {
         var (code, output, error) = CommandLine.Run(line);
 
@@ -83,7 +83,7 @@ public class GameCommandLineTests
     [InlineData("simulate --help", "--map --mode --seed --ai --max-minutes --hash-every")]
     [InlineData("listen -h", "--out")]
     [InlineData("simulate --map Duel --help", "--map --mode --seed --ai --max-minutes --hash-every")]
-    public void Every_verbs_help_lists_each_of_its_options_on_one_line_with_its_value_and_default(string line, string options)
+    public void EveryVerbsHelpListsEachOfItsOptionsOnOneLineWithItsValueAndDefault(string line, string options)
     {
         var (code, output, error) = CommandLine.Run(line);
 
@@ -104,7 +104,7 @@ public class GameCommandLineTests
     }
 
     [Fact]
-    public void The_help_without_a_verb_lists_every_verb()
+    public void TheHelpWithoutAVerbListsEveryVerb()
     {
         var (code, output, _) = CommandLine.Run("--help");
 

@@ -16,11 +16,11 @@ public class ListenVerbTests : IDisposable
     [InlineData("listen --out a.wav b.wav", "Unexpected argument 'b.wav'.")]
     [InlineData("listen --out a.wav --out b.wav", "Option '--out' is given twice.")]
     [InlineData("listen --out a.wav --seed 1", "Option '--seed' belongs to the game without a command and the watch, play and simulate commands.")]
-    public void Bad_listen_lines_get_one_line_naming_the_fault(string line, string expected) =>
+    public void BadListenLinesGetOneLineNamingTheFault(string line, string expected) =>
         CommandLine.Refused(line, expected);
 
     [Fact]
-    public void The_tour_is_written_as_a_stereo_wav_file_with_each_sections_levels()
+    public void TheTourIsWrittenAsAStereoWavFileWithEachSectionsLevels()
     {
         string path = Path.Combine(folder, "tour.wav");
         Assert.Equal(path, CommandLine.Read($"listen --out {path}", out var error));
@@ -38,7 +38,7 @@ public class ListenVerbTests : IDisposable
     }
 
     [Fact]
-    public void A_file_that_cannot_be_written_is_one_line_and_a_failure()
+    public void AFileThatCannotBeWrittenIsOneLineAndAFailure()
     {
         string path = Path.Combine(folder, "missing", "tour.wav");
 

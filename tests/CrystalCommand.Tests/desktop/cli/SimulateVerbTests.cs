@@ -33,11 +33,11 @@ public class SimulateVerbTests
     [InlineData("simulate --map Duel --mode EvE --seed 1 --max-minutes NaN", "--max-minutes needs a number of minutes above 0, got 'NaN'.")]
     [InlineData("simulate --map Duel --mode EvE --seed 1 --hash-every 0", "--hash-every needs a whole number of ticks of at least 1, got '0'.")]
     [InlineData("simulate --map Duel --mode EvE --seed 1 --hash-every x", "--hash-every needs a whole number of ticks of at least 1, got 'x'.")]
-    public void Bad_arguments_get_one_line_naming_the_fault(string line, string expected) =>
+    public void BadArgumentsGetOneLineNamingTheFault(string line, string expected) =>
         CommandLine.Refused(line, expected);
 
     [Fact]
-    public void The_verb_fails_with_its_error_and_prints_no_result()
+    public void TheVerbFailsWithItsErrorAndPrintsNoResult()
     {
         var (code, output, error) = CommandLine.Run("simulate --map Duel --mode EvEvE --seed 1");
 
@@ -47,7 +47,7 @@ public class SimulateVerbTests
     }
 
     [Fact]
-    public void Good_arguments_give_the_settings()
+    public void GoodArgumentsGiveTheSettings()
     {
         var settings = Assert.IsType<BattleSettings>(CommandLine.Read("simulate --mode evee --seed -7 --map Triad --ai 3,0,2 --max-minutes 2.5", out var error));
 
@@ -62,7 +62,7 @@ public class SimulateVerbTests
     }
 
     [Fact]
-    public void The_result_is_one_line_of_json_with_every_sides_figures()
+    public void TheResultIsOneLineOfJsonWithEverySidesFigures()
     {
         var (code, output, _) = CommandLine.Run("simulate --map Duel --mode PvE --seed 3 --max-minutes 0.2");
 
@@ -85,7 +85,7 @@ public class SimulateVerbTests
     }
 
     [Fact]
-    public void Hashes_are_taken_after_every_nth_tick_up_to_the_end()
+    public void HashesAreTakenAfterEveryNthTickUpToTheEnd()
     {
         var (_, output, _) = CommandLine.Run("simulate --map Duel --mode EvE --seed 3 --max-minutes 0.5 --hash-every 100");
 

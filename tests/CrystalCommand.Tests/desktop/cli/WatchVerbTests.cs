@@ -9,7 +9,7 @@ namespace CrystalCommand.Tests.Desktop.Cli;
 public class WatchVerbTests
 {
     [Fact]
-    public void A_watched_battle_reads_every_option()
+    public void AWatchedBattleReadsEveryOption()
     {
         var o = Assert.IsType<LaunchOptions>(CommandLine.Read(
             "watch --map Triad --mode evee --seed 5 --frames 9 --screenshot s.png --every 3 --speed 2.5 --zoom 0.25"
@@ -35,7 +35,7 @@ public class WatchVerbTests
     }
 
     [Fact]
-    public void A_watched_battle_without_options_runs_at_its_own_pace_through_the_overview()
+    public void AWatchedBattleWithoutOptionsRunsAtItsOwnPaceThroughTheOverview()
     {
         var o = Assert.IsType<LaunchOptions>(CommandLine.Read("watch --map Archipelago --mode EvEvE", out var error));
 
@@ -76,13 +76,13 @@ public class WatchVerbTests
     [InlineData("watch --map Duel --mode EvE --fps 0", "--fps needs a whole number of frames per second of at least 1, got '0'.")]
     [InlineData("watch --map Duel --mode EvE --result", "Option '--result' needs a value.")]
     [InlineData("watch --map Duel --mode EvE --ai 1,2", "Option '--ai' belongs to the simulate command.")]
-    public void Bad_watch_lines_get_one_line_naming_the_fault(string line, string expected) =>
+    public void BadWatchLinesGetOneLineNamingTheFault(string line, string expected) =>
         CommandLine.Refused(line, expected);
 
     [Theory]
     [InlineData("battle", true)]
     [InlineData("overview", false)]
-    public void A_watched_battle_is_seen_through_the_camera_asked_for(string camera, bool battle)
+    public void AWatchedBattleIsSeenThroughTheCameraAskedFor(string camera, bool battle)
     {
         var o = Assert.IsType<LaunchOptions>(CommandLine.Read($"watch --map Duel --mode EvE --camera {camera}", out var error));
         Assert.Null(error);
@@ -93,7 +93,7 @@ public class WatchVerbTests
     [InlineData("shot.png", 120, "shot-0120.png")]
     [InlineData("out/a.b.png", 7, "out/a.b-0007.png")]
     [InlineData("run.png", 12345, "run-12345.png")]
-    public void Pictures_taken_along_a_watched_battle_are_named_after_the_screenshot_and_frame(string shot, int frame, string expected)
+    public void PicturesTakenAlongAWatchedBattleAreNamedAfterTheScreenshotAndFrame(string shot, int frame, string expected)
     {
         var o = Assert.IsType<LaunchOptions>(CommandLine.Read($"watch --map Duel --mode EvE --frames 9 --screenshot {shot} --every 3", out var error));
         Assert.Null(error);
@@ -110,7 +110,7 @@ public class WatchVerbTests
     [InlineData("play --map Duel --mode PvEvE", "Mode PvEvE needs 3 start points; Duel has 2.")]
     [InlineData("play --map Duel --mode PvE --camera overview", "play always looks through the battle camera; drop --camera.")]
     [InlineData("play --map Duel --mode PvE --scene Duel", "play opens the map's scene; drop --scene.")]
-    public void A_played_battle_takes_a_mode_with_the_players_side_and_always_the_battle_camera(string line, string? expected)
+    public void APlayedBattleTakesAModeWithThePlayersSideAndAlwaysTheBattleCamera(string line, string? expected)
     {
         if (expected != null)
         {

@@ -24,7 +24,7 @@ public class ParticleEmitterTests : IDisposable
         });
 
     [Fact]
-    public void Emitted_particles_carry_what_was_asked_and_the_short_form_takes_the_defaults()
+    public void EmittedParticlesCarryWhatWasAskedAndTheShortFormTakesTheDefaults()
     {
         var e = Make();
         e.Emit(new Vector3(1, 2, 3), new Vector3(0, 4, 0), 0.7f, 3f, new Color(0f, 1f, 0f, 1f), count: 2);
@@ -50,7 +50,7 @@ public class ParticleEmitterTests : IDisposable
     [InlineData(-1f, 1)]
     [InlineData(1f, 0)]
     [InlineData(1f, -3)]
-    public void Nothing_is_emitted_without_a_lifetime_or_a_count(float lifetime, int count)
+    public void NothingIsEmittedWithoutALifetimeOrACount(float lifetime, int count)
     {
         var e = Make();
         e.Emit(Vector3.Zero, Vector3.Zero, 1f, lifetime, Color.white, count);
@@ -58,7 +58,7 @@ public class ParticleEmitterTests : IDisposable
     }
 
     [Fact]
-    public void Particles_age_move_and_go_when_their_lifetime_is_over()
+    public void ParticlesAgeMoveAndGoWhenTheirLifetimeIsOver()
     {
         var e = Make();
         e.Emit(Vector3.Zero, new Vector3(2, 0, 0), 1f, 0.5f, Color.white);
@@ -86,7 +86,7 @@ public class ParticleEmitterTests : IDisposable
     [InlineData(0f, 0f, -9.8f, 0f)]    // dropped
     [InlineData(0.5f, 5f, 0f, 0f)]     // slowed by drag
     [InlineData(1.5f, 2f, -9.8f, 4f)]  // a shell arcing sideways while slowing
-    public void Gravity_pulls_and_drag_slows_as_the_physics_says(float drag, float speed, float g, float up)
+    public void GravityPullsAndDragSlowsAsThePhysicsSays(float drag, float speed, float g, float up)
     {
         var e = Make(gravity: new Vector3(0, g, 0), drag: drag);
         e.Emit(Vector3.Zero, new Vector3(speed, up, 0), 1f, 10f, Color.white);
@@ -107,7 +107,7 @@ public class ParticleEmitterTests : IDisposable
     }
 
     [Fact]
-    public void A_full_pool_gives_up_the_particle_nearest_its_end()
+    public void AFullPoolGivesUpTheParticleNearestItsEnd()
     {
         var e = Make(capacity: 3);
         e.Emit(new Vector3(1, 0, 0), Vector3.Zero, 1f, 1f, Color.white);   // will be 60% through
@@ -123,7 +123,7 @@ public class ParticleEmitterTests : IDisposable
     }
 
     [Fact]
-    public void Particles_run_on_game_time_and_stand_still_while_the_game_is_paused()
+    public void ParticlesRunOnGameTimeAndStandStillWhileTheGameIsPaused()
     {
         var e = Make();
         e.Emit(Vector3.Zero, new Vector3(1, 0, 0), 1f, 1f, Color.white);
@@ -141,7 +141,7 @@ public class ParticleEmitterTests : IDisposable
     }
 
     [Fact]
-    public void Clear_removes_every_particle_and_the_pool_takes_new_ones()
+    public void ClearRemovesEveryParticleAndThePoolTakesNewOnes()
     {
         var e = Make(capacity: 2);
         e.Emit(Vector3.Zero, count: 2);
@@ -152,7 +152,7 @@ public class ParticleEmitterTests : IDisposable
     }
 
     [Fact]
-    public void A_live_emitter_is_listed_for_drawing_only_while_it_is_active()
+    public void ALiveEmitterIsListedForDrawingOnlyWhileItIsActive()
     {
         var e = Make();
         var list = host.engine.render.particleEmitters;
@@ -164,7 +164,7 @@ public class ParticleEmitterTests : IDisposable
     }
 
     [Fact]
-    public void Emitting_and_simulating_a_full_pool_allocates_nothing()
+    public void EmittingAndSimulatingAFullPoolAllocatesNothing()
     {
         var e = Make(capacity: 64, gravity: new Vector3(0, -9.8f, 0));
         e.Emit(Vector3.Zero, count: 64);

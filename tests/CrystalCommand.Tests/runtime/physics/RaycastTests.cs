@@ -34,7 +34,7 @@ public sealed class RaycastTests : IDisposable
     }
 
     [Fact]
-    public void The_nearest_collider_along_the_ray_is_hit_with_its_point_normal_and_distance()
+    public void TheNearestColliderAlongTheRayIsHitWithItsPointNormalAndDistance()
     {
         Add(new BoxCollider { center = new Vector3(0, -0.5f, 0), size = new Vector3(4, 1, 4) }, new Vector3(0, 0, 0));
         var top = Add(new BoxCollider { center = new Vector3(0, -0.5f, 0), size = new Vector3(4, 1, 4) }, new Vector3(0, 3, 0));
@@ -50,14 +50,14 @@ public sealed class RaycastTests : IDisposable
     [Theory]
     [InlineData(46.9f, false)]
     [InlineData(47.1f, true)]
-    public void Colliders_beyond_the_ray_length_are_not_hit(float length, bool expected)
+    public void CollidersBeyondTheRayLengthAreNotHit(float length, bool expected)
     {
         Add(new PlaneCollider(), new Vector3(0, 3, 0));
         Assert.Equal(expected, CrystalCommand.Runtime.Physics.Physics.Raycast(Down(0, 0), length, out _));
     }
 
     [Fact]
-    public void A_turned_and_scaled_box_is_hit_on_its_own_faces_with_the_normal_facing_the_ray()
+    public void ATurnedAndScaledBoxIsHitOnItsOwnFacesWithTheNormalFacingTheRay()
     {
         // A unit box stretched to 10 along its x, turned 90° about y: it now runs along world z.
         Add(new BoxCollider(), Vector3.Zero, Rotation.Euler(0, 90, 0), new Vector3(10, 1, 1));
@@ -71,7 +71,7 @@ public sealed class RaycastTests : IDisposable
     }
 
     [Fact]
-    public void A_sloped_mesh_gives_the_height_and_the_tilted_normal_under_the_ray()
+    public void ASlopedMeshGivesTheHeightAndTheTiltedNormalUnderTheRay()
     {
         Add(new MeshCollider { sharedMesh = Quad(2, 0, 4) }, new Vector3(10, 0, 0));
 
@@ -83,7 +83,7 @@ public sealed class RaycastTests : IDisposable
     }
 
     [Fact]
-    public void A_bounded_plane_stops_at_its_edges_and_a_ray_along_it_misses()
+    public void ABoundedPlaneStopsAtItsEdgesAndARayAlongItMisses()
     {
         Add(new PlaneCollider { size = new Vector2(4, 2) }, Vector3.Zero);
 
@@ -93,7 +93,7 @@ public sealed class RaycastTests : IDisposable
     }
 
     [Fact]
-    public void Layer_masks_inactive_nodes_and_disabled_colliders_leave_colliders_out()
+    public void LayerMasksInactiveNodesAndDisabledCollidersLeaveCollidersOut()
     {
         var plane = Add(new PlaneCollider(), Vector3.Zero);
         plane.node.Layer = 8;
@@ -111,7 +111,7 @@ public sealed class RaycastTests : IDisposable
     }
 
     [Fact]
-    public void A_ray_starting_inside_a_box_does_not_hit_it()
+    public void ARayStartingInsideABoxDoesNotHitIt()
     {
         Add(new BoxCollider { size = new Vector3(4, 4, 4) }, Vector3.Zero);
         Assert.False(host.engine.physics.Raycast(Down(0, 0, height: 1f), 100f, out _));

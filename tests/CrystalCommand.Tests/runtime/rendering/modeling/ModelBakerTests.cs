@@ -25,7 +25,7 @@ public class ModelBakerTests
     }
 
     [Fact]
-    public void Copies_land_where_their_parts_would_stand_and_keep_their_fronts()
+    public void CopiesLandWhereTheirPartsWouldStandAndKeepTheirFronts()
     {
         var baker = new ModelBaker();
         baker.Add(Post(), Matrix4x4.CreateTranslation(10, 0, 0));
@@ -48,7 +48,7 @@ public class ModelBakerTests
     }
 
     [Fact]
-    public void A_mirrored_copy_still_faces_outwards()
+    public void AMirroredCopyStillFacesOutwards()
     {
         var baker = new ModelBaker();
         baker.Add(Post(), Matrix4x4.CreateScale(-1, 1, 1) * Matrix4x4.CreateTranslation(-10, 0, 0));
@@ -58,7 +58,7 @@ public class ModelBakerTests
     }
 
     [Fact]
-    public void A_slot_that_would_pass_the_vertex_limit_is_refused()
+    public void ASlotThatWouldPassTheVertexLimitIsRefused()
     {
         var baker = new ModelBaker();
         var model = Post();

@@ -28,7 +28,7 @@ public class ModelTests
     }
 
     [Fact]
-    public void Instances_have_a_node_per_part_and_a_drawn_node_per_slot()
+    public void InstancesHaveANodePerPartAndADrawnNodePerSlot()
     {
         var materials = new MaterialSet(Schemes);
         var node = Turret().Instantiate(materials, colorSchemeId: 1);
@@ -45,7 +45,7 @@ public class ModelTests
     }
 
     [Fact]
-    public void Instances_share_the_meshes_built_once()
+    public void InstancesShareTheMeshesBuiltOnce()
     {
         var model = Turret();
         var materials = new MaterialSet(Schemes);
@@ -58,7 +58,7 @@ public class ModelTests
     }
 
     [Fact]
-    public void Applying_a_scheme_recolours_only_the_scheme_slots()
+    public void ApplyingASchemeRecoloursOnlyTheSchemeSlots()
     {
         var materials = new MaterialSet(Schemes);
         var node = Turret().Instantiate(materials, 0);
@@ -70,7 +70,7 @@ public class ModelTests
     }
 
     [Fact]
-    public void An_unknown_scheme_is_refused_with_its_number()
+    public void AnUnknownSchemeIsRefusedWithItsNumber()
     {
         var materials = new MaterialSet(Schemes);
         var ex = Assert.Throws<ArgumentOutOfRangeException>(() => Turret().Instantiate(materials, 2));
@@ -78,7 +78,7 @@ public class ModelTests
     }
 
     [Fact]
-    public void The_cache_builds_each_model_once()
+    public void TheCacheBuildsEachModelOnce()
     {
         var cache = new ModelCache();
         int builds = 0;

@@ -30,7 +30,7 @@ public class ShapesTests
     [InlineData("frustum", 48, 28)]
     [InlineData("wedge", 18, 8)]
     [InlineData("lathe dome", 96, 46)]
-    public void Convex_solids_are_flat_shaded_closed_and_face_outwards(string shape, int vertices, int triangles)
+    public void ConvexSolidsAreFlatShadedClosedAndFaceOutwards(string shape, int vertices, int triangles)
     {
         var b = new MeshBuilder();
         Solids[shape](b);
@@ -55,7 +55,7 @@ public class ShapesTests
     [InlineData("bevel box on its base", 0, 0, 0, 2, 4, 6)]
     [InlineData("cylinder", 0, 0, 2, 2, 4, 2)]
     [InlineData("wedge", 0, 0, 0, 2, 4, 6)]
-    public void Bounds_hold_the_shape(string shape, float minX, float minY, float minZ, float sizeX, float sizeY, float sizeZ)
+    public void BoundsHoldTheShape(string shape, float minX, float minY, float minZ, float sizeX, float sizeY, float sizeZ)
     {
         var b = new MeshBuilder();
         Solids[shape](b);
@@ -65,7 +65,7 @@ public class ShapesTests
     }
 
     [Fact]
-    public void Box_faces_point_along_the_six_axes_with_the_area_of_their_side()
+    public void BoxFacesPointAlongTheSixAxesWithTheAreaOfTheirSide()
     {
         var b = new MeshBuilder();
         b.Box(Vector3.Zero, new Vector3(2, 4, 6));
@@ -80,7 +80,7 @@ public class ShapesTests
     [InlineData(-1, 1, 1)]
     [InlineData(1, -1, 1)]
     [InlineData(2, 0.5f, -3)]
-    public void A_mirroring_or_stretching_placement_keeps_faces_outward(float sx, float sy, float sz)
+    public void AMirroringOrStretchingPlacementKeepsFacesOutward(float sx, float sy, float sz)
     {
         var b = new MeshBuilder();
         using (b.Push(new Vector3(5, 0, 0), new Vector3(0, 30, 0), new Vector3(sx, sy, sz)))
@@ -91,7 +91,7 @@ public class ShapesTests
     }
 
     [Fact]
-    public void Placements_nest_and_restore()
+    public void PlacementsNestAndRestore()
     {
         var b = new MeshBuilder();
         using (b.Push(new Vector3(10, 0, 0)))
@@ -109,7 +109,7 @@ public class ShapesTests
     }
 
     [Fact]
-    public void Concave_extrusion_caps_cover_exactly_the_outline()
+    public void ConcaveExtrusionCapsCoverExactlyTheOutline()
     {
         // An L of area 3 (three unit squares), corners clockwise seen from above.
         var outline = new Vector2[] { new(0, 2), new(1, 2), new(1, 1), new(2, 1), new(2, 0), new(0, 0) };
@@ -128,7 +128,7 @@ public class ShapesTests
     }
 
     [Fact]
-    public void An_outline_that_crosses_itself_is_refused()
+    public void AnOutlineThatCrossesItselfIsRefused()
     {
         var bowtie = new Vector2[] { new(0, 0), new(1, 1), new(1, 0), new(0, 1) };
         var b = new MeshBuilder();
@@ -142,7 +142,7 @@ public class ShapesTests
     [InlineData("panel", 4)]
     [InlineData("line", 12)]
     [InlineData("wire box", 144)]
-    public void Open_shapes_are_flat_shaded(string shape, int vertices)
+    public void OpenShapesAreFlatShaded(string shape, int vertices)
     {
         var b = new MeshBuilder();
         switch (shape)
@@ -162,7 +162,7 @@ public class ShapesTests
     }
 
     [Fact]
-    public void Ring_walls_face_away_from_the_tube_and_leave_the_hole_open()
+    public void RingWallsFaceAwayFromTheTubeAndLeaveTheHoleOpen()
     {
         var b = new MeshBuilder();
         b.Ring(Vector3.Zero, 1, 1.5f, 0.2f, 12);
@@ -183,7 +183,7 @@ public class ShapesTests
     }
 
     [Fact]
-    public void Line_sides_face_away_from_its_axis()
+    public void LineSidesFaceAwayFromItsAxis()
     {
         var b = new MeshBuilder();
         b.Line(new Vector3(0, 0, 0), new Vector3(0, 0, 4), 0.1f);
@@ -192,7 +192,7 @@ public class ShapesTests
     }
 
     [Fact]
-    public void A_mesh_stops_at_the_vertex_limit_with_a_clear_message()
+    public void AMeshStopsAtTheVertexLimitWithAClearMessage()
     {
         var b = new MeshBuilder();
         for (int i = 0; i < MeshBuilder.MAX_VERTICES / 24; i++)
@@ -203,7 +203,7 @@ public class ShapesTests
     }
 
     [Fact]
-    public void Vertices_take_the_colour_current_when_their_shape_was_added()
+    public void VerticesTakeTheColourCurrentWhenTheirShapeWasAdded()
     {
         var b = new MeshBuilder { color = new Color32(10, 20, 30, 255) };
         b.Box(Vector3.Zero, Vector3.One);
