@@ -129,6 +129,10 @@ public sealed class MainMenuSceneTests : IDisposable
         Assert.Equal(ScenarioLoader.CUSTOM_GAME, ScenarioLoader.id);
         // The free-for-all needs three sides, so the duel map is passed over.
         Assert.Equal("Triad", host.engine.scenes.activeScene.name);
+        // The battle is handed what was chosen.
+        var setup = Assert.IsType<BattleSetup>(host.engine.scenes.activeScene.arguments);
+        Assert.Equal((ScenarioLoader.CUSTOM_GAME, "Triad", CustomScenario.Mode.PvEvE, 2, 3),
+            (setup.scenario, setup.map, setup.mode, setup.playerFaction, setup.difficulty));
     }
 
     [Fact]
@@ -157,6 +161,9 @@ public sealed class MainMenuSceneTests : IDisposable
         Assert.Equal(target.mapName, host.engine.scenes.activeScene.name);
         Assert.Equal(ScenarioLoader.DOMINATION_GAME, ScenarioLoader.id);
         Assert.Equal(zone, DominationScenario.zone);
+        var terms = Assert.IsType<BattleSetup>(host.engine.scenes.activeScene.arguments).campaign!;
+        Assert.Equal(zone, terms.zone);
+        Assert.Equal(DominationScenario.enemies, terms.enemies);
 
         DominationScenario.CompleteSession(DominationBattle.Stored(), victory: true);
         Game.LoadDominationScreen();
