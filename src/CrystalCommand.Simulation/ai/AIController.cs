@@ -241,7 +241,7 @@ public class AIController : AObject, IFixedUpdate
     {
         if (!running)
             return;
-        timer -= Time.fixedDeltaTime;
+        timer -= GameTime.FIXED_DELTA_TIME;
         if (timer <= 0f)
         {
             if (activeModules.Count > 0 && activeModules[moduleIndex].UpdateModule())

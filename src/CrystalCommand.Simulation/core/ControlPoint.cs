@@ -257,7 +257,7 @@ public class ControlPoint : AObject, IFixedUpdate, ITickUpdate, IFogDispeller
         return best;
     }
 
-    public void Update() => UpdatePower(Time.deltaTime);
+    public void Update() => UpdatePower(GameTime.FIXED_DELTA_TIME);
 
     /// <summary>Moves the power by one tick of <paramref name="dt"/> seconds and hands the point over at 0.</summary>
     public void UpdatePower(float dt)

@@ -17,7 +17,7 @@ public class Armory : Structure, IFixedUpdate
             return;
         if (upgrade != null)
         {
-            upgrade.Update(Time.fixedDeltaTime);
+            upgrade.Update(GameTime.FIXED_DELTA_TIME);
             return;
         }
         if (!GetTick(DELAY))

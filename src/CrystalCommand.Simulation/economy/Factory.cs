@@ -32,7 +32,7 @@ public class Factory : Structure, IFixedUpdate
             return;
         if (unitOrder != null)
         {
-            unitOrder.Update(Time.fixedDeltaTime);
+            unitOrder.Update(GameTime.FIXED_DELTA_TIME);
             return;
         }
         if (!GetTick(DELAY))

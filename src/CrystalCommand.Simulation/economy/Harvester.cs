@@ -133,7 +133,7 @@ public class Harvester : Target, IFixedUpdate, ITickUpdate
     public void FixedUpdate()
     {
         if (GetTick(DELAY))
-            Evaluate(DELAY * Time.fixedDeltaTime);
+            Evaluate(DELAY * GameTime.FIXED_DELTA_TIME);
     }
 
     /// <summary>One evaluation of the state machine, <paramref name="elapsed"/> seconds after the previous one.</summary>
@@ -197,7 +197,7 @@ public class Harvester : Target, IFixedUpdate, ITickUpdate
         if (look.LengthSquared() < 1e-8f)
             return;
         var target = Rotation.LookRotation(look, Vector3.UnitY);
-        rotation = Quaternion.Slerp(rotation, target, Math.Clamp(Time.deltaTime * AIM_SMOOTH_RATIO, 0f, 1f));
+        rotation = Quaternion.Slerp(rotation, target, Math.Clamp(GameTime.FIXED_DELTA_TIME * AIM_SMOOTH_RATIO, 0f, 1f));
     }
 
     private void SetState(State value)

@@ -33,7 +33,7 @@ public class Refinery : Structure, IFixedUpdate
         timer = harvesterSpawnDelay;
     }
 
-    public void FixedUpdate() => Step(Time.fixedDeltaTime);
+    public void FixedUpdate() => Step(GameTime.FIXED_DELTA_TIME);
 
     /// <summary>One fixed step of the harvester timer.</summary>
     public void Step(float dt)

@@ -174,7 +174,7 @@ public class Structure : Target, ITickUpdate
         onConstructionCompleted?.Invoke(this);
     }
 
-    public void Update() => Advance(Time.deltaTime);
+    public void Update() => Advance(GameTime.FIXED_DELTA_TIME);
 
     /// <summary>One tick of construction or repair, <paramref name="dt"/> seconds long.</summary>
     public void Advance(float dt)

@@ -179,7 +179,7 @@ public class Movement : Component, ITickUpdate, ITickLateUpdate
                 StartJump();
                 break;
             case State.Jumping:
-                StepJump(Time.deltaTime);
+                StepJump(GameTime.FIXED_DELTA_TIME);
                 break;
             case State.Landing:
                 Land();
@@ -236,9 +236,7 @@ public class Movement : Component, ITickUpdate, ITickLateUpdate
     /// <summary>Trailing, heading, arrival, the stuck test and the temporary priority, after the tick's agent step.</summary>
     public void LateUpdate()
     {
-        float dt = Time.deltaTime;
-        if (!(dt > 0f))
-            return;
+        float dt = GameTime.FIXED_DELTA_TIME;
         Vector3 body = node.position;
         Vector3 target = agentNode.position;
         if (Vector3.DistanceSquared(body, target) >= EPSILON)

@@ -79,9 +79,7 @@ public class TurretWeapon : Component, IWeapon, ITickLateUpdate
 
     public void LateUpdate()
     {
-        float dt = Time.deltaTime;
-        if (!(dt > 0f))
-            return;
+        float dt = GameTime.FIXED_DELTA_TIME;
         if (reloadTimer > 0f)
             reloadTimer -= dt;
         aimed = target != null && WeaponControl.TurnTowards(rootElement!, target, rotateSpeed, attackAngle, dt);

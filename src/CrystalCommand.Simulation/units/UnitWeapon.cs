@@ -119,9 +119,7 @@ public class UnitWeapon : UnitComponent, IWeapon, ITickLateUpdate
     /// <summary>Reload and aiming, after the tick's agent step.</summary>
     public void LateUpdate()
     {
-        float dt = Time.deltaTime;
-        if (!(dt > 0f))
-            return;
+        float dt = GameTime.FIXED_DELTA_TIME;
         if (reloadTimer > 0f)
             reloadTimer -= dt;
         if (target != null)
