@@ -7,12 +7,15 @@ namespace CrystalCommand.Desktop.Input;
 
 /// <summary>
 /// Fills the engine's input each frame from the window: the left button as the first touch, buttons 0-2,
-/// the wheel, the pointer's motion and the arrow keys as axes, Escape as the back key, and the screen's own touch points
-/// where the platform reports them. Positions have their origin at the bottom left, y up.
+/// the wheel, the pointer's motion and the arrow keys as axes, Escape as the back key, the game's keys, whether the
+/// pointer is inside the window, and the screen's own touch points where the platform reports them. Positions have their origin at the bottom left, y up.
 /// </summary>
 internal sealed class RaylibInput
 {
     private const int MAX_POINTS = InputState.MAX_TOUCHES;
+
+    private static readonly Key[] Keys = Enum.GetValues<Key>();
+    private static readonly KeyboardKey[] Backend = Array.ConvertAll(Keys, ToBackend);
 
     private readonly InputState state;
     private readonly MouseTouch mouseTouch = new();
@@ -42,6 +45,13 @@ internal sealed class RaylibInput
         state.keyAxes = new Vector2(Held(KeyboardKey.Right) - Held(KeyboardKey.Left), Held(KeyboardKey.Up) - Held(KeyboardKey.Down));
         state.backKeyDown = IsKeyPressed(KeyboardKey.Escape);
         state.backKeyUp = IsKeyReleased(KeyboardKey.Escape);
+        state.pointerInWindow = IsCursorOnScreen() && IsWindowFocused();
+        if (!IsWindowFocused()) state.ReleaseAllKeys();
+        for (int k = 1; k < Keys.Length; k++)
+        {
+            if (IsKeyPressed(Backend[k])) state.PressKey(Keys[k]);
+            if (IsKeyReleased(Backend[k])) state.ReleaseKey(Keys[k]);
+        }
 
         int points = Math.Min(GetTouchPointCount(), MAX_POINTS);
         if (points > 0 || previousCount > 0)
@@ -56,6 +66,15 @@ internal sealed class RaylibInput
     }
 
     private static int Held(KeyboardKey key) => IsKeyDown(key) ? 1 : 0;
+
+    private static KeyboardKey ToBackend(Key key) => key switch
+    {
+        Key.None => KeyboardKey.Null,
+        >= Key.A and <= Key.Z => KeyboardKey.A + (key - Key.A),
+        >= Key.Digit0 and <= Key.Digit9 => KeyboardKey.Zero + (key - Key.Digit0),
+        >= Key.F1 and <= Key.F12 => KeyboardKey.F1 + (key - Key.F1),
+        _ => Enum.Parse<KeyboardKey>(key.ToString()),
+    };
 
     private void PollTouchPoints(int count, int height, float deltaTime)
     {

@@ -15,6 +15,13 @@ public static class Input
     public static bool GetMouseButton(int button) => State.GetMouseButton(button);
     public static bool GetMouseButtonDown(int button) => State.GetMouseButtonDown(button);
     public static bool GetMouseButtonUp(int button) => State.GetMouseButtonUp(button);
+    public static bool GetKey(Key key) => State.GetKey(key);
+    public static bool GetKeyDown(Key key) => State.GetKeyDown(key);
+    public static bool GetKeyUp(Key key) => State.GetKeyUp(key);
+    public static bool shift => State.shift;
+    public static bool control => State.control;
+    public static bool alt => State.alt;
+    public static bool pointerInWindow => State.pointerInWindow;
     public static float GetAxis(string axis) => State.GetAxis(axis);
     public static bool backKeyDown => State.backKeyDown;
     public static bool backKeyUp => State.backKeyUp;
