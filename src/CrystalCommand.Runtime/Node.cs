@@ -302,19 +302,19 @@ public sealed class Node
     public Vector3 localPosition
     {
         get => localPos;
-        set { localPos = value; MarkDirty(); }
+        set => SetLocal(value, localRot, localScl);
     }
 
     public Quaternion localRotation
     {
         get => localRot;
-        set { localRot = Quaternion.Normalize(value); MarkDirty(); }
+        set => SetLocal(localPos, Quaternion.Normalize(value), localScl);
     }
 
     public Vector3 localScale
     {
         get => localScl;
-        set { localScl = value; MarkDirty(); }
+        set => SetLocal(localPos, localRot, value);
     }
 
     public Vector3 localEulerAngles
@@ -326,21 +326,13 @@ public sealed class Node
     public Vector3 position
     {
         get => parent == null ? localPos : Vector3.Transform(localPos, parent.LocalToWorld);
-        set
-        {
-            localPos = parent == null ? value : Vector3.Transform(value, parent.WorldToLocal);
-            MarkDirty();
-        }
+        set => SetLocal(LocalPositionOf(value), localRot, localScl);
     }
 
     public Quaternion rotation
     {
         get => parent == null ? localRot : Quaternion.Normalize(parent.rotation * localRot);
-        set
-        {
-            localRot = parent == null ? Quaternion.Normalize(value) : Quaternion.Normalize(Quaternion.Inverse(parent.rotation) * value);
-            MarkDirty();
-        }
+        set => SetLocal(localPos, LocalRotationOf(value), localScl);
     }
 
     public Vector3 eulerAngles
@@ -360,10 +352,23 @@ public sealed class Node
     public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
     public Vector3 up => Vector3.Transform(Vector3.UnitY, rotation);
 
-    public void SetPositionAndRotation(Vector3 worldPosition, Quaternion worldRotation)
+    public void SetPositionAndRotation(Vector3 worldPosition, Quaternion worldRotation) =>
+        SetLocal(LocalPositionOf(worldPosition), LocalRotationOf(worldRotation), localScl);
+
+    private Vector3 LocalPositionOf(Vector3 world) => parent == null ? world : Vector3.Transform(world, parent.WorldToLocal);
+
+    private Quaternion LocalRotationOf(Quaternion world) =>
+        Quaternion.Normalize(parent == null ? world : Quaternion.Inverse(parent.rotation) * world);
+
+    /// <summary>Takes a new local transform; one that equals the current one changes nothing and marks nothing dirty.</summary>
+    private void SetLocal(Vector3 newPosition, Quaternion newRotation, Vector3 newScale)
     {
-        position = worldPosition;
-        rotation = worldRotation;
+        if (newPosition == localPos && newRotation == localRot && newScale == localScl)
+            return;
+        localPos = newPosition;
+        localRot = newRotation;
+        localScl = newScale;
+        MarkDirty();
     }
 
     /// <summary>Turns the node so its forward axis points at the target.</summary>

@@ -14,7 +14,7 @@ namespace CrystalCommand.Player;
 /// rewritten at most once per frame, only when a camera is about to draw the sheet and it stepped or something
 /// changed near it. A scene that draws nothing needs no view: the fog's rules work without it.
 /// </summary>
-public partial class FogOfWarView : Component, ILateUpdate
+public partial class FogOfWarView : Component, ILateUpdate, ISceneService
 {
     /// <summary>The rules followed: the fog on the same node, else the scene's, when none is set.</summary>
     public FogOfWar? fog;

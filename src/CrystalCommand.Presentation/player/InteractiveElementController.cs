@@ -16,7 +16,7 @@ namespace CrystalCommand.Player;
 /// two-finger pinches apart, and only raises events: the player's controller and the camera decide what they mean.
 /// On the desktop the mouse wheel stands in for the pinch.
 /// </summary>
-public class InteractiveElementController : UIElement, UIEventListener, IUpdate
+public class InteractiveElementController : UIElement, UIEventListener, IUpdate, ISceneService
 {
     /// <summary>The state of one finger.</summary>
     public sealed class ElementTouch

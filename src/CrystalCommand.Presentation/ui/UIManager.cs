@@ -10,7 +10,7 @@ namespace CrystalCommand.UI;
 /// that it dispatches front to back through its listeners once per frame. A finger captured by a listener
 /// keeps going to it until the touch ends.
 /// </summary>
-public class UIManager : Component, UIEventSource, IUpdate
+public class UIManager : Component, UIEventSource, IUpdate, ISceneService
 {
     public const int TOUCHES = 5;
     public const float SIZE = 320.0f;
