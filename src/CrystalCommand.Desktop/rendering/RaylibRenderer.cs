@@ -55,12 +55,12 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         this.engine = engine;
         engine.render.hasBackend = true;
         NativeHeap.KeepFreedMemory();
-        litShader = Load(Shaders.LitVertex, Shaders.LitFragment);
-        litInstancedShader = Load(Shaders.LitInstancedVertex, Shaders.LitFragment);
-        plainInstancedShader = Load(Shaders.PlainInstancedVertex, Shaders.PlainFragment);
-        paintedInstancedShader = Load(Shaders.PaintedInstancedVertex, Shaders.PaintedFragment);
-        unlitShader = Load(Shaders.UnlitVertex, Shaders.UnlitFragment);
-        unlitInstancedShader = Load(Shaders.UnlitInstancedVertex, Shaders.UnlitFragment);
+        litShader = Load(Shaders.LitVertex, Shaders.TexturedFragment);
+        litInstancedShader = Load(Shaders.LitInstancedVertex, Shaders.TexturedFragment);
+        plainInstancedShader = Load(Shaders.PlainInstancedVertex, Shaders.ColorFragment);
+        paintedInstancedShader = Load(Shaders.PaintedInstancedVertex, Shaders.ColorFragment);
+        unlitShader = Load(Shaders.UnlitVertex, Shaders.TexturedFragment);
+        unlitInstancedShader = Load(Shaders.UnlitInstancedVertex, Shaders.TexturedFragment);
         litMaterial = MakeMaterial(litShader.shader);
         unlitMaterial = MakeMaterial(unlitShader.shader);
         textures = new TextureCache(litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture, assetsFolder);
@@ -360,8 +360,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     /// <summary>
     /// Draws a run of one model in one material with one instanced call. Untextured lit models take the plain
-    /// shader without vertex colours (it reads and passes on only positions and normals) or the painted one with
-    /// them; neither reads texture coordinates or a texture.
+    /// shader without vertex colours (it reads only positions and normals) or the painted one with them; neither
+    /// reads texture coordinates or a texture.
     /// </summary>
     private void DrawInstanced(int from, int to)
     {
