@@ -9,12 +9,13 @@ using RlShader = Raylib_cs.Shader;
 namespace CrystalCommand.Desktop.Rendering;
 
 /// <summary>
-/// Draws the live particles of the engine's emitters, one instanced call per emitter: the particles go up as the
-/// game keeps them (no conversion) into one reused vertex buffer, and two triangles are drawn per particle by
-/// <see cref="ParticleShaders"/>. Depth is tested but not written, so particles hide behind models yet never hide
+/// Draws the live particles of the engine's emitters, one instanced call per emitter: while the frame is planned the
+/// particles each camera takes are copied as the game keeps them (no conversion) into one staging array, which goes
+/// up into one reused vertex buffer with a single call before anything is drawn; two triangles are drawn per particle
+/// by <see cref="ParticleShaders"/>. Depth is tested but not written, so particles hide behind models yet never hide
 /// one another; each emitter blends as it asks. Ground-flat shapes are drawn before the scene's transparent
 /// geometry (so the fog lies over scorch marks), camera-facing ones after it. Nothing is allocated per frame once
-/// the buffer has grown.
+/// the buffers have grown.
 /// </summary>
 internal sealed unsafe class ParticleRenderer : IDisposable
 {
@@ -24,7 +25,16 @@ internal sealed unsafe class ParticleRenderer : IDisposable
     private readonly int mvpLoc, rightLoc, upLoc, forwardLoc, lifeLoc, tintLoc, shapeLoc;
     private readonly uint vao, corners;
     private uint instances;
-    private int capacity, cursor;
+    private int capacity, staged, runCount;
+    private Particle[] staging = new Particle[2048];
+    private Run[] runs = new Run[64];
+
+    /// <summary>One emitter's particles in the frame's buffer.</summary>
+    private struct Run
+    {
+        public ParticleEmitter emitter;
+        public int first, count;
+    }
 
     public ParticleRenderer()
     {
@@ -48,20 +58,59 @@ internal sealed unsafe class ParticleRenderer : IDisposable
         Rlgl.DisableVertexArray();
     }
 
-    /// <summary>Starts a camera's particles: the buffer is written from its start again.</summary>
-    public void BeginCamera() => cursor = 0;
-
-    /// <summary>Draws the emitters the camera sees whose shape lies flat on the ground (or, with false, faces the camera).</summary>
-    public void Draw(RenderRegistry registry, Camera cam, in Matrix4x4 viewProjection, bool groundShapes, ref RenderStats stats)
+    /// <summary>Starts a frame: nothing is staged.</summary>
+    public void BeginFrame()
     {
+        Array.Clear(runs, 0, runCount);
+        staged = runCount = 0;
+    }
+
+    /// <summary>
+    /// Stages the particles of the emitters the camera sees whose shape lies flat on the ground (or, with false, faces
+    /// the camera); returns the runs [from, to) to hand to <see cref="Draw"/>.
+    /// </summary>
+    public (int from, int to) Plan(RenderRegistry registry, Camera cam, bool groundShapes)
+    {
+        int from = runCount;
         var emitters = registry.particleEmitters;
-        int needed = cursor;
         for (int i = 0; i < emitters.Count; i++)
-            if (Takes(emitters[i], cam, groundShapes))
-                needed += emitters[i].particleCount;
-        if (needed == cursor)
+        {
+            var emitter = emitters[i];
+            if (!Takes(emitter, cam, groundShapes))
+                continue;
+            var live = emitter.particles;
+            if (staged + live.Length > staging.Length)
+                Array.Resize(ref staging, Math.Max(staging.Length * 2, staged + live.Length));
+            live.CopyTo(staging.AsSpan(staged));
+            if (runCount == runs.Length)
+                Array.Resize(ref runs, runs.Length * 2);
+            runs[runCount++] = new Run { emitter = emitter, first = staged, count = live.Length };
+            staged += live.Length;
+        }
+        return (from, runCount);
+    }
+
+    /// <summary>Sends the frame's staged particles up with one call (growing the buffer, doubling, when they do not fit).</summary>
+    public void Upload()
+    {
+        if (staged == 0)
             return;
-        Reserve(needed);
+        if (staged > capacity)
+        {
+            if (instances != 0)
+                Rlgl.UnloadVertexBuffer(instances);
+            capacity = Math.Max(capacity * 2, Math.Max(staged, 2048));
+            instances = Rlgl.LoadVertexBuffer(null, capacity * STRIDE, true);
+        }
+        fixed (Particle* data = staging)
+            Rlgl.UpdateVertexBuffer(instances, data, staged * STRIDE, 0);
+    }
+
+    /// <summary>Draws the uploaded runs [from, to) as the camera sees them.</summary>
+    public void Draw(int from, int to, Camera cam, in Matrix4x4 viewProjection, ref RenderStats stats)
+    {
+        if (from == to)
+            return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableShader(shader.Id);
         Rlgl.SetUniformMatrix(mvpLoc, viewProjection);
@@ -71,16 +120,14 @@ internal sealed unsafe class ParticleRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        for (int i = 0; i < emitters.Count; i++)
+        for (int i = from; i < to; i++)
         {
-            var emitter = emitters[i];
-            if (!Takes(emitter, cam, groundShapes))
-                continue;
-            DrawEmitter(emitter);
+            DrawRun(runs[i]);
             stats.drawCalls++;
             stats.instancedCalls++;
-            stats.instances += emitter.particleCount;
-            stats.vertices += 6L * emitter.particleCount;
+            stats.instances += runs[i].count;
+            stats.vertices += 6L * runs[i].count;
+            stats.triangles += 2L * runs[i].count;
         }
         Rlgl.DisableShader();
         Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -93,14 +140,12 @@ internal sealed unsafe class ParticleRenderer : IDisposable
 
     private static bool IsGround(ParticleShape shape) => shape >= ParticleShape.GroundDisc;
 
-    private void DrawEmitter(ParticleEmitter emitter)
+    private void DrawRun(in Run run)
     {
+        var emitter = run.emitter;
         // A change of blend mode flushes raylib's batch, which unbinds the shader: change it first.
         Rlgl.SetBlendMode(emitter.blend == ParticleBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
         Rlgl.EnableShader(shader.Id);
-        var live = emitter.particles;
-        fixed (Particle* data = live)
-            Rlgl.UpdateVertexBuffer(instances, data, live.Length * STRIDE, cursor * STRIDE);
         var life = new Vector4(emitter.endSize, emitter.fadeIn, emitter.fadeOutFrom, emitter.stretch);
         var c = emitter.endTint;
         var tint = new Vector4(c.r, c.g, c.b, c.a);
@@ -110,15 +155,14 @@ internal sealed unsafe class ParticleRenderer : IDisposable
         Rlgl.SetUniform(shapeLoc, &shape, (int)ShaderUniformDataType.Int, 1);
         Rlgl.EnableVertexArray(vao);
         Rlgl.EnableVertexBuffer(instances);
-        int offset = cursor * STRIDE;
+        int offset = run.first * STRIDE;
         Attribute(ParticleShaders.CENTER_SIZE, 4, GL_FLOAT, false, offset);
         Attribute(ParticleShaders.VELOCITY_AGE, 4, GL_FLOAT, false, offset + 16);
         Attribute(ParticleShaders.COLOR, 4, GL_UNSIGNED_BYTE, true, offset + 32);
         Attribute(ParticleShaders.LIFETIME, 1, GL_FLOAT, false, offset + 36);
-        Rlgl.DrawVertexArrayInstanced(0, 6, live.Length);
+        Rlgl.DrawVertexArrayInstanced(0, 6, run.count);
         Rlgl.DisableVertexBuffer();
         Rlgl.DisableVertexArray();
-        cursor += live.Length;
     }
 
     private static void Attribute(int location, int components, int type, bool normalized, int offset)
@@ -126,18 +170,6 @@ internal sealed unsafe class ParticleRenderer : IDisposable
         Rlgl.SetVertexAttribute((uint)location, components, type, normalized, STRIDE, offset);
         Rlgl.EnableVertexAttribute((uint)location);
         Rlgl.SetVertexAttributeDivisor((uint)location, 1);
-    }
-
-    /// <summary>Grows the buffer (doubling) to hold <paramref name="particles"/>; what this pass wrote before goes up again.</summary>
-    private void Reserve(int particles)
-    {
-        if (particles <= capacity)
-            return;
-        if (instances != 0)
-            Rlgl.UnloadVertexBuffer(instances);
-        capacity = Math.Max(capacity * 2, Math.Max(particles, 2048));
-        instances = Rlgl.LoadVertexBuffer(null, capacity * STRIDE, true);
-        cursor = 0;
     }
 
     private void SetVector(int location, Vector3 value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec3, 1);
