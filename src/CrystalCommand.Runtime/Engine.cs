@@ -91,9 +91,9 @@ public sealed class Engine
             while (time.TryBeginFixedStep())
                 Tick();
             RunStarts();
-            Walk(static s => s.updates.Walk<IUpdate>(static c => c.Update()));
+            Walk(static s => s.updates.Walk(static c => c.Update()));
             RunStarts();
-            Walk(static s => s.lateUpdates.Walk<ILateUpdate>(static c => c.LateUpdate()));
+            Walk(static s => s.lateUpdates.Walk(static c => c.LateUpdate()));
             audio.Update(time.unscaledDeltaTime);
             onRender?.Invoke();
         }
@@ -117,16 +117,16 @@ public sealed class Engine
         try
         {
             RunStarts();
-            Walk(static s => s.tickStarts.Walk<ITickStart>(static c => c.BeginTick()));
-            Walk(static s => s.fixedUpdates.Walk<IFixedUpdate>(static c => c.FixedUpdate()));
+            Walk(static s => s.tickStarts.Walk(static c => c.BeginTick()));
+            Walk(static s => s.fixedUpdates.Walk(static c => c.FixedUpdate()));
             RunStarts();
-            Walk(static s => s.tickUpdates.Walk<ITickUpdate>(static c => c.Update()));
+            Walk(static s => s.tickUpdates.Walk(static c => c.Update()));
             float dt = time.fixedDeltaTime;
             scenes.persistentScene.Scheduler.Advance(dt);
             scenes.activeScene.Scheduler.Advance(dt);
             StepAgents(dt);
             RunStarts();
-            Walk(static s => s.tickLateUpdates.Walk<ITickLateUpdate>(static c => c.LateUpdate()));
+            Walk(static s => s.tickLateUpdates.Walk(static c => c.LateUpdate()));
         }
         finally
         {
@@ -166,8 +166,8 @@ public sealed class Engine
 
     private void StepAgents(float dt)
     {
-        scenes.persistentScene.agentSteps.Walk<IAgentStep, float>(dt, static (c, d) => c.StepAgents(d));
-        scenes.activeScene.agentSteps.Walk<IAgentStep, float>(dt, static (c, d) => c.StepAgents(d));
+        scenes.persistentScene.agentSteps.Walk(dt, static (c, d) => c.StepAgents(d));
+        scenes.activeScene.agentSteps.Walk(dt, static (c, d) => c.StepAgents(d));
     }
 
     private void RunStarts()

@@ -17,7 +17,15 @@ public sealed class Node
     private Quaternion localRot = Quaternion.Identity;
     private Vector3 localScl = Vector3.One;
     private Matrix4x4 worldMatrix = Matrix4x4.Identity;
-    private bool worldDirty = true;
+
+    /// <summary>Stamp of this node's own last change of local transform or parent; see <see cref="TransformVersion"/>.</summary>
+    private long ownVersion = NextVersion();
+
+    /// <summary>The <see cref="worldVersion"/> <see cref="worldMatrix"/> was computed at, or −1.</summary>
+    private long matrixVersion = -1;
+
+    /// <summary>Stamps handed out to changes, rising on every change anywhere.</summary>
+    private static long versions;
     private bool activeSelf = true;
     private bool live;
     private int layer;
@@ -412,10 +420,11 @@ public sealed class Node
     {
         get
         {
-            if (worldDirty)
+            long version = worldVersion;
+            if (matrixVersion != version)
             {
                 worldMatrix = parent == null ? LocalMatrix : LocalMatrix * parent.LocalToWorld;
-                worldDirty = false;
+                matrixVersion = version;
             }
             return worldMatrix;
         }
@@ -428,16 +437,27 @@ public sealed class Node
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, rotation);
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(rotation));
 
-    /// <summary>Increments whenever this node's world transform may have changed.</summary>
-    public int TransformVersion { get; private set; }
+    /// <summary>Changes whenever this node's world transform may have changed (its own or an ancestor's placement, or its parent).</summary>
+    public int TransformVersion => (int)worldVersion;
 
-    private void MarkDirty()
+    /// <summary>
+    /// The latest stamp of this node and its ancestors: a change stamps only the node changed, and everything under it
+    /// sees the new stamp through its parents, so moving a node costs the same however many nodes hang under it.
+    /// </summary>
+    private long worldVersion
     {
-        worldDirty = true;
-        TransformVersion++;
-        for (int i = 0; i < children.Count; i++)
-            children[i].MarkDirty();
+        get
+        {
+            long version = ownVersion;
+            for (var p = parent; p != null; p = p.parent)
+                version = Math.Max(version, p.ownVersion);
+            return version;
+        }
     }
+
+    private void MarkDirty() => ownVersion = NextVersion();
+
+    private static long NextVersion() => Interlocked.Increment(ref versions);
 
     public override string ToString() => name;
 }
