@@ -169,7 +169,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                 continue;
             }
             int end = i + 1;
-            while (end < opaque.Length && ReferenceEquals(opaque[end].mesh, first.mesh) && ReferenceEquals(opaque[end].material, first.material))
+            while (end < opaque.Length && ReferenceEquals(opaque[end].gpu, first.gpu) && ReferenceEquals(opaque[end].material, first.material))
                 end++;
             for (int k = i; k < end; k++)
                 opaque[k].instance = instanceBuffer.Add(opaque[k].localToWorld);
@@ -303,10 +303,15 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                 radius = mesh.bounds.extents == Vector3.Zero ? float.PositiveInfinity : mesh.bounds.extents.Length();
             }
             Vector3 c = Vector3.Transform(Vector3.Transform(center, world), toCamera);
-            radius *= MaxScale(world);
+            float scale = MaxScale(world);
+            radius *= scale;
             if (!Visible(cam, c, radius, tanX, tanY, secX, secY, aspect))
                 continue;
             r.NotifyWillRender();
+            bool opaque = !mat.isTransparent && mat.depthTest;
+            // Opaque models far enough away are drawn at the level whose lost detail stays under a pixel.
+            if (opaque && gpu != null)
+                gpu = gpu.Lod(mesh, MeshLod.LevelFor(WorldPerPixel(pass, c.Z, tanY), scale));
             var item = new DrawItem
             {
                 mesh = mesh,
@@ -315,14 +320,22 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                 localToWorld = world,
                 depth = c.Z,
                 sortingOrder = r.sortingOrder,
-                groupKey = DrawItem.GroupKey(mesh, mat),
+                groupKey = DrawItem.GroupKey(gpu != null ? gpu : mesh, mat),
                 order = i,
             };
-            if (!mat.isTransparent && mat.depthTest)
+            if (opaque)
                 pass.AddOpaque(item);
             else
                 pass.AddBlended(item);
         }
+    }
+
+    /// <summary>World units a pixel spans at view depth <paramref name="depth"/>.</summary>
+    private static float WorldPerPixel(RenderPass pass, float depth, float tanY)
+    {
+        var cam = pass.camera;
+        float halfHeight = cam.orthographic ? cam.orthographicSize : depth * tanY;
+        return pass.pixelHeight > 0 ? 2f * halfHeight / pass.pixelHeight : 0f;
     }
 
     private static bool Visible(Camera cam, Vector3 c, float r, float tanX, float tanY, float secX, float secY, float aspect)

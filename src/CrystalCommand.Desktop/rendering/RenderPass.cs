@@ -20,6 +20,9 @@ internal sealed class RenderPass
     public RenderTexture? target { get; private set; }
 
     public float aspect { get; private set; }
+
+    /// <summary>Height of the target in pixels.</summary>
+    public int pixelHeight { get; private set; }
     public Matrix4x4 projection { get; private set; }
     public Matrix4x4 view { get; private set; }
     public Matrix4x4 viewProjection { get; private set; }
@@ -38,6 +41,7 @@ internal sealed class RenderPass
         camera = cam;
         target = into;
         aspect = height > 0 ? (float)width / height : 1f;
+        pixelHeight = height;
         projection = BackendProjection.Projection(cam, aspect);
         view = BackendProjection.View(cam);
         viewProjection = projection * view;
