@@ -30,24 +30,29 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     public int lastUsedFrame;
 
+    /// <summary>Frames a mesh must stay unchanged before its coarser levels are made: one that keeps changing is drawn as it is.</summary>
+    public const int STABLE_FRAMES = 30;
+
     /// <summary>The coarser levels made so far (index level − 1); this copy itself where a level saves too little.</summary>
     private GpuMesh?[]? lods;
-    private int lodsVersion = -1;
+    private int lodsVersion = -1, changedFrame;
 
     /// <summary>
-    /// The copy to draw at <paramref name="level"/> (this one at level 0, or when the level would save too little);
-    /// call after a successful <see cref="Sync"/> with the same mesh.
+    /// The copy to draw at <paramref name="level"/> in frame <paramref name="frame"/>: this one at level 0, while the
+    /// mesh has changed within the last <see cref="STABLE_FRAMES"/> frames, or when the level would save too little.
+    /// Call after a successful <see cref="Sync"/> with the same mesh.
     /// </summary>
-    public GpuMesh Lod(Mesh m, int level)
+    public GpuMesh Lod(Mesh m, int level, int frame)
     {
-        if (level <= 0)
-            return this;
-        if (lods == null || lodsVersion != m.version)
+        if (m.version != lodsVersion)
         {
             ReleaseLods();
-            lods = new GpuMesh?[MeshLod.LEVELS];
             lodsVersion = m.version;
+            changedFrame = frame;
         }
+        if (level <= 0 || frame - changedFrame < STABLE_FRAMES)
+            return this;
+        lods ??= new GpuMesh?[MeshLod.LEVELS];
         ref var lod = ref lods[Math.Min(level, MeshLod.LEVELS) - 1];
         if (lod == null)
         {

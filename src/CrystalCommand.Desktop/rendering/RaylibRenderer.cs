@@ -311,7 +311,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             bool opaque = !mat.isTransparent && mat.depthTest;
             // Opaque models far enough away are drawn at the level whose lost detail stays under a pixel.
             if (opaque && gpu != null)
-                gpu = gpu.Lod(mesh, MeshLod.LevelFor(WorldPerPixel(pass, c.Z, tanY), scale));
+                gpu = gpu.Lod(mesh, MeshLod.LevelFor(WorldPerPixel(pass, c.Z, tanY), scale), frame);
             var item = new DrawItem
             {
                 mesh = mesh,
