@@ -18,8 +18,8 @@ internal sealed unsafe class InstanceBuffer : IDisposable
     private const int STRIDE = 64, GL_FLOAT = 0x1406;
 
     private Matrix4x4[] staged = new Matrix4x4[256];
-    private int stagedCount, capacity;
-    private uint vbo;
+    private int stagedCount;
+    private readonly FrameBuffer vbo = new(1024 * STRIDE);
 
     /// <summary>Starts a frame: the whole buffer is free again.</summary>
     public void BeginFrame() => stagedCount = 0;
@@ -36,24 +36,15 @@ internal sealed unsafe class InstanceBuffer : IDisposable
     /// <summary>Uploads the frame's staged matrices; their slots become drawable.</summary>
     public void Upload()
     {
-        if (stagedCount == 0)
-            return;
-        if (stagedCount > capacity)
-        {
-            if (vbo != 0)
-                Rlgl.UnloadVertexBuffer(vbo);
-            capacity = Math.Max(capacity * 2, Math.Max(stagedCount, 1024));
-            vbo = Rlgl.LoadVertexBuffer(null, capacity * STRIDE, true);
-        }
         fixed (Matrix4x4* data = staged)
-            Rlgl.UpdateVertexBuffer(vbo, data, stagedCount * STRIDE, 0);
+            vbo.Upload(data, stagedCount * STRIDE);
     }
 
     /// <summary>Draws <paramref name="count"/> instances of an uploaded mesh from slot <paramref name="first"/> with the bound shader.</summary>
     public void Draw(in RlMesh mesh, int first, int count)
     {
         Rlgl.EnableVertexArray(mesh.VaoId);
-        Rlgl.EnableVertexBuffer(vbo);
+        Rlgl.EnableVertexBuffer(vbo.id);
         int offset = first * STRIDE;
         for (uint c = 0; c < 4; c++)
         {
@@ -69,10 +60,5 @@ internal sealed unsafe class InstanceBuffer : IDisposable
         Rlgl.DisableVertexArray();
     }
 
-    public void Dispose()
-    {
-        if (vbo != 0)
-            Rlgl.UnloadVertexBuffer(vbo);
-        vbo = 0;
-    }
+    public void Dispose() => vbo.Dispose();
 }

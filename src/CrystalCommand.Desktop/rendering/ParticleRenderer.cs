@@ -24,8 +24,8 @@ internal sealed unsafe class ParticleRenderer : IDisposable
     private readonly RlShader shader;
     private readonly int mvpLoc, rightLoc, upLoc, forwardLoc, lifeLoc, tintLoc, shapeLoc;
     private readonly uint vao, corners;
-    private uint instances;
-    private int capacity, staged, runCount;
+    private readonly FrameBuffer instances = new(2048 * STRIDE);
+    private int staged, runCount;
     private Particle[] staging = new Particle[2048];
     private Run[] runs = new Run[64];
 
@@ -93,17 +93,8 @@ internal sealed unsafe class ParticleRenderer : IDisposable
     /// <summary>Sends the frame's staged particles up with one call (growing the buffer, doubling, when they do not fit).</summary>
     public void Upload()
     {
-        if (staged == 0)
-            return;
-        if (staged > capacity)
-        {
-            if (instances != 0)
-                Rlgl.UnloadVertexBuffer(instances);
-            capacity = Math.Max(capacity * 2, Math.Max(staged, 2048));
-            instances = Rlgl.LoadVertexBuffer(null, capacity * STRIDE, true);
-        }
         fixed (Particle* data = staging)
-            Rlgl.UpdateVertexBuffer(instances, data, staged * STRIDE, 0);
+            instances.Upload(data, staged * STRIDE);
     }
 
     /// <summary>Draws the uploaded runs [from, to) as the camera sees them.</summary>
@@ -154,7 +145,7 @@ internal sealed unsafe class ParticleRenderer : IDisposable
         Rlgl.SetUniform(tintLoc, &tint, (int)ShaderUniformDataType.Vec4, 1);
         Rlgl.SetUniform(shapeLoc, &shape, (int)ShaderUniformDataType.Int, 1);
         Rlgl.EnableVertexArray(vao);
-        Rlgl.EnableVertexBuffer(instances);
+        Rlgl.EnableVertexBuffer(instances.id);
         int offset = run.first * STRIDE;
         Attribute(ParticleShaders.CENTER_SIZE, 4, GL_FLOAT, false, offset);
         Attribute(ParticleShaders.VELOCITY_AGE, 4, GL_FLOAT, false, offset + 16);
@@ -176,8 +167,7 @@ internal sealed unsafe class ParticleRenderer : IDisposable
 
     public void Dispose()
     {
-        if (instances != 0)
-            Rlgl.UnloadVertexBuffer(instances);
+        instances.Dispose();
         Rlgl.UnloadVertexBuffer(corners);
         Rlgl.UnloadVertexArray(vao);
         UnloadShader(shader);
