@@ -265,8 +265,9 @@ public class AISquad : AObject
     {
         var sum = Vector3.Zero;
         float largest = 0f;
-        foreach (var t in targets)
+        for (int i = 0; i < targets.Count; i++)
         {
+            var t = targets[i];
             float dps = unit.type == Target.Type.Air ? t.airDPS : t.groundDPS;
             if (dps <= 0f || !Utils.IsRangeLow(unit.position, t.position, t.attackRange))
                 continue;
