@@ -9,6 +9,8 @@ public static class Program
     {
         if (args.Length > 0 && args[0] == ScaleRun.VERB)
             return ScaleRun.Run(args[1..]);
+        if (args.Length > 0 && args[0] == BattleRun.VERB)
+            return BattleRun.Run(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

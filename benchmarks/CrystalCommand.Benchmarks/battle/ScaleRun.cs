@@ -39,6 +39,6 @@ internal static class ScaleRun
         return 0;
     }
 
-    private static string Load() =>
+    public static string Load() =>
         File.Exists("/proc/loadavg") ? string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) : "unknown";
 }

@@ -250,7 +250,7 @@ public partial class FogOfWarView : Component, ILateUpdate, ISceneService
         changedRowsTo = int.MinValue;
     }
 
-    /// <summary>A dispeller came in or moved: its values are written where it now stands.</summary>
+    /// <summary>A dispeller came in or moved to another cell: its values are written where it now stands.</summary>
     private void Lift(IFogDispeller dispeller, int id)
     {
         UpdateFogMap(dispeller, id, true);
@@ -272,6 +272,9 @@ public partial class FogOfWarView : Component, ILateUpdate, ISceneService
         Area cells;
         if (dispellersAreaMap.TryGetValue(dispeller, out var stored))
         {
+            // A viewer still over the same cell (its block of cells unchanged) leaves the grid as it is.
+            if (visible && stored == area)
+                return;
             if (visible)
                 dispellersAreaMap[dispeller] = area;
             else

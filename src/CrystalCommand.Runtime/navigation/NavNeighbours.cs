@@ -5,7 +5,8 @@ namespace CrystalCommand.Runtime.Navigation;
 /// <summary>
 /// The crowd's neighbour hash: square buckets over the mesh, the enabled agents sorted by bucket (within a bucket,
 /// later agents first) with what avoidance reads of each copied alongside, so a look over neighbouring buckets reads
-/// one run of memory per row of buckets. Made afresh at the start of each step; its arrays grow and are reused.
+/// one run of memory per row of buckets. Made afresh at the start of each step over only the window of buckets the
+/// agents stand in, so a few agents on a large map cost little; its arrays grow and are reused.
 /// </summary>
 internal sealed class NavNeighbours
 {
@@ -15,13 +16,13 @@ internal sealed class NavNeighbours
     private readonly float minZ;
     private readonly float bucketSize;
 
-    /// <summary>Slots of bucket b run from start[b] to start[b + 1].</summary>
-    private readonly int[] start;
+    // The window of buckets in use this step: columns x0..x0 + columns - 1 and rows z0..z0 + rows - 1.
+    private int x0, z0, columns, rows;
+
+    /// <summary>Bucket b's slots run from start[b + 2] to start[b + 3] once filled (b counted within the window).</summary>
+    private int[] start = new int[3];
 
     private int[] bucketOf = new int[16];
-
-    /// <summary>Slots taken so far in each bucket while filling.</summary>
-    private readonly int[] fill;
 
     // By slot: the agent's place in the crowd, its position and velocity on the ground, speed, radius, priority,
     // and whether it waits on a link.
@@ -45,27 +46,39 @@ internal sealed class NavNeighbours
         this.bucketSize = bucketSize;
         bucketsX = Math.Max(1, (int)MathF.Ceiling(width / bucketSize));
         bucketsZ = Math.Max(1, (int)MathF.Ceiling(depth / bucketSize));
-        start = new int[bucketsX * bucketsZ + 1];
-        fill = new int[start.Length];
     }
 
     /// <summary>Largest radius of the enabled agents.</summary>
     public float largestRadius { get; private set; }
 
-    public int Column(float worldX) => Math.Clamp((int)MathF.Floor((worldX - minX) / bucketSize), 0, bucketsX - 1);
+    /// <summary>The bucket column of a world x, within this step's window.</summary>
+    public int Column(float worldX) => Math.Clamp(MeshColumn(worldX), x0, x0 + columns - 1);
 
-    public int Row(float worldZ) => Math.Clamp((int)MathF.Floor((worldZ - minZ) / bucketSize), 0, bucketsZ - 1);
+    /// <summary>The bucket row of a world z, within this step's window.</summary>
+    public int Row(float worldZ) => Math.Clamp(MeshRow(worldZ), z0, z0 + rows - 1);
 
-    /// <summary>First slot of the buckets from column <paramref name="x0"/> in the row.</summary>
-    public int RunStart(int row, int x0) => start[row * bucketsX + x0];
+    /// <summary>First slot of the buckets from column <paramref name="first"/> in the row.</summary>
+    public int RunStart(int row, int first) => start[Local(row, first) + 2];
 
-    /// <summary>Slot after the buckets up to column <paramref name="x1"/> in the row.</summary>
-    public int RunEnd(int row, int x1) => start[row * bucketsX + x1 + 1];
+    /// <summary>Slot after the buckets up to column <paramref name="last"/> in the row.</summary>
+    public int RunEnd(int row, int last) => start[Local(row, last) + 3];
+
+    private int MeshColumn(float worldX) => Math.Clamp((int)MathF.Floor((worldX - minX) / bucketSize), 0, bucketsX - 1);
+
+    private int MeshRow(float worldZ) => Math.Clamp((int)MathF.Floor((worldZ - minZ) / bucketSize), 0, bucketsZ - 1);
+
+    private int Local(int row, int column) => (row - z0) * columns + column - x0;
 
     public void Fill(NavAgent[] agents, int count)
     {
         Grow(count);
-        Array.Clear(start);
+        Frame(agents, count);
+        int buckets = columns * rows;
+        if (start.Length < buckets + 3)
+        {
+            start = new int[buckets + 3];
+        }
+        Array.Fill(start, 0, 0, buckets + 3); // a vector fill: for arrays this small it beats the memset Array.Clear uses
         largestRadius = 0f;
         for (int i = 0; i < count; i++)
         {
@@ -76,27 +89,54 @@ internal sealed class NavNeighbours
                 slotOf[i] = -1;
                 continue;
             }
-            int bucket = Row(a.meshPosition.Z) * bucketsX + Column(a.meshPosition.X);
+            int bucket = Local(MeshRow(a.meshPosition.Z), MeshColumn(a.meshPosition.X));
             bucketOf[i] = bucket;
-            start[bucket + 1]++;
+            start[bucket + 2]++;
             largestRadius = MathF.Max(largestRadius, a.radius);
         }
-        for (int b = 1; b < start.Length; b++)
+        // Now start[b + 2] is where bucket b ends; each agent in turn takes the last free slot of its bucket, so
+        // later agents come first, and start[b + 2] ends up where bucket b begins (start[b + 3] where it ends).
+        for (int b = 3; b < buckets + 3; b++)
         {
             start[b] += start[b - 1];
         }
-        // Later agents first within a bucket: count down, filling each bucket from its first slot.
-        for (int i = count - 1; i >= 0; i--)
+        for (int i = 0; i < count; i++)
         {
             int bucket = bucketOf[i];
             if (bucket >= 0)
             {
-                int slot = start[bucket] + fill[bucket]++;
+                int slot = --start[bucket + 2];
                 slotOf[i] = slot;
                 agent[slot] = i;
                 Copy(agents[i], slot);
             }
         }
+    }
+
+    /// <summary>Sets the window to the buckets the enabled agents stand in (one bucket when there are none).</summary>
+    private void Frame(NavAgent[] agents, int count)
+    {
+        int left = bucketsX, right = -1, bottom = bucketsZ, top = -1;
+        for (int i = 0; i < count; i++)
+        {
+            NavAgent a = agents[i];
+            if (a.enabled)
+            {
+                int c = MeshColumn(a.meshPosition.X), r = MeshRow(a.meshPosition.Z);
+                left = Math.Min(left, c);
+                right = Math.Max(right, c);
+                bottom = Math.Min(bottom, r);
+                top = Math.Max(top, r);
+            }
+        }
+        if (right < 0)
+        {
+            left = right = bottom = top = 0;
+        }
+        x0 = left;
+        z0 = bottom;
+        columns = right - left + 1;
+        rows = top - bottom + 1;
     }
 
     /// <summary>Copies what avoidance reads of the agent into its slot again (it changed during the step).</summary>
@@ -108,7 +148,6 @@ internal sealed class NavNeighbours
             Copy(a, slot);
         }
     }
-
 
     private void Copy(NavAgent a, int slot)
     {
@@ -125,7 +164,6 @@ internal sealed class NavNeighbours
 
     private void Grow(int count)
     {
-        Array.Clear(fill);
         if (count <= agent.Length)
         {
             return;

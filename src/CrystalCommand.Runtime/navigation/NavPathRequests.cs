@@ -10,8 +10,8 @@ namespace CrystalCommand.Runtime.Navigation;
 /// </summary>
 internal sealed class NavPathRequests
 {
-    /// <summary>Steps an agent's plan is kept at least before the agent is planned for again (a fifth of a second).</summary>
-    public const int REPLAN_STEPS = 10;
+    /// <summary>Steps an agent's plan is kept at least before the agent is planned for again (a tenth of a second).</summary>
+    public const int REPLAN_STEPS = 5;
 
     /// <summary>How many cells of distance one step of waiting is worth.</summary>
     public const int AGE_CELLS = 16;

@@ -289,7 +289,8 @@ public class Faction : Component
         return false;
     }
 
-    private bool HasReady(Structure s)
+    /// <summary>Whether the side has a complete structure of that kind (by name).</summary>
+    internal bool HasReady(Structure s)
     {
         for (int i = 0; i < elements.Count; i++)
             if (elements[i] is Structure own && own.ready && own.name == s.name)

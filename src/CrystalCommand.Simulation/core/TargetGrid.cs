@@ -14,7 +14,7 @@ namespace CrystalCommand.Core;
 public sealed class TargetGrid
 {
     /// <summary>Side of a bucket in world units.</summary>
-    public const float BUCKET = 4f;
+    public const float BUCKET = 8f;
 
     /// <summary>How much further than asked the buckets reach.</summary>
     public const float SLACK = 1f;
@@ -26,8 +26,8 @@ public sealed class TargetGrid
 
     private float minX, minZ;
     private int columns, rows;
-    private int[] start = new int[2];
-    private int[] fill = new int[1];
+    /// <summary>Bucket b's slots run from start[b + 1] to start[b + 2] once made.</summary>
+    private int[] start = new int[3];
     private int[] bucketOf = new int[16];
 
     /// <summary>By slot: the target and its place in the list.</summary>
@@ -73,26 +73,24 @@ public sealed class TargetGrid
         columns = Math.Max(1, (int)((maxX - minX) / BUCKET) + 1);
         rows = Math.Max(1, (int)((maxZ - minZ) / BUCKET) + 1);
         int buckets = columns * rows;
-        if (start.Length < buckets + 1)
-        {
-            start = new int[buckets + 1];
-            fill = new int[buckets];
-        }
-        Array.Clear(start, 0, buckets + 1);
-        Array.Clear(fill, 0, buckets);
+        if (start.Length < buckets + 3)
+            start = new int[buckets + 3];
+        Array.Fill(start, 0, 0, buckets + 3); // a vector fill: for arrays this small it beats the memset Array.Clear uses
         for (int i = 0; i < n; i++)
         {
             Vector3 p = targets[i].position;
             int b = Row(p.Z) * columns + Column(p.X);
             bucketOf[i] = b;
-            start[b + 1]++;
+            start[b + 3]++;
         }
-        for (int b = 1; b <= buckets; b++)
+        // Now start[b + 3] is where bucket b ends and start[b + 2] where it begins; the targets in turn take their
+        // bucket's first free slot, so each bucket keeps the list's order, and start[b + 2] ends up where bucket b
+        // ends (start[b + 1] where it begins).
+        for (int b = 3; b < buckets + 3; b++)
             start[b] += start[b - 1];
         for (int i = 0; i < n; i++)
         {
-            int b = bucketOf[i];
-            int slot = start[b] + fill[b]++;
+            int slot = start[bucketOf[i] + 2]++;
             slots[slot] = targets[i];
             places[slot] = i;
         }
@@ -120,8 +118,8 @@ public sealed class TargetGrid
         int z0 = Row(point.Z - reach), z1 = Row(point.Z + reach);
         for (int z = z0; z <= z1; z++)
         {
-            int end = start[z * columns + x1 + 1];
-            for (int s = start[z * columns + x0]; s < end; s++)
+            int end = start[z * columns + x1 + 2];
+            for (int s = start[z * columns + x0 + 1]; s < end; s++)
             {
                 var candidate = slots[s];
                 int priority = candidate.attackPriority;
