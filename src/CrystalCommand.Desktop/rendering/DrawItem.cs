@@ -21,7 +21,7 @@ internal struct DrawItem
     /// <summary>Position in the registry, the last tie-breaker so equal items keep a steady order.</summary>
     public int order;
 
-    /// <summary>The <see cref="groupKey"/> of a mesh (or its GPU copy at the level drawn) with a material: equal for equal pairs.</summary>
-    public static int GroupKey(object mesh, Material material) =>
+    /// <summary>The <see cref="groupKey"/> of a mesh drawn with a material: equal for equal pairs.</summary>
+    public static int GroupKey(Mesh mesh, Material material) =>
         RuntimeHelpers.GetHashCode(mesh) * 31 + RuntimeHelpers.GetHashCode(material);
 }

@@ -7,8 +7,7 @@ namespace CrystalCommand.Desktop.Rendering;
 
 /// <summary>
 /// The GPU copy of one static mesh. It is uploaded once and then patched channel by channel when the
-/// mesh's versions move; a change of vertex or triangle count uploads it afresh. It keeps the mesh's coarser levels
-/// (<see cref="MeshLod"/>) as they are asked for, each made once and made again when the mesh changes.
+/// mesh's versions move; a change of vertex or triangle count uploads it afresh.
 /// </summary>
 internal sealed unsafe class GpuMesh : IDisposable
 {
@@ -29,49 +28,6 @@ internal sealed unsafe class GpuMesh : IDisposable
     public bool hasColors { get; private set; }
 
     public int lastUsedFrame;
-
-    /// <summary>Frames a mesh must stay unchanged before its coarser levels are made: one that keeps changing is drawn as it is.</summary>
-    public const int STABLE_FRAMES = 30;
-
-    /// <summary>The coarser levels made so far (index level − 1); this copy itself where a level saves too little.</summary>
-    private GpuMesh?[]? lods;
-    private int lodsVersion = -1, changedFrame;
-
-    /// <summary>
-    /// The copy to draw at <paramref name="level"/> in frame <paramref name="frame"/>: this one at level 0, while the
-    /// mesh has changed within the last <see cref="STABLE_FRAMES"/> frames, or when the level would save too little.
-    /// Call after a successful <see cref="Sync"/> with the same mesh.
-    /// </summary>
-    public GpuMesh Lod(Mesh m, int level, int frame)
-    {
-        if (m.version != lodsVersion)
-        {
-            ReleaseLods();
-            lodsVersion = m.version;
-            changedFrame = frame;
-        }
-        if (level <= 0 || frame - changedFrame < STABLE_FRAMES)
-            return this;
-        lods ??= new GpuMesh?[MeshLod.LEVELS];
-        ref var lod = ref lods[Math.Min(level, MeshLod.LEVELS) - 1];
-        if (lod == null)
-        {
-            var coarse = MeshLod.Simplify(m, level);
-            var gpu = coarse != null ? new GpuMesh() : null;
-            lod = gpu != null && gpu.Sync(coarse!) ? gpu : this;
-        }
-        return lod;
-    }
-
-    private void ReleaseLods()
-    {
-        if (lods == null)
-            return;
-        foreach (var lod in lods)
-            if (lod != null && !ReferenceEquals(lod, this))
-                lod.Dispose();
-        lods = null;
-    }
 
     /// <summary>Brings the GPU copy up to date; false when the mesh cannot be drawn (no triangles, too many vertices).</summary>
     public bool Sync(Mesh m)
@@ -196,9 +152,5 @@ internal sealed unsafe class GpuMesh : IDisposable
         uploadedVertices = uploadedIndices = -1;
     }
 
-    public void Dispose()
-    {
-        ReleaseLods();
-        Release();
-    }
+    public void Dispose() => Release();
 }

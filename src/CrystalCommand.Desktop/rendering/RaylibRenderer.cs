@@ -29,6 +29,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 {
     private const int EVICT_AFTER_FRAMES = 600;
 
+    /// <summary>Static blended meshes up to this size are batched: moving their corners costs less than a draw call of their own.</summary>
+    private const int BATCHED_VERTICES = 256;
+
     private readonly Engine engine;
     private readonly ShaderSlot litShader, litInstancedShader, plainInstancedShader, paintedInstancedShader, unlitShader, unlitInstancedShader;
     private RlMaterial litMaterial, unlitMaterial;
@@ -151,41 +154,42 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         var pass = passes[passCount++];
         pass.Begin(cam, target, width, height);
         Collect(pass);
+        pass.Sort();
 
-        var opaque = pass.opaque;
-        opaque.Sort(DrawItemOrder.Opaque);
-        int i = 0;
-        while (i < opaque.Length)
+        int count = pass.opaqueCount, i = 0;
+        while (i < count)
         {
-            ref DrawItem first = ref opaque[i];
+            ref DrawItem first = ref pass.OpaqueAt(i);
             if (first.gpu == null)
             {
                 // Small dynamic meshes: gather a run of the same kind.
                 int j = i;
-                while (j < opaque.Length && opaque[j].gpu == null && opaque[j].material.shader == first.material.shader)
-                    Batch(pass, opaque[j++], blendedPass: false);
+                while (j < count && pass.OpaqueAt(j).gpu == null && pass.OpaqueAt(j).material.shader == first.material.shader)
+                    Batch(pass, pass.OpaqueAt(j++), blendedPass: false);
                 CloseSegment(pass);
                 i = j;
                 continue;
             }
             int end = i + 1;
-            while (end < opaque.Length && ReferenceEquals(opaque[end].gpu, first.gpu) && ReferenceEquals(opaque[end].material, first.material))
+            while (end < count && ReferenceEquals(pass.OpaqueAt(end).mesh, first.mesh) && ReferenceEquals(pass.OpaqueAt(end).material, first.material))
                 end++;
             for (int k = i; k < end; k++)
-                opaque[k].instance = instanceBuffer.Add(opaque[k].localToWorld);
+            {
+                ref DrawItem item = ref pass.OpaqueAt(k);
+                item.instance = instanceBuffer.Add(item.localToWorld);
+            }
             pass.Add(PassCommand.Kind.Instanced, i, end);
             i = end;
         }
         PlanParticles(pass, groundShapes: true);
 
-        var blended = pass.blended;
-        stats.blendedItems += blended.Length;
-        blended.Sort(DrawItemOrder.BackToFront);
-        for (int k = 0; k < blended.Length; k++)
+        stats.blendedItems += pass.blendedCount;
+        for (int k = 0; k < pass.blendedCount; k++)
         {
-            if (blended[k].gpu == null)
+            ref DrawItem item = ref pass.BlendedAt(k);
+            if (item.gpu == null)
             {
-                Batch(pass, blended[k], blendedPass: true);
+                Batch(pass, item, blendedPass: true);
                 continue;
             }
             CloseSegment(pass);
@@ -250,11 +254,11 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             switch (command.kind)
             {
                 case PassCommand.Kind.Instanced:
-                    SetCulling(pass.opaque[command.from].material);
-                    DrawInstanced(pass.opaque, command.from, command.to);
+                    SetCulling(pass.OpaqueAt(command.from).material);
+                    DrawInstanced(pass.OpaqueAt(command.from), command.to - command.from);
                     break;
                 case PassCommand.Kind.Single:
-                    DrawSingle(pass.blended[command.from]);
+                    DrawSingle(pass.BlendedAt(command.from));
                     break;
                 case PassCommand.Kind.Segment:
                     DrawSegment(command.from);
@@ -303,15 +307,14 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                 radius = mesh.bounds.extents == Vector3.Zero ? float.PositiveInfinity : mesh.bounds.extents.Length();
             }
             Vector3 c = Vector3.Transform(Vector3.Transform(center, world), toCamera);
-            float scale = MaxScale(world);
-            radius *= scale;
+            radius *= MaxScale(world);
             if (!Visible(cam, c, radius, tanX, tanY, secX, secY, aspect))
                 continue;
             r.NotifyWillRender();
             bool opaque = !mat.isTransparent && mat.depthTest;
-            // Opaque models far enough away are drawn at the level whose lost detail stays under a pixel.
-            if (opaque && gpu != null)
-                gpu = gpu.Lod(mesh, MeshLod.LevelFor(WorldPerPixel(pass, c.Z, tanY), scale), frame);
+            // Small unlit blended meshes (drop shadows, marks) join the batch: a run of them is one call instead of one each.
+            if (!opaque && gpu != null && mat.shader == ShaderKind.Unlit && mesh.vertexCount <= BATCHED_VERTICES)
+                gpu = null;
             var item = new DrawItem
             {
                 mesh = mesh,
@@ -320,7 +323,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                 localToWorld = world,
                 depth = c.Z,
                 sortingOrder = r.sortingOrder,
-                groupKey = DrawItem.GroupKey(gpu != null ? gpu : mesh, mat),
+                groupKey = DrawItem.GroupKey(mesh, mat),
                 order = i,
             };
             if (opaque)
@@ -328,14 +331,6 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             else
                 pass.AddBlended(item);
         }
-    }
-
-    /// <summary>World units a pixel spans at view depth <paramref name="depth"/>.</summary>
-    private static float WorldPerPixel(RenderPass pass, float depth, float tanY)
-    {
-        var cam = pass.camera;
-        float halfHeight = cam.orthographic ? cam.orthographicSize : depth * tanY;
-        return pass.pixelHeight > 0 ? 2f * halfHeight / pass.pixelHeight : 0f;
     }
 
     private static bool Visible(Camera cam, Vector3 c, float r, float tanX, float tanY, float secX, float secY, float aspect)
@@ -426,9 +421,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     /// shader without vertex colours (it reads only positions and normals) or the painted one with them; neither
     /// reads texture coordinates or a texture.
     /// </summary>
-    private void DrawInstanced(ReadOnlySpan<DrawItem> opaque, int from, int to)
+    private void DrawInstanced(in DrawItem first, int count)
     {
-        ref readonly DrawItem first = ref opaque[from];
         var material = first.material;
         var gpu = first.gpu!;
         bool lit = material.shader == ShaderKind.Lit;
@@ -451,10 +445,10 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         }
         stats.drawCalls++;
         stats.instancedCalls++;
-        stats.instances += to - from;
-        stats.vertices += (long)gpu.mesh.VertexCount * (to - from);
-        stats.triangles += (long)gpu.mesh.TriangleCount * (to - from);
-        instanceBuffer.Draw(gpu.mesh, first.instance, to - from);
+        stats.instances += count;
+        stats.vertices += (long)gpu.mesh.VertexCount * count;
+        stats.triangles += (long)gpu.mesh.TriangleCount * count;
+        instanceBuffer.Draw(gpu.mesh, first.instance, count);
         if (!plain)
             Rlgl.DisableTexture();
         Rlgl.DisableShader();

@@ -6,12 +6,14 @@ namespace CrystalCommand.Desktop.Rendering;
 
 /// <summary>
 /// One camera's drawing in a frame, planned before anything of the frame is drawn: where it draws, its matrices, the
-/// visible items it collected (opaque and blended) and the commands that draw them in order. Passes are reused from
-/// frame to frame; their lists grow and are never made again.
+/// visible items it collected (opaque and blended), their keys in drawing order once <see cref="Sort"/> has run, and
+/// the commands that draw them in order (over positions in that order). Passes are reused from frame to frame; their
+/// lists grow and are never made again.
 /// </summary>
 internal sealed class RenderPass
 {
     private DrawItem[] opaqueItems = new DrawItem[256], blendedItems = new DrawItem[256];
+    private DrawKey[] opaqueKeys = new DrawKey[256], blendedKeys = new DrawKey[256];
     private PassCommand[] commandList = new PassCommand[64];
 
     public Camera camera { get; private set; } = null!;
@@ -20,9 +22,6 @@ internal sealed class RenderPass
     public RenderTexture? target { get; private set; }
 
     public float aspect { get; private set; }
-
-    /// <summary>Height of the target in pixels.</summary>
-    public int pixelHeight { get; private set; }
     public Matrix4x4 projection { get; private set; }
     public Matrix4x4 view { get; private set; }
     public Matrix4x4 viewProjection { get; private set; }
@@ -31,8 +30,32 @@ internal sealed class RenderPass
     public int blendedCount { get; private set; }
     public int commandCount { get; private set; }
 
+    /// <summary>The opaque and blended items as collected; <see cref="OpaqueAt"/> and <see cref="BlendedAt"/> read them in drawing order.</summary>
     public Span<DrawItem> opaque => opaqueItems.AsSpan(0, opaqueCount);
     public Span<DrawItem> blended => blendedItems.AsSpan(0, blendedCount);
+
+    /// <summary>The opaque item at position <paramref name="k"/> of the drawing order.</summary>
+    public ref DrawItem OpaqueAt(int k) => ref opaqueItems[opaqueKeys[k].index];
+
+    /// <summary>The blended item at position <paramref name="k"/> of the drawing order.</summary>
+    public ref DrawItem BlendedAt(int k) => ref blendedItems[blendedKeys[k].index];
+
+    /// <summary>Puts the opaque items in runs of one model and material, near to far, and the blended ones far to near.</summary>
+    public void Sort()
+    {
+        Order(opaqueItems, ref opaqueKeys, opaqueCount, new DrawItemOrder.Opaque());
+        Order(blendedItems, ref blendedKeys, blendedCount, new DrawItemOrder.BackToFront());
+    }
+
+    private static void Order<TOrder>(DrawItem[] items, ref DrawKey[] keys, int count, TOrder order)
+        where TOrder : IComparer<DrawKey>
+    {
+        if (keys.Length < count)
+            keys = new DrawKey[items.Length];
+        for (int i = 0; i < count; i++)
+            keys[i] = DrawKey.Of(items[i], i);
+        keys.AsSpan(0, count).Sort(order);
+    }
     public ReadOnlySpan<PassCommand> commands => commandList.AsSpan(0, commandCount);
 
     /// <summary>Starts planning the camera's drawing into a target of the given size.</summary>
@@ -41,7 +64,6 @@ internal sealed class RenderPass
         camera = cam;
         target = into;
         aspect = height > 0 ? (float)width / height : 1f;
-        pixelHeight = height;
         projection = BackendProjection.Projection(cam, aspect);
         view = BackendProjection.View(cam);
         viewProjection = projection * view;
