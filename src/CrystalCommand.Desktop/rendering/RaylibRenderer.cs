@@ -34,6 +34,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     private readonly Engine engine;
     private readonly ShaderSlot litShader, litInstancedShader, plainInstancedShader, paintedInstancedShader, unlitShader, unlitInstancedShader;
+    private readonly ShaderSlot plainFlatShader, paintedFlatShader;
     private RlMaterial litMaterial, unlitMaterial;
     private readonly TextureCache textures;
     private readonly DynamicBatch batch = new();
@@ -59,6 +60,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         litInstancedShader = Load(Shaders.LitInstancedVertex, Shaders.TexturedFragment);
         plainInstancedShader = Load(Shaders.PlainInstancedVertex, Shaders.ColorFragment);
         paintedInstancedShader = Load(Shaders.PaintedInstancedVertex, Shaders.ColorFragment);
+        plainFlatShader = Load(Shaders.PlainFlatInstancedVertex, Shaders.FlatColorFragment);
+        paintedFlatShader = Load(Shaders.PaintedFlatInstancedVertex, Shaders.FlatColorFragment);
         unlitShader = Load(Shaders.UnlitVertex, Shaders.TexturedFragment);
         unlitInstancedShader = Load(Shaders.UnlitInstancedVertex, Shaders.TexturedFragment);
         litMaterial = MakeMaterial(litShader.shader);
@@ -247,6 +250,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         SetLight(litInstancedShader);
         SetLight(plainInstancedShader);
         SetLight(paintedInstancedShader);
+        SetLight(plainFlatShader);
+        SetLight(paintedFlatShader);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         foreach (var command in pass.commands)
@@ -427,7 +432,12 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         var gpu = first.gpu!;
         bool lit = material.shader == ShaderKind.Lit;
         bool plain = lit && material.mainTexture == null;
-        var slot = !lit ? unlitInstancedShader : !plain ? litInstancedShader : gpu.hasColors ? paintedInstancedShader : plainInstancedShader;
+        // Untextured lit models draw their shared-corner copy with flat shading when they have one.
+        var shared = plain ? gpu.Shared(first.mesh) : null;
+        var slot = !lit ? unlitInstancedShader : !plain ? litInstancedShader
+            : shared != null ? (gpu.hasColors ? paintedFlatShader : plainFlatShader)
+            : gpu.hasColors ? paintedInstancedShader : plainInstancedShader;
+        gpu = shared ?? gpu;
         var shader = slot.shader;
         Rlgl.EnableShader(shader.Id);
         Color c = material.color;
@@ -546,6 +556,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         UnloadShader(litInstancedShader.shader);
         UnloadShader(plainInstancedShader.shader);
         UnloadShader(paintedInstancedShader.shader);
+        UnloadShader(plainFlatShader.shader);
+        UnloadShader(paintedFlatShader.shader);
         UnloadShader(unlitShader.shader);
         UnloadShader(unlitInstancedShader.shader);
     }

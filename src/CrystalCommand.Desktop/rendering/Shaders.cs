@@ -136,6 +136,14 @@ internal static class Shaders
         }
         """;
 
+    /// <summary>The plain and painted forms for meshes with shared corners: each triangle takes its last corner's colour.</summary>
+    public static readonly string PlainFlatInstancedVertex = Flat(PlainInstancedVertex), PaintedFlatInstancedVertex = Flat(PaintedInstancedVertex);
+
+    /// <summary>The colour fragment shader taking the last corner's colour.</summary>
+    public static readonly string FlatColorFragment = ColorFragment.Replace("in vec4 fragColor;", "flat in vec4 fragColor;", StringComparison.Ordinal);
+
+    private static string Flat(string vertexShader) => vertexShader.Replace("out vec4 fragColor;", "flat out vec4 fragColor;", StringComparison.Ordinal);
+
     public const string UnlitVertex = """
         #version 330
         in vec3 vertexPosition;
