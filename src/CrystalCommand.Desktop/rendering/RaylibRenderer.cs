@@ -93,7 +93,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             target.NotifyRendered();
         }
         BeginDrawing();
-        ClearBackground(RlColor.Black);
+        Gl.Clear(0f, 0f, 0f, 1f);
         for (int i = 0; i < passCount && screenPasses > 0; i++)
             if (passes[i].target == null)
                 Draw(passes[i]);
@@ -237,7 +237,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         switch (cam.clearFlags)
         {
             case CameraClearFlags.Color:
-                ClearBackground(ToRl(cam.backgroundColor));
+                var c = ToRl(cam.backgroundColor);
+                Gl.Clear(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
                 break;
             case CameraClearFlags.Depth:
                 Gl.ClearDepth();
