@@ -1,6 +1,8 @@
 using System.Numerics;
 using CrystalCommand.Hud;
+using CrystalCommand.Presentation.Settings;
 using CrystalCommand.Runtime;
+using CrystalCommand.UI.Controls;
 using CrystalCommand.UI.Screens;
 using CrystalCommand.UI.Text;
 
@@ -40,6 +42,9 @@ public static class BattleScreens
         screen.soundButton = kit.TextButton(root, "Sound", new Vector2(0, -22), size, PauseMenuScreen.SOUND_OFF, 0);
         screen.soundLabel = screen.soundButton.node.Find("Label")?.GetComponent<UIText>();
         screen.quitButton = kit.TextButton(root, "Surrender", new Vector2(0, -88), size, "SURRENDER", 0);
+        screen.resumeButton.tooltipTitle = "RESUME";
+        var keys = root.AddComponent(new UIHotkeys { live = () => screen.showed });
+        keys.Add(KeyAction.Pause, screen.resumeButton);
         ScreenAnimations.FadeScale(screen, root);
         return screen;
     }

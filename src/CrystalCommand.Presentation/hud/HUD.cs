@@ -42,6 +42,14 @@ public class HUD : UIScreen
     public UIButton? menuButton;
     public UIButton? selectionButton;
 
+    /// <summary>A line about what the player clicked (an enemy, a box of harvesters), shown for <see cref="INFO_TIME"/>.</summary>
+    public UIDynamicMessage? infoMessage;
+
+    /// <summary>Real seconds an info line stays.</summary>
+    public const float INFO_TIME = 3f;
+
+    private float infoTimer;
+
     /// <summary>Shared by the HUD's drawn frames; tinted with the faction's colour.</summary>
     public Material? hudMaterial;
 
@@ -99,6 +107,25 @@ public class HUD : UIScreen
         disableUpgradesButton = true;
         disableSelectionButton = true;
         Show(SPECTATOR);
+    }
+
+    /// <summary>Shows the line in the info slot for <see cref="INFO_TIME"/> seconds.</summary>
+    public void ShowInfo(string text)
+    {
+        if (infoMessage == null)
+            return;
+        infoMessage.Show(text);
+        infoTimer = INFO_TIME;
+    }
+
+    public override void Update()
+    {
+        base.Update();
+        if (infoTimer <= 0f)
+            return;
+        infoTimer -= Time.unscaledDeltaTime;
+        if (infoTimer <= 0f)
+            infoMessage?.Hide();
     }
 
     public void SetColor(Color color)
