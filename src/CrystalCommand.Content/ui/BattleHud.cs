@@ -92,7 +92,7 @@ public static class BattleHud
         var designer = ConstructorScreenLayout.Build(kit, root, states, constructorData.platforms, constructorData.weapons, RESOURCES, ORDERS);
         var structure = StructureScreenLayout.Build(kit, root, states, RESOURCES, NOTIFICATIONS, MINIMAP);
         var research = UpgradesScreenLayout.Build(kit, root, states, RESOURCES, NOTIFICATIONS);
-        var (pause, final, statistics) = BattleScreens.Add(kit, root, states);
+        var (pause, final, statistics, settings) = BattleScreens.Add(kit, root, states);
 
         // Every group and screen waits, hidden, for the state the player controller shows.
         foreach (var group in states.controllers)
@@ -108,6 +108,7 @@ public static class BattleHud
             structureScreen = structure,
             upgradesScreen = research,
             menuScreen = pause,
+            settingsScreen = settings,
             finalScreen = final,
             statisticsScreen = statistics,
             resourcesBar = resources,
@@ -153,9 +154,10 @@ public static class BattleHud
     {
         var node = UIKit.Place(root, "Selection Box", Vector2.Zero, 40);
         var box = new UISelectionBox { world = world };
-        box.fill = kit.Plane(node, "Fill", Vector2.Zero, new Vector2(2, 2), "white", 0, new Color(0.4f, 0.75f, 1f, 0.14f));
+        box.fill = kit.Plane(node, "Fill", Vector2.Zero, new Vector2(2, 2), "white", 0, new Color(0.4f, 0.75f, 1f, 1f));
+        box.fill.alpha = 0.16f;
         box.edges = [.. Enumerable.Range(0, 4).Select(i =>
-            kit.Plane(node, "Edge " + i, Vector2.Zero, new Vector2(2, 2), "white", -UIKit.LAYER_STEP * UIElement.RATIO, new Color(0.6f, 0.88f, 1f, 0.95f)))];
+            kit.Plane(node, "Edge " + i, Vector2.Zero, new Vector2(2, 2), "white", -UIKit.LAYER_STEP * UIElement.RATIO, new Color(0.6f, 0.88f, 1f, 1f)))];
         node.AddComponent(box);
         box.show = false;
     }

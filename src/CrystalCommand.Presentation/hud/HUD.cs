@@ -30,6 +30,7 @@ public class HUD : UIScreen
     public StructureScreen? structureScreen;
     public UpgradesScreen? upgradesScreen;
     public PauseMenuScreen? menuScreen;
+    public SettingsScreen? settingsScreen;
     public StatisticsScreen? statisticsScreen;
     public FinalScreen? finalScreen;
     public UIMiniMapController? miniMapController;
@@ -80,6 +81,12 @@ public class HUD : UIScreen
         foreach (var screen in new UIScreen?[] { buildingScreen, constructorScreen, structureScreen, upgradesScreen, menuScreen })
             if (screen != null)
                 screen.onClosed += _ => Show();
+        // The settings open from the pause menu and go back to it.
+        if (menuScreen != null && settingsScreen != null)
+        {
+            menuScreen.onSettingsClicked += _ => settingsScreen.Show();
+            settingsScreen.onClosed += _ => menuScreen.Show();
+        }
     }
 
     /// <summary>The building, constructor and structure screens learn the faction; then the HUD shows for a playing side.</summary>
