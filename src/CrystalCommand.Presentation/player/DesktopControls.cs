@@ -44,15 +44,29 @@ public sealed class DesktopControls
         Input.pointerShape = player.spectator ? PointerShape.Default : ShapeUnderPointer();
     }
 
-    /// <summary>The held pan keys as a screen direction; none while Control is held (Control+A selects).</summary>
-    private static Vector2 KeyDirection()
+    /// <summary>
+    /// The held pan keys as a screen direction. None pans while Control is held, nor a key that went down with
+    /// Control until it is let go (Control+A selects; Control may come up before the A does).
+    /// </summary>
+    private Vector2 KeyDirection()
     {
-        if (Input.control)
-            return Vector2.Zero;
-        float x = (KeyBindings.Held(KeyAction.PanRight) ? 1f : 0f) - (KeyBindings.Held(KeyAction.PanLeft) ? 1f : 0f);
-        float y = (KeyBindings.Held(KeyAction.PanUp) ? 1f : 0f) - (KeyBindings.Held(KeyAction.PanDown) ? 1f : 0f);
-        return new Vector2(x, y);
+        float x = Pan(KeyAction.PanRight) - Pan(KeyAction.PanLeft);
+        float y = Pan(KeyAction.PanUp) - Pan(KeyAction.PanDown);
+        return Input.control ? Vector2.Zero : new Vector2(x, y);
     }
+
+    private float Pan(KeyAction action)
+    {
+        int i = action - KeyAction.PanUp;
+        if (Input.control && Input.GetKeyDown(KeyBindings.Get(action)))
+            withControl[i] = true;
+        if (!KeyBindings.Held(action))
+            withControl[i] = false;
+        return withControl[i] || !KeyBindings.Held(action) ? 0f : 1f;
+    }
+
+    /// <summary>Per pan action (up, down, left, right): its key went down with Control and is still held.</summary>
+    private readonly bool[] withControl = new bool[4];
 
     /// <summary>The window edges the pointer rests on, as a screen direction.</summary>
     private static Vector2 EdgeDirection(DesktopPointer? pointer)

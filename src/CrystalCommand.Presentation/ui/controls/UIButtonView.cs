@@ -23,7 +23,7 @@ public abstract class UIButtonView : Component
     public virtual void SetParams(int value) { }
 
     /// <summary>The tint a picture takes while the pointer is over its button.</summary>
-    public static readonly Color HOVER_TINT = new(0.72f, 0.88f, 1f, 1f);
+    public static readonly Color HOVER_TINT = new(0.62f, 0.86f, 1f, 1f);
 
     /// <summary>Tints a picture for the hover (white again when the pointer leaves).</summary>
     protected static void Light(UIElement? element, bool value)
