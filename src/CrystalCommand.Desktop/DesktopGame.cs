@@ -26,12 +26,12 @@ internal sealed class DesktopGame : IDisposable
     private string? screenshotPath;
     private readonly System.Diagnostics.Stopwatch drawClock = new();
 
-    public DesktopGame(Engine engine)
+    public DesktopGame(Engine engine, WindowSize size)
     {
         this.engine = engine;
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow);
-        InitWindow(DEFAULT_WIDTH, DEFAULT_HEIGHT, TITLE);
+        InitWindow(size.width, size.height, TITLE);
         SetWindowMinSize(MIN_WIDTH, MIN_HEIGHT);
         SetExitKey(KeyboardKey.Null);   // Escape is the game's back key
         UpdateScreenSize();

@@ -2,7 +2,7 @@ using System.Diagnostics;
 
 namespace CrystalCommand.Tests.Desktop;
 
-/// <summary>Runs the desktop program as a child process on a virtual 1280×720 screen.</summary>
+/// <summary>Runs the desktop program as a child process on a virtual screen, 1280×720 or as large as <c>--window</c> asks.</summary>
 internal static class XvfbRun
 {
     public static readonly string? Path = Find();
@@ -36,6 +36,16 @@ internal static class XvfbRun
             return Run(args);
     }
 
+    /// <summary>The virtual screen: 1280×720, or grown to hold the window that <c>--window WxH</c> asks for with room to spare.</summary>
+    private static string ScreenFor(string[] args)
+    {
+        int at = Array.IndexOf(args, "--window");
+        if (at < 0 || at + 1 >= args.Length || args[at + 1].Split('x') is not [var w, var h]
+            || !int.TryParse(w, out int width) || !int.TryParse(h, out int height))
+            return "1280x720";
+        return $"{Math.Max(1280, width + 40)}x{Math.Max(720, height + 120)}";
+    }
+
     private static (int exitCode, string output) Run(string[] args)
     {
         string dll = typeof(CrystalCommand.Desktop.Program).Assembly.Location;
@@ -49,7 +59,7 @@ internal static class XvfbRun
         psi.Environment["HOME"] = Home;
         foreach (var (variable, folder) in new[] { ("XDG_CONFIG_HOME", "config"), ("XDG_DATA_HOME", "data"), ("XDG_CACHE_HOME", "cache"), ("XDG_STATE_HOME", "state") })
             psi.Environment[variable] = System.IO.Path.Combine(Home, folder);
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24 -nolisten tcp", "dotnet", dll })
+        foreach (var a in new[] { "-a", "-s", $"-screen 0 {ScreenFor(args)}x24 -nolisten tcp", "dotnet", dll })
             psi.ArgumentList.Add(a);
         foreach (var a in args)
             psi.ArgumentList.Add(a);
