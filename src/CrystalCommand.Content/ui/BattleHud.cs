@@ -22,6 +22,7 @@ public static class BattleHud
 {
     public const string NAME = "HUD";
     public const string WORLD = "World";
+    public const string SPEED = "Speed";
 
     /// <summary>Order buttons in the row, and the distance between their centres.</summary>
     public const int ORDER_BUTTONS = 5;
@@ -135,7 +136,7 @@ public static class BattleHud
         RelativeLayout.Alignment vertical, float y)
     {
         Pin(button.node, horizontal, x, vertical, y);
-        var label = kit.Text(button.node.Parent!, button.node.name + " Caption", Vector2.Zero, caption, 12, 0,
+        var label = kit.Text(button.node.Parent!, button.node.name + " Caption", Vector2.Zero, caption, 14, 0,
             Anchor.Middle, Alignment.Center, isBold: true, color: UIKit.MUTED);
         Pin(label.node, horizontal, x, vertical, y - button.size.Y / 2 - 12);
         return button;
@@ -265,6 +266,20 @@ public static class BattleHud
         kit.Plane(node, "Icon", new Vector2(-84, 0), new Vector2(22, 22), "icon.play", -UIKit.LAYER_STEP * UIElement.RATIO);
         kit.Text(node, "Title", new Vector2(10, 0), "SPECTATOR", 20, -UIKit.LAYER_STEP * UIElement.RATIO,
             Anchor.Middle, Alignment.Center, isBold: true, color: UIKit.ACCENT);
+        SpeedTabs(kit, banner.view!.node);
         return banner;
+    }
+
+    /// <summary>The watching player's speeds, a row of tabs under the banner.</summary>
+    private static void SpeedTabs(UIKit kit, Node group)
+    {
+        var node = UIKit.Place(group, SPEED, Vector2.Zero, 0);
+        Pin(node, new RelativeLayout.Rule(RelativeLayout.Alignment.Top, EDGE + 44 + 8 + 18));
+        node.AddComponent(new UILayer { clear = true, size = new Vector2(1e6f, 1e6f) });
+        var control = node.AddComponent<SpeedControl>();
+        var speeds = control.speeds;
+        for (int i = 0; i < speeds.Length; i++)
+            control.tabs.Add(kit.TextTab(node, $"Speed {speeds[i]}", new Vector2((i - (speeds.Length - 1) / 2f) * 56, 0), new Vector2(52, 36),
+                $"{speeds[i]}×", 0));
     }
 }

@@ -553,11 +553,14 @@ public class PlayerContoller : Component
         hud?.menuScreen?.SetSoundMode(Game.sound);
     }
 
-    /// <summary>The pause menu's quit: the game runs again and the player's side surrenders.</summary>
+    /// <summary>The pause menu's quit: the game runs again and the player's side surrenders; a spectator leaves for the menu.</summary>
     public void OnQuitClicked()
     {
         Game.SetPause(false);
-        commands?.Surrender();
+        if (spectator)
+            scenario?.Quit();
+        else
+            commands?.Surrender();
     }
 
     private void OnResumeClicked(PauseMenuScreen _) => OnResumeClicked();
@@ -626,6 +629,6 @@ public class PlayerContoller : Component
         statisticsShown = true;
         Game.SetPause(true);
         if (scenario != null)
-            hud?.statisticsScreen?.Show(scenario.factions);
+            hud?.statisticsScreen?.Show(scenario.factions, (battle?.tick ?? 0) * GameTime.FIXED_DELTA_TIME);
     }
 }
