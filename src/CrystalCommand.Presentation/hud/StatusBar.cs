@@ -8,10 +8,11 @@ using CrystalCommand.UI.Controls;
 namespace CrystalCommand.Hud;
 
 /// <summary>
-/// The small bar floating over one of the player's units or structures: build progress (type 0) or health
-/// (type 1), shown only while it is not full, and the selection marks. It faces the battle camera; a dynamic bar
-/// turns back to it after every frame so it keeps facing it however its owner turns. Bars come from the scene's
-/// pool and go back to it.
+/// The small bar floating over a unit or one of the player's structures: build progress (type 0) or health
+/// (type 1), shown only while it is not full, the selection marks, and (once given) the side's mark, its shape in its
+/// colour beside the bar. It faces the battle camera; a dynamic bar turns back to it after every frame so it keeps
+/// facing it however its owner turns. A bar over a target out of sight is hidden. Bars come from the scene's pool and
+/// go back to it.
 /// </summary>
 public class StatusBar : AObject, IStatusBar, ILateUpdate
 {
@@ -25,6 +26,11 @@ public class StatusBar : AObject, IStatusBar, ILateUpdate
     public UIProgressBar[] progressBars = Array.Empty<UIProgressBar>();
 
     public bool dynamic = true;
+
+    /// <summary>The side's mark: its mesh and material by colour scheme.</summary>
+    public MeshFilter? mark;
+    public IReadOnlyList<Mesh> markMeshes = Array.Empty<Mesh>();
+    public IReadOnlyList<Material> markMaterials = Array.Empty<Material>();
 
     public float progress { get; private set; } = 1f;
 
@@ -44,6 +50,8 @@ public class StatusBar : AObject, IStatusBar, ILateUpdate
         }
         Face();
         SetSelect(false);
+        SetVisible(true);
+        mark?.node.SetActive(false);
     }
 
     public void LateUpdate()
@@ -78,6 +86,18 @@ public class StatusBar : AObject, IStatusBar, ILateUpdate
         if (selection != null)
             selection.visible = selected;
     }
+
+    public void SetMark(int colorSchemeId)
+    {
+        if (mark == null || (uint)colorSchemeId >= (uint)markMeshes.Count || (uint)colorSchemeId >= (uint)markMaterials.Count)
+            return;
+        mark.mesh = markMeshes[colorSchemeId];
+        if (mark.GetComponent<MeshRenderer>() is { } renderer)
+            renderer.sharedMaterial = markMaterials[colorSchemeId];
+        mark.node.SetActive(true);
+    }
+
+    public void SetVisible(bool visible) => viewTransform?.SetActive(visible);
 
     /// <summary>Leaves its owner and waits, switched off, in the scene's pool.</summary>
     public void Remove()
