@@ -7,6 +7,7 @@ using CrystalCommand.Runtime;
 using CrystalCommand.Runtime.Rendering;
 using CrystalCommand.UI;
 using CrystalCommand.UI.Controls;
+using CrystalCommand.UI.Meshes;
 using CrystalCommand.UI.Screens;
 using CrystalCommand.UI.Text;
 
@@ -234,7 +235,11 @@ public static class BattleHud
         var controller = node.AddComponent(new UIMiniMapController { size = size });
         kit.Nine(node, "Frame", Vector2.Zero, size + new Vector2(14), "panel", 14, 2, PANEL_TINT);
         if (miniMap?.miniMapCamera?.targetTexture is { } picture)
+        {
             UIKit.Picture(node, "Picture", Vector2.Zero, size, picture, 0);
+            var view = kit.Frame(node, "View", Vector2.Zero, size, "white", 1.5f, -UIKit.LAYER_STEP * UIElement.RATIO, new Color(1f, 1f, 1f, 0.9f));
+            node.AddComponent(new MiniMapViewFrame { frame = view.GetComponent<MeshEditor>(), pictureSize = size });
+        }
         return controller;
     }
 

@@ -230,6 +230,7 @@ public class PlayerContoller : Component
             return;
         miniMapController.onMiniMapTouch += OnMiniMapTouch;
         miniMapController.onMiniMapMove += OnMiniMapMove;
+        miniMapController.onMiniMapOrder += OnMiniMapOrder;
     }
 
     protected override void OnDestroy()
@@ -280,6 +281,7 @@ public class PlayerContoller : Component
         {
             miniMapController.onMiniMapTouch -= OnMiniMapTouch;
             miniMapController.onMiniMapMove -= OnMiniMapMove;
+            miniMapController.onMiniMapOrder -= OnMiniMapOrder;
         }
         if (hud != null)
         {
@@ -599,6 +601,16 @@ public class PlayerContoller : Component
     private void OnMiniMapTouch(UIMiniMapController _, Vector2 point) => GlideTo(point);
 
     private void OnMiniMapMove(UIMiniMapController _, Vector2 start, Vector2 delta) => GlideTo(start + delta);
+
+    /// <summary>A right click on the minimap sends the selection to that place of the map.</summary>
+    private void OnMiniMapOrder(UIMiniMapController _, Vector2 point)
+    {
+        if (MiniMap.Find() is { } miniMap)
+        {
+            var at = miniMap.GetWorldPoint(point);
+            MoveUnitsTo(new Vector3(at.X, dynamicCamera?.position.Y ?? 0f, at.Z), true);
+        }
+    }
 
     private void GlideTo(Vector2 miniMapPoint)
     {

@@ -133,7 +133,12 @@ public static class BattleMiniMap
             targetTexture = new RenderTexture("MiniMap", TEXTURE_SIZE, TEXTURE_SIZE),
             depth = -10f,
         });
-        var miniMap = node.AddComponent(new MiniMap { miniMapCamera = camera, meshFilter = filter });
+        // North up: the camera's x is the world's x and its y the world's z.
+        var miniMap = node.AddComponent(new MiniMap
+        {
+            miniMapCamera = camera, meshFilter = filter,
+            mapMin = (ground.min - center) / half, mapMax = (ground.max - center) / half,
+        });
         scene.Add(node);
         result.miniMap = node;
         return miniMap;
