@@ -51,6 +51,7 @@ public static class StatusBarTemplate
         {
             viewTransform = view, selection = selection, progressBars = [progress, health],
             mark = markFilter, markMeshes = FactionMarks.meshes, markMaterials = FactionMarks.schemeMaterials,
+            barSize = new Vector2(width, BAR_HEIGHT), lift = lift,
         });
         return node;
     });
