@@ -63,6 +63,8 @@ public static class BattleScreens
     private static FinalScreen Final(UIKit kit, Node layer, UIStatesController states)
     {
         var (screen, root) = ScreenStates.Add<FinalScreen>(layer, states, FINAL, new Vector2(0, 60));
+        // A solid plate behind the word, so the base and the units under it never show through its letters.
+        kit.Nine(root, "Plate", Vector2.Zero, new Vector2(440, 108), "panel", 24, 3);
         var message = UIKit.Place(root, "Message", Vector2.Zero, 0).AddComponent<UIDynamicMessage>();
         message.backgroundView = kit.Three(message.node, "Background", Vector2.Zero, new Vector2(120, 96), "bar.frame", 40, false, 1);
         message.labelView = kit.Text(message.node, "Label", Vector2.Zero, "", 56, 0, Anchor.Middle, Alignment.Center, isBold: true);
