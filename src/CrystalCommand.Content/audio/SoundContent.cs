@@ -44,7 +44,8 @@ public static class SoundContent
         var battle = mixer.CreateGroup(BATTLE_MUSIC, music);
         var effects = mixer.CreateGroup(EFFECTS);
         effects.volume = EFFECTS_LEVEL;
-        mixer.CreateGroup(INTERFACE).volume = INTERFACE_LEVEL;
+        var interfaceSounds = mixer.CreateGroup(INTERFACE);
+        interfaceSounds.volume = INTERFACE_LEVEL;
         foreach (var g in new[] { menu, game, battle })
             g.volume = 0f;   // silent until the first mood fades in
 
@@ -58,6 +59,8 @@ public static class SoundContent
         var manager = root.AddComponent(new SoundManager
         {
             audioMixer = mixer,
+            musicGroups = [music],
+            effectsGroups = [effects, interfaceSounds],
             menuSnapshot = Mood("Menu", menu, 1f, EFFECTS_LEVEL),
             gameSnapshot = Mood("Game", game, 1f, EFFECTS_LEVEL),
             gamePauseSnapshot = Mood("Game Paused", game, PAUSED_MUSIC, 0f),

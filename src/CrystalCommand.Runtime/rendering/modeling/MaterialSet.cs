@@ -27,7 +27,20 @@ public sealed class MaterialSet
         this.schemes = schemes;
     }
 
-    public IReadOnlyList<SchemeColors> schemes { get; }
+    public IReadOnlyList<SchemeColors> schemes { get; private set; }
+
+    /// <summary>Gives the scheme materials the colours of another palette of as many schemes; every model wearing them follows.</summary>
+    public void Recolor(IReadOnlyList<SchemeColors> palette)
+    {
+        if (palette.Count != schemeBodies.Length)
+            throw new ArgumentException($"The palette has {palette.Count} schemes; the set has {schemeBodies.Length}.", nameof(palette));
+        for (int i = 0; i < palette.Count; i++)
+        {
+            schemeBodies[i].color = palette[i].body;
+            schemeLights[i].color = palette[i].light;
+        }
+        schemes = palette;
+    }
 
     public int schemeCount => schemeBodies.Length;
 
