@@ -13,7 +13,7 @@ namespace CrystalCommand.Content.Units;
 public static class ChassisAnimations
 {
     /// <summary>How far the light pushes a ground vehicle's shadow, in model units.</summary>
-    public const float GROUND_SHADOW_OFFSET = 0.12f;
+    public const float GROUND_SHADOW_OFFSET = 0.22f;
 
     /// <summary>The aircraft flies high, so its shadow falls well away from it.</summary>
     public const float AIR_SHADOW_OFFSET = 0.55f;

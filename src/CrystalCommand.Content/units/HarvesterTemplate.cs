@@ -67,6 +67,15 @@ public static class HarvesterTemplate
     public const float LASER_VOLUME = 0.5f;
 
     /// <summary>
+    /// How far the beam reaches, as a share of its modelled length: from the arm's head down to the face of the crystal
+    /// the harvester stands at (the full beam would run on through the crystal into the ground). The sparks fly there.
+    /// </summary>
+    private const float REACH = 0.15f;
+
+    /// <summary>The mining sparks: white-hot, so they read against the crystal they fly from, and rising over it.</summary>
+    private static readonly Color SPARK = new(1f, 0.95f, 0.75f, 0.9f);
+
+    /// <summary>
     /// The harvester's model under its view: cab in the owner's colour, tool arm, the mining beam with its sparks and
     /// hum, carried crystal, shadow, the rear wheels' marks and its explosion.
     /// </summary>
@@ -98,24 +107,25 @@ public static class HarvesterTemplate
     }
 
     /// <summary>
-    /// The mining beam on the arm's head: it grows out to its full length in a third of a second, easing in, then
-    /// crystal sparks fly from its end; its hum sits on the beam, so it sounds exactly while the beam shows.
+    /// The mining beam on the arm's head: it grows out to the crystal in a third of a second, easing in, then hot sparks
+    /// rise from where it meets it; its hum sits on the beam, so it sounds exactly while the beam shows.
     /// </summary>
     private static HarvesterLaser Laser(Node model)
     {
         var beam = model.FindInDescendants(HarvesterModel.BEAM)
             ?? throw new InvalidOperationException($"The harvester model has no {HarvesterModel.BEAM}.");
-        var sparks = beam.Parent!.AddChild(new Node("Sparks") { localPosition = beam.localPosition + Vector3.Transform(Vector3.UnitZ, beam.localRotation) });
+        var sparks = beam.Parent!.AddChild(new Node("Sparks") { localPosition = beam.localPosition + Vector3.Transform(Vector3.UnitZ * REACH, beam.localRotation) });
         sparks.AddComponent(new ParticleEmitter
         {
-            shape = ParticleShape.Glow, blend = ParticleBlend.Additive, startSize = 0.22f, startLifetime = 0.45f,
-            startColor = Palette.Crystal, gravity = new Vector3(0f, -4f, 0f), drag = 1f, fadeOutFrom = 0.3f, capacity = 24,
+            shape = ParticleShape.Glow, blend = ParticleBlend.Additive, startSize = 0.45f, startLifetime = 0.8f,
+            startColor = SPARK, gravity = new Vector3(0f, 2.5f, 0f), fadeOutFrom = 0.4f, capacity = 24,
         });
         return beam.AddComponent(new HarvesterLaser
         {
             effect = sparks.AddComponent(new LocalParticleSystem { localParticleSystem = sparks.GetComponent<ParticleEmitter>() }),
+            particlesRate = 16f,
             rayElement = beam,
-            rayScaleAnimationCurve = new AnimationCurve(new Keyframe(0f, 0.05f), new Keyframe(0.6f, 0.85f), new Keyframe(1f, 1f)),
+            rayScaleAnimationCurve = new AnimationCurve(new Keyframe(0f, 0.02f), new Keyframe(0.6f, 0.85f * REACH), new Keyframe(1f, REACH)),
             rayScaleVector = Vector3.UnitZ,
             rayAnimationTime = 0.35f,
             audioSource = SoundContent.PlacedSource(beam, GameSounds.Get(GameSounds.HARVESTER_LASER), LASER_VOLUME, loop: true, playOnAwake: true),

@@ -44,7 +44,7 @@ internal sealed unsafe class ShadowRenderer : IDisposable
         out vec4 finalColor;
         void main()
         {
-            float a = tint.a * (1.0 - smoothstep(0.6, 1.0, length(uv)));
+            float a = tint.a * (1.0 - smoothstep(0.7, 1.0, length(uv)));
             if (a < 0.004)
                 discard;
             finalColor = vec4(tint.rgb, a);

@@ -70,11 +70,12 @@ public sealed class HarvesterViewTests : IDisposable
         Assert.Equal(Expected(1f), beam.localScale, new VectorClose());
         Assert.True(laser.isEmitting);
         host.RunSeconds(0.5f, FRAME);
-        Assert.InRange(sparks.particleCount, 3, 8);   // 12 a second, each living 0.45 s
+        int expected = (int)(0.5f * laser.particlesRate);
+        Assert.InRange(sparks.particleCount, expected / 2, expected + 1);
 
         view.SetLaser(false);
         Assert.False(beam.ActiveSelf);
-        host.RunSeconds(0.5f, FRAME);
+        host.RunSeconds(sparks.startLifetime + 0.1f, FRAME);
         Assert.Equal(0, sparks.particleCount);
     }
 

@@ -67,6 +67,8 @@ public sealed class TrackEffectTests : IDisposable
     [InlineData(0.2f, 10, 0.125f, 10)]     // farther than the distance every frame: a mark each frame
     [InlineData(0.05f, 40, 0.48f, 4)]      // every tenth step
     [InlineData(0.01f, 50, 0.125f, 3)]     // every thirteenth step
+    [InlineData(0.5f, 4, 0.125f, 16)]      // a sped-up battle: four distances a frame, four marks a frame
+    [InlineData(3f, 2, 0.125f, 2 * TrackEffect.MAX_MARKS)]
     public void AMarkIsLeftAtEachPointEveryTimeTheObjectHasTravelledItsDistance(float step, int steps, float distance, int expected)
     {
         var tracks = Spawn(Vector3.Zero);
@@ -91,7 +93,17 @@ public sealed class TrackEffectTests : IDisposable
     }
 
     [Fact]
-    public void UnseenTravelLeavesNoMarksAndOnlyOneWhenTheObjectIsSeenAgain()
+    public void AFrameOfSeveralDistancesLaysItsMarksEvenlyBackAlongTheWay()
+    {
+        var tracks = Spawn(Vector3.Zero);
+        tracks.points = [Vector3.Zero];
+        Drive(tracks, new Vector3(0f, 0f, 0.5f), 1);
+        var zs = library[EffectType.Track]!.particles.ToArray().Select(p => p.position.Z).Order().ToArray();
+        Assert.Equal(new[] { 0.125f, 0.25f, 0.375f, 0.5f }, zs, new FloatClose());
+    }
+
+    [Fact]
+    public void UnseenTravelLeavesNoMarksNotEvenWhenTheObjectIsSeenAgain()
     {
         var tracks = Spawn(Vector3.Zero);
         tracks.visible = false;
@@ -100,8 +112,15 @@ public sealed class TrackEffectTests : IDisposable
 
         tracks.visible = true;
         Drive(tracks, Vector3.Zero, 5);
+        Assert.Equal(0, marks);
+        Drive(tracks, new Vector3(0.1f, 0f, 0f), 2);
         Assert.Equal(tracks.points.Length, marks);
-        Assert.Equal(tracks.position, tracks.lastEmission);
+    }
+
+    private sealed class FloatClose : IEqualityComparer<float>
+    {
+        public bool Equals(float a, float b) => MathF.Abs(a - b) < 1e-4f;
+        public int GetHashCode(float v) => 0;
     }
 
     [Fact]

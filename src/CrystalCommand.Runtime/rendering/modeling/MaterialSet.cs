@@ -42,7 +42,7 @@ public sealed class MaterialSet
         MaterialSlot.Shadow => new Material("Shadow", ShaderKind.GroundShadow)
         {
             renderQueue = Material.TRANSPARENT_QUEUE,
-            color = new Color(0f, 0f, 0f, 0.4f),
+            color = new Color(0f, 0f, 0f, 0.45f),
         },
         _ => new Material(slot.ToString()),
     };
