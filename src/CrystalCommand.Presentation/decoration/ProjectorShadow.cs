@@ -14,7 +14,7 @@ namespace CrystalCommand.Decoration;
 /// </summary>
 public class ProjectorShadow : AObject, IShadowGround, ILateUpdate
 {
-    /// <summary>Half the width of the ground under a point the slope is measured over.</summary>
+    /// <summary>How far along x and z from a point the ground's slope there is measured.</summary>
     public const float SLOPE_PROBE = 0.25f;
 
     public DynamicCamera? dynamicCamera;
@@ -63,7 +63,7 @@ public class ProjectorShadow : AObject, IShadowGround, ILateUpdate
             projectorTransform.localPosition = local;
     }
 
-    /// <summary>The ground under the point: its height, and its slope measured <see cref="SLOPE_PROBE"/> to either side.</summary>
+    /// <summary>The ground under the point: its height, and its slope towards <see cref="SLOPE_PROBE"/> along x and z.</summary>
     public bool Project(Vector3 point, out float height, out Vector3 normal)
     {
         if (groundHeight == null)
@@ -73,9 +73,9 @@ public class ProjectorShadow : AObject, IShadowGround, ILateUpdate
             return true;
         }
         height = groundHeight(point.X, point.Z);
-        float dx = groundHeight(point.X + SLOPE_PROBE, point.Z) - groundHeight(point.X - SLOPE_PROBE, point.Z);
-        float dz = groundHeight(point.X, point.Z + SLOPE_PROBE) - groundHeight(point.X, point.Z - SLOPE_PROBE);
-        normal = Vector3.Normalize(new Vector3(-dx, 2f * SLOPE_PROBE, -dz));
+        float dx = groundHeight(point.X + SLOPE_PROBE, point.Z) - height;
+        float dz = groundHeight(point.X, point.Z + SLOPE_PROBE) - height;
+        normal = Vector3.Normalize(new Vector3(-dx, SLOPE_PROBE, -dz));
         return true;
     }
 }
