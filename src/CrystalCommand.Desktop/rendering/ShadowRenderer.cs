@@ -10,13 +10,13 @@ namespace CrystalCommand.Desktop.Rendering;
 /// <summary>
 /// Draws a camera's drop shadows (<see cref="GroundShadow"/>) in one instanced call after its opaque geometry: the
 /// drawables in a ground-shadow material are gathered while the camera's items are, each laid onto the scene's shadow
-/// ground, and go up together into one reused buffer; the shader spreads a square over each shadow's two half-axes and
+/// ground, and go up together into one reused buffer (<see cref="QuadInstances"/>); the shader spreads a square over each shadow's two half-axes and
 /// cuts a soft oval out of it. Depth is tested but not written, so shadows hide under models and never under one
 /// another; the fog drawn later lies over them. Nothing is allocated per frame once the buffers have grown.
 /// </summary>
 internal sealed unsafe class ShadowRenderer : IDisposable
 {
-    private const int GL_FLOAT = 0x1406, GL_UNSIGNED_BYTE = 0x1401, STRIDE = GroundShadow.SIZE_IN_BYTES;
+    private const int GL_FLOAT = QuadInstances.GL_FLOAT, GL_UNSIGNED_BYTE = QuadInstances.GL_UNSIGNED_BYTE;
     private const int CORNER = 0, CENTER = 1, COLOR = 2, ACROSS = 3, ALONG = 4;
 
     private const string VERTEX = """
@@ -51,30 +51,14 @@ internal sealed unsafe class ShadowRenderer : IDisposable
         }
         """;
 
-    private readonly RlShader shader;
+    private readonly RlShader shader = QuadInstances.LoadShader(VERTEX, FRAGMENT, "shadow");
     private readonly int mvpLoc;
-    private readonly uint vao, corners;
-    private uint instances;
-    private int capacity;
+    private readonly QuadInstances quads = new(CORNER, GroundShadow.SIZE_IN_BYTES, 512);
     private GroundShadow[] shadows = new GroundShadow[256];
     private int count;
     private IShadowGround? ground;
 
-    public ShadowRenderer()
-    {
-        shader = LoadShaderFromMemory(VERTEX, FRAGMENT);
-        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
-            throw new InvalidOperationException("The shadow shader did not compile (see the lines above); OpenGL 3.3 is needed.");
-        mvpLoc = GetShaderLocation(shader, "mvp");
-        ReadOnlySpan<Vector2> quad = [new(-1, -1), new(1, -1), new(1, 1), new(-1, -1), new(1, 1), new(-1, 1)];
-        vao = Rlgl.LoadVertexArray();
-        Rlgl.EnableVertexArray(vao);
-        fixed (Vector2* data = quad)
-            corners = Rlgl.LoadVertexBuffer(data, quad.Length * sizeof(Vector2), false);
-        Rlgl.SetVertexAttribute(CORNER, 2, GL_FLOAT, false, 0, 0);
-        Rlgl.EnableVertexAttribute(CORNER);
-        Rlgl.DisableVertexArray();
-    }
+    public ShadowRenderer() => mvpLoc = GetShaderLocation(shader, "mvp");
 
     /// <summary>Starts a camera's shadows, laid on <paramref name="shadowGround"/>.</summary>
     public void Begin(IShadowGround? shadowGround)
@@ -97,7 +81,7 @@ internal sealed unsafe class ShadowRenderer : IDisposable
     {
         if (count == 0)
             return;
-        Reserve(count);
+        quads.Reserve(count);
         Rlgl.DrawRenderBatchActive();
         // A change of blend mode flushes raylib's batch, which unbinds the shader: change it first.
         Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -107,16 +91,13 @@ internal sealed unsafe class ShadowRenderer : IDisposable
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         fixed (GroundShadow* data = shadows)
-            Rlgl.UpdateVertexBuffer(instances, data, count * STRIDE, 0);
-        Rlgl.EnableVertexArray(vao);
-        Rlgl.EnableVertexBuffer(instances);
-        Attribute(CENTER, 3, GL_FLOAT, false, 0);
-        Attribute(COLOR, 4, GL_UNSIGNED_BYTE, true, 12);
-        Attribute(ACROSS, 3, GL_FLOAT, false, 16);
-        Attribute(ALONG, 3, GL_FLOAT, false, 28);
-        Rlgl.DrawVertexArrayInstanced(0, 6, count);
-        Rlgl.DisableVertexBuffer();
-        Rlgl.DisableVertexArray();
+            quads.Upload(data, count, 0);
+        quads.Bind();
+        quads.Attribute(CENTER, 3, GL_FLOAT, false, 0);
+        quads.Attribute(COLOR, 4, GL_UNSIGNED_BYTE, true, 12);
+        quads.Attribute(ACROSS, 3, GL_FLOAT, false, 16);
+        quads.Attribute(ALONG, 3, GL_FLOAT, false, 28);
+        quads.Draw(count);
         Rlgl.DisableShader();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -126,30 +107,9 @@ internal sealed unsafe class ShadowRenderer : IDisposable
         stats.vertices += 6L * count;
     }
 
-    private static void Attribute(uint location, int components, int type, bool normalized, int offset)
-    {
-        Rlgl.SetVertexAttribute(location, components, type, normalized, STRIDE, offset);
-        Rlgl.EnableVertexAttribute(location);
-        Rlgl.SetVertexAttributeDivisor(location, 1);
-    }
-
-    /// <summary>Grows the GPU buffer (doubling) to hold <paramref name="needed"/> shadows.</summary>
-    private void Reserve(int needed)
-    {
-        if (needed <= capacity)
-            return;
-        if (instances != 0)
-            Rlgl.UnloadVertexBuffer(instances);
-        capacity = Math.Max(capacity * 2, Math.Max(needed, 512));
-        instances = Rlgl.LoadVertexBuffer(null, capacity * STRIDE, true);
-    }
-
     public void Dispose()
     {
-        if (instances != 0)
-            Rlgl.UnloadVertexBuffer(instances);
-        Rlgl.UnloadVertexBuffer(corners);
-        Rlgl.UnloadVertexArray(vao);
+        quads.Dispose();
         UnloadShader(shader);
     }
 }
