@@ -52,10 +52,10 @@ public sealed class MaterialSet
             renderQueue = Material.TRANSPARENT_QUEUE,
             color = new Color(0.45f, 0.95f, 1f, 0.7f),
         },
-        MaterialSlot.Shadow => new Material("Shadow", ShaderKind.Unlit)
+        MaterialSlot.Shadow => new Material("Shadow", ShaderKind.GroundShadow)
         {
             renderQueue = Material.TRANSPARENT_QUEUE,
-            color = new Color(0f, 0f, 0f, 0.35f),
+            color = new Color(0f, 0f, 0f, 0.45f),
         },
         _ => new Material(slot.ToString()),
     };
