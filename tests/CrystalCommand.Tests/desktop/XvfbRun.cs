@@ -24,16 +24,42 @@ internal static class XvfbRun
         Directory.CreateTempSubdirectory("crystal-command-test-home-").FullName;
 
     /// <summary>
-    /// One window at a time: xvfb-run picks a free display number by looking for lock files, and two started at
-    /// once may pick the same one, and one of them fails to start.
+    /// One window at a time, on this machine: xvfb-run picks a free display number by looking for lock files, and two
+    /// started at once (by this run or by another test run beside it) may pick the same one, and one fails to start.
     /// </summary>
     private static readonly Lock oneAtATime = new();
+
+    private static readonly string MachineLock = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "crystal-command-window-tests.lock");
+
+    /// <summary>Holds the machine-wide lock file while the child runs (another process waits for it).</summary>
+    private static (int exitCode, string output) Alone(string home, string[] args)
+    {
+        lock (oneAtATime)
+        {
+            using var held = HoldMachineLock();
+            return Run(home, args);
+        }
+    }
+
+    private static FileStream HoldMachineLock()
+    {
+        while (true)
+        {
+            try
+            {
+                return new FileStream(MachineLock, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            }
+            catch (IOException)
+            {
+                Thread.Sleep(100);
+            }
+        }
+    }
 
     /// <summary>Runs the game with the arguments; returns its exit code and everything it printed.</summary>
     public static (int exitCode, string output) Game(params string[] args)
     {
-        lock (oneAtATime)
-            return Run(Home, args);
+        return Alone(Home, args);
     }
 
     /// <summary>As <see cref="Game"/>, in a home of its own whose stored preferences <paramref name="prefer"/> writes first.</summary>
@@ -45,8 +71,7 @@ internal static class XvfbRun
             var prefs = new CrystalCommand.Runtime.FilePreferences(System.IO.Path.Combine(home, "config", "CrystalCommand", CrystalCommand.Runtime.FilePreferences.FILE_NAME));
             prefer(prefs);
             prefs.Save();
-            lock (oneAtATime)
-                return Run(home, args);
+            return Alone(home, args);
         }
         finally
         {
