@@ -11,6 +11,8 @@ internal sealed class BenchVerb : VerbCommand<LaunchOptions>
     private readonly Option<int?> battle = ValueOptions.WholeNumber("--battle", "N",
         $"measure a staged battle of N units (at least 2) through the battle camera instead; default: the model scenes", " of units", atLeast: 2);
 
+    private readonly Option<WindowSize?> size = WindowOptions.Size();
+
     private readonly Option<string?> screenshot = WindowOptions.Screenshot(
         "with --battle, save a PNG of the window after the measured frames; default: none");
 
@@ -19,6 +21,7 @@ internal sealed class BenchVerb : VerbCommand<LaunchOptions>
             + "or for a staged battle.")
     {
         Options.Add(battle);
+        Options.Add(size);
         Options.Add(screenshot);
     }
 
@@ -27,10 +30,10 @@ internal sealed class BenchVerb : VerbCommand<LaunchOptions>
         int? units = parse.GetValue(battle);
         string? picture = parse.GetValue(screenshot);
         fault = picture != null && units == null ? "--screenshot needs --battle N (the staged battle is what is pictured)." : null;
-        return fault != null ? null : new LaunchOptions { verb = Bench.VERB, battleUnits = units, screenshot = picture };
+        return fault != null ? null : new LaunchOptions { verb = Bench.VERB, battleUnits = units, window = parse.GetValue(size), screenshot = picture };
     }
 
     protected override int Run(LaunchOptions options, TextWriter output, TextWriter error) =>
-        GameWindow.Open(null, null, keepPreferences: true, error, (engine, game, _) =>
+        GameWindow.Open(null, options.window, null, keepPreferences: true, error, (engine, game, _) =>
             options.battleUnits is int units ? new Bench(engine, game).RunBattle(units, options.screenshot) : new Bench(engine, game).Run());
 }

@@ -11,7 +11,7 @@ namespace CrystalCommand.Desktop.Rendering;
 /// <summary>
 /// Draws the live particles of the engine's emitters, one instanced call per emitter: while the frame is planned the
 /// particles each camera takes are copied as the game keeps them (no conversion) into one staging array, which goes
-/// up into one reused vertex buffer with a single call before anything is drawn; two triangles are drawn per particle
+/// up into one reused vertex buffer (<see cref="QuadInstances"/>) with a single call before anything is drawn; two triangles are drawn per particle
 /// by <see cref="ParticleShaders"/>. Depth is tested but not written, so particles hide behind models yet never hide
 /// one another; each emitter blends as it asks. Ground-flat shapes are drawn before the scene's transparent
 /// geometry (so the fog lies over scorch marks), camera-facing ones after it. Nothing is allocated per frame once
@@ -19,12 +19,11 @@ namespace CrystalCommand.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class ParticleRenderer : IDisposable
 {
-    private const int GL_FLOAT = 0x1406, GL_UNSIGNED_BYTE = 0x1401, STRIDE = Particle.SIZE_IN_BYTES;
+    private const int GL_FLOAT = QuadInstances.GL_FLOAT, GL_UNSIGNED_BYTE = QuadInstances.GL_UNSIGNED_BYTE, STRIDE = Particle.SIZE_IN_BYTES;
 
     private readonly RlShader shader;
     private readonly int mvpLoc, rightLoc, upLoc, forwardLoc, lifeLoc, tintLoc, shapeLoc;
-    private readonly uint vao, corners;
-    private readonly FrameBuffer instances = new(2048 * STRIDE);
+    private readonly QuadInstances quads = new(ParticleShaders.CORNER, STRIDE, 2048);
     private int staged, runCount;
     private Particle[] staging = new Particle[2048];
     private Run[] runs = new Run[64];
@@ -38,9 +37,7 @@ internal sealed unsafe class ParticleRenderer : IDisposable
 
     public ParticleRenderer()
     {
-        shader = LoadShaderFromMemory(ParticleShaders.Vertex, ParticleShaders.Fragment);
-        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
-            throw new InvalidOperationException("The particle shader did not compile (see the lines above); OpenGL 3.3 is needed.");
+        shader = QuadInstances.LoadShader(ParticleShaders.Vertex, ParticleShaders.Fragment, "particle");
         mvpLoc = GetShaderLocation(shader, "mvp");
         rightLoc = GetShaderLocation(shader, "cameraRight");
         upLoc = GetShaderLocation(shader, "cameraUp");
@@ -48,14 +45,6 @@ internal sealed unsafe class ParticleRenderer : IDisposable
         lifeLoc = GetShaderLocation(shader, "life");
         tintLoc = GetShaderLocation(shader, "endTint");
         shapeLoc = GetShaderLocation(shader, "shape");
-        ReadOnlySpan<Vector2> quad = [new(-1, -1), new(1, -1), new(1, 1), new(-1, -1), new(1, 1), new(-1, 1)];
-        vao = Rlgl.LoadVertexArray();
-        Rlgl.EnableVertexArray(vao);
-        fixed (Vector2* data = quad)
-            corners = Rlgl.LoadVertexBuffer(data, quad.Length * sizeof(Vector2), false);
-        Rlgl.SetVertexAttribute(ParticleShaders.CORNER, 2, GL_FLOAT, false, 0, 0);
-        Rlgl.EnableVertexAttribute(ParticleShaders.CORNER);
-        Rlgl.DisableVertexArray();
     }
 
     /// <summary>Starts a frame: nothing is staged.</summary>
@@ -94,7 +83,7 @@ internal sealed unsafe class ParticleRenderer : IDisposable
     public void Upload()
     {
         fixed (Particle* data = staging)
-            instances.Upload(data, staged * STRIDE);
+            quads.Upload(data, staged);
     }
 
     /// <summary>Draws the uploaded runs [from, to) as the camera sees them.</summary>
@@ -144,32 +133,20 @@ internal sealed unsafe class ParticleRenderer : IDisposable
         Rlgl.SetUniform(lifeLoc, &life, (int)ShaderUniformDataType.Vec4, 1);
         Rlgl.SetUniform(tintLoc, &tint, (int)ShaderUniformDataType.Vec4, 1);
         Rlgl.SetUniform(shapeLoc, &shape, (int)ShaderUniformDataType.Int, 1);
-        Rlgl.EnableVertexArray(vao);
-        Rlgl.EnableVertexBuffer(instances.id);
+        quads.Bind();
         int offset = run.first * STRIDE;
-        Attribute(ParticleShaders.CENTER_SIZE, 4, GL_FLOAT, false, offset);
-        Attribute(ParticleShaders.VELOCITY_AGE, 4, GL_FLOAT, false, offset + 16);
-        Attribute(ParticleShaders.COLOR, 4, GL_UNSIGNED_BYTE, true, offset + 32);
-        Attribute(ParticleShaders.LIFETIME, 1, GL_FLOAT, false, offset + 36);
-        Rlgl.DrawVertexArrayInstanced(0, 6, run.count);
-        Rlgl.DisableVertexBuffer();
-        Rlgl.DisableVertexArray();
-    }
-
-    private static void Attribute(int location, int components, int type, bool normalized, int offset)
-    {
-        Rlgl.SetVertexAttribute((uint)location, components, type, normalized, STRIDE, offset);
-        Rlgl.EnableVertexAttribute((uint)location);
-        Rlgl.SetVertexAttributeDivisor((uint)location, 1);
+        quads.Attribute(ParticleShaders.CENTER_SIZE, 4, GL_FLOAT, false, offset);
+        quads.Attribute(ParticleShaders.VELOCITY_AGE, 4, GL_FLOAT, false, offset + 16);
+        quads.Attribute(ParticleShaders.COLOR, 4, GL_UNSIGNED_BYTE, true, offset + 32);
+        quads.Attribute(ParticleShaders.LIFETIME, 1, GL_FLOAT, false, offset + 36);
+        quads.Draw(run.count);
     }
 
     private void SetVector(int location, Vector3 value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec3, 1);
 
     public void Dispose()
     {
-        instances.Dispose();
-        Rlgl.UnloadVertexBuffer(corners);
-        Rlgl.UnloadVertexArray(vao);
+        quads.Dispose();
         UnloadShader(shader);
     }
 }

@@ -1,6 +1,6 @@
 namespace CrystalCommand.Desktop.Rendering;
 
-/// <summary>One step of a camera's planned drawing, over a range of the pass's items, the frame's batch segments or particle runs.</summary>
+/// <summary>One step of a camera's planned drawing, over a range of the pass's items, the frame's batch segments, particle runs or drop shadows.</summary>
 internal readonly record struct PassCommand(PassCommand.Kind kind, int from, int to)
 {
     public enum Kind
@@ -13,5 +13,7 @@ internal readonly record struct PassCommand(PassCommand.Kind kind, int from, int
         Segment,
         /// <summary>The particle runs [from, to).</summary>
         Particles,
+        /// <summary>The frame's drop shadows [from, to), as one instanced call.</summary>
+        Shadows,
     }
 }

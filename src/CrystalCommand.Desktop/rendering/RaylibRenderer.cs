@@ -18,12 +18,12 @@ namespace CrystalCommand.Desktop.Rendering;
 /// (picture cameras into their textures first, then the screen cameras in depth order) culls by layer and by the view
 /// volume, groups opaque geometry so that each model in each material goes out as one instanced call (near to far
 /// inside the run), sorts transparent and depth-less geometry far to near (then by sorting order), and writes the
-/// frame's model matrices, batched small meshes and particles into staging memory. Those go up to the GPU once per
-/// frame, and then the passes draw: a software GL driver finishes every queued draw before it lets a buffer that one
-/// of them reads be rewritten, so nothing is rewritten between draws. Lit and unlit opaque runs alike are instanced;
-/// particles lying on the ground go between the opaque and the transparent geometry, camera-facing ones after it.
-/// Static meshes live on the GPU and are patched when they change. Nothing is allocated per frame once the lists
-/// have grown.
+/// frame's model matrices, batched small meshes, drop shadows and particles into staging memory. Those go up to the
+/// GPU once per frame, and then the passes draw: a software GL driver finishes every queued draw before it lets a
+/// buffer that one of them reads be rewritten, so nothing is rewritten between draws. Lit and unlit opaque runs alike
+/// are instanced; the drop shadows follow the opaque geometry in one instanced call (<see cref="ShadowRenderer"/>),
+/// then come particles lying on the ground, the transparent geometry, and camera-facing particles last. Static meshes
+/// live on the GPU and are patched when they change. Nothing is allocated per frame once the lists have grown.
 /// </summary>
 internal sealed unsafe class RaylibRenderer : IDisposable
 {
@@ -39,6 +39,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private readonly TextureCache textures;
     private readonly DynamicBatch batch = new();
     private readonly ParticleRenderer particles = new();
+    private readonly ShadowRenderer shadows = new();
     private readonly Dictionary<Mesh, GpuMesh> meshes = new();
     private readonly List<Mesh> evicted = new();
     private readonly List<RenderPass> passes = new();
@@ -77,6 +78,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         PlanFrame();
         instanceBuffer.Upload();
         batch.Upload();
+        shadows.Upload();
         particles.Upload();
         int screenPasses = 0;
         for (int i = 0; i < passCount; i++)
@@ -113,6 +115,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         passCount = 0;
         instanceBuffer.BeginFrame();
         batch.BeginFrame();
+        shadows.BeginFrame();
         particles.BeginFrame();
         var registry = engine.render;
         var requests = registry.renderRequests;
@@ -148,7 +151,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     /// <summary>
     /// Plans one camera's pass: what it sees, sorted, and the commands that draw it, staging the instances of opaque
-    /// runs, the batched meshes and the particles into the frame's buffers.
+    /// runs, the batched meshes, the drop shadows and the particles into the frame's buffers.
     /// </summary>
     private void Plan(Camera cam, Runtime.Rendering.RenderTexture? target, int width, int height)
     {
@@ -156,6 +159,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             passes.Add(new RenderPass());
         var pass = passes[passCount++];
         pass.Begin(cam, target, width, height);
+        int firstShadow = shadows.Begin(engine.render.shadowGround);
         Collect(pass);
         pass.Sort();
 
@@ -184,6 +188,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             pass.Add(PassCommand.Kind.Instanced, i, end);
             i = end;
         }
+        if (shadows.gathered > firstShadow)
+            pass.Add(PassCommand.Kind.Shadows, firstShadow, shadows.gathered);
         PlanParticles(pass, groundShapes: true);
 
         stats.blendedItems += pass.blendedCount;
@@ -269,6 +275,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                 case PassCommand.Kind.Segment:
                     DrawSegment(command.from);
                     break;
+                case PassCommand.Kind.Shadows:
+                    shadows.Draw(command.from, command.to, viewProjection, ref stats);
+                    break;
                 case PassCommand.Kind.Particles:
                     particles.Draw(command.from, command.to, cam, viewProjection, ref stats);
                     break;
@@ -317,8 +326,13 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             if (!Visible(cam, c, radius, tanX, tanY, secX, secY, aspect))
                 continue;
             r.NotifyWillRender();
+            if (mat.shader == ShaderKind.GroundShadow)
+            {
+                shadows.Add(world, mesh.bounds, mat.color);
+                continue;
+            }
             bool opaque = !mat.isTransparent && mat.depthTest;
-            // Small unlit blended meshes (drop shadows, marks) join the batch: a run of them is one call instead of one each.
+            // Small unlit blended meshes (marks, rings) join the batch: a run of them is one call instead of one each.
             if (!opaque && gpu != null && mat.shader == ShaderKind.Unlit && mesh.vertexCount <= BATCHED_VERTICES)
                 gpu = null;
             var item = new DrawItem
@@ -551,6 +565,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         meshes.Clear();
         batch.Dispose();
         particles.Dispose();
+        shadows.Dispose();
         instanceBuffer.Dispose();
         textures.Dispose();
         UnloadShader(litShader.shader);

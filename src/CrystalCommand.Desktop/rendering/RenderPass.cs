@@ -56,6 +56,7 @@ internal sealed class RenderPass
             keys[i] = DrawKey.Of(items[i], i);
         keys.AsSpan(0, count).Sort(order);
     }
+
     public ReadOnlySpan<PassCommand> commands => commandList.AsSpan(0, commandCount);
 
     /// <summary>Starts planning the camera's drawing into a target of the given size.</summary>
