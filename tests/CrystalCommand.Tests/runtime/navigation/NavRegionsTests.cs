@@ -93,7 +93,7 @@ public class NavRegionsTests
         NavRegions regions = mesh.GetComponents(NavAreas.LAND_MASK).regions;
 
         // The bottom row of clusters is the way; with the row of their neighbours, two rows of ten clusters.
-        Assert.Equal(2 * 10 * NavRegions.CLUSTER * NavRegions.CLUSTER - 10, regions.corridorCells);
+        Assert.Equal(2 * 10 * NavRegions.CLUSTER * NavRegions.CLUSTER, regions.corridorCells);
         Assert.True(path.cornerCount > 2);
     }
 
@@ -105,8 +105,7 @@ public class NavRegionsTests
 
         Assert.Equal(NavPathStatus.Partial, mesh.CalculatePath(new Vector3(26f, 3f, 17f), new Vector3(5f, 0f, 3f), mask, path));
 
-        NavRegions regions = mesh.GetComponents(mask).regions;
-        Assert.Equal(mesh.GetComponents(mask).labels.Count(l => l >= 0), regions.corridorCells);
+        Assert.Equal(mesh.grid.cellCount, mesh.GetComponents(mask).regions.corridorCells);
         Assert.True(NavFixtures.StaysOn(mesh, path, mask));
     }
 
