@@ -24,6 +24,10 @@ public sealed class Node
     /// <summary>The <see cref="worldVersion"/> <see cref="worldMatrix"/> was computed at, or −1.</summary>
     private long matrixVersion = -1;
 
+    /// <summary>The world rotation of a child, worked out at <see cref="rotationVersion"/> (−1: not yet).</summary>
+    private Quaternion worldRotation = Quaternion.Identity;
+    private long rotationVersion = -1;
+
     /// <summary>Stamps handed out to changes, rising on every change anywhere.</summary>
     private static long versions;
     private bool activeSelf = true;
@@ -339,7 +343,18 @@ public sealed class Node
 
     public Quaternion rotation
     {
-        get => parent == null ? localRot : Quaternion.Normalize(parent.rotation * localRot);
+        get
+        {
+            if (parent == null)
+                return localRot;
+            long version = worldVersion;
+            if (rotationVersion != version)
+            {
+                worldRotation = Quaternion.Normalize(parent.rotation * localRot);
+                rotationVersion = version;
+            }
+            return worldRotation;
+        }
         set => SetLocal(localPos, LocalRotationOf(value), localScl);
     }
 

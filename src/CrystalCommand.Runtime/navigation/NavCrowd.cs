@@ -110,9 +110,6 @@ public sealed class NavCrowd
         Separate();
     }
 
-    /// <summary>Paths asked for and not yet planned.</summary>
-    public int pendingPlans => requests.count;
-
     /// <summary>Files an agent's request for a plan; its cost is the straight distance in cells. Returns its number.</summary>
     internal long Request(NavAgent agent, float cells) => requests.Add(agent, steps, cells, agent.plannedStep);
 

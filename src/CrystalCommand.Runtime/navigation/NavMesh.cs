@@ -92,6 +92,17 @@ public sealed class NavMesh
         {
             return path.status;
         }
+        if (grid.IsLineWalkable(query.startPoint, query.goalPoint, mask))
+        {
+            // In sight: the search would pull its way taut into this one straight stretch anyway.
+            path.AddCorner(query.startPoint);
+            if (query.goalPoint != query.startPoint)
+            {
+                path.AddCorner(query.goalPoint);
+            }
+            path.SetStatus(query.goalInPart ? NavPathStatus.Complete : NavPathStatus.Partial);
+            return path.status;
+        }
         NavComponents? ground = links.Length > 0 && NavAreas.Contains(mask, NavAreas.JUMP)
             ? GetComponents(mask & ~NavAreas.JUMP_MASK)
             : null;

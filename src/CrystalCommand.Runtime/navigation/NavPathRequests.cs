@@ -38,9 +38,6 @@ internal sealed class NavPathRequests
             waiting[i] = [];
     }
 
-    /// <summary>Requests waiting, to be planned now or later.</summary>
-    public int count { get; private set; }
-
     /// <summary>
     /// Files the agent's request made at step <paramref name="step"/>; its cost is the straight distance in
     /// cells. Returns the request's number, which the agent keeps to know the entry is its current one.
@@ -49,7 +46,6 @@ internal sealed class NavPathRequests
     {
         long due = Math.Max(step, lastPlan + REPLAN_STEPS);
         var entry = new Entry(due * AGE_CELLS + (long)MathF.Min(cells, int.MaxValue), ++orders, agent);
-        count++;
         if (due > step)
             waiting[due % waiting.Length].Add(entry);
         else
@@ -78,7 +74,6 @@ internal sealed class NavPathRequests
         Entry top = heap[0];
         Entry last = heap[--heapCount];
         heap[heapCount] = default;
-        count--;
         if (heapCount > 0)
             SiftDown(last);
         agent = top.agent;

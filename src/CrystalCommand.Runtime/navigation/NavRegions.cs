@@ -4,8 +4,8 @@ namespace CrystalCommand.Runtime.Navigation;
 /// A coarse graph over the cells of one area mask: the grid is cut into square clusters of
 /// <see cref="CLUSTER"/> cells, and each connected part's cells within a cluster form a region (four-neighbour, as
 /// the parts are). Regions are joined where their cells touch across a cluster border, and by the jump links when
-/// the mask has the jump area. A long path is then a short search over regions, whose regions and their
-/// neighbours make the corridor the cell search is kept in: its scans stop at the corridor's edge instead of
+/// the mask has the jump area. A long path is then a short search over regions, whose clusters and their
+/// neighbours' make the corridor the cell search is kept in: its scans stop at the corridor's edge instead of
 /// running across the whole map. Built once per mask; its arrays are reused from query to query.
 /// </summary>
 internal sealed class NavRegions
@@ -16,9 +16,9 @@ internal sealed class NavRegions
     private readonly NavGrid grid;
     private readonly int[] regionOf;
 
-    // Cells of each region (padded indices), region r's from cellStart[r] to cellStart[r + 1].
-    private readonly int[] cellStart;
-    private readonly int[] cells;
+    /// <summary>The cluster of each region, numbered row by row.</summary>
+    private readonly int[] clusterOf;
+    private readonly int clustersX;
 
     // A cell of each region near its middle (column, row), where distances between regions are measured.
     private readonly int[] centreX;
@@ -35,21 +35,22 @@ internal sealed class NavRegions
     private readonly int[] openStamps;
     private readonly int[] closedStamps;
     private readonly int[] corridorStamps;
+    private readonly int[] clusterStamps;
     private readonly NavOpenList open = new();
     private int stamp;
 
-    // The corridor: the part's open cells written in the regions chosen, zero everywhere else.
+    // The corridor: the part's open cells copied in the clusters chosen, zero everywhere else.
     private readonly byte[] partOpen;
     private readonly byte[] corridor;
-    private readonly List<int> corridorRegions = [];
+    private readonly List<int> corridorClusters = [];
 
-    private NavRegions(NavGrid grid, NavComponents part, int[] regionOf, int[] cellStart, int[] cells,
+    private NavRegions(NavGrid grid, NavComponents part, int[] regionOf, int[] clusterOf,
         int[] centreX, int[] centreZ, int[] edgeStart, int[] edgeTarget, float[] edgeCost)
     {
         this.grid = grid;
         this.regionOf = regionOf;
-        this.cellStart = cellStart;
-        this.cells = cells;
+        this.clusterOf = clusterOf;
+        clustersX = (grid.width + CLUSTER - 1) / CLUSTER;
         this.centreX = centreX;
         this.centreZ = centreZ;
         this.edgeStart = edgeStart;
@@ -63,12 +64,13 @@ internal sealed class NavRegions
         openStamps = new int[count];
         closedStamps = new int[count];
         corridorStamps = new int[count];
+        clusterStamps = new int[clustersX * ((grid.depth + CLUSTER - 1) / CLUSTER)];
     }
 
     /// <summary>Number of regions.</summary>
     public int count => centreX.Length;
 
-    /// <summary>Cells the last corridor held.</summary>
+    /// <summary>Cells the last corridor's clusters span.</summary>
     public int corridorCells { get; private set; }
 
     /// <summary>The region of a cell, or −1 off the mask.</summary>
@@ -81,7 +83,7 @@ internal sealed class NavRegions
         Array.Fill(regionOf, -1);
         int[] stack = new int[CLUSTER * CLUSTER];
         var cellList = new List<int>();
-        var starts = new List<int>();
+        var clusters = new List<int>();
         var xs = new List<int>();
         var zs = new List<int>();
         for (int cz = 0; cz < grid.depth; cz += CLUSTER)
@@ -96,20 +98,17 @@ internal sealed class NavRegions
                         int seed = z * grid.width + x;
                         if (regionOf[seed] < 0 && labels[seed] >= 0)
                         {
-                            starts.Add(cellList.Count);
-                            Fill(grid, labels, regionOf, stack, seed, starts.Count - 1, cx, cz, x1, z1, cellList);
-                            AddCentre(grid, cellList, starts[^1], xs, zs);
+                            cellList.Clear();
+                            Fill(grid, labels, regionOf, stack, seed, clusters.Count, cx, cz, x1, z1, cellList);
+                            clusters.Add(cz / CLUSTER * ((grid.width + CLUSTER - 1) / CLUSTER) + cx / CLUSTER);
+                            AddCentre(grid, cellList, xs, zs);
                         }
                     }
                 }
             }
         }
-        starts.Add(cellList.Count);
-        int[] cellsByRegion = [.. cellList];
-        for (int i = 0; i < cellsByRegion.Length; i++)
-            cellsByRegion[i] = NavComponents.Padded(grid, cellsByRegion[i]);
         var (edgeStart, edgeTarget, edgeCost) = Edges(grid, regionOf, xs, zs, part, links, linkCells);
-        return new NavRegions(grid, part, regionOf, [.. starts], cellsByRegion, [.. xs], [.. zs], edgeStart, edgeTarget, edgeCost);
+        return new NavRegions(grid, part, regionOf, [.. clusters], [.. xs], [.. zs], edgeStart, edgeTarget, edgeCost);
     }
 
     /// <summary>Four-neighbour fill of one part's cells inside one cluster.</summary>
@@ -142,19 +141,19 @@ internal sealed class NavRegions
     }
 
     /// <summary>The region's cell nearest to the mean of its cells.</summary>
-    private static void AddCentre(NavGrid grid, List<int> cellList, int first, List<int> xs, List<int> zs)
+    private static void AddCentre(NavGrid grid, List<int> cellList, List<int> xs, List<int> zs)
     {
         long sumX = 0, sumZ = 0;
-        int n = cellList.Count - first;
-        for (int i = first; i < cellList.Count; i++)
+        int n = cellList.Count;
+        for (int i = 0; i < cellList.Count; i++)
         {
             sumX += cellList[i] % grid.width;
             sumZ += cellList[i] / grid.width;
         }
         float meanX = (float)sumX / n, meanZ = (float)sumZ / n;
-        int best = cellList[first];
+        int best = cellList[0];
         float bestDistance = float.PositiveInfinity;
-        for (int i = first; i < cellList.Count; i++)
+        for (int i = 0; i < cellList.Count; i++)
         {
             float dx = cellList[i] % grid.width - meanX, dz = cellList[i] / grid.width - meanZ;
             float d = dx * dx + dz * dz;
@@ -230,46 +229,56 @@ internal sealed class NavRegions
     }
 
     /// <summary>
-    /// The corridor from the start cell's region to the goal cell's (both of this mask's part): the regions of the
-    /// cheapest region path and every neighbour of them, as the part's open cells in a padded grid that is closed
-    /// everywhere else. Valid until the next corridor; <see cref="Release"/> closes it again. When no region path
-    /// leads there (a one-way link joined the parts), the corridor is the whole part.
+    /// The corridor from the start cell's region to the goal cell's (both of this mask's part): the clusters of the
+    /// cheapest region path's regions and of every neighbour of them, as the part's open cells in a padded grid that
+    /// is closed everywhere else. Valid until the next corridor; <see cref="Release"/> closes it again. When no
+    /// region path leads there (a one-way link joined the parts), the corridor is the whole part.
     /// </summary>
     public byte[] Corridor(int startCell, int goalCell)
     {
         NextStamp();
-        corridorRegions.Clear();
+        corridorClusters.Clear();
         int goal = regionOf[goalCell];
-        int reached = Search(regionOf[startCell], goal);
-        if (reached != goal)
+        if (Search(regionOf[startCell], goal) != goal)
         {
-            corridorCells = cells.Length;
+            corridorCells = grid.cellCount;
             return partOpen;
         }
-        for (int r = reached; r >= 0; r = parents[r])
+        for (int r = goal; r >= 0; r = parents[r])
         {
             Take(r);
             for (int e = edgeStart[r]; e < edgeStart[r + 1]; e++)
                 Take(edgeTarget[e]);
         }
-        int written = 0;
-        foreach (int r in corridorRegions)
-        {
-            for (int i = cellStart[r]; i < cellStart[r + 1]; i++)
-                corridor[cells[i]] = partOpen[cells[i]];
-            written += cellStart[r + 1] - cellStart[r];
-        }
-        corridorCells = written;
+        int spanned = 0;
+        foreach (int cluster in corridorClusters)
+            spanned += Copy(cluster, partOpen);
+        corridorCells = spanned;
         return corridor;
     }
 
     /// <summary>Closes the cells of the last corridor.</summary>
     public void Release()
     {
-        foreach (int r in corridorRegions)
-            for (int i = cellStart[r]; i < cellStart[r + 1]; i++)
-                corridor[cells[i]] = 0;
-        corridorRegions.Clear();
+        foreach (int cluster in corridorClusters)
+            Copy(cluster, null);
+        corridorClusters.Clear();
+    }
+
+    /// <summary>Copies the cluster's rows from the source into the corridor (or closes them without one); returns its cells.</summary>
+    private int Copy(int cluster, byte[]? source)
+    {
+        int x0 = cluster % clustersX * CLUSTER, z0 = cluster / clustersX * CLUSTER;
+        int width = Math.Min(CLUSTER, grid.width - x0), depth = Math.Min(CLUSTER, grid.depth - z0);
+        for (int z = z0; z < z0 + depth; z++)
+        {
+            int row = NavComponents.Padded(grid, z * grid.width + x0);
+            if (source != null)
+                source.AsSpan(row, width).CopyTo(corridor.AsSpan(row, width));
+            else
+                corridor.AsSpan(row, width).Clear();
+        }
+        return width * depth;
     }
 
     private void Take(int region)
@@ -277,7 +286,11 @@ internal sealed class NavRegions
         if (corridorStamps[region] == stamp)
             return;
         corridorStamps[region] = stamp;
-        corridorRegions.Add(region);
+        int cluster = clusterOf[region];
+        if (clusterStamps[cluster] == stamp)
+            return;
+        clusterStamps[cluster] = stamp;
+        corridorClusters.Add(cluster);
     }
 
     /// <summary>A* over the regions; returns the goal region, or −1 when it cannot be reached.</summary>
@@ -324,6 +337,7 @@ internal sealed class NavRegions
             Array.Clear(openStamps);
             Array.Clear(closedStamps);
             Array.Clear(corridorStamps);
+            Array.Clear(clusterStamps);
             stamp = 0;
         }
         stamp++;

@@ -66,7 +66,7 @@ public static class WeaponControl
         Vector3 direction = target.pivot - aimingNode.position;
         direction.Y = 0f;
         Quaternion current = aimingNode.rotation;
-        Quaternion wanted = direction.LengthSquared() > 1e-12f ? Rotation.LookRotation(direction, aimingNode.up) : current;
+        Quaternion wanted = direction.LengthSquared() > 1e-12f ? Rotation.LookRotation(direction, Vector3.Transform(Vector3.UnitY, current)) : current;
         float angle = Rotation.Angle(current, wanted);
         aimingNode.rotation = angle > 0f ? Rotation.Lerp(current, wanted, dt * rotateSpeed / angle) : wanted;
         return angle <= attackAngle;

@@ -87,12 +87,14 @@ public class NavRegionsTests
     [Fact]
     public void TheCorridorHoldsTheWayAndLittleElseOfALargeMap()
     {
-        NavMesh mesh = Open();
-        mesh.CalculatePath(new Vector3(1f, 0f, 1f), new Vector3(79f, 0f, 3f), NavAreas.LAND_MASK, path);
+        // A short wall across the way (one cell by ten) hides the goal, so the way is searched.
+        NavMesh mesh = Field().Paint(39f, 0f, 39.5f, 5f, NavAreas.BLOCKED, 0f).Build();
+        Assert.Equal(NavPathStatus.Complete, mesh.CalculatePath(new Vector3(1f, 0f, 1f), new Vector3(79f, 0f, 3f), NavAreas.LAND_MASK, path));
         NavRegions regions = mesh.GetComponents(NavAreas.LAND_MASK).regions;
 
         // The bottom row of clusters is the way; with the row of their neighbours, two rows of ten clusters.
         Assert.Equal(2 * 10 * NavRegions.CLUSTER * NavRegions.CLUSTER, regions.corridorCells);
+        Assert.True(path.cornerCount > 2);
     }
 
     [Fact]
@@ -103,8 +105,7 @@ public class NavRegionsTests
 
         Assert.Equal(NavPathStatus.Partial, mesh.CalculatePath(new Vector3(26f, 3f, 17f), new Vector3(5f, 0f, 3f), mask, path));
 
-        NavRegions regions = mesh.GetComponents(mask).regions;
-        Assert.Equal(mesh.GetComponents(mask).labels.Count(l => l >= 0), regions.corridorCells);
+        Assert.Equal(mesh.grid.cellCount, mesh.GetComponents(mask).regions.corridorCells);
         Assert.True(NavFixtures.StaysOn(mesh, path, mask));
     }
 
