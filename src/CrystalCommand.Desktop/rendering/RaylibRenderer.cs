@@ -219,7 +219,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private void Batch(RenderPass pass, in DrawItem item, bool blendedPass)
     {
         var m = item.material;
-        var state = new BatchState(m.mainTexture, m.shader, m.depthTest, blendedPass);
+        var state = new BatchState(textures.Get(m.mainTexture).Id, m.shader, m.depthTest, blendedPass);
         if (!batch.Continues(state, item.mesh))
         {
             CloseSegment(pass);
@@ -421,7 +421,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.SetUniform(shader.Locs[(int)ShaderLocationIndex.ColorDiffuse], &white, (int)ShaderUniformDataType.Vec4, 1);
         Rlgl.SetUniform(Slot(state.shader).uvTransform, &uv, (int)ShaderUniformDataType.Vec4, 1);
         Rlgl.ActiveTextureSlot(0);
-        Rlgl.EnableTexture(textures.Get(state.texture).Id);
+        Rlgl.EnableTexture(state.texture);
         Rlgl.SetUniform(shader.Locs[(int)ShaderLocationIndex.MapAlbedo], &unit, (int)ShaderUniformDataType.Int, 1);
         if (state.depthTest) Rlgl.EnableDepthTest(); else Rlgl.DisableDepthTest();
         if (state.blended) Rlgl.DisableDepthMask(); else Rlgl.EnableDepthMask();

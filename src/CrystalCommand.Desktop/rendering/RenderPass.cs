@@ -12,6 +12,10 @@ namespace CrystalCommand.Desktop.Rendering;
 /// </summary>
 internal sealed class RenderPass
 {
+    // Sorting a span with a comparer object boxes it and wraps it in a new delegate on every call; these are made once.
+    private static readonly Comparison<DrawKey> opaqueOrder = new DrawItemOrder.Opaque().Compare;
+    private static readonly Comparison<DrawKey> blendedOrder = new DrawItemOrder.BackToFront().Compare;
+
     private DrawItem[] opaqueItems = new DrawItem[256], blendedItems = new DrawItem[256];
     private DrawKey[] opaqueKeys = new DrawKey[256], blendedKeys = new DrawKey[256];
     private PassCommand[] commandList = new PassCommand[64];
@@ -43,12 +47,11 @@ internal sealed class RenderPass
     /// <summary>Puts the opaque items in runs of one model and material, near to far, and the blended ones far to near.</summary>
     public void Sort()
     {
-        Order(opaqueItems, ref opaqueKeys, opaqueCount, new DrawItemOrder.Opaque());
-        Order(blendedItems, ref blendedKeys, blendedCount, new DrawItemOrder.BackToFront());
+        Order(opaqueItems, ref opaqueKeys, opaqueCount, opaqueOrder);
+        Order(blendedItems, ref blendedKeys, blendedCount, blendedOrder);
     }
 
-    private static void Order<TOrder>(DrawItem[] items, ref DrawKey[] keys, int count, TOrder order)
-        where TOrder : IComparer<DrawKey>
+    private static void Order(DrawItem[] items, ref DrawKey[] keys, int count, Comparison<DrawKey> order)
     {
         if (keys.Length < count)
             keys = new DrawKey[items.Length];

@@ -10,7 +10,8 @@ namespace CrystalCommand.Desktop.Rendering;
 
 /// <summary>
 /// GPU textures of the game's textures: PNG files under assets/ (flipped so that v = 0 is the picture's
-/// bottom row, as the game's texture coordinates expect), pixel textures (only the rows applied since the last
+/// bottom row, as the game's texture coordinates expect; the game's textures of one file sampled alike share one GPU
+/// texture, so what is drawn with any of them batches together), pixel textures (only the rows applied since the last
 /// upload are sent again, and only when their version moved) and render targets.
 /// </summary>
 internal sealed unsafe class TextureCache : IDisposable
@@ -23,6 +24,7 @@ internal sealed unsafe class TextureCache : IDisposable
     }
 
     private readonly Dictionary<Texture2D, Entry> textures = new();
+    private readonly Dictionary<(string path, FilterMode filter, TextureWrapMode wrap), Entry> files = new();
     private readonly Dictionary<RenderTexture, RenderTexture2D> targets = new();
     private readonly string assetsFolder;
 
@@ -65,14 +67,24 @@ internal sealed unsafe class TextureCache : IDisposable
     {
         if (!textures.TryGetValue(t, out var e))
         {
-            e = new Entry();
+            e = t.assetPath != null ? FileEntry(t) : new Entry();
             textures[t] = e;
-            if (t.assetPath != null)
-                LoadAsset(t, e);
         }
         if (t.pixels != null && t.TakeChanges(ref e.version, out int firstRow, out int rowCount))
             UploadPixels(t, e, firstRow, rowCount);
         return e.owned ? e.texture : white;
+    }
+
+    private Entry FileEntry(Texture2D t)
+    {
+        var key = (t.assetPath!, t.filterMode, t.wrapMode);
+        if (!files.TryGetValue(key, out var e))
+        {
+            e = new Entry();
+            files[key] = e;
+            LoadAsset(t, e);
+        }
+        return e;
     }
 
     private void LoadAsset(Texture2D t, Entry e)
@@ -131,11 +143,16 @@ internal sealed unsafe class TextureCache : IDisposable
     public void Dispose()
     {
         foreach (var e in textures.Values)
+        {
+            // Textures of one file share their entry: it is unloaded once.
             if (e.owned)
                 UnloadTexture(e.texture);
+            e.owned = false;
+        }
         foreach (var t in targets.Values)
             UnloadRenderTexture(t);
         textures.Clear();
+        files.Clear();
         targets.Clear();
     }
 }
