@@ -6,7 +6,8 @@ namespace CrystalCommand.Tests.Desktop;
 
 /// <summary>
 /// <c>bench --battle</c> in a real window: the battle is staged and measured, the figures come out as numbers, and the
-/// picture shows the two armies facing each other across the field, each in its side's colours.
+/// picture shows the two armies facing each other across the field, each in its side's colours; the small meshes over
+/// the units go out in one batch.
 /// </summary>
 public class BattleBenchWindowTests : IDisposable
 {
@@ -25,7 +26,10 @@ public class BattleBenchWindowTests : IDisposable
         double fps = double.Parse(figures.Groups[1].Value, CultureInfo.InvariantCulture);
         double drawing = double.Parse(figures.Groups[3].Value, CultureInfo.InvariantCulture);
         Assert.True(fps > 0 && drawing > 0, output);
-        Assert.Matches(@"Drawn: \d+ draw calls of \d+ vertices and \d+ triangles \((\d+) instanced for (\d+) instances", output);
+        var drawn = Regex.Match(output, @"Drawn: \d+ draw calls of \d+ vertices and \d+ triangles \((\d+) instanced for (\d+) instances, (\d+) batches");
+        Assert.True(drawn.Success, output);
+        // The sides' marks on the status bars differ only in colour (a material each, of one texture file): one batch.
+        Assert.True(int.Parse(drawn.Groups[3].Value, CultureInfo.InvariantCulture) <= 2, output);
 
         // Which scheme's body colour dominates each half of the picture: one army stands left of the middle, the other right.
         var image = Screenshot.Load(shot);
