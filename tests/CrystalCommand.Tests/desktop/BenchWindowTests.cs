@@ -16,7 +16,9 @@ public class BenchWindowTests
             var figures = Regex.Match(output, $@"^Bench{models}\s+{models}\s+([\d.]+)\s+([\d.]+)\s+([\d.]+)\s*$", RegexOptions.Multiline);
             Assert.True(figures.Success, output);
             Assert.True(double.Parse(figures.Groups[1].Value, CultureInfo.InvariantCulture) > 0, output);
-            Assert.True(double.Parse(figures.Groups[3].Value, CultureInfo.InvariantCulture) == 0, $"bytes allocated per frame with {models} models:\n{output}");
+            // The smallest object is 24 bytes, so anything made every frame shows as 24 or more; the runtime recompiling
+            // hot code may allocate a little on the thread now and then, which averages out far below that.
+            Assert.True(double.Parse(figures.Groups[3].Value, CultureInfo.InvariantCulture) < 8, $"bytes allocated per frame with {models} models:\n{output}");
         }
     }
 }
