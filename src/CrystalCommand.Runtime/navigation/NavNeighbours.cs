@@ -76,7 +76,8 @@ internal sealed class NavNeighbours
         int buckets = columns * rows;
         if (start.Length < buckets + 3)
         {
-            start = new int[buckets + 3];
+            // Doubled, up to the whole mesh: a crowd spreading out a little at a time does not make a new one each step.
+            start = new int[Math.Min(Math.Max(buckets + 3, start.Length * 2), bucketsX * bucketsZ + 3)];
         }
         Array.Fill(start, 0, 0, buckets + 3); // a vector fill: for arrays this small it beats the memset Array.Clear uses
         largestRadius = 0f;
