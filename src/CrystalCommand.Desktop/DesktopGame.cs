@@ -63,7 +63,6 @@ internal sealed class DesktopGame : IDisposable
             if (frames.HasValue && frame >= frames.Value)
                 break;
         }
-        engine.prefs.Save();
     }
 
     /// <summary>One frame: window keys, input, the engine's frame and its drawing (saving a screenshot when a path is given).</summary>
@@ -129,6 +128,7 @@ internal sealed class DesktopGame : IDisposable
 
     public void Dispose()
     {
+        engine.prefs.Save();
         engine.onRender -= Draw;
         renderer.Dispose();
         if (audio != null)

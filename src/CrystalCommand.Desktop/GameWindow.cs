@@ -1,4 +1,6 @@
+using CrystalCommand.Content;
 using CrystalCommand.Content.Audio;
+using CrystalCommand.Core;
 using CrystalCommand.Desktop.Scenes;
 using CrystalCommand.Runtime;
 
@@ -6,14 +8,17 @@ namespace CrystalCommand.Desktop;
 
 /// <summary>
 /// Opens the game's window for a verb that has one: the engine with every scene and the sounds, the random numbers
-/// seeded (the seed written to the log so the run can be replayed), then the verb's own run in the window.
+/// seeded (the seed written to the log so the run can be replayed), then the verb's own run in the window. Before the
+/// window opens the scene asked for, the game's content, the place of the preferences and the display are checked, each
+/// fault one line and its exit code.
 /// </summary>
 internal static class GameWindow
 {
     /// <param name="scene">The scene the verb starts in, checked before the window opens; null when it picks its own.</param>
-    /// <param name="keepPreferences">The player's stored preferences are read and written; else they stay untouched.</param>
+    /// <param name="preferences">Whose preferences the run reads and writes.</param>
     /// <param name="run">The verb's run: the engine, the window and the seed; returns the exit code.</param>
-    public static int Open(string? scene, int? seed, bool keepPreferences, TextWriter error, Func<Engine, DesktopGame, int, int> run)
+    /// <exception cref="ContentException">A core content file is broken (the command line tells it in one line).</exception>
+    public static int Open(string? scene, int? seed, PreferencesUse preferences, TextWriter error, Func<Engine, DesktopGame, int, int> run)
     {
         var engine = new Engine();
         DesktopScenes.Register(engine.scenes);
@@ -23,16 +28,29 @@ internal static class GameWindow
             error.WriteLine($"Unknown scene '{scene}'. Scenes: {string.Join(", ", engine.scenes.Names)}.");
             return Program.EXIT_USAGE;
         }
-        if (Display.Problem() is { } problem)
+        ShippedContent.Check();
+        string preferencesPath = "";
+        if (preferences != PreferencesUse.None && !FilePreferences.TryDefaultPath(out preferencesPath, out string problem))
         {
-            error.WriteLine($"{problem} {Display.HINT}");
+            error.WriteLine(problem);
+            return Program.EXIT_FAILURE;
+        }
+        if (Display.Problem() is { } display)
+        {
+            error.WriteLine($"{display} {Display.HINT}");
             return Program.EXIT_NO_DISPLAY;
         }
 
         int seedUsed = seed ?? Random.Shared.Next();
         engine.random = new RandomSource(seedUsed);
         DebugLog.Log($"Random seed {seedUsed} (replay with --seed {seedUsed}).");
-        engine.prefs = keepPreferences ? new FilePreferences() : new MemoryPreferences();
+        engine.prefs = preferences == PreferencesUse.Player ? new FilePreferences(preferencesPath) : new MemoryPreferences();
+        if (preferences == PreferencesUse.PlayerFromTheMenu)
+            engine.scenes.onSceneUnloaded += (_, next) =>
+            {
+                if (next == Game.MAIN_MENU_SCENE && engine.prefs is not FilePreferences)
+                    engine.prefs = new FilePreferences(preferencesPath);
+            };
         engine.links = new LinkService(DesktopLinkOpener.Open);
 
         using var game = new DesktopGame(engine);

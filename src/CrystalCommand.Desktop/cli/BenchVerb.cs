@@ -17,5 +17,5 @@ internal sealed class BenchVerb : VerbCommand<LaunchOptions>
     }
 
     protected override int Run(LaunchOptions options, TextWriter output, TextWriter error) =>
-        GameWindow.Open(null, null, keepPreferences: true, error, (engine, game, _) => new Bench(engine, game).Run());
+        GameWindow.Open(null, null, PreferencesUse.None, error, (engine, game, _) => new Bench(engine, game).Run());
 }

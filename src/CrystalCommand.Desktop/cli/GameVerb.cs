@@ -41,7 +41,7 @@ internal sealed class GameVerb : VerbCommand<LaunchOptions>
     protected override int Run(LaunchOptions options, TextWriter output, TextWriter error)
     {
         string scene = options.scene ?? DesktopScenes.BOOT_SCENE;
-        return GameWindow.Open(scene, options.seed, keepPreferences: true, error, (engine, game, _) =>
+        return GameWindow.Open(scene, options.seed, PreferencesUse.Player, error, (engine, game, _) =>
         {
             engine.scenes.LoadScene(scene);
             game.Run(options.frames, options.screenshot);

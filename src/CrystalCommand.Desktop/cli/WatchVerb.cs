@@ -66,7 +66,7 @@ internal sealed class WatchVerb : VerbCommand<LaunchOptions>
     {
         this.playing = playing;
         battle = new BattleOptions(playing ? PLAY_MODES : MODES, playing ? "a played battle" : "a watched battle",
-            () => CustomGameContent.shipped.maps, "the custom game's map, such as Duel (a wrong name lists them all)",
+            () => CustomGameContent.shipped.battleMaps, "the custom game's map, such as Duel (a wrong name lists them all)",
             playing ? "the player (P) against one or two computer sides (E)" : "the sides: E a computer side, P the player's side (idle unless commanded)");
         battle.AddTo(this);
         window.AddTo(this);
@@ -117,7 +117,7 @@ internal sealed class WatchVerb : VerbCommand<LaunchOptions>
     }
 
     protected override int Run(LaunchOptions options, TextWriter output, TextWriter error) =>
-        GameWindow.Open(options.map, options.seed, keepPreferences: false, error, (engine, game, seed) =>
+        GameWindow.Open(options.map, options.seed, PreferencesUse.PlayerFromTheMenu, error, (engine, game, seed) =>
         {
             return new Watch(engine, game).Run(options.map!, options, seed);
         });

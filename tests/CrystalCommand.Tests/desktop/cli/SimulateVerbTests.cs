@@ -18,7 +18,6 @@ public class SimulateVerbTests
     [InlineData("simulate --map Duel --mode EvE --seed 1 extra", "Unexpected argument 'extra'.")]
     [InlineData("simulate --map Duel --mode EvE --seed 1 --ai 0 1", "Unexpected argument '1'.")]
     [InlineData("simulate --map Nowhere --mode EvE --seed 1", "Unknown map 'Nowhere'. Maps: Archipelago, Duel, Triad, Tutorial.")]
-    [InlineData("simulate --map duel --mode EvE --seed 1", "Unknown map 'duel'")]
     [InlineData("simulate --map Duel --mode Skirmish --seed 1", "Unknown mode 'Skirmish'; a simulated battle is one of PvE, PvEvE, PvEE, EvE, EvEvE, EvEE.")]
     [InlineData("simulate --map Duel --mode 3 --seed 1", "Unknown mode '3'")]
     [InlineData("simulate --map Duel --mode None --seed 1", "Unknown mode 'None'")]

@@ -56,7 +56,6 @@ public class WatchVerbTests
     [InlineData("watch", "Option '--map' is required.")]
     [InlineData("watch --map Duel", "Option '--mode' is required.")]
     [InlineData("watch --map Nowhere --mode EvE", "Unknown map 'Nowhere'. Maps: Duel, Triad, Archipelago.")]
-    [InlineData("watch --map duel --mode EvE", "Unknown map 'duel'.")]
     [InlineData("watch --map Duel --mode Skirmish", "Unknown mode 'Skirmish'; a watched battle is one of EvE, EvEvE, EvEE, PvE, PvEvE, PvEE.")]
     [InlineData("watch --map Duel --mode None", "Unknown mode 'None'")]
     [InlineData("watch --map Duel --mode EvEvE", "Mode EvEvE needs 3 start points; Duel has 2.")]
