@@ -84,6 +84,9 @@ internal sealed class DesktopGame : IDisposable
     /// <summary>Totals of what the renderer drew so far.</summary>
     internal RenderStats renderStats => renderer.statistics;
 
+    /// <summary>How many screenshots could not be saved.</summary>
+    public int failedScreenshots => renderer.failedScreenshots;
+
     /// <summary>Wall time spent drawing (the renderer's part of the frames, buffer swap included) since the start.</summary>
     public TimeSpan drawTime => drawClock.Elapsed;
 

@@ -14,7 +14,8 @@ public static class GameCommandLine
 {
     /// <summary>
     /// Reads the line and runs what it asks for; returns the exit code. Content that does not load is its one line
-    /// (naming the file and field at fault) and <see cref="Program.EXIT_CONTENT"/>.
+    /// (naming the file and field at fault) and <see cref="Program.EXIT_CONTENT"/>; a fault of the game itself is one
+    /// line too (its details go to a file) and <see cref="Program.EXIT_FAILURE"/>. Nothing ends in a stack trace.
     /// </summary>
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
@@ -27,6 +28,11 @@ public static class GameCommandLine
             // The game's data is loaded on first use, so a broken file can surface in any verb or scene.
             error.WriteLine(e.Message);
             return Program.EXIT_CONTENT;
+        }
+        catch (Exception e)
+        {
+            error.WriteLine(CrashReport.Write(e));
+            return Program.EXIT_FAILURE;
         }
     }
 

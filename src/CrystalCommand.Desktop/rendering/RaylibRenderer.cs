@@ -45,6 +45,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>Totals of what was drawn so far.</summary>
     public RenderStats statistics => stats;
 
+    /// <summary>How many screenshots could not be saved (each said so in one line).</summary>
+    public int failedScreenshots { get; private set; }
+
     // State of the batch being collected.
     private Texture? batchTexture;
     private ShaderKind batchShader;
@@ -108,17 +111,20 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         target.NotifyRendered();
     }
 
-    private static void SaveScreenshot(string path)
+    /// <summary>Saves the picture on the screen; its folder was made before the run.</summary>
+    private void SaveScreenshot(string path)
     {
         string full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         var image = LoadImageFromScreen();
         bool ok = ExportImage(image, full);
         UnloadImage(image);
         if (ok)
+        {
             DebugLog.Log($"Screenshot saved to {full}.");
-        else
-            DebugLog.LogError($"Could not save the screenshot to {full}.");
+            return;
+        }
+        failedScreenshots++;
+        DebugLog.LogError($"Could not save the screenshot to {full}.");
     }
 
     private void RenderCamera(Camera cam, int width, int height)

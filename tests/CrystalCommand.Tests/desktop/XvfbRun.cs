@@ -19,10 +19,6 @@ internal static class XvfbRun
         return null;
     }
 
-    /// <summary>The child's home and its configuration, data, cache and state folders, all under one temporary folder.</summary>
-    private static readonly string Home =
-        Directory.CreateTempSubdirectory("crystal-command-test-home-").FullName;
-
     /// <summary>
     /// One window at a time: xvfb-run picks a free display number by looking for lock files, and two started at
     /// once may pick the same one, and one of them fails to start.
@@ -36,31 +32,13 @@ internal static class XvfbRun
             return Run(args);
     }
 
+    /// <summary>How xvfb-run starts the program on a 1280×720 screen, in a home of <paramref name="home"/> (by default the shared one).</summary>
+    public static ProcessStartInfo Start(string[] args, string? home = null, IReadOnlyDictionary<string, string?>? environment = null) =>
+        GameProcess.Start(home ?? GameProcess.SharedHome, environment, Path!, ["-a", "-s", "-screen 0 1280x720x24 -nolisten tcp", "dotnet"], args);
+
     private static (int exitCode, string output) Run(string[] args)
     {
-        string dll = typeof(CrystalCommand.Desktop.Program).Assembly.Location;
-        var psi = new ProcessStartInfo(Path!)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            WorkingDirectory = System.IO.Path.GetDirectoryName(dll)!,
-        };
-        // Keep the child's preferences and data out of the user's real folders.
-        psi.Environment["HOME"] = Home;
-        foreach (var (variable, folder) in new[] { ("XDG_CONFIG_HOME", "config"), ("XDG_DATA_HOME", "data"), ("XDG_CACHE_HOME", "cache"), ("XDG_STATE_HOME", "state") })
-            psi.Environment[variable] = System.IO.Path.Combine(Home, folder);
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24 -nolisten tcp", "dotnet", dll })
-            psi.ArgumentList.Add(a);
-        foreach (var a in args)
-            psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromSeconds(90)))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException("The game did not finish within 90 s.");
-        }
-        return (p.ExitCode, stdout.Result + stderr.Result);
+        var (code, output, error) = GameProcess.RunToEnd(Start(args));
+        return (code, output + error);
     }
 }

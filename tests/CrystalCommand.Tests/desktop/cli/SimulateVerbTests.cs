@@ -30,6 +30,10 @@ public class SimulateVerbTests
     [InlineData("simulate --map Duel --mode EvE --seed 1 --ai 1,,2", "--ai takes opponent template indices 0..3")]
     [InlineData("simulate --map Duel --mode EvE --seed 1 --max-minutes 0", "--max-minutes needs a number of minutes above 0, got '0'.")]
     [InlineData("simulate --map Duel --mode EvE --seed 1 --max-minutes NaN", "--max-minutes needs a number of minutes above 0, got 'NaN'.")]
+    [InlineData("simulate --map Duel --mode EvE --seed 1 --max-minutes Infinity", "--max-minutes needs a number of minutes above 0, got 'Infinity'.")]
+    [InlineData("simulate --map Duel --mode EvE --seed 1 --max-minutes 1e39", "--max-minutes needs a number of minutes above 0, got '1e39'.")]
+    [InlineData("simulate --map Duel --mode EvE --seed 1 --max-minutes -2", "--max-minutes needs a number of minutes above 0, got '-2'.")]
+    [InlineData("simulate --map Duel --mode EvE --seed 1 --ai x,y", "--ai takes opponent template indices 0..3")]
     [InlineData("simulate --map Duel --mode EvE --seed 1 --hash-every 0", "--hash-every needs a whole number of ticks of at least 1, got '0'.")]
     [InlineData("simulate --map Duel --mode EvE --seed 1 --hash-every x", "--hash-every needs a whole number of ticks of at least 1, got 'x'.")]
     public void BadArgumentsGetOneLineNamingTheFault(string line, string expected) =>
