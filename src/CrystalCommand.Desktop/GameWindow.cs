@@ -1,6 +1,5 @@
 using CrystalCommand.Content;
 using CrystalCommand.Content.Audio;
-using CrystalCommand.Core;
 using CrystalCommand.Desktop.Scenes;
 using CrystalCommand.Runtime;
 
@@ -44,13 +43,7 @@ internal static class GameWindow
         int seedUsed = seed ?? Random.Shared.Next();
         engine.random = new RandomSource(seedUsed);
         DebugLog.Log($"Random seed {seedUsed} (replay with --seed {seedUsed}).");
-        engine.prefs = preferences == PreferencesUse.Player ? new FilePreferences(preferencesPath) : new MemoryPreferences();
-        if (preferences == PreferencesUse.PlayerFromTheMenu)
-            engine.scenes.onSceneUnloaded += (_, next) =>
-            {
-                if (next == Game.MAIN_MENU_SCENE && engine.prefs is not FilePreferences)
-                    engine.prefs = new FilePreferences(preferencesPath);
-            };
+        SessionPreferences.Give(engine, preferences, preferencesPath);
         engine.links = new LinkService(DesktopLinkOpener.Open);
 
         using var game = new DesktopGame(engine);

@@ -88,6 +88,7 @@ public static class GameCommandLine
         root.Subcommands.Add(new WatchVerb(playing: true));
         root.Subcommands.Add(new SimulateVerb());
         root.Subcommands.Add(new ListenVerb());
+        root.Subcommands.Add(new CycleVerb());
         return root;
     }
 
@@ -100,7 +101,7 @@ public static class GameCommandLine
     {
         var command = parse.CommandResult.Command;
         if (UnknownVerb(parse) is { } verb)
-            return UsageLine(command, $"Unknown command '{verb}'. Commands: {string.Join(", ", command.Subcommands.Select(c => c.Name))}.");
+            return UsageLine(command, $"Unknown command '{verb}'. Commands: {string.Join(", ", command.Subcommands.Where(c => !c.Hidden).Select(c => c.Name))}.");
         if (parse.Action is HelpAction)
             return null;
         if (parse.CommandResult != parse.RootCommandResult && parse.RootCommandResult.Children.OfType<OptionResult>().Any(o => !o.Implicit))
@@ -144,7 +145,7 @@ public static class GameCommandLine
         if (command.Refusal(token) is { } refusal)
             return refusal;
         bool game = root.Options.Any(o => Names(o, token));
-        var verbs = root.Subcommands.Where(c => c.Options.Any(o => Names(o, token))).Select(c => c.Name).ToList();
+        var verbs = root.Subcommands.Where(c => !c.Hidden && c.Options.Any(o => Names(o, token))).Select(c => c.Name).ToList();
         string? verbsPhrase = verbs.Count == 0 ? null : $"the {Join(verbs)} command{(verbs.Count > 1 ? "s" : "")}";
         return (game, verbsPhrase) switch
         {

@@ -26,10 +26,13 @@ internal static class XvfbRun
     private static readonly Lock oneAtATime = new();
 
     /// <summary>Runs the game with the arguments; returns its exit code and everything it printed.</summary>
-    public static (int exitCode, string output) Game(params string[] args)
+    public static (int exitCode, string output) Game(params string[] args) => OneAtATime(() => Run(args));
+
+    /// <summary>Runs a test's own window session while no other window starts.</summary>
+    public static T OneAtATime<T>(Func<T> session)
     {
         lock (oneAtATime)
-            return Run(args);
+            return session();
     }
 
     /// <summary>How xvfb-run starts the program on a 1280×720 screen, in a home of <paramref name="home"/> (by default the shared one).</summary>
