@@ -13,8 +13,9 @@ namespace CrystalCommand.Desktop;
 /// The hidden <c>cycle</c> command: plays battles one after another through the game's own menus, tapping their
 /// buttons as a player would (main menu, custom game or campaign, the battle, the pause menu's surrender, the
 /// statistics' DONE, back to the menu), and after each battle prints the process's resident memory once the menu is
-/// back and the managed heap has been collected, so that memory left behind by a battle shows as growth from line to
-/// line. The moment each battle ends is printed too, for tests that stop the game after it.
+/// back and the managed heap has been collected, and what the renderer holds on the GPU, so that memory left behind by a
+/// battle shows as growth from line to line. The moment each battle ends is printed too, for tests that stop the game
+/// after it.
 /// </summary>
 internal sealed class BattleCycles
 {
@@ -97,7 +98,8 @@ internal sealed class BattleCycles
             settle = -1;
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
             GC.WaitForPendingFinalizers();
-            Console.WriteLine($"Battle {battles}: resident memory {Environment.WorkingSet / 1048576.0:0.0} MB, managed heap {GC.GetTotalMemory(false) / 1048576.0:0.0} MB.");
+            Console.WriteLine($"Battle {battles}: resident memory {Environment.WorkingSet / 1048576.0:0.0} MB, managed heap "
+                + $"{GC.GetTotalMemory(false) / 1048576.0:0.0} MB, {game.gpuResources} meshes and textures on the GPU.");
             return;
         }
         if (battles >= 0)

@@ -84,6 +84,9 @@ internal sealed class DesktopGame : IDisposable
     /// <summary>Totals of what the renderer drew so far.</summary>
     internal RenderStats renderStats => renderer.statistics;
 
+    /// <summary>How many meshes, textures and render targets of the scenes the renderer holds on the GPU.</summary>
+    public int gpuResources => renderer.sceneResourceCount;
+
     /// <summary>How many screenshots could not be saved.</summary>
     public int failedScreenshots => renderer.failedScreenshots;
 

@@ -41,6 +41,8 @@ public sealed class FilePreferences : MemoryPreferences
     private Task pendingWrite = Task.CompletedTask;
     private readonly bool loaded;
     private bool writeScheduled;
+    /// <summary>The file at the path is one this store read or wrote, so it may become the backup.</summary>
+    private bool fileIsGood;
     private long writtenVersion;
     private string? lastFailure;
 
@@ -171,6 +173,7 @@ public sealed class FilePreferences : MemoryPreferences
                 }
                 KeepBackup();
                 File.Move(temp, path, overwrite: true);
+                fileIsGood = true;
                 writtenVersion = at;
                 lastFailure = null;
             }
@@ -185,10 +188,13 @@ public sealed class FilePreferences : MemoryPreferences
         }
     }
 
-    /// <summary>The file about to be replaced becomes the backup (the file itself stays until the rename).</summary>
+    /// <summary>
+    /// The file about to be replaced becomes the backup (the file itself stays until the rename); a file that could not
+    /// be read never takes the place of a good backup.
+    /// </summary>
     private void KeepBackup()
     {
-        if (FileKind.Of(path) is not (FileKind.Kind.Regular or FileKind.Kind.Unknown))
+        if (!fileIsGood)
             return;
         string temp = backupPath + TEMP_SUFFIX;
         File.Copy(path, temp, overwrite: true);
@@ -201,6 +207,7 @@ public sealed class FilePreferences : MemoryPreferences
         if (TryLoad(path, warnings, out string? problem))
         {
             Report(path, warnings);
+            fileIsGood = true;
             return;
         }
         // A file the player removed is a fresh start; only a file that cannot be read is replaced by its backup.
@@ -214,8 +221,9 @@ public sealed class FilePreferences : MemoryPreferences
             DebugLog.LogWarning($"Preferences read from the backup '{backupPath}'.");
             return;
         }
-        if (backupProblem != null)
-            DebugLog.LogWarning($"The preferences backup '{backupPath}' could not be read either ({backupProblem}); started with default settings.");
+        DebugLog.LogWarning(backupProblem == null
+            ? "Started with default settings: there is no preferences backup."
+            : $"Started with default settings: the preferences backup '{backupPath}' could not be read either ({backupProblem}).");
     }
 
     /// <summary>Reads one file into the store; false when it is absent (no problem) or cannot be read (the problem).</summary>

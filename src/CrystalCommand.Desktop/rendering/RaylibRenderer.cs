@@ -67,6 +67,23 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         litMaterial = MakeMaterial(litShader.shader);
         unlitMaterial = MakeMaterial(unlitShader.shader);
         textures = new TextureCache(litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture, assetsFolder);
+        engine.scenes.onSceneUnloaded += ReleaseScene;
+    }
+
+    /// <summary>What the renderer holds on the GPU for the scenes: meshes, pixel textures and render targets.</summary>
+    public int sceneResourceCount => meshes.Count + textures.sceneTextureCount;
+
+    /// <summary>
+    /// A scene has unloaded: its meshes, textures and render targets go from the GPU (and the renderer lets go of the
+    /// game's objects). Whatever the next scene still draws is uploaded again when it is first drawn.
+    /// </summary>
+    private void ReleaseScene(Scene unloaded, string next)
+    {
+        foreach (var gpu in meshes.Values)
+            gpu.Dispose();
+        meshes.Clear();
+        reportedMeshes.Clear();
+        textures.ReleaseSceneTextures();
     }
 
     /// <summary>Draws one frame; with <paramref name="screenshotPath"/> the finished picture is saved as a PNG before it is shown.</summary>
@@ -483,6 +500,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     public void Dispose()
     {
+        engine.scenes.onSceneUnloaded -= ReleaseScene;
         foreach (var gpu in meshes.Values)
             gpu.Dispose();
         meshes.Clear();
