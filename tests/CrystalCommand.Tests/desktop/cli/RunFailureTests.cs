@@ -55,6 +55,17 @@ public sealed class RunFailureTests : IDisposable
         Assert.False(Directory.Exists(gone), "the missing home was made");
     }
 
+    [WindowFact]
+    public void AScreenshotThatCouldNotBeSavedAtTheEndIsAFailure()
+    {
+        // A folder that exists but takes no files.
+        var (code, output) = XvfbRun.Game("--frames", "3", "--screenshot", "/proc/shot.png");
+
+        Assert.True(code == Program.EXIT_FAILURE, output);
+        Assert.Contains("Could not save the screenshot to /proc/shot.png.", output);
+        Assert.DoesNotContain("   at ", output);
+    }
+
     [Fact]
     public void TheHeadlessVerbsNeedNoHome()
     {
