@@ -12,8 +12,11 @@ public partial class BattleMemoryWindowTests
     [WindowFact]
     public void MemoryStaysFlatFromBattleToBattle()
     {
-        var (code, output) = XvfbRun.Game("cycle", "--battles", "4", "--battle-seconds", "2");
-        Assert.True(code == 0, output);
+        // The battles go into the statistics of a player of their own.
+        using var home = new Runtime.TempFolder();
+        var (code, output, error) = XvfbRun.OneAtATime(() =>
+            GameProcess.RunToEnd(XvfbRun.Start(["cycle", "--battles", "4", "--battle-seconds", "2"], home.path)));
+        Assert.True(code == 0, output + error);
 
         var after = AfterLine().Matches(output).Select(m => (
             resident: double.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture),

@@ -85,6 +85,20 @@ public sealed class BrokenContentTests : IDisposable
         Assert.Contains("Map left out: maps/duel.json: controlPoints[1].controlRange: must be above 0, got -1", error);
     }
 
+    [WindowFact]
+    public void WithABrokenMapTheMenusAndTheOtherMapsStillPlayInTheWindow()
+    {
+        Break("maps/duel.json", "add controlPoints[1].controlRange=-1");
+
+        using var home = new Runtime.TempFolder();
+        foreach (string[] line in new[] { ["--frames", "60"], ["cycle", "--battles", "1", "--battle-seconds", "1"], new[] { "watch", "--map", "Triad", "--mode", "EvEvE", "--frames", "60" } })
+        {
+            var (code, output, error) = XvfbRun.OneAtATime(() => GameProcess.RunToEnd(XvfbRun.Start(line, home.path, Data())));
+            Assert.True(code == 0, $"{string.Join(' ', line)}: {output}{error}");
+            Assert.DoesNotContain("   at ", error);
+        }
+    }
+
     [Theory]
     [InlineData("simulate", "--map", "Duel", "--mode", "EvE", "--seed", "1")]
     [InlineData("watch", "--map", "duel", "--mode", "EvE")]
