@@ -20,8 +20,8 @@ namespace CrystalCommand.Content.Scenes;
 
 /// <summary>
 /// The main menu scene: a planet turning in a field of stars behind the menu column, the custom game set-up, the
-/// quit and rate questions and the loading screen, all screens of one states controller, and the build's store links
-/// that MORE GAMES and the rating open.
+/// settings, the quit and rate questions and the loading screen, all screens of one states controller, and the build's
+/// store links that MORE GAMES and the rating open.
 /// </summary>
 public static class MainMenuScene
 {
@@ -34,6 +34,7 @@ public static class MainMenuScene
     public const string DOMINATION_TITLE = "DOMINATION";
     public const string CUSTOM_GAME_TITLE = "CUSTOM GAME";
     public const string MORE_GAMES_TITLE = "MORE GAMES";
+    public const string SETTINGS_TITLE = "SETTINGS";
     public const string QUIT_TITLE = "QUIT";
 
     private static readonly Vector2 MENU_BUTTON = new(300, 56);
@@ -58,6 +59,7 @@ public static class MainMenuScene
 
         var states = scene.CreateNode("Menu States").AddComponent<UIStatesController>();
         var menu = BuildMainMenu(kit, layer.node, states);
+        var settings = SettingsLayout.Build(kit, layer.node, states);
         var data = scene.CreateNode(nameof(CustomGameData)).AddComponent<CustomGameData>();
         CustomGameContent.shipped.Fill(data);
         var custom = CustomGameLayout.Build(kit, layer.node, states, CUSTOM_GAME, data);
@@ -74,6 +76,7 @@ public static class MainMenuScene
         menu.corporationScreen = corporations;
         menu.dominationScreen = domination;
         menu.quitScreen = quit;
+        menu.settingsScreen = settings;
         menu.rateScreen = rate;
         menu.spaceScene = space;
         foreach (var screen in states.controllers)
@@ -126,11 +129,12 @@ public static class MainMenuScene
         var (screen, root) = ScreenStates.Add<MainMenuScreen>(layer, states, NAME, new Vector2(-330, 0));
         kit.Text(root, "Title", new Vector2(0, 210), "CRYSTAL COMMAND", 44, 0, Anchor.Middle, Alignment.Center, isBold: true);
         kit.Text(root, "Subtitle", new Vector2(0, 166), "mine  \u00B7  build  \u00B7  command", 18, 0, Anchor.Middle, Alignment.Center, color: UIKit.ACCENT);
-        kit.Nine(root, "Panel", new Vector2(0, -30), new Vector2(360, 320), "panel", 24, 5, new Color(1, 1, 1, 0.92f));
-        screen.dominationButton = kit.TextButton(root, "Domination", new Vector2(0, 78), MENU_BUTTON, DOMINATION_TITLE, 0);
-        screen.customGameButton = kit.TextButton(root, "Custom Game", new Vector2(0, 10), MENU_BUTTON, CUSTOM_GAME_TITLE, 0);
-        screen.moreGamesButton = kit.TextButton(root, "More Games", new Vector2(0, -58), MENU_BUTTON, MORE_GAMES_TITLE, 0);
-        var quit = kit.TextButton(root, "Quit Button", new Vector2(0, -126), MENU_BUTTON, QUIT_TITLE, 0);
+        kit.Nine(root, "Panel", new Vector2(0, -44), new Vector2(360, 388), "panel", 24, 5, new Color(1, 1, 1, 0.92f));
+        screen.dominationButton = kit.TextButton(root, "Domination", new Vector2(0, 98), MENU_BUTTON, DOMINATION_TITLE, 0);
+        screen.customGameButton = kit.TextButton(root, "Custom Game", new Vector2(0, 30), MENU_BUTTON, CUSTOM_GAME_TITLE, 0);
+        screen.settingsButton = kit.TextButton(root, "Settings", new Vector2(0, -38), MENU_BUTTON, SETTINGS_TITLE, 0);
+        screen.moreGamesButton = kit.TextButton(root, "More Games", new Vector2(0, -106), MENU_BUTTON, MORE_GAMES_TITLE, 0);
+        var quit = kit.TextButton(root, "Quit Button", new Vector2(0, -174), MENU_BUTTON, QUIT_TITLE, 0);
         quit.onClicked += _ => screen.quitScreen?.Show(); // a button of the menu, asking a screen of the same scene
         ScreenAnimations.FadeScale(screen, root);
         return screen;

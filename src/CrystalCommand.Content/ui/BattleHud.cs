@@ -2,6 +2,7 @@ using System.Numerics;
 using CrystalCommand.Content.Custom;
 using CrystalCommand.Economy;
 using CrystalCommand.Hud;
+using CrystalCommand.Presentation.Settings;
 using CrystalCommand.Player;
 using CrystalCommand.Runtime;
 using CrystalCommand.Runtime.Rendering;
@@ -72,6 +73,14 @@ public static class BattleHud
         var column = Notifications(kit, notifications.view!.node);
         var miniMapGroup = Group(root, "MiniMap", new UIController());
         var miniMapController = MiniMapPanel(kit, miniMapGroup.view!.node, miniMap);
+        Describe(constructor, "BUILD", "Design a unit from a chassis and a weapon and order it from your factories.");
+        Describe(upgrades, "RESEARCH", "Weapon and armor upgrades for all your units; an Armory does the research.");
+        Describe(selection, "ALL UNITS", "Select every unit you have.");
+        Describe(rally, "RALLY", "Move the rally point to the middle of the view: new units drive there.");
+        Describe(menu, "PAUSE", "Pause the battle: resume, sound, settings or surrender.");
+        var info = InfoLine(kit, orders.view!.node);
+        SelectionBox(kit, root, handler);
+        kit.Tooltip(manager);
 
         states.controllers.AddRange([resources, orders, commands, menuGroup, banner, notifications, miniMapGroup]);
         states.states.Add(new UIStatesController.State(NAME, RESOURCES, ORDERS, COMMANDS, MENU, NOTIFICATIONS, MINIMAP));
@@ -83,7 +92,7 @@ public static class BattleHud
         var designer = ConstructorScreenLayout.Build(kit, root, states, constructorData.platforms, constructorData.weapons, RESOURCES, ORDERS);
         var structure = StructureScreenLayout.Build(kit, root, states, RESOURCES, NOTIFICATIONS, MINIMAP);
         var research = UpgradesScreenLayout.Build(kit, root, states, RESOURCES, NOTIFICATIONS);
-        var (pause, final, statistics) = BattleScreens.Add(kit, root, states);
+        var (pause, final, statistics, settings) = BattleScreens.Add(kit, root, states);
 
         // Every group and screen waits, hidden, for the state the player controller shows.
         foreach (var group in states.controllers)
@@ -99,6 +108,7 @@ public static class BattleHud
             structureScreen = structure,
             upgradesScreen = research,
             menuScreen = pause,
+            settingsScreen = settings,
             finalScreen = final,
             statisticsScreen = statistics,
             resourcesBar = resources,
@@ -111,8 +121,45 @@ public static class BattleHud
             selectionButton = selection,
             menuButton = menu,
             hudMaterial = hudMaterial,
+            infoMessage = info,
         });
+        var keys = root.AddComponent(new UIHotkeys { live = () => hud.showed && hud.isCurrent });
+        keys.Add(KeyAction.Build, constructor);
+        keys.Add(KeyAction.Research, upgrades);
+        keys.Add(KeyAction.Rally, rally);
+        keys.Add(KeyAction.SelectAll, selection);
+        keys.Add(KeyAction.Pause, menu);
         return hud;
+    }
+
+    private static void Describe(UIControl control, string title, string text)
+    {
+        control.tooltipTitle = title;
+        control.tooltip = text;
+    }
+
+    /// <summary>The line above the order row that says what an enemy the player clicked is.</summary>
+    private static UIDynamicMessage InfoLine(UIKit kit, Node row)
+    {
+        var message = UIKit.Place(row, "Info", new Vector2(0, 72), 0).AddComponent<UIDynamicMessage>();
+        message.backgroundView = kit.Three(message.node, "Background", Vector2.Zero, new Vector2(40, 32), "bar.frame", 15, false, 1);
+        message.labelView = kit.Text(message.node, "Label", Vector2.Zero, "", 16, 0, Anchor.Middle, Alignment.Center, color: UIKit.TEXT);
+        message.backgroundBorder = 18;
+        message.Hide();
+        return message;
+    }
+
+    /// <summary>The rectangle a left drag draws over the battle: a faint fill inside four thin edges.</summary>
+    private static void SelectionBox(UIKit kit, Node root, InteractiveElementController world)
+    {
+        var node = UIKit.Place(root, "Selection Box", Vector2.Zero, 40);
+        var box = new UISelectionBox { world = world };
+        box.fill = kit.Plane(node, "Fill", Vector2.Zero, new Vector2(2, 2), "white", 0, new Color(0.4f, 0.75f, 1f, 1f));
+        box.fill.alpha = 0.16f;
+        box.edges = [.. Enumerable.Range(0, 4).Select(i =>
+            kit.Plane(node, "Edge " + i, Vector2.Zero, new Vector2(2, 2), "white", -UIKit.LAYER_STEP * UIElement.RATIO, new Color(0.6f, 0.88f, 1f, 1f)))];
+        node.AddComponent(box);
+        box.show = false;
     }
 
     /// <summary>A clear layer of its own for a group of the HUD.</summary>
@@ -175,6 +222,13 @@ public static class BattleHud
     }
 
     private static UIButton OrderButton(UIKit kit, Node row, int index)
+    {
+        var button = OrderButtonOf(kit, row, index);
+        Describe(button, "ORDER", "Click to cancel this order; its price comes back.");
+        return button;
+    }
+
+    private static UIButton OrderButtonOf(UIKit kit, Node row, int index)
     {
         const float size = 64;
         var n = UIKit.Place(row, $"Order[{index}]", Vector2.Zero, 0);

@@ -1,12 +1,14 @@
 using System.Numerics;
 using CrystalCommand.Hud;
+using CrystalCommand.Presentation.Settings;
 using CrystalCommand.Runtime;
+using CrystalCommand.UI.Controls;
 using CrystalCommand.UI.Screens;
 using CrystalCommand.UI.Text;
 
 namespace CrystalCommand.Content.UI;
 
-/// <summary>The battle's own screens: the pause menu, the victory or defeat banner and the statistics table.</summary>
+/// <summary>The battle's own screens: the pause menu and its settings, the victory or defeat banner and the statistics table.</summary>
 public static class BattleScreens
 {
     public const string PAUSE = "Pause";
@@ -21,25 +23,30 @@ public static class BattleScreens
 
     private static readonly Vector2 COLUMN = new(150, 250);
 
-    public static (PauseMenuScreen pause, FinalScreen final, StatisticsScreen statistics) Add(UIKit kit, Node layer, UIStatesController states)
+    public static (PauseMenuScreen pause, FinalScreen final, StatisticsScreen statistics, SettingsScreen settings) Add(UIKit kit, Node layer, UIStatesController states)
     {
         var pause = Pause(kit, layer, states);
         var final = Final(kit, layer, states);
         var statistics = Statistics(kit, layer, states);
-        return (pause, final, statistics);
+        var settings = SettingsLayout.Build(kit, layer, states);
+        return (pause, final, statistics, settings);
     }
 
     private static PauseMenuScreen Pause(UIKit kit, Node layer, UIStatesController states)
     {
         var (screen, root) = ScreenStates.Add<PauseMenuScreen>(layer, states, PAUSE, Vector2.Zero);
         ScreenStates.Shade(kit, root, 0.55f);
-        kit.Nine(root, "Panel", Vector2.Zero, new Vector2(360, 320), "panel", 24, 5);
-        kit.Text(root, "Title", new Vector2(0, 118), "PAUSED", 26, 0, Anchor.Middle, Alignment.Center, isBold: true);
+        kit.Nine(root, "Panel", Vector2.Zero, new Vector2(360, 386), "panel", 24, 5);
+        kit.Text(root, "Title", new Vector2(0, 151), "PAUSED", 26, 0, Anchor.Middle, Alignment.Center, isBold: true);
         var size = new Vector2(280, 54);
-        screen.resumeButton = kit.TextButton(root, "Resume", new Vector2(0, 44), size, "RESUME", 0);
-        screen.soundButton = kit.TextButton(root, "Sound", new Vector2(0, -22), size, PauseMenuScreen.SOUND_OFF, 0);
+        screen.resumeButton = kit.TextButton(root, "Resume", new Vector2(0, 77), size, "RESUME", 0);
+        screen.soundButton = kit.TextButton(root, "Sound", new Vector2(0, 11), size, PauseMenuScreen.SOUND_OFF, 0);
         screen.soundLabel = screen.soundButton.node.Find("Label")?.GetComponent<UIText>();
-        screen.quitButton = kit.TextButton(root, "Surrender", new Vector2(0, -88), size, "SURRENDER", 0);
+        screen.settingsButton = kit.TextButton(root, "Settings", new Vector2(0, -55), size, "SETTINGS", 0);
+        screen.quitButton = kit.TextButton(root, "Surrender", new Vector2(0, -121), size, "SURRENDER", 0);
+        screen.resumeButton.tooltipTitle = "RESUME";
+        var keys = root.AddComponent(new UIHotkeys { live = () => screen.showed });
+        keys.Add(KeyAction.Pause, screen.resumeButton);
         ScreenAnimations.FadeScale(screen, root);
         return screen;
     }

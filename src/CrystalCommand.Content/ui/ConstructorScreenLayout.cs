@@ -1,9 +1,11 @@
 using System.Numerics;
 using CrystalCommand.Hud;
+using CrystalCommand.Presentation.Settings;
 using CrystalCommand.Runtime;
 using CrystalCommand.Runtime.Rendering;
 using CrystalCommand.UI;
 using CrystalCommand.UI.Meshes;
+using CrystalCommand.UI.Controls;
 using CrystalCommand.UI.Screens;
 using CrystalCommand.UI.Text;
 using CrystalCommand.Units;
@@ -62,6 +64,15 @@ public static class ConstructorScreenLayout
         screen.informationMessage = message;
 
         screen.constructButton = kit.TextButton(root, "Construct", new Vector2(410, -110), new Vector2(190, 60), "", 0);
+        screen.constructButton.tooltipTitle = "CONSTRUCT";
+        screen.constructButton.tooltip = "Order this design; a free factory of its kind builds it.";
+        screen.closeButton.tooltipTitle = "CLOSE";
+        var keys = root.AddComponent(new UIHotkeys { live = () => screen.showed });
+        for (int i = 0; i < screen.platformButtons.Count && KeyAction.Chassis1 + i <= KeyAction.Chassis4; i++)
+            keys.Add(KeyAction.Chassis1 + i, screen.platformButtons[i]);
+        for (int i = 0; i < screen.weaponButtons.Count && KeyAction.Weapon1 + i <= KeyAction.Weapon4; i++)
+            keys.Add(KeyAction.Weapon1 + i, screen.weaponButtons[i]);
+        keys.Add(KeyAction.Construct, screen.constructButton);
         screen.defaultColor = UIKit.TEXT;
         screen.notEnoughMoneyColor = new Color(1f, 0.42f, 0.36f, 1f);
         return screen;

@@ -3,6 +3,7 @@ using CrystalCommand.Hud;
 using CrystalCommand.Runtime;
 using CrystalCommand.Runtime.Rendering;
 using CrystalCommand.UI.Controls;
+using CrystalCommand.UI.Text;
 
 namespace CrystalCommand.Content.UI;
 
@@ -38,12 +39,39 @@ public static class StatusBarTemplate
         float frame = bound * 3f / SCALE;
         var selection = marks.AddComponent(new UICursor { size = new Vector2(frame * 0.3f), area = new Vector2(frame), uvsRect = atlas["cursor"] });
 
+        var group = GroupLabel(node, view, new Vector2(-width / 2 - 16, lift));
+
         foreach (var bar in new UIProgressBar[] { progress, health })
             bar.SetActive(false);
         ToWorld(node);
-        node.AddComponent(new StatusBar { viewTransform = view, selection = selection, progressBars = [progress, health] });
+        var statusBar = node.AddComponent(new StatusBar { viewTransform = view, selection = selection, progressBars = [progress, health], groupLabel = group });
+        statusBar.SetGroup(0);
         return node;
     });
+
+    /// <summary>The control group's number left of the bars, in the bold font (a font component of the bar's own).</summary>
+    private static UIText GroupLabel(Node node, Node view, Vector2 at)
+    {
+        var font = WorldAtlas.boldFont.AddTo(node.AddChild(new Node("Font")));
+        var label = view.AddChild(new Node("Group") { localPosition = new Vector3(at, -0.01f) });
+        label.AddComponent<MeshFilter>();
+        label.AddComponent<MeshRenderer>().sharedMaterial = WorldAtlas.boldMaterial;
+        label.AddComponent(new UITextRenderer
+        {
+            font = font,
+            fontSize = GROUP_FONT_SIZE,
+            lineSpace = GROUP_FONT_SIZE,
+            spaceWidth = font.GetKerning(' ' - font.offset) * GROUP_FONT_SIZE,
+            anchor = Anchor.Middle,
+            alignment = Alignment.Center,
+            textSource = "",
+            colorSource = new Color(1f, 0.86f, 0.35f, 1f),
+        });
+        return label.AddComponent(new UIText());
+    }
+
+    /// <summary>Size of the group number, UI units on the bar's view.</summary>
+    public const float GROUP_FONT_SIZE = 30f;
 
     /// <summary>The pieces are drawn by the battle camera, not the UI's.</summary>
     private static void ToWorld(Node node)

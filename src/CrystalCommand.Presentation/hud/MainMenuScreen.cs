@@ -9,7 +9,7 @@ using CrystalCommand.UI.Screens;
 namespace CrystalCommand.Hud;
 
 /// <summary>
-/// The main menu: the campaign, the custom game and the maker's other games, over the planet backdrop. It asks
+/// The main menu: the campaign, the custom game, the settings and the maker's other games, over the planet backdrop. It asks
 /// once for a rating after enough games, confirms quitting on the back key, and can open straight onto the
 /// campaign when a campaign battle returns to the menu.
 /// </summary>
@@ -38,6 +38,8 @@ public class MainMenuScreen : UIScreen
     public UIButton? dominationButton;
     public UIButton? customGameButton;
     public UIButton? moreGamesButton;
+    public UIButton? settingsButton;
+    public SettingsScreen? settingsScreen;
 
     /// <summary>The screen the menu opens with, kept for one menu start.</summary>
     public static StartScreen startScreen
@@ -61,6 +63,11 @@ public class MainMenuScreen : UIScreen
         {
             dominationButton.disable = corporationScreen == null || dominationScreen == null;
             dominationButton.onClicked += _ => corporationScreen?.Show();
+        }
+        if (settingsButton != null && settingsScreen != null)
+        {
+            settingsButton.onClicked += _ => settingsScreen.Show();
+            settingsScreen.onClosed += _ => Show();
         }
         if (customGameScreen != null)
             customGameScreen.onClosed += _ => ReturnFromPlanet();

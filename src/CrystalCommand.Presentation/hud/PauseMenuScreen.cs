@@ -4,7 +4,7 @@ using CrystalCommand.UI.Text;
 
 namespace CrystalCommand.Hud;
 
-/// <summary>The battle's pause menu: resume, sound on or off, and surrender. The back key resumes.</summary>
+/// <summary>The battle's pause menu: resume, sound on or off, the settings, and surrender. The back key resumes.</summary>
 public class PauseMenuScreen : UIScreen
 {
     public const string SOUND_OFF = "Sound Off";
@@ -13,10 +13,12 @@ public class PauseMenuScreen : UIScreen
     public event Action<PauseMenuScreen>? onResumeClicked;
     public event Action<PauseMenuScreen>? onSoundClicked;
     public event Action<PauseMenuScreen>? onQuitClicked;
+    public event Action<PauseMenuScreen>? onSettingsClicked;
 
     public UIButton? resumeButton;
     public UIButton? soundButton;
     public UIButton? quitButton;
+    public UIButton? settingsButton;
 
     /// <summary>The sound button's own label, rewritten by <see cref="SetSoundMode"/>.</summary>
     public UIText? soundLabel;
@@ -31,6 +33,8 @@ public class PauseMenuScreen : UIScreen
             soundButton.onClicked += _ => onSoundClicked?.Invoke(this);
         if (quitButton != null)
             quitButton.onClicked += _ => onQuitClicked?.Invoke(this);
+        if (settingsButton != null)
+            settingsButton.onClicked += _ => onSettingsClicked?.Invoke(this);
     }
 
     /// <summary>With sound on the button offers to turn it off, and the other way round.</summary>

@@ -4,12 +4,13 @@ using CrystalCommand.Player;
 using CrystalCommand.Runtime;
 using CrystalCommand.Runtime.Rendering;
 using CrystalCommand.UI.Controls;
+using CrystalCommand.UI.Text;
 
 namespace CrystalCommand.Hud;
 
 /// <summary>
 /// The small bar floating over one of the player's units or structures: build progress (type 0) or health
-/// (type 1), shown only while it is not full, and the selection marks. It faces the battle camera; a dynamic bar
+/// (type 1), shown only while it is not full, the selection marks and the number of the owner's control group. It faces the battle camera; a dynamic bar
 /// turns back to it after every frame so it keeps facing it however its owner turns. Bars come from the scene's
 /// pool and go back to it.
 /// </summary>
@@ -25,6 +26,14 @@ public class StatusBar : AObject, IStatusBar, ILateUpdate
     public UIProgressBar[] progressBars = Array.Empty<UIProgressBar>();
 
     public bool dynamic = true;
+
+    /// <summary>The number of the owner's control group, beside the bars; hidden while it is in none.</summary>
+    public UIText? groupLabel;
+
+    /// <summary>The control group shown (1…9), 0 for none.</summary>
+    public int group { get; private set; }
+
+    private static readonly string[] NUMBERS = ["", "1", "2", "3", "4", "5", "6", "7", "8", "9"];
 
     public float progress { get; private set; } = 1f;
 
@@ -44,6 +53,17 @@ public class StatusBar : AObject, IStatusBar, ILateUpdate
         }
         Face();
         SetSelect(false);
+        SetGroup(0);
+    }
+
+    /// <summary>Shows the owner's control group number (1…9), or nothing for 0.</summary>
+    public void SetGroup(int number)
+    {
+        group = number is > 0 and < 10 ? number : 0;
+        if (groupLabel == null)
+            return;
+        groupLabel.text = NUMBERS[group];
+        groupLabel.show = group > 0;
     }
 
     public void LateUpdate()

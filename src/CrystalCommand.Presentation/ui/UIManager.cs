@@ -1,13 +1,17 @@
 using System.Numerics;
+using CrystalCommand.Presentation.Settings;
 using CrystalCommand.Runtime;
 using CrystalCommand.Runtime.Input;
 using CrystalCommand.Runtime.Rendering;
+using CrystalCommand.UI.Controls;
+using CrystalCommand.UI.Screens;
 
 namespace CrystalCommand.UI;
 
 /// <summary>
-/// Owns the UI camera and turns every finger (on the desktop, mouse buttons 0 and 1) into a <see cref="UITouch"/>
-/// that it dispatches front to back through its listeners once per frame. A finger captured by a listener
+/// Owns the UI camera and turns every finger (on the desktop, the mouse buttons: in the touch scheme the left and
+/// right as two fingers, in the desktop scheme all three told apart by <see cref="UITouch.button"/>) into a
+/// <see cref="UITouch"/> that it dispatches front to back through its listeners once per frame. A finger captured by a listener
 /// keeps going to it until the touch ends.
 /// </summary>
 public class UIManager : Component, UIEventSource, IUpdate
@@ -17,8 +21,23 @@ public class UIManager : Component, UIEventSource, IUpdate
 
     private readonly UIListenerList table = new();
 
+    /// <summary>Seconds the pointer rests on a control before its tooltip shows.</summary>
+    public const float TOOLTIP_DELAY = 0.4f;
+
     public Camera? uiCamera;
     public bool multitouch = true;
+
+    /// <summary>The box that tells what the control under the pointer is; none shows no tooltips.</summary>
+    public UITooltip? tooltipView;
+
+    /// <summary>The control under the mouse pointer (lit up), if any.</summary>
+    public UIControl? hovered { get; private set; }
+
+    /// <summary>Whether the hovered control's tooltip is up.</summary>
+    public bool tooltipShown { get; private set; }
+
+    private float hoverTime;
+    private string? shownTitle, shownBody, shownKey;
 
     public List<UIEventListener> listeners => table.listeners;
     public UIEventListener?[] touches => table.touches;
@@ -77,22 +96,105 @@ public class UIManager : Component, UIEventSource, IUpdate
             }
             return;
         }
+        UpdateHover();
         var axes = new Vector2(Input.GetAxis("Mouse X"), Input.GetAxis("Mouse Y"));
-        for (int button = 0; button < 2; button++)
+        // The desktop scheme tells the three buttons apart; the touch scheme takes the first two as two fingers.
+        bool desktop = GameSettings.desktopControls;
+        int buttons = desktop ? InputState.MOUSE_BUTTONS : 2;
+        for (int button = 0; button < buttons; button++)
         {
+            int kind = desktop ? button : 0;
             if (Input.GetMouseButtonDown(button))
-                CheckTouch(MouseTouch(button, TouchPhase.Began, axes));
+                CheckTouch(MouseTouch(button, kind, TouchPhase.Began, axes));
             if (Input.GetMouseButton(button))
-                CheckTouch(MouseTouch(button, axes.Length() > 0f ? TouchPhase.Moved : TouchPhase.Stationary, axes));
+                CheckTouch(MouseTouch(button, kind, axes.Length() > 0f ? TouchPhase.Moved : TouchPhase.Stationary, axes));
             if (Input.GetMouseButtonUp(button))
-                CheckTouch(MouseTouch(button, TouchPhase.Ended, axes));
+                CheckTouch(MouseTouch(button, kind, TouchPhase.Ended, axes));
         }
     }
 
-    private UITouch MouseTouch(int button, TouchPhase phase, Vector2 axes)
+    private UITouch MouseTouch(int id, int button, TouchPhase phase, Vector2 axes)
     {
         var pos = Input.mousePosition;
-        return new UITouch(button, uiCamera!.ScreenPointToRay(pos), phase, pos, axes, Time.unscaledDeltaTime, 1f);
+        return new UITouch(id, uiCamera!.ScreenPointToRay(pos), phase, pos, axes, Time.unscaledDeltaTime, 1f) { button = button };
+    }
+
+    /// <summary>
+    /// Follows the mouse pointer over the controls: the control under it lights up, and after it has rested there
+    /// for <see cref="TOOLTIP_DELAY"/> seconds of real time its tooltip shows beside the pointer (rewritten when the
+    /// control's texts change, as a card's price colour or requirements do).
+    /// </summary>
+    private void UpdateHover()
+    {
+        UIControl? under = null;
+        Ray ray = default;
+        if (Input.mousePresent && Input.pointerInWindow)
+        {
+            ray = uiCamera!.ScreenPointToRay(Input.mousePosition);
+            under = Under(table.listeners, ray);
+        }
+        if (under != hovered)
+        {
+            hovered?.Hover(false);
+            under?.Hover(true);
+            hovered = under;
+            hoverTime = 0f;
+            HideTooltip();
+        }
+        if (hovered == null)
+            return;
+        hoverTime += Time.unscaledDeltaTime;
+        if (hoverTime < TOOLTIP_DELAY || tooltipView == null || hovered.tooltipTitle.Length == 0)
+            return;
+        if (tooltipShown && ReferenceEquals(shownTitle, hovered.tooltipTitle) && ReferenceEquals(shownBody, hovered.tooltip)
+            && ReferenceEquals(shownKey, hovered.hotkeyLabel))
+            return;
+        shownTitle = hovered.tooltipTitle;
+        shownBody = hovered.tooltip;
+        shownKey = hovered.hotkeyLabel;
+        tooltipShown = true;
+        string title = shownKey.Length > 0 ? $"{shownTitle}  [{shownKey}]" : shownTitle;
+        float h = uiCamera!.orthographicSize, w = h * uiCamera.aspect;
+        Vector3 centre = uiCamera.node.position;
+        tooltipView.Show(title, shownBody, ray.origin, new Vector2(centre.X - w, centre.Y - h), new Vector2(centre.X + w, centre.Y + h));
+    }
+
+    private void HideTooltip()
+    {
+        if (!tooltipShown)
+            return;
+        tooltipShown = false;
+        shownTitle = shownBody = shownKey = null;
+        tooltipView?.Hide();
+    }
+
+    /// <summary>
+    /// The control the ray points at, front to back through the layers as touches go: a clear layer lets the search
+    /// go on behind it, an opaque one or another listener (the battle world, the minimap) ends it with none.
+    /// </summary>
+    private static UIControl? Under(List<UIEventListener> listeners, Ray ray)
+    {
+        for (int i = 0; i < listeners.Count; i++)
+        {
+            switch (listeners[i])
+            {
+                case UIControl control:
+                    if (control.Covers(ray))
+                        return control;
+                    break;
+                case UILayer layer:
+                    if (!layer.Contains(ray))
+                        break;
+                    if (Under(layer.listeners, ray) is { } found)
+                        return found;
+                    if (!layer.clear)
+                        return null;
+                    break;
+                case { } other when other.Contains(ray):
+                    return null;
+            }
+        }
+        return null;
     }
 
     /// <summary>Dispatches one touch event: to the listener holding its finger, else front to back to the first that accepts it.</summary>
