@@ -49,11 +49,11 @@ internal sealed class BattleCycles
     public int Run(int count)
     {
         engine.scenes.LoadScene(Game.MAIN_MENU_SCENE);
-        while (!game.closeRequested && battles < count || settle >= 0)
+        while (battles < count || settle >= 0)
         {
-            game.Step();
             if (game.closeRequested)
                 return Program.EXIT_FAILURE;
+            game.Step();
             if (Scenario.Find() is { } scenario)
                 Fight(scenario);
             else
@@ -102,8 +102,7 @@ internal sealed class BattleCycles
                 + $"{GC.GetTotalMemory(false) / 1048576.0:0.0} MB, {game.gpuResources} meshes and textures on the GPU.");
             return;
         }
-        if (battles >= 0)
-            NextTap();
+        NextTap();
     }
 
     private void NextTap()
