@@ -42,6 +42,13 @@ internal static class XvfbRun
     private static (int exitCode, string output) Run(string[] args)
     {
         var (code, output, error) = GameProcess.RunToEnd(Start(args));
+        // Other programs on the machine start virtual screens too, and one may take the display number this one was
+        // given: then the display is gone before the window opens. That run says nothing of the game; run it again.
+        if (LostTheDisplay(output + error))
+            (code, output, error) = GameProcess.RunToEnd(Start(args));
         return (code, output + error);
     }
+
+    private static bool LostTheDisplay(string printed) =>
+        printed.Contains("Failed to open display", StringComparison.Ordinal) || printed.Contains("Xvfb failed to start", StringComparison.Ordinal);
 }

@@ -66,6 +66,27 @@ public sealed class RunFailureTests : IDisposable
         Assert.DoesNotContain("   at ", output);
     }
 
+    [WindowFact]
+    public void ADisplayWithoutOpenGLIsOneLineInsteadOfACrash()
+    {
+        var start = GameProcess.Start(GameProcess.SharedHome, null, XvfbRun.Path,
+            ["-a", "-s", "-screen 0 1280x720x24 -nolisten tcp -extension GLX", "dotnet"], ["--frames", "3"]);
+
+        var (code, _, error) = XvfbRun.OneAtATime(() => GameProcess.RunToEnd(start));
+
+        Assert.Equal(Program.EXIT_NO_DISPLAY, code);
+        Assert.Matches("^The display ':[0-9]+' offers no OpenGL", error.Split('\n').Last(l => l.Length > 0));
+    }
+
+    [Fact]
+    public void AWaylandSessionWithoutX11IsOneLineInsteadOfACrash()
+    {
+        var (code, _, error) = GameProcess.Run(new Dictionary<string, string?> { ["WAYLAND_DISPLAY"] = "wayland-0" }, "--frames", "3");
+
+        Assert.Equal(Program.EXIT_NO_DISPLAY, code);
+        Assert.StartsWith("DISPLAY is not set.", error);
+    }
+
     [Fact]
     public void TheHeadlessVerbsNeedNoHome()
     {
