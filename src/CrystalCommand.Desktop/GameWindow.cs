@@ -14,10 +14,11 @@ namespace CrystalCommand.Desktop;
 internal static class GameWindow
 {
     /// <param name="scene">The scene the verb starts in, checked before the window opens; null when it picks its own.</param>
+    /// <param name="size">The window's size at the start; null for the default.</param>
     /// <param name="preferences">Whose preferences the run reads and writes.</param>
     /// <param name="run">The verb's run: the engine, the window and the seed; returns the exit code.</param>
     /// <exception cref="ContentException">A core content file is broken (the command line tells it in one line).</exception>
-    public static int Open(string? scene, int? seed, PreferencesUse preferences, TextWriter error, Func<Engine, DesktopGame, int, int> run)
+    public static int Open(string? scene, WindowSize? size, int? seed, PreferencesUse preferences, TextWriter error, Func<Engine, DesktopGame, int, int> run)
     {
         var engine = new Engine();
         DesktopScenes.Register(engine.scenes);
@@ -46,7 +47,7 @@ internal static class GameWindow
         SessionPreferences.Give(engine, preferences, preferencesPath);
         engine.links = new LinkService(DesktopLinkOpener.Open);
 
-        using var game = new DesktopGame(engine);
+        using var game = new DesktopGame(engine, size ?? new WindowSize(DesktopGame.DEFAULT_WIDTH, DesktopGame.DEFAULT_HEIGHT));
         return run(engine, game, seedUsed);
     }
 }

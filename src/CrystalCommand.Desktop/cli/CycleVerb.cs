@@ -44,6 +44,6 @@ internal sealed class CycleVerb : VerbCommand<CycleVerb.Cycles>
     }
 
     protected override int Run(Cycles settings, TextWriter output, TextWriter error) =>
-        GameWindow.Open(null, settings.seed, PreferencesUse.Player, error,
+        GameWindow.Open(null, null, settings.seed, PreferencesUse.Player, error,
             (engine, game, _) => new BattleCycles(engine, game, settings.campaign, settings.seconds).Run(settings.battles));
 }

@@ -31,6 +31,7 @@ internal sealed class GameVerb : VerbCommand<LaunchOptions>
         fault = window.Fault(parse);
         return fault != null ? null : new LaunchOptions
         {
+            window = parse.GetValue(window.size),
             scene = parse.GetValue(scene),
             seed = parse.GetValue(window.seed),
             frames = parse.GetValue(window.frames),
@@ -43,7 +44,7 @@ internal sealed class GameVerb : VerbCommand<LaunchOptions>
         string scene = options.scene ?? DesktopScenes.BOOT_SCENE;
         if (!OutputFile.PrepareAll(error, (options.screenshot, "the screenshot")))
             return Program.EXIT_FAILURE;
-        return GameWindow.Open(scene, options.seed, PreferencesUse.Player, error, (engine, game, _) =>
+        return GameWindow.Open(scene, options.window, options.seed, PreferencesUse.Player, error, (engine, game, _) =>
         {
             engine.scenes.LoadScene(scene);
             game.Run(options.frames, options.screenshot);

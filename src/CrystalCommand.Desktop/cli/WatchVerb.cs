@@ -98,6 +98,7 @@ internal sealed class WatchVerb : VerbCommand<LaunchOptions>
         return new LaunchOptions
         {
             verb = Name,
+            window = parse.GetValue(window.size),
             map = map.name,
             mapIndex = mapIndex,
             mode = mode,
@@ -118,7 +119,7 @@ internal sealed class WatchVerb : VerbCommand<LaunchOptions>
     protected override int Run(LaunchOptions options, TextWriter output, TextWriter error) =>
         !OutputFile.PrepareAll(error, (options.screenshot, "the screenshot"), (options.result, "the result"))
             ? Program.EXIT_FAILURE
-            : GameWindow.Open(options.map, options.seed, PreferencesUse.PlayerFromTheMenu, error,
+            : GameWindow.Open(options.map, options.window, options.seed, PreferencesUse.PlayerFromTheMenu, error,
                 (engine, game, seed) => new Watch(engine, game).Run(options.map!, options, seed));
 
     private static Vector2? ParseFocus(string text)
