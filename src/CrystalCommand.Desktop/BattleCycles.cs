@@ -11,11 +11,11 @@ namespace CrystalCommand.Desktop;
 
 /// <summary>
 /// The hidden <c>cycle</c> command: plays battles one after another through the game's own menus, tapping their
-/// buttons as a player would (main menu, custom game or campaign, the battle, the pause menu's surrender, the
-/// statistics' DONE, back to the menu), and after each battle prints the process's resident memory once the menu is
-/// back and the managed heap has been collected, and what the renderer holds on the GPU, so that memory left behind by a
-/// battle shows as growth from line to line. The moment each battle ends is printed too, for tests that stop the game
-/// after it.
+/// buttons as a player would (main menu, custom game or campaign, the battle, the pause menu's surrender and yes to
+/// its question, the statistics' DONE, back to the menu), and after each battle prints the process's resident memory
+/// once the menu is back and the managed heap has been collected, and what the renderer holds on the GPU, so that
+/// memory left behind by a battle shows as growth from line to line. The moment each battle ends is printed too, for
+/// tests that stop the game after it.
 /// </summary>
 internal sealed class BattleCycles
 {
@@ -75,7 +75,18 @@ internal sealed class BattleCycles
             return;
         if (scenario.completed)
             Tap(hud.statisticsScreen, s => s.buttonDone);
-        else if (Time.time - battleStart >= battleSeconds && !Tap(hud.menuScreen, s => s.quitButton) && !(hud.menuScreen?.show ?? false))
+        else if (Time.time - battleStart >= battleSeconds)
+            Surrender(hud);
+    }
+
+    /// <summary>The next step of a surrender: the menu button, the pause menu's surrender, then yes to its question.</summary>
+    private void Surrender(HUD hud)
+    {
+        if (hud.menuScreen is not { } menu)
+            return;
+        if (menu.asking)
+            Tap(menu.surrenderDialog, d => d.confirmButton);
+        else if (!Tap(menu, s => s.quitButton) && !menu.show)
             Tap(hud, h => h.menuButton);
     }
 
