@@ -68,7 +68,8 @@ public sealed class CampaignContent
         data.mapsSets = [.. game.mapsSets.Select(s => new DominationGameData.MapsSet
         {
             name = s.name,
-            mapsIndexs = [.. s.maps.Select(n => maps.FindIndex(m => m.name == n))],
+            // A map left out for its faults is no choice of its tier.
+            mapsIndexs = [.. s.maps.Select(n => maps.FindIndex(m => m.name == n)).Where(i => i >= 0)],
         })];
         data.tutorialMap = game.tutorialMap;
     }
@@ -136,7 +137,7 @@ public sealed class CampaignContent
         if (research.Any(t => t.name == BuildingKinds.NAMES[DominationScenario.REFINERY_INDEX]))
             faults.Add("researchTree", "the refinery every side starts with cannot be researched");
         CheckResearchOrder(research, faults);
-        var maps = catalog.LoadBattleMaps("maps", game.maps, faults);
+        var maps = catalog.LoadBattleMaps("maps", game.maps, faults).maps;
         CheckMapsSets(game, faults);
         if (factions.Length > 0)
             CampaignMapCheck.Check(areas, factions.Length, faults.ForFile(mapFile));

@@ -20,7 +20,8 @@ namespace CrystalCommand.Content.Scenes;
 
 /// <summary>
 /// The main menu scene: a planet turning in a field of stars behind the menu column, the custom game set-up, the
-/// settings, the quit and rate questions and the loading screen, all screens of one states controller.
+/// settings, the quit and rate questions and the loading screen, all screens of one states controller, and the build's
+/// store links that MORE GAMES and the rating open.
 /// </summary>
 public static class MainMenuScene
 {
@@ -38,8 +39,12 @@ public static class MainMenuScene
 
     private static readonly Vector2 MENU_BUTTON = new(300, 56);
 
+    /// <summary>The store whose links the desktop build opens.</summary>
+    public const AppStore APP_STORE = AppStore.GooglePlay;
+
     public static void Build(Scene scene)
     {
+        scene.CreateNode(nameof(AppStoreController)).AddComponent(new AppStoreController { appStore = APP_STORE });
         var cameraNode = scene.CreateNode("Main Camera");
         var camera = cameraNode.AddComponent<Camera>();
         camera.isMain = true;

@@ -20,5 +20,5 @@ internal sealed class BenchVerb : VerbCommand<LaunchOptions>
     }
 
     protected override int Run(LaunchOptions options, TextWriter output, TextWriter error) =>
-        GameWindow.Open(null, options.window, null, keepPreferences: true, error, (engine, game, _) => new Bench(engine, game).Run());
+        GameWindow.Open(null, options.window, null, PreferencesUse.None, error, (engine, game, _) => new Bench(engine, game).Run());
 }

@@ -42,11 +42,13 @@ internal sealed class GameVerb : VerbCommand<LaunchOptions>
     protected override int Run(LaunchOptions options, TextWriter output, TextWriter error)
     {
         string scene = options.scene ?? DesktopScenes.BOOT_SCENE;
-        return GameWindow.Open(scene, options.window, options.seed, keepPreferences: true, error, (engine, game, _) =>
+        if (!OutputFile.PrepareAll(error, (options.screenshot, "the screenshot")))
+            return Program.EXIT_FAILURE;
+        return GameWindow.Open(scene, options.window, options.seed, PreferencesUse.Player, error, (engine, game, _) =>
         {
             engine.scenes.LoadScene(scene);
             game.Run(options.frames, options.screenshot);
-            return 0;
+            return game.failedScreenshots > 0 ? Program.EXIT_FAILURE : 0;
         });
     }
 }

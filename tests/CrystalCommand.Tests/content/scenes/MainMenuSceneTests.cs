@@ -18,8 +18,11 @@ public sealed class MainMenuSceneTests : IDisposable
 {
     private readonly HeadlessHost host = new();
 
+    private readonly List<string> opened = [];
+
     public MainMenuSceneTests()
     {
+        host.engine.links = new LinkService(opened.Add);
         host.engine.scenes.Register(MainMenuScene.NAME, MainMenuScene.Build);
         host.engine.scenes.Register("Duel", s => s.CreateNode("Duel Stand-in"));
         host.engine.scenes.Register("Triad", s => s.CreateNode("Triad Stand-in"));
@@ -133,6 +136,22 @@ public sealed class MainMenuSceneTests : IDisposable
         var setup = Assert.IsType<BattleSetup>(host.engine.scenes.activeScene.arguments);
         Assert.Equal((ScenarioLoader.CUSTOM_GAME, "Triad", CustomScenario.Mode.PvEvE, 2, 3),
             (setup.scenario, setup.map, setup.mode, setup.playerFaction, setup.difficulty));
+    }
+
+    [Fact]
+    public void MoreGamesAndTheRatingOpenTheBuildsStoreLinks()
+    {
+        Tap(Button("More Games"));
+        Assert.Equal([host.engine.prefs.GetString(AppStoreController.MORE_GAMES_KEY)], opened);
+        Assert.StartsWith("https://", opened[0]);
+
+        var rate = host.engine.FindNode(MainMenuScene.RATE)!.GetComponent<ConfirmScreen>()!;
+        rate.Show();
+        host.Frames(20);
+        Tap(rate.confirmButton!);
+        Assert.Equal(2, opened.Count);
+        Assert.Equal(host.engine.prefs.GetString(AppStoreController.APP_URL_KEY), opened[1]);
+        Assert.NotEqual(opened[0], opened[1]);
     }
 
     [Fact]
