@@ -5,16 +5,28 @@ using CrystalCommand.UI.Text;
 
 namespace CrystalCommand.Hud;
 
-/// <summary>One side's column of the statistics table: a title on the side's colour and its values.</summary>
-public class UIFactionField : UIContainer
+/// <summary>One side's column of the statistics table: a title on the side's colour over its values.</summary>
+public class UIFactionField : UIMultiParamsField
 {
     public const int MAX_VALUE = 999999;
 
-    public UIText? tileLabel;
     public UIView? backgroundView;
-    public UIText[] valuesLabels = Array.Empty<UIText>();
 
     private bool isHidden;
+
+    /// <summary>The title's label.</summary>
+    public UIText? tileLabel
+    {
+        get => titleLabel;
+        set => titleLabel = value;
+    }
+
+    /// <summary>The values' labels, in the order of the table's rows.</summary>
+    public UIText[] valuesLabels
+    {
+        get => valueLabels;
+        set => valueLabels = value;
+    }
 
     /// <summary>A hidden field stays out of sight even when its screen shows.</summary>
     public bool hidden
@@ -27,20 +39,14 @@ public class UIFactionField : UIContainer
         }
     }
 
-    public void SetTitle(string title, Color color)
+    public void SetTitle(string text, Color color)
     {
-        if (tileLabel != null)
-            tileLabel.text = title;
+        title = text;
         if (backgroundView != null)
             backgroundView.color = color;
     }
 
     /// <summary>Label i shows value i (at most <see cref="MAX_VALUE"/>); labels past the list are emptied.</summary>
-    public void SetValues(IReadOnlyList<int> values)
-    {
-        for (int i = 0; i < valuesLabels.Length; i++)
-            valuesLabels[i].text = i < values.Count
-                ? Math.Min(values[i], MAX_VALUE).ToString(CultureInfo.InvariantCulture)
-                : "";
-    }
+    public void SetValues(IReadOnlyList<int> values) =>
+        SetValues([.. values.Select(v => Math.Min(v, MAX_VALUE).ToString(CultureInfo.InvariantCulture))]);
 }

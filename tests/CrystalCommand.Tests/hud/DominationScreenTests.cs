@@ -83,11 +83,16 @@ public sealed class DominationScreenTests : IDisposable
 
     private DominationMapElement Area(string name) => map.elements.Single(e => e.zoneName == name);
 
-    /// <summary>A campaign after its first battle, with the owners stored; faction ids, −1 for no owner.</summary>
-    private void StoreCampaign(int north = 2, int south = 3, int keep = 1)
+    /// <summary>
+    /// A campaign after its first battle, with the owners stored; faction ids, −1 for no owner. Its player has answered
+    /// the tutorial's offer unless told otherwise.
+    /// </summary>
+    private void StoreCampaign(int north = 2, int south = 3, int keep = 1, bool tutorialDone = true)
     {
         DominationScenario.id = PLAYER;
         DominationScenario.session = 1;
+        if (tutorialDone)
+            DominationScenario.CompleteTutorial();
         foreach (var name in new[] { "Home", "Road", "Ford" })
             DominationMapElement.SetFaction(name, PLAYER);
         foreach (var (name, owner) in new[] { ("Keep", keep), ("North", north), ("South", south) })
