@@ -145,12 +145,7 @@ public static class MainMenuScene
         string detail, string cancel, string confirm)
     {
         var (screen, root) = ScreenStates.Add<ConfirmScreen>(layer, states, name, Vector2.Zero);
-        ScreenStates.Shade(kit, root, 0.55f);
-        kit.Nine(root, "Panel", Vector2.Zero, new Vector2(520, 230), "panel.header", 24, 5);
-        kit.Text(root, "Question", new Vector2(0, 60), question, 24, 0, Anchor.Middle, Alignment.Center, isBold: true);
-        kit.Text(root, "Detail", new Vector2(0, 18), detail, 16, 0, Anchor.Middle, Alignment.Center, color: UIKit.MUTED, wrapWidth: 440);
-        screen.cancelButton = kit.TextButton(root, "Cancel", new Vector2(-110, -62), new Vector2(190, 52), cancel, 0);
-        screen.confirmButton = kit.TextButton(root, "Confirm", new Vector2(110, -62), new Vector2(190, 52), confirm, 0);
+        (screen.cancelButton, screen.confirmButton) = ConfirmPanel.Add(kit, root, question, detail, cancel, confirm);
         ScreenAnimations.FadeScale(screen, root);
         return screen;
     }

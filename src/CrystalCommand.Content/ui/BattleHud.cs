@@ -9,6 +9,7 @@ using CrystalCommand.Runtime.Rendering;
 using CrystalCommand.Tutorial;
 using CrystalCommand.UI;
 using CrystalCommand.UI.Controls;
+using CrystalCommand.UI.Meshes;
 using CrystalCommand.UI.Screens;
 using CrystalCommand.UI.Text;
 
@@ -24,6 +25,7 @@ public static class BattleHud
 {
     public const string NAME = "HUD";
     public const string WORLD = "World";
+    public const string SPEED = "Speed";
 
     /// <summary>Order buttons in the row, and the distance between their centres.</summary>
     public const int ORDER_BUTTONS = 5;
@@ -208,7 +210,7 @@ public static class BattleHud
         RelativeLayout.Alignment vertical, float y)
     {
         Pin(button.node, horizontal, x, vertical, y);
-        var label = kit.Text(button.node.Parent!, button.node.name + " Caption", Vector2.Zero, caption, 12, 0,
+        var label = kit.Text(button.node.Parent!, button.node.name + " Caption", Vector2.Zero, caption, 14, 0,
             Anchor.Middle, Alignment.Center, isBold: true, color: UIKit.MUTED);
         Pin(label.node, horizontal, x, vertical, y - button.size.Y / 2 - 12);
         return button;
@@ -313,7 +315,11 @@ public static class BattleHud
         var controller = node.AddComponent(new UIMiniMapController { size = size });
         kit.Nine(node, "Frame", Vector2.Zero, size + new Vector2(14), "panel", 14, 2, PANEL_TINT);
         if (miniMap?.miniMapCamera?.targetTexture is { } picture)
+        {
             UIKit.Picture(node, "Picture", Vector2.Zero, size, picture, 0);
+            var view = kit.Frame(node, "View", Vector2.Zero, size, "white", 1.5f, -UIKit.LAYER_STEP * UIElement.RATIO, new Color(1f, 1f, 1f, 0.9f));
+            node.AddComponent(new MiniMapViewFrame { frame = view.GetComponent<MeshEditor>(), pictureSize = size });
+        }
         return controller;
     }
 
@@ -345,6 +351,24 @@ public static class BattleHud
         kit.Plane(node, "Icon", new Vector2(-84, 0), new Vector2(22, 22), "icon.play", -UIKit.LAYER_STEP * UIElement.RATIO);
         kit.Text(node, "Title", new Vector2(10, 0), "SPECTATOR", 20, -UIKit.LAYER_STEP * UIElement.RATIO,
             Anchor.Middle, Alignment.Center, isBold: true, color: UIKit.ACCENT);
+        SpeedTabs(kit, banner);
         return banner;
+    }
+
+    /// <summary>The watching player's speeds, a row of tabs under the banner.</summary>
+    private static void SpeedTabs(UIKit kit, UIController banner)
+    {
+        var node = UIKit.Place(banner.view!.node, SPEED, Vector2.Zero, 0);
+        Pin(node, new RelativeLayout.Rule(RelativeLayout.Alignment.Top, EDGE + 44 + 8 + 18));
+        node.AddComponent(new UILayer { clear = true, size = new Vector2(1e6f, 1e6f) });
+        var control = node.AddComponent<SpeedControl>();
+        var speeds = control.speeds;
+        for (int i = 0; i < speeds.Length; i++)
+            control.tabs.Add(kit.TextTab(node, $"Speed {speeds[i]}", new Vector2((i - (speeds.Length - 1) / 2f) * 56, 0), new Vector2(52, 36),
+                $"{speeds[i]}×", 0));
+        var keys = node.AddComponent(new UIHotkeys { live = () => banner.showed });
+        KeyAction[] actions = [KeyAction.Speed1, KeyAction.Speed2, KeyAction.Speed4, KeyAction.Speed8];
+        for (int i = 0; i < control.tabs.Count && i < actions.Length; i++)
+            keys.Add(actions[i], control.tabs[i]);
     }
 }

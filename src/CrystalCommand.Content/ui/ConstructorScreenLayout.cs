@@ -25,7 +25,7 @@ public static class ConstructorScreenLayout
 
     private static readonly (string title, string region)[] FIGURES =
     [
-        ("Damage", "icon.attack"), ("Targets", "icon.star"), ("Armour", "icon.shield"),
+        ("Damage", "icon.attack"), ("Targets", "icon.star"), ("Armor", "icon.shield"),
         ("Speed", "icon.move"), ("Supply", "icon.supply"), ("Build time", "icon.energy"),
     ];
 
@@ -98,7 +98,7 @@ public static class ConstructorScreenLayout
             int col = i % 2, row = i / 2;
             var field = UIKit.Place(view.node, FIGURES[i].title, new Vector2(-80 + col * 165, 56 - row * 56), 0).AddComponent<UIParamField>();
             kit.Plane(field.node, "Icon", new Vector2(-56, 0), new Vector2(24, 24), FIGURES[i].region, 0);
-            field.titleLabel = kit.Text(field.node, "Title", new Vector2(-38, 10), FIGURES[i].title, 13, 0, Anchor.Middle, Alignment.Left, color: UIKit.MUTED);
+            field.titleLabel = kit.Text(field.node, "Title", new Vector2(-38, 10), FIGURES[i].title, 15, 0, Anchor.Middle, Alignment.Left, color: UIKit.MUTED);
             field.valueLabel = kit.Text(field.node, "Value", new Vector2(-38, -10), "", 18, 0, Anchor.Middle, Alignment.Left, isBold: true);
             fields[i] = field;
         }

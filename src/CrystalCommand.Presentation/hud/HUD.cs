@@ -108,10 +108,11 @@ public class HUD : UIScreen, IBattleHud
     public bool isCurrent => rootControler is not UIStatesController states || states.currentState?.name is not { } name
         || name == node.name || name == SPECTATOR;
 
-    /// <summary>The watching layout: only the menu button is live.</summary>
+    /// <summary>The watching layout: only the menu button (whose menu leaves rather than surrenders) and the speed are live.</summary>
     public void ShowAsSpectator()
     {
         spectator = true;
+        menuScreen?.SetSpectator(true);
         disableRallyPointButton = true;
         disableConstructorButton = true;
         disableUpgradesButton = true;

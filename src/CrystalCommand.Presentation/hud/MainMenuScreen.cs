@@ -55,6 +55,7 @@ public class MainMenuScreen : UIScreen
 
     protected override void Start()
     {
+        Game.SetSpeed(1f);
         Game.SetPause(false);
         Game.InitAudioListaner();
         SoundManager.Find()?.SetMenuTheme();

@@ -7,7 +7,8 @@ namespace CrystalCommand.Hud;
 
 /// <summary>
 /// The minimap's touch area on the HUD: a touch and a drag on it report points from −1 to 1 across the area (a
-/// drag that leaves the area keeps reporting), and lifting the finger reports a tap; the right mouse button orders.
+/// drag that leaves the area keeps reporting), and lifting the finger reports a tap. The mouse's right button asks for
+/// an order at the point it presses instead, and moves nothing.
 /// </summary>
 public class UIMiniMapController : UIContainer, UIEventListener
 {

@@ -603,11 +603,14 @@ public class PlayerContoller : Component, IUpdate
         hud?.menuScreen?.SetSoundMode(Game.sound);
     }
 
-    /// <summary>The pause menu's quit: the game runs again and the player's side surrenders.</summary>
+    /// <summary>The pause menu's quit: the game runs again and the player's side surrenders; a spectator leaves for the menu.</summary>
     public void OnQuitClicked()
     {
         Game.SetPause(false);
-        commands?.Surrender();
+        if (spectator)
+            scenario?.Quit();
+        else
+            commands?.Surrender();
     }
 
     private void OnResumeClicked(PauseMenuScreen _) => OnResumeClicked();
@@ -647,11 +650,14 @@ public class PlayerContoller : Component, IUpdate
 
     private void OnMiniMapMove(UIMiniMapController _, Vector2 start, Vector2 delta) => GlideTo(start + delta);
 
-    /// <summary>A right click on the minimap moves the selection to that place of the map.</summary>
+    /// <summary>A right click on the minimap sends the selection to that place of the map.</summary>
     private void OnMiniMapOrder(UIMiniMapController _, Vector2 point)
     {
         if (MiniMap.Find() is { } miniMap)
-            MoveUnitsTo(miniMap.GetWorldPoint(point), true);
+        {
+            var at = miniMap.GetWorldPoint(point);
+            MoveUnitsTo(new Vector3(at.X, dynamicCamera?.position.Y ?? 0f, at.Z), true);
+        }
     }
 
     private void GlideTo(Vector2 miniMapPoint)
@@ -683,6 +689,6 @@ public class PlayerContoller : Component, IUpdate
         statisticsShown = true;
         Game.SetPause(true);
         if (scenario != null)
-            hud?.statisticsScreen?.Show(scenario.factions);
+            hud?.statisticsScreen?.Show(scenario.factions, (battle?.tick ?? 0) * GameTime.FIXED_DELTA_TIME);
     }
 }

@@ -13,13 +13,24 @@ namespace CrystalCommand.UI;
 /// right as two fingers, in the desktop scheme all three told apart by <see cref="UITouch.button"/>) into a
 /// <see cref="UITouch"/> that it dispatches front to back through its listeners once per frame. A finger captured by a listener
 /// keeps going to it until the touch ends.
+/// The UI is laid out for a <see cref="DESIGN_WIDTH"/> × <see cref="DESIGN_HEIGHT"/> area: the camera shows that
+/// area scaled by the smaller of the window's two ratios to it (times the player's UI scale), so the whole of it
+/// is always in sight and the longer axis shows more; whenever the window's size or the UI scale changes, every
+/// <see cref="RelativeLayout"/> under the manager pins its node to the new edges again and full-screen borders resize.
 /// </summary>
 public class UIManager : Component, UIEventSource, IUpdate
 {
     public const int TOUCHES = 5;
     public const float SIZE = 320.0f;
 
+    /// <summary>The area, in UI units, every screen is laid out to fit: 16:9 at the camera's designed half-height.</summary>
+    public const float DESIGN_HEIGHT = 2f * SIZE, DESIGN_WIDTH = DESIGN_HEIGHT * 16f / 9f;
+
     private readonly UIListenerList table = new();
+    private readonly List<RelativeLayout> layouts = new();
+    private readonly List<UIBorder> borders = new();
+    private int fittedWidth, fittedHeight;
+    private float fittedScale;
 
     /// <summary>Seconds the pointer rests on a control before its tooltip shows.</summary>
     public const float TOOLTIP_DELAY = 0.4f;
@@ -82,10 +93,43 @@ public class UIManager : Component, UIEventSource, IUpdate
 
     public void RemoveListener(UIEventListener listener) => table.Remove(listener);
 
+    /// <summary>
+    /// The camera's half-height that shows the designed area whole in a window of that size: the pixels per UI unit
+    /// are the smaller of the two axis ratios times <paramref name="scale"/> (1 the designed size).
+    /// </summary>
+    public static float HalfHeight(int width, int height, float scale)
+    {
+        if (width <= 0 || height <= 0)
+            return SIZE;
+        float pixelsPerUnit = Math.Min(width / DESIGN_WIDTH, height / DESIGN_HEIGHT) * Math.Max(0.01f, scale);
+        return height / (2f * pixelsPerUnit);
+    }
+
+    /// <summary>Sizes the camera for the window and the UI scale; when either changed since the last fit, lays the UI out again.</summary>
+    public void Fit()
+    {
+        float scale = GameSettings.uiScale / 100f;
+        if (uiCamera == null || (Screen.width == fittedWidth && Screen.height == fittedHeight && scale == fittedScale))
+            return;
+        fittedWidth = Screen.width;
+        fittedHeight = Screen.height;
+        fittedScale = scale;
+        uiCamera.orthographicSize = HalfHeight(fittedWidth, fittedHeight, scale);
+        layouts.Clear();
+        node.GetComponentsInChildren(layouts, includeInactive: true);
+        for (int i = 0; i < layouts.Count; i++)
+            layouts[i].ApplyRules();
+        borders.Clear();
+        node.GetComponentsInChildren(borders, includeInactive: true);
+        for (int i = 0; i < borders.Count; i++)
+            borders[i].Resize();
+    }
+
     public void Update()
     {
         if (uiCamera == null)
             return;
+        Fit();
         var platform = Input.platform;
         if (platform == RuntimePlatform.IPhone || platform == RuntimePlatform.Android)
         {
