@@ -1,6 +1,7 @@
 using System.Numerics;
 using CrystalCommand.Campaign;
 using CrystalCommand.Content.Scenes;
+using CrystalCommand.Content.UI;
 using CrystalCommand.Core;
 using CrystalCommand.Decoration;
 using CrystalCommand.Hud;
@@ -52,6 +53,22 @@ public sealed class MainMenuSceneTests : IDisposable
         Assert.False(Find<CustomGameScreen>().show);
         Assert.False(Find<DominationScreen>().show);
         Assert.False(Button("Domination").disable);
+    }
+
+    [Fact]
+    public void TheMenuOpensUnderADarkCoverThatFadesAwayWithoutTakingTouches()
+    {
+        var fade = Find<FadeScreen>();
+        var cover = fade.node.Find("Cover")!.GetComponent<UIView>()!;
+        Assert.True(fade.show);
+        Assert.InRange(cover.alpha, 0.5f, 1f);   // three frames in: still nearly dark
+
+        Tap(Button("Custom Game"));
+        Assert.True(Find<CustomGameScreen>().show);   // the touch went through the cover
+        Assert.InRange(cover.alpha, 0f, 0.9f);
+
+        host.RunSeconds(LoadingLayout.FADE_TIME);
+        Assert.False(fade.show);
     }
 
     private UIButton ButtonOf(UIScreen screen, string name) =>
