@@ -153,18 +153,18 @@ public static class BattleHud
         return message;
     }
 
-    /// <summary>Wrap width of a task's text.</summary>
-    public const float TASK_WIDTH = 340f;
+    /// <summary>Wrap width of a task's text: its panel stays clear of the resources' header on its left.</summary>
+    public const float TASK_WIDTH = 270f;
 
     /// <summary>
-    /// The tutorial's task in the top right corner, left of the menu button, outside the states so it stays while a
+    /// The tutorial's task in the top right corner, left of the menu button and growing down, outside the states so it stays while a
     /// screen is open over the battle (behind the screens' veils): an icon and a right-aligned text on a panel that
     /// fits them.
     /// </summary>
     private static UITutorialMessenger TaskMessenger(UIKit kit, Node root)
     {
         var node = UIKit.Place(root, "Tutorial Messenger", Vector2.Zero, 30);
-        Pin(node, RelativeLayout.Alignment.Right, EDGE + 48 + 24, RelativeLayout.Alignment.Top, EDGE + 58);
+        Pin(node, RelativeLayout.Alignment.Right, EDGE + 48 + 24, RelativeLayout.Alignment.Top, EDGE);
         var messenger = node.AddComponent<UITutorialMessenger>();
         var task = UIKit.Place(node, "Task", Vector2.Zero, 0);
         var message = new UITaskMessage { borderOffset = 14f, iconSize = 30f, iconOffset = 22f, animationTime = 0.35f };

@@ -9,7 +9,7 @@ namespace CrystalCommand.Hud;
 /// <summary>
 /// A task for the player (the tutorial's): an icon and a text on a background that fits them, fading in when shown
 /// and out when hidden, on real time. The label is right-aligned, so its text ends at the label's x: the background
-/// spans the icon, the text and a border on each side, and grows down with the text's lines.
+/// spans the icon, the text and a border on each side, and grows down from the message's place with the text's lines.
 /// </summary>
 public class UITaskMessage : UIElement, IUpdate
 {
@@ -79,20 +79,26 @@ public class UITaskMessage : UIElement, IUpdate
         show = shown;
     }
 
+    /// <summary>
+    /// The background spans the icon, the text and a border on each side; the message's own place is the
+    /// background's top edge, so the label, the background and the icon go down by half its height.
+    /// </summary>
     private void Fit(Vector3 label)
     {
         var renderer = textRenderer ?? labelView?.textRenderer;
         var editor = backgroundEditor ?? backgroundView?.editor;
-        if (renderer == null)
+        if (renderer == null || labelView == null)
             return;
         float w = renderer.layoutWidth;
-        float width = iconSize + w + 2 * borderOffset;
+        var size = new Vector2(iconSize + w + 2 * borderOffset, MathF.Max(iconSize, renderer.textHeight) + 2 * borderOffset);
+        float middle = -size.Y / 2;
+        labelView.localPosition = new Vector3(label.X, middle, label.Z);
         if (editor != null)
-            editor.size = new Vector2(width, MathF.Max(iconSize, renderer.textHeight) + 2 * borderOffset);
+            editor.size = size;
         if (backgroundView != null)
-            backgroundView.localPosition = new Vector3(label.X - width / 2 + borderOffset, label.Y, backgroundView.localPosition.Z);
+            backgroundView.localPosition = new Vector3(label.X - size.X / 2 + borderOffset, middle, backgroundView.localPosition.Z);
         if (iconView != null)
-            iconView.localPosition = new Vector3(label.X - w - iconOffset, label.Y, iconView.localPosition.Z);
+            iconView.localPosition = new Vector3(label.X - w - iconOffset, middle, iconView.localPosition.Z);
     }
 
     /// <summary>Fades it out; a hidden message stays hidden.</summary>
