@@ -33,6 +33,8 @@ public sealed class MainMenuSceneTests : IDisposable
 
     private T Find<T>() where T : class => host.engine.FindFirst<T>()!;
 
+    private static Vector2 Flat(Vector3 p) => new(p.X, p.Y);
+
     private UIButton Button(string name) => host.engine.FindNode(name)!.GetComponent<UIButton>()!;
 
     private void Tap(UIControl control)
@@ -96,7 +98,7 @@ public sealed class MainMenuSceneTests : IDisposable
     }
 
     [Fact]
-    public void TouchingAnOfferedAreaMakesItTheTargetAndALockedAreaIsIgnored()
+    public void TouchingAnOfferedAreaMakesItTheTargetTheArrowFollowsAndALockedAreaIsIgnored()
     {
         Tap(Button("Domination"));
         Tap(Find<CorporationsScreen>().corporationsButtons[0]);
@@ -107,10 +109,29 @@ public sealed class MainMenuSceneTests : IDisposable
         UIDominationMapElementView ViewOf(DominationMapElement area) => views.Single(v => v.element == area);
         var locked = views.First(v => v.element!.disable && v.element.faction == null);
 
+        var arrow = campaign.pointArrowView!;
+        var owner = campaign.mapView.elementViews.First(v => v.element!.connections.Contains(first) && v.element.faction != null).element!.faction;
+        void ArrowPointsAt(DominationMapElement target)
+        {
+            // From one of the player's areas beside the target, turned to it, its head short of it by the inset
+            // (on the field, where the areas' tiles lie).
+            Assert.False(arrow.disable);
+            Assert.True(arrow.targetPoint!.show && arrow.rootPoint!.show);
+            var tail = views.Single(v => Vector2.Distance(Flat(v.localPosition), Flat(arrow.localPosition)) < 0.01f).element!;
+            Assert.Equal(owner, tail.faction);
+            Assert.Contains(target, tail.connections);
+            var toTarget = Flat(ViewOf(target).localPosition) - Flat(arrow.localPosition);
+            var along = Flat(Vector3.Transform(Vector3.UnitX, arrow.localRotation));
+            Assert.Equal(1f, Vector2.Dot(along, Vector2.Normalize(toTarget)), 3);
+            Assert.Equal(toTarget.Length() - arrow.inset, arrow.targetPoint.localPosition.X, 1);
+        }
+        ArrowPointsAt(first);
+
         Tap(ViewOf(other).button!);
         Assert.Equal(other, campaign.targetElement);
         Assert.Equal(other.zoneName, campaign.infoBar!.zoneLabel!.text);
         Assert.Equal((true, false), (ViewOf(other).selected, ViewOf(first).selected));
+        ArrowPointsAt(other);
         Tap(locked.button!);
         Assert.Equal(other, campaign.targetElement);
         Assert.True(locked.disabled);
