@@ -29,6 +29,8 @@ public class UIPointArrowView : UIElement
 
     private bool disabled = true;
 
+    private readonly UIView?[] parts = new UIView?[3];
+
     /// <summary>Hides the arrow (it shows again once enabled while its screen shows).</summary>
     public bool disable
     {
@@ -50,10 +52,19 @@ public class UIPointArrowView : UIElement
         }
     }
 
+    /// <summary>The shaft, the tail and the head as they are now, in an array kept for the fades' every frame.</summary>
+    private UIView?[] Parts()
+    {
+        parts[0] = elementRenderer;
+        parts[1] = rootPoint;
+        parts[2] = targetPoint;
+        return parts;
+    }
+
     private void ShowParts()
     {
         bool visible = base.show && !disabled;
-        foreach (var part in new[] { elementRenderer, rootPoint, targetPoint })
+        foreach (var part in Parts())
             if (part != null)
                 part.show = visible;
     }
@@ -87,14 +98,14 @@ public class UIPointArrowView : UIElement
     public void SetColorScheme(int id)
     {
         var color = id >= 0 && id < colorSchemes.Count ? colorSchemes[id] : defaultColor;
-        foreach (var part in new[] { elementRenderer, rootPoint, targetPoint })
+        foreach (var part in Parts())
             if (part != null)
                 part.color = new Color(color.r, color.g, color.b, part.alpha);
     }
 
     public override void SetAlphaParam(float value)
     {
-        foreach (var part in new[] { elementRenderer, rootPoint, targetPoint })
+        foreach (var part in Parts())
             if (part != null)
                 part.alpha = value;
     }
