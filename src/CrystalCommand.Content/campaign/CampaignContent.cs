@@ -58,6 +58,9 @@ public sealed class CampaignContent
     /// <summary>The campaign scenario: index 1 of every battle scene's scenario loader.</summary>
     public Template scenarioTemplate { get; }
 
+    /// <summary>The scene of the tutorial battle, which the campaign offers.</summary>
+    public string tutorialMap => game.tutorialMap;
+
     /// <summary>Gives the designer data to a campaign data object.</summary>
     public void Fill(DominationGameData data)
     {
@@ -71,7 +74,7 @@ public sealed class CampaignContent
             // A map left out for its faults is no choice of its tier.
             mapsIndexs = [.. s.maps.Select(n => maps.FindIndex(m => m.name == n)).Where(i => i >= 0)],
         })];
-        data.tutorialMap = game.tutorialMap;
+        data.tutorialMap = tutorialMap;
     }
 
     /// <summary>Builds the strategic map under the parent: one child per area, linked both ways, grouped by region.</summary>
