@@ -1,5 +1,6 @@
 using System.Numerics;
 using CrystalCommand.Commands;
+using CrystalCommand.Content.UI;
 using CrystalCommand.Core;
 using CrystalCommand.Hud;
 using CrystalCommand.Player;
@@ -199,6 +200,36 @@ public sealed class DesktopControlsTests : IDisposable
     }
 
     private static StatusBar BarOf(Unit unit) => unit.node.GetComponentInChildren<StatusBar>()!;
+
+    [Theory]
+    [InlineData(0f)]   // closest
+    [InlineData(1f)]   // farthest: the bars, the mark and the number have grown
+    public void AGroupsNumberStandsClearOfTheSidesMarkAndOfTheBarAtAnyZoom(float zoom)
+    {
+        var units = Row();
+        var unit = units[1];
+        unit.Hit(new Damage(unit.health * 0.4f, null));   // its health bar shows
+        b.controller.dynamicCamera!.SetZoom(zoom);
+        b.Look(unit.position);
+        b.selection.SelectUnit(unit);
+        d.mouse.Key(Key.Digit1, Key.LeftControl);
+        d.mouse.Frame();
+
+        var bar = BarOf(unit);
+        var camera = b.controller.dynamicCamera!.gameCamera!;
+        Vector2 Screen(Node node) { var p = camera.WorldToScreenPoint(node.position); return new Vector2(p.X, p.Y); }
+        Vector2 number = Screen(bar.groupLabel!.node), mark = Screen(bar.mark!.node);
+        var view = bar.viewTransform!;
+        var end = camera.WorldToScreenPoint(view.TransformPoint(new Vector3(bar.barSize.X / 2 * bar.growth, bar.lift, 0)));
+        float pixelsPerUnit = MathF.Abs(end.X - Screen(view).X) / (bar.barSize.X / 2 * bar.growth);
+        // The mark is a disc of its radius, the number half a font size wide, both grown with the bars.
+        float clear = (FactionMarks.RADIUS + StatusBarTemplate.GROUP_FONT_SIZE / 2) * bar.growth * pixelsPerUnit;
+
+        Assert.True(bar.mark.node.ActiveSelf);
+        Assert.True(Vector2.Distance(number, mark) > clear, $"the number at {number} lies on the mark at {mark}");
+        Assert.True(number.X > end.X, $"the number at {number} lies on the bar ending at {end.X}");
+        Assert.Equal(bar.growth, bar.groupLabel.node.localScale.X, 3);
+    }
 
     [Fact]
     public void ASecondPressOfTheGroupKeyAfterTheWindowOnlySelects()
