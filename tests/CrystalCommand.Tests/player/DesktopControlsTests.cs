@@ -366,6 +366,15 @@ public sealed class DesktopControlsTests : IDisposable
         d.mouse.Rest(0.15f);
         Assert.True(manager.tooltipShown);
         Assert.Equal("BUILD  [B]", manager.tooltipView!.titleLabel!.text);
+        var tooltip = manager.tooltipView;
+        float half = tooltip.backgroundView!.editor!.size.Y / 2;
+        foreach (var label in new[] { tooltip.titleLabel!, tooltip.bodyLabel! })
+        {
+            var ys = label.GetComponent<MeshFilter>()!.mesh!.vertices.Select(v => v.Y + label.localPosition.Y).ToList();
+            Assert.True(ys.Count > 0);
+            Assert.True(ys.Max() <= half - tooltip.border + 0.5f && ys.Min() >= -half + tooltip.border - 0.5f,
+                $"{label.node.name} runs from {ys.Min()} to {ys.Max()} in a box {-half} … {half}");
+        }
 
         d.mouse.Frame(new Vector2(640, 360));
         Assert.Null(manager.hovered);
