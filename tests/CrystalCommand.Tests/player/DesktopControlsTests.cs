@@ -231,6 +231,35 @@ public sealed class DesktopControlsTests : IDisposable
         Assert.Equal(bar.growth, bar.groupLabel.node.localScale.X, 3);
     }
 
+    [Theory]
+    [InlineData(false, true)]   // pressed again at once: to the alert
+    [InlineData(true, false)]   // the view panned away first: to the base again
+    public void TheCentreKeyGoesToTheBaseAndPressedAgainThereToTheLastAlert(bool panAway, bool toAlert)
+    {
+        var camera = b.controller.dynamicCamera!;
+        var home = camera.CheckPosition(b.controller.controlPoint!.position);
+        var enemy = b.UnitNear(b.enemy, b.FirstUnit.position, 0f, -30f);
+        enemy.SetVisible(false);
+        b.Look(home + new Vector3(0f, 0f, 25f));
+        d.mouse.Frame();
+        enemy.SetVisible(true);   // an enemy comes into sight out of the view: an alert rings there
+        Assert.NotNull(b.controller.notificationSystem!.lastAlert);
+
+        d.mouse.Key(Key.Space);
+        Assert.True(Utils.IsRangeLow(camera.animatedTargetPoint, home, 0.5f), "the first press goes to the base");
+        d.mouse.Rest(1f);
+        if (panAway)
+            for (int i = 0; i < 30; i++)
+                d.mouse.Frame(step: input => input.PressKey(Key.D));
+        d.mouse.Frame(step: input => input.ReleaseKey(Key.D));
+
+        d.mouse.Key(Key.Space);
+
+        var alert = camera.CheckPosition(b.controller.notificationSystem.lastAlert!.Value);
+        Assert.Equal(toAlert, Utils.IsRangeLow(camera.animatedTargetPoint, alert, 0.5f));
+        Assert.Equal(!toAlert, Utils.IsRangeLow(camera.animatedTargetPoint, home, 0.5f));
+    }
+
     [Fact]
     public void ASecondPressOfTheGroupKeyAfterTheWindowOnlySelects()
     {
