@@ -2,6 +2,7 @@ using System.Numerics;
 using CrystalCommand.Commands;
 using CrystalCommand.Content.UI;
 using CrystalCommand.Core;
+using CrystalCommand.Economy;
 using CrystalCommand.Hud;
 using CrystalCommand.Player;
 using CrystalCommand.Presentation.Settings;
@@ -421,8 +422,8 @@ public sealed class DesktopControlsTests : IDisposable
         Game.SetPause(false);
     }
 
-    [Fact]
-    public void ALockedBuildingCardSaysInItsTooltipWhatItNeeds()
+    /// <summary>Clicks a free platform of the base and rests the pointer on the first building card that answers.</summary>
+    private int HoverBuildingCard(Func<int, Structure, bool> which)
     {
         var platform = b.fixture.StartOf(b.scenario, b.faction).platforms.First(p => p.structure == null);
         b.Look(platform.position);
@@ -431,15 +432,34 @@ public sealed class DesktopControlsTests : IDisposable
         d.mouse.Rest(0.5f);
         var screen = b.hud.buildingScreen!;
         Assert.True(screen.show);
-        int lab = Enumerable.Range(0, screen.buildingsButtons.Count)
-            .First(i => b.faction.constructor!.GetStructureByIndex(i).requiredStructrures.Count > 0 && screen.buildingsButtons[i].disable);
-        var card = screen.buildingsButtons[lab];
-
-        d.mouse.Frame(d.Pixel(card));
+        int index = Enumerable.Range(0, screen.buildingsButtons.Count)
+            .First(i => which(i, b.faction.constructor!.GetStructureByIndex(i)));
+        d.mouse.Frame(d.Pixel(screen.buildingsButtons[index]));
         d.mouse.Rest(0.5f);
+        return index;
+    }
+
+    [Fact]
+    public void ALockedBuildingCardSaysInItsTooltipWhatItNeeds()
+    {
+        int lab = HoverBuildingCard((i, s) => s.requiredStructrures.Count > 0 && b.hud.buildingScreen!.buildingsButtons[i].disable);
 
         var needed = b.faction.constructor!.GetStructureByIndex(lab).requiredStructrures[0].title;
         Assert.Contains("Needs " + needed, b.manager.tooltipView!.bodyLabel!.text);
         Assert.StartsWith(b.faction.constructor.GetStructureByIndex(lab).title, b.manager.tooltipView.titleLabel!.text);
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(20, true)]   // two depots' worth over the base supply: at the cap of 25
+    public void TheDepotCardSaysWhenTheSupplyIsAtItsCap(int depotSupply, bool capped)
+    {
+        b.faction.AddSupplyResources(depotSupply);
+        b.faction.SetResources(500);
+
+        HoverBuildingCard((_, s) => s is Supply);
+
+        Assert.True(b.manager.tooltipShown);
+        Assert.Equal(capped, b.manager.tooltipView!.bodyLabel!.text.Contains(BuildingScreen.SUPPLY_AT_CAP));
     }
 }
