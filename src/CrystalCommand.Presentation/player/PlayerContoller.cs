@@ -503,7 +503,13 @@ public class PlayerContoller : Component, IUpdate
         sounds.Play(SoundManager.Sound.Pointer);
     }
 
-    /// <summary>Every selected unit attacks the target, which the cursor marks.</summary>
+    public const string CANNOT_HIT_AIR = "None of these units can hit aircraft.";
+    public const string CANNOT_HIT_GROUND = "None of these units can hit ground targets.";
+
+    /// <summary>
+    /// Every selected unit attacks the target, which the cursor marks; when no weapon among them can hit a target of
+    /// its kind, the player is told so.
+    /// </summary>
     public void Attack(Target target)
     {
         if (commands == null || unitSelection is not { selectedUnitsCount: > 0 } selection)
@@ -511,6 +517,16 @@ public class PlayerContoller : Component, IUpdate
         playerCursor?.SetTarget(target);
         selection.Attack(target, commands);
         sounds.Play(SoundManager.Sound.Attack);
+        if (!AnyCanHit(selection, target))
+            notificationSystem?.Tell(target.type == Target.Type.Air ? CANNOT_HIT_AIR : CANNOT_HIT_GROUND);
+    }
+
+    private static bool AnyCanHit(UnitSelection selection, Target target)
+    {
+        foreach (var unit in selection.selectedUnits)
+            if (unit.weapon != null && WeaponControl.CanHit(unit.weapon.type, target.type))
+                return true;
+        return false;
     }
 
     // ---- HUD and screens ----------------------------------------------------------------------------------

@@ -462,4 +462,26 @@ public sealed class DesktopControlsTests : IDisposable
         Assert.True(b.manager.tooltipShown);
         Assert.Equal(capped, b.manager.tooltipView!.bodyLabel!.text.Contains(BuildingScreen.SUPPLY_AT_CAP));
     }
+
+    [Theory]
+    [InlineData(1, 2, PlayerContoller.CANNOT_HIT_AIR)]   // a cannon at an aircraft
+    [InlineData(0, 2, null)]                            // a machine gun hits anything
+    [InlineData(2, 0, PlayerContoller.CANNOT_HIT_GROUND)]   // rockets at a car
+    public void ARightClickOnAnEnemyNoneOfTheSelectionCanHitSaysSo(int weapon, int enemyChassis, string? told)
+    {
+        var near = b.FirstUnit.position;
+        var own = b.faction.constructor!.ConstructUnit(Map.GetNavMeshPoint(near, Map.LAND_MASK, 3f), Quaternion.Identity, 1, weapon);
+        var enemy = b.enemy.constructor!.ConstructUnit(Map.GetNavMeshPoint(near + new Vector3(4f, 0f, 0f), Map.LAND_MASK, 3f), Quaternion.Identity, enemyChassis, 0);
+        var messages = new List<string>();
+        b.controller.notificationSystem!.onNotificationMessage += (_, m) => messages.Add(m);
+        b.Look(enemy.position);
+        b.selection.SelectUnit(own);
+        d.mouse.Frame();
+
+        d.mouse.Click(d.Pixel(enemy.pivot), Mouse.RIGHT);
+        d.mouse.Frame();
+
+        Assert.Equal([own.id], d.Applied(CommandKind.Attack).Select(c => c.subject));   // the order goes as given
+        Assert.Equal(told == null ? [] : [told], messages);
+    }
 }
