@@ -81,6 +81,9 @@ public class PlayerContoller : Component, IUpdate
     /// <summary>Once the battle is over: whether the player's side (or an ally) won it; what the final screen shows.</summary>
     public bool? victory { get; private set; }
 
+    /// <summary>The side that won the finished battle; none while it runs or when no one won.</summary>
+    private Faction? winner;
+
     /// <summary>True once the statistics are due: the game is paused for them.</summary>
     public bool statisticsShown { get; private set; }
 
@@ -694,6 +697,7 @@ public class PlayerContoller : Component, IUpdate
 
     private void OnScenarioCompleted(Scenario _, Faction? winner)
     {
+        this.winner = winner;
         victory = winner != null && faction != null && (winner == faction || faction.IsAlly(winner));
         hud?.finalScreen?.Show(victory == true);
         Invoke(ShowStatictics, STATISTICS_DELAY);
@@ -705,6 +709,7 @@ public class PlayerContoller : Component, IUpdate
         statisticsShown = true;
         Game.SetPause(true);
         if (scenario != null)
-            hud?.statisticsScreen?.Show(scenario.factions, (battle?.tick ?? 0) * GameTime.FIXED_DELTA_TIME);
+            hud?.statisticsScreen?.Show(scenario.factions, (battle?.tick ?? 0) * GameTime.FIXED_DELTA_TIME,
+                StatisticsScreen.Outcome(spectator, victory == true, winner));
     }
 }
