@@ -94,14 +94,15 @@ public class StatusBar : AObject, IStatusBar, ILateUpdate
         stackOffset = 0f;
     }
 
-    /// <summary>Shows the owner's control group number (1…9), or nothing for 0.</summary>
+    /// <summary>
+    /// Shows the owner's control group number (1…9), or nothing for 0. The number stays on the bar's own layer,
+    /// which the battle camera draws (a UI element's show would move it to the UI's).
+    /// </summary>
     public void SetGroup(int number)
     {
         group = number is > 0 and < 10 ? number : 0;
-        if (groupLabel == null)
-            return;
-        groupLabel.text = NUMBERS[group];
-        groupLabel.show = group > 0;
+        if (groupLabel != null)
+            groupLabel.text = NUMBERS[group];
     }
 
     public void LateUpdate()

@@ -227,6 +227,8 @@ public sealed class DesktopControlsTests : IDisposable
         float clear = (FactionMarks.RADIUS + StatusBarTemplate.GROUP_FONT_SIZE / 2) * bar.growth * pixelsPerUnit;
 
         Assert.True(bar.mark.node.ActiveSelf);
+        Assert.True(camera.SeesLayer(bar.groupLabel.node.Layer), $"the battle camera does not draw layer {bar.groupLabel.node.Layer}");
+        Assert.True(bar.groupLabel.GetComponent<MeshFilter>()!.mesh!.vertexCount > 0);
         Assert.True(Vector2.Distance(number, mark) > clear, $"the number at {number} lies on the mark at {mark}");
         Assert.True(number.X > end.X, $"the number at {number} lies on the bar ending at {end.X}");
         Assert.Equal(bar.growth, bar.groupLabel.node.localScale.X, 3);
