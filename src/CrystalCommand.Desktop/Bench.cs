@@ -69,7 +69,7 @@ internal sealed class Bench
         if (screenshot != null)
             game.Step(screenshot);
         PrintLoad("after");
-        return 0;
+        return game.failedScreenshots > 0 ? Program.EXIT_FAILURE : 0;
     }
 
     private static void PrintLoad(string when)

@@ -102,8 +102,7 @@ internal sealed class Watch
             if (frames.HasValue && frame >= frames.Value)
                 break;
         }
-        if (options.result is { } path)
-            WriteResult(path, observer, scene, options.mode.ToString(), seed, wall.Elapsed.TotalSeconds);
+        bool written = options.result is not { } path || WriteResult(path, observer, scene, options.mode.ToString(), seed, wall.Elapsed.TotalSeconds);
         double seconds = clock.Elapsed.TotalSeconds;
         int measured = frame - WARM_UP_FRAMES;
         double drawMs = (game.drawTime - drawnBefore).TotalMilliseconds / Math.Max(1, measured);
@@ -116,7 +115,7 @@ internal sealed class Watch
         Console.WriteLine($"{verb} {scene}: {frame} frames, {rate}, {observer.ticks * (double)GameTime.FIXED_DELTA_TIME:0.0} s of battle.");
         if (measured > 0)
             Console.WriteLine($"Drawn: {game.renderStats.PerFrameSince(statsBefore)}.");
-        return 0;
+        return written && game.failedScreenshots == 0 ? 0 : Program.EXIT_FAILURE;
     }
 
     /// <summary>
@@ -129,21 +128,26 @@ internal sealed class Watch
         return process.TotalProcessorTime;
     }
 
-    /// <summary>The battle's result as one line of JSON, the same as the headless battle prints; a failed write is one line.</summary>
-    private static void WriteResult(string path, BattleObserver observer, string map, string mode, int seed, double wallSeconds)
+    /// <summary>
+    /// The battle's result as one line of JSON, the same as the headless battle prints; false, with one line saying
+    /// why, when there is none or it could not be written.
+    /// </summary>
+    private static bool WriteResult(string path, BattleObserver observer, string map, string mode, int seed, double wallSeconds)
     {
         if (observer.scenario == null)
         {
             Console.Error.WriteLine($"No result written to '{path}': the battle never started.");
-            return;
+            return false;
         }
         try
         {
             File.WriteAllText(path, observer.Result(map, mode, seed, wallSeconds).ToJson() + Environment.NewLine);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"Could not write the result to '{path}': {e.Message}");
+            return false;
         }
     }
 }

@@ -34,6 +34,8 @@ internal sealed class BenchVerb : VerbCommand<LaunchOptions>
     }
 
     protected override int Run(LaunchOptions options, TextWriter output, TextWriter error) =>
-        GameWindow.Open(null, options.window, null, keepPreferences: true, error, (engine, game, _) =>
-            options.battleUnits is int units ? new Bench(engine, game).RunBattle(units, options.screenshot) : new Bench(engine, game).Run());
+        !OutputFile.PrepareAll(error, (options.screenshot, "the screenshot"))
+            ? Program.EXIT_FAILURE
+            : GameWindow.Open(null, options.window, null, PreferencesUse.None, error, (engine, game, _) =>
+                options.battleUnits is int units ? new Bench(engine, game).RunBattle(units, options.screenshot) : new Bench(engine, game).Run());
 }

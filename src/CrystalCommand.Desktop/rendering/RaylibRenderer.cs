@@ -52,6 +52,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>Totals of what was drawn so far.</summary>
     public RenderStats statistics => stats;
 
+    /// <summary>How many screenshots could not be saved (each said so in one line).</summary>
+    public int failedScreenshots { get; private set; }
+
     public RaylibRenderer(Engine engine, string assetsFolder)
     {
         this.engine = engine;
@@ -68,6 +71,23 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         litMaterial = MakeMaterial(litShader.shader);
         unlitMaterial = MakeMaterial(unlitShader.shader);
         textures = new TextureCache(litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture, assetsFolder);
+        engine.scenes.onSceneUnloaded += ReleaseScene;
+    }
+
+    /// <summary>What the renderer holds on the GPU for the scenes: meshes, pixel textures and render targets.</summary>
+    public int sceneResourceCount => meshes.Count + textures.sceneTextureCount;
+
+    /// <summary>
+    /// A scene has unloaded: its meshes, textures and render targets go from the GPU (and the renderer lets go of the
+    /// game's objects). Whatever the next scene still draws is uploaded again when it is first drawn.
+    /// </summary>
+    private void ReleaseScene(Scene unloaded, string next)
+    {
+        foreach (var gpu in meshes.Values)
+            gpu.Dispose();
+        meshes.Clear();
+        reportedMeshes.Clear();
+        textures.ReleaseSceneTextures();
     }
 
     /// <summary>Draws one frame; with <paramref name="screenshotPath"/> the finished picture is saved as a PNG before it is shown.</summary>
@@ -136,17 +156,20 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                 Plan(cameras[i], null, GetScreenWidth(), GetScreenHeight());
     }
 
-    private static void SaveScreenshot(string path)
+    /// <summary>Saves the picture on the screen; its folder was made before the run.</summary>
+    private void SaveScreenshot(string path)
     {
         string full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         var image = LoadImageFromScreen();
         bool ok = ExportImage(image, full);
         UnloadImage(image);
         if (ok)
+        {
             DebugLog.Log($"Screenshot saved to {full}.");
-        else
-            DebugLog.LogError($"Could not save the screenshot to {full}.");
+            return;
+        }
+        failedScreenshots++;
+        DebugLog.LogError($"Could not save the screenshot to {full}.");
     }
 
     /// <summary>
@@ -560,6 +583,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     public void Dispose()
     {
+        engine.scenes.onSceneUnloaded -= ReleaseScene;
         foreach (var gpu in meshes.Values)
             gpu.Dispose();
         meshes.Clear();

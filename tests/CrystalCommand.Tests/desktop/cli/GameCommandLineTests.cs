@@ -53,6 +53,11 @@ public class GameCommandLineTests
     [InlineData("--frames 0", "--frames needs a whole number of at least 1, got '0'.")]
     [InlineData("--frames ten", "--frames needs a whole number of at least 1, got 'ten'.")]
     [InlineData("--seed 1.5", "--seed needs a whole number, got '1.5'.")]
+    [InlineData("--seed 99999999999", "--seed needs a whole number, got '99999999999'.")]
+    [InlineData("--frames -1", "--frames needs a whole number of at least 1, got '-1'.")]
+    [InlineData("--frames 3000000000", "--frames needs a whole number of at least 1, got '3000000000'.")]
+    [InlineData("--frames NaN", "--frames needs a whole number of at least 1, got 'NaN'.")]
+    [InlineData("--frames 3 --screenshot shot", "The screenshot 'shot' must be a .png file.")]
     [InlineData("--frames 3 --frames 4", "Option '--frames' is given twice.")]
     [InlineData("--frames 3 --screenshot shot.bmp", "The screenshot 'shot.bmp' must be a .png file.")]
     [InlineData("--screenshot shot.png", "--screenshot needs --frames N")]
@@ -146,6 +151,24 @@ public class GameCommandLineTests
         var (code, output, _) = CommandLine.Run(line);
         Assert.Equal(Program.EXIT_USAGE, code);
         Assert.Equal("", output);
+    }
+
+    [Theory]
+    [InlineData("simulate --map triad --mode EVEE --seed 1", "Triad", "EvEE")]
+    [InlineData("watch --map ARCHIPELAGO --mode pveve", "Archipelago", "PvEvE")]
+    [InlineData("play --map dUeL --mode pve", "Duel", "PvE")]
+    public void EveryBattleVerbTakesMapAndModeNamesInAnyCase(string line, string map, string mode)
+    {
+        object? settings = CommandLine.Read(line, out string? error);
+
+        Assert.Null(error);
+        (string? map, string mode) read = settings switch
+        {
+            LaunchOptions o => (o.map, o.mode.ToString()),
+            CrystalCommand.Content.Battle.BattleSettings b => (b.map, b.mode.ToString()),
+            _ => (null, ""),
+        };
+        Assert.Equal((map, mode), read);
     }
 
     [Fact]
