@@ -9,7 +9,7 @@ namespace CrystalCommand.Hud;
 /// Covers a scene change: every load the game asks for (<see cref="Game.LoadScene(string, object?)"/>) shows it
 /// first, and the next scene loads once its appear animation has finished.
 /// </summary>
-public class LoadingScreen : UIScreen, ISceneCover
+public class LoadingScreen : UIScreen, ISceneService, ISceneCover
 {
     public UIIndicatorAnimation? indicatorAnimation;
 

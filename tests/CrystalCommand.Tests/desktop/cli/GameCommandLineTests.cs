@@ -20,7 +20,7 @@ public class GameCommandLineTests
     [Theory]
     [InlineData("", null)]
     [InlineData("bench", "bench")]
-    public void NoArgumentsStartTheGameAndBenchTakesNone(string line, string? verb)
+    public void NoArgumentsStartTheGameAndBenchItsModelScenes(string line, string? verb)
     {
         var o = Assert.IsType<LaunchOptions>(CommandLine.Read(line, out var error));
         Assert.Null(error);
@@ -31,6 +31,17 @@ public class GameCommandLineTests
         Assert.Null(o.seed);
         Assert.Null(o.map);
         Assert.Null(o.window);
+        Assert.Null(o.battleUnits);
+    }
+
+    [Fact]
+    public void BenchStagesABattleOfTheUnitsAskedForAndPicturesIt()
+    {
+        var o = Assert.IsType<LaunchOptions>(CommandLine.Read("bench --battle 2000 --screenshot out/battle.png", out var error));
+        Assert.Null(error);
+        Assert.Equal("bench", o.verb);
+        Assert.Equal(2000, o.battleUnits);
+        Assert.Equal("out/battle.png", o.screenshot);
     }
 
     [Theory]
@@ -62,6 +73,10 @@ public class GameCommandLineTests
     [InlineData("bench --frames 3", "Option '--frames' belongs to the game without a command and the watch and play commands.")]
     [InlineData("bench --scene Duel", "Option '--scene' belongs to the game without a command.")]
     [InlineData("bench now", "Unexpected argument 'now'.")]
+    [InlineData("bench --battle 1", "--battle needs a whole number of units of at least 2, got '1'.")]
+    [InlineData("bench --battle many", "--battle needs a whole number of units of at least 2, got 'many'.")]
+    [InlineData("bench --screenshot a.png", "--screenshot needs --battle N")]
+    [InlineData("bench --battle 50 --screenshot a.bmp", "The screenshot 'a.bmp' must be a .png file.")]
     public void BadCommandLinesGetOneLineNamingTheFirstFault(string line, string expected) =>
         CommandLine.Refused(line, expected);
 
@@ -83,7 +98,7 @@ public class GameCommandLineTests
     [Theory]
     [InlineData("--help", "--scene --window --seed --frames --screenshot")]
     [InlineData("-h", "--scene --window --seed --frames --screenshot")]
-    [InlineData("bench --help", "--window")]
+    [InlineData("bench --help", "--battle --window --screenshot")]
     [InlineData("watch --help", "--map --mode --window --seed --frames --screenshot --every --speed --zoom --focus --camera --hash-every --result --fps")]
     [InlineData("play -h", "--map --mode --window --seed --frames --screenshot --every --speed --zoom --focus --hash-every --result --fps")]
     [InlineData("simulate --help", "--map --mode --seed --ai --max-minutes --hash-every")]
