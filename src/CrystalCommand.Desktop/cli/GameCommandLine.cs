@@ -82,6 +82,7 @@ public static class GameCommandLine
         root.Subcommands.Add(new WatchVerb(playing: true));
         root.Subcommands.Add(new SimulateVerb());
         root.Subcommands.Add(new ListenVerb());
+        root.Subcommands.Add(new ReplayVerb());
         return root;
     }
 

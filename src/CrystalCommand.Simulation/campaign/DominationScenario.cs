@@ -195,10 +195,10 @@ public class DominationScenario : Scenario
         faction.resources = startResources;
     }
 
-    /// <summary>Records the battle in the stored campaign, then ends it.</summary>
+    /// <summary>Records the battle in the stored campaign (unless it is a replay), then ends it.</summary>
     public override void Complete(Faction? winner)
     {
-        if (terms != null)
+        if (terms != null && !replaying)
             CompleteSession(terms, winner != null && winner.player);
         base.Complete(winner);
     }

@@ -1,0 +1,103 @@
+using System.CommandLine;
+using CrystalCommand.Content.Replays;
+using CrystalCommand.Replays;
+using CrystalCommand.Runtime;
+
+namespace CrystalCommand.Desktop.Cli;
+
+/// <summary>
+/// The <c>replay</c> verb: a recorded battle opened in the window to watch, or with <c>--verify</c> played back
+/// headless and checked, its verdict one line of JSON: exit 0 when it stayed on course, 1 when it went out of step,
+/// 2 when the file cannot be read or is of another simulation or content version (one line says why).
+/// </summary>
+internal sealed class ReplayVerb : VerbCommand<LaunchOptions>
+{
+    public const string VERB = "replay";
+
+    private readonly Argument<string> file = new("FILE") { Description = "the replay file (.rpl)", Arity = ArgumentArity.ExactlyOne };
+
+    private readonly Option<bool> verify = new("--verify")
+    {
+        Description = "play it back without a window as fast as the machine allows and print one line of JSON: ok, steps, firstMismatchStep, winner, gameSeconds",
+    };
+
+    private readonly Option<int?> frames = ValueOptions.WholeNumber("--frames", "N",
+        "quit after N frames, at least 1; default: run until the window is closed", atLeast: 1);
+
+    private readonly Option<string?> screenshot = new WindowOptions().screenshot;
+
+    private readonly Option<float?> speed = ValueOptions.Number("--speed", "X",
+        $"game seconds per real second, 1 to {WatchVerb.MAX_SPEED}; default: 1", $"a number from 1 to {WatchVerb.MAX_SPEED}",
+        x => x >= 1f && x <= WatchVerb.MAX_SPEED);
+
+    private readonly Option<float?> from = ValueOptions.Number("--from", "S",
+        "run ahead to this game second before showing the battle; default: its start", "a number of seconds of at least 0", x => x >= 0f);
+
+    public ReplayVerb()
+        : base(VERB, "Opens a recorded battle in the window to watch it, or with --verify checks it without a window.")
+    {
+        Arguments.Add(file);
+        Options.Add(verify);
+        Options.Add(frames);
+        Options.Add(screenshot);
+        Options.Add(speed);
+        Options.Add(from);
+    }
+
+    protected override LaunchOptions? Read(ParseResult parse, out string? fault)
+    {
+        bool checking = parse.GetValue(verify);
+        fault = parse.GetValue(screenshot) != null && parse.GetValue(frames) == null
+                ? "--screenshot needs --frames N (the frame after which the picture is taken)."
+            : checking && (parse.GetValue(frames) != null || parse.GetValue(speed) != null || parse.GetValue(from) != null)
+                ? "--verify plays the replay back without a window; drop --frames, --screenshot, --speed and --from."
+            : null;
+        return fault != null ? null : new LaunchOptions
+        {
+            verb = VERB,
+            replay = parse.GetValue(file),
+            verify = checking,
+            frames = parse.GetValue(frames),
+            screenshot = parse.GetValue(screenshot),
+            speed = parse.GetValue(speed) ?? 1f,
+            from = parse.GetValue(from) ?? 0f,
+        };
+    }
+
+    protected override int Run(LaunchOptions options, TextWriter output, TextWriter error)
+    {
+        Replay replay;
+        try
+        {
+            replay = ReplayFile.Load(options.replay!);
+            if (ReplayRunner.Refusal(replay.header) is { } refusal)
+                throw new ReplayException($"The replay '{options.replay}' {refusal}.");
+        }
+        catch (ReplayException e)
+        {
+            error.WriteLine(e.Message);
+            return Program.EXIT_USAGE;
+        }
+        return options.verify ? Verify(replay, output, error) : Watch(replay, options, error);
+    }
+
+    private static int Verify(Replay replay, TextWriter output, TextWriter error)
+    {
+        ReplayVerdict verdict;
+        // The verdict is the only line on the output; the game's own log lines go with the errors.
+        using (DebugLog.Redirect(new WriterLogSink(error)))
+            verdict = ReplayRunner.Verify(replay);
+        output.WriteLine(verdict.ToJson());
+        return verdict.ok ? 0 : Program.EXIT_FAILED;
+    }
+
+    private static int Watch(Replay replay, LaunchOptions options, TextWriter error) =>
+        GameWindow.Open(null, null, keepPreferences: true, error, (engine, game, _) =>
+        {
+            int from = (int)Math.Min(replay.header.ticks, options.from / GameTime.FIXED_DELTA_TIME);
+            var watch = replay.Watch();
+            engine.scenes.LoadScene(replay.header.map, watch with { replay = watch.replay! with { from = from, speed = options.speed } });
+            game.Run(options.frames, options.screenshot);
+            return 0;
+        });
+}
