@@ -18,7 +18,7 @@ internal sealed class ReplayVerb : VerbCommand<LaunchOptions>
 
     private readonly Option<bool> verify = new("--verify")
     {
-        Description = "play it back without a window as fast as the machine allows and print one line of JSON: ok, steps, firstMismatchStep, winner, gameSeconds",
+        Description = "play it back without a window as fast as the machine allows and print one line of JSON: ok, steps, firstMismatchStep, winner, gameSeconds; default: watch it in the window",
     };
 
     private readonly Option<int?> frames = ValueOptions.WholeNumber("--frames", "N",

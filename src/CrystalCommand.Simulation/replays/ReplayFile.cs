@@ -85,7 +85,8 @@ public static class ReplayFile
         }
         catch
         {
-            File.Delete(temp);
+            if (File.Exists(temp))
+                File.Delete(temp);
             throw;
         }
     }
