@@ -1,4 +1,6 @@
 using CrystalCommand.Content.Audio;
+using CrystalCommand.Content.Replays;
+using CrystalCommand.Replays;
 using CrystalCommand.Desktop.Scenes;
 using CrystalCommand.Runtime;
 
@@ -6,7 +8,8 @@ namespace CrystalCommand.Desktop;
 
 /// <summary>
 /// Opens the game's window for a verb that has one: the engine with every scene and the sounds, the random numbers
-/// seeded (the seed written to the log so the run can be replayed), then the verb's own run in the window.
+/// seeded (the seed written to the log so the run can be replayed), then the verb's own run in the window. With the
+/// player's own preferences the battles are recorded into the player's replays too.
 /// </summary>
 internal static class GameWindow
 {
@@ -35,7 +38,25 @@ internal static class GameWindow
         engine.prefs = keepPreferences ? new FilePreferences() : new MemoryPreferences();
         engine.links = new LinkService(DesktopLinkOpener.Open);
 
+        var keeper = keepPreferences ? KeepReplays(engine) : null;
         using var game = new DesktopGame(engine);
-        return run(engine, game, seedUsed);
+        int code = run(engine, game, seedUsed);
+        keeper?.Flush();
+        return code;
+    }
+
+    /// <summary>Records the battles into the player's replays; without a place for them (no home folder) the game records none.</summary>
+    private static ReplayKeeper? KeepReplays(Engine engine)
+    {
+        try
+        {
+            var library = ReplayLibrary.ForUser();
+            return engine.scenes.persistentScene.CreateNode(nameof(ReplayKeeper)).AddComponent(new ReplayKeeper(library, ContentHash.shipped));
+        }
+        catch (InvalidOperationException e)
+        {
+            DebugLog.LogWarning($"{e.Message} Battles are not recorded.");
+            return null;
+        }
     }
 }

@@ -58,6 +58,9 @@ public sealed class ReplayRecorder : IDisposable
     /// <summary>The battle's figures and moments so far; empty until its scenario has started.</summary>
     public BattleTimeline timeline { get; private set; } = new(0, SAMPLE_EVERY);
 
+    /// <summary>True once the battle's scenario has set its sides up: from then on there is a battle to play back.</summary>
+    public bool started => scenario != null;
+
     /// <summary>True once the battle has ended (the recording stops at its last tick).</summary>
     public bool ended { get; private set; }
 

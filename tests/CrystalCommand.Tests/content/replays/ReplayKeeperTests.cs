@@ -1,0 +1,88 @@
+using CrystalCommand.Commands;
+using CrystalCommand.Content;
+using CrystalCommand.Content.Battle;
+using CrystalCommand.Content.Replays;
+using CrystalCommand.Core;
+using CrystalCommand.Replays;
+using CrystalCommand.Runtime;
+using CrystalCommand.Tests.Replays;
+
+namespace CrystalCommand.Tests.Content.Replays;
+
+/// <summary>Every battle the game loads is written into the library when it ends or is left; a replay watched is not.</summary>
+public sealed class ReplayKeeperTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+    private readonly TempFolder folder = new();
+    private readonly ReplayKeeper keeper;
+
+    public ReplayKeeperTests()
+    {
+        var library = new ReplayLibrary(folder.File("replays"));
+        keeper = host.engine.scenes.persistentScene.CreateNode("Keeper").AddComponent(new ReplayKeeper(library, ContentHash.shipped));
+        GameScenes.RegisterMap(host.engine.scenes, BattleRunner.LoadMap("Duel"));
+    }
+
+    public void Dispose()
+    {
+        host.Dispose();
+        folder.Dispose();
+    }
+
+    [Fact]
+    public void ABattleIsWrittenAtItsEndOnceAndIsAtHandForWatching()
+    {
+        Load(BattleSetup.Custom("Duel", 3, CustomScenario.Mode.PvE));
+        host.RunFixedSteps(300);
+        CrystalCommand.Core.Battle.Find().commands.Issue(SurrenderCommand.Make(0));
+        host.RunFixedSteps(2);
+
+        var written = Assert.Single(keeper.library.List());
+        keeper.Flush();
+
+        Assert.Single(keeper.library.List());
+        Assert.Equal(ReplayResult.Lost, written.header.result);
+        Assert.Equal(302, written.header.ticks);   // given after tick 301, applied in the next
+        Assert.Equal(written.header.ticks, keeper.latest!.header.ticks);
+        Assert.True(ReplayRunner.Verify(keeper.latest).ok);
+    }
+
+    [Fact]
+    public void ABattleLeftForAnotherSceneIsWrittenAsLeft()
+    {
+        Load(BattleSetup.Custom("Duel", 3, CustomScenario.Mode.EvE));
+        host.RunFixedSteps(250);
+
+        Load(BattleSetup.Custom("Duel", 4, CustomScenario.Mode.EvE));
+
+        var written = Assert.Single(keeper.library.List());
+        Assert.Equal(ReplayResult.Left, written.header.result);
+        Assert.Equal(3, written.header.seed);
+        Assert.Equal(251, written.header.ticks);
+        Assert.NotNull(keeper.recording);   // the next battle is being recorded
+    }
+
+    [Fact]
+    public void AReplayWatchedIsNotRecordedAgain()
+    {
+        Load(BattleSetup.Custom("Duel", 3, CustomScenario.Mode.EvE));
+        host.RunFixedSteps(120);
+        keeper.Flush();
+        var replay = keeper.latest!;
+
+        Load(replay.Watch());
+        host.RunFixedSteps(120);
+        keeper.Flush();
+
+        Assert.Null(keeper.recording);
+        Assert.Single(keeper.library.List());
+        Assert.True(CrystalCommand.Core.Battle.Find().replaying);
+    }
+
+    /// <summary>Loads the battle and runs its first tick.</summary>
+    private void Load(BattleSetup setup)
+    {
+        host.engine.scenes.LoadScene(setup.map, setup);
+        host.RunFixedSteps(1);
+    }
+}
