@@ -78,6 +78,9 @@ public sealed class GameTime
         return true;
     }
 
+    /// <summary>A tick beyond what the accumulator holds (a catch-up); it runs until <see cref="EndFixedStep"/>.</summary>
+    internal void BeginExtraFixedStep() => inFixedStep = true;
+
     internal void EndFixedStep()
     {
         inFixedStep = false;

@@ -29,6 +29,7 @@ public static class MainMenuScene
     public const string QUIT = "Quit";
     public const string RATE = "Rate";
     public const string LOADING = "Loading";
+    public const string REPLAYS_TITLE = "REPLAYS";
 
     public const string DOMINATION_TITLE = "DOMINATION";
     public const string CUSTOM_GAME_TITLE = "CUSTOM GAME";
@@ -63,9 +64,11 @@ public static class MainMenuScene
         CampaignContent.shipped.Fill(campaignData);
         var corporations = DominationLayout.BuildCorporations(kit, layer.node, states, campaignData);
         var domination = DominationLayout.BuildDomination(kit, layer.node, states, campaignData);
+        var replays = ReplaysLayout.Build(kit, layer.node, states);
         BuildLoading(kit, layer.node, states);
 
         menu.customGameScreen = custom;
+        menu.replaysScreen = replays;
         menu.corporationScreen = corporations;
         menu.dominationScreen = domination;
         menu.quitScreen = quit;
@@ -121,11 +124,12 @@ public static class MainMenuScene
         var (screen, root) = ScreenStates.Add<MainMenuScreen>(layer, states, NAME, new Vector2(-330, 0));
         kit.Text(root, "Title", new Vector2(0, 210), "CRYSTAL COMMAND", 44, 0, Anchor.Middle, Alignment.Center, isBold: true);
         kit.Text(root, "Subtitle", new Vector2(0, 166), "mine  \u00B7  build  \u00B7  command", 18, 0, Anchor.Middle, Alignment.Center, color: UIKit.ACCENT);
-        kit.Nine(root, "Panel", new Vector2(0, -30), new Vector2(360, 320), "panel", 24, 5, new Color(1, 1, 1, 0.92f));
+        kit.Nine(root, "Panel", new Vector2(0, -64), new Vector2(360, 388), "panel", 24, 5, new Color(1, 1, 1, 0.92f));
         screen.dominationButton = kit.TextButton(root, "Domination", new Vector2(0, 78), MENU_BUTTON, DOMINATION_TITLE, 0);
         screen.customGameButton = kit.TextButton(root, "Custom Game", new Vector2(0, 10), MENU_BUTTON, CUSTOM_GAME_TITLE, 0);
-        screen.moreGamesButton = kit.TextButton(root, "More Games", new Vector2(0, -58), MENU_BUTTON, MORE_GAMES_TITLE, 0);
-        var quit = kit.TextButton(root, "Quit Button", new Vector2(0, -126), MENU_BUTTON, QUIT_TITLE, 0);
+        screen.replaysButton = kit.TextButton(root, "Replays", new Vector2(0, -58), MENU_BUTTON, REPLAYS_TITLE, 0);
+        screen.moreGamesButton = kit.TextButton(root, "More Games", new Vector2(0, -126), MENU_BUTTON, MORE_GAMES_TITLE, 0);
+        var quit = kit.TextButton(root, "Quit Button", new Vector2(0, -194), MENU_BUTTON, QUIT_TITLE, 0);
         quit.onClicked += _ => screen.quitScreen?.Show(); // a button of the menu, asking a screen of the same scene
         ScreenAnimations.FadeScale(screen, root);
         return screen;

@@ -18,6 +18,9 @@ public class HUD : UIScreen
 {
     public const string SPECTATOR = "Spectator";
 
+    /// <summary>The watching layout of a replay: its controls instead of the menu button.</summary>
+    public const string REPLAY = "Replay";
+
     public event Action<HUD>? onConstructorButtonClicked;
     public event Action<HUD>? onRallyPointButtonClicked;
     public event Action<HUD>? onUpgradesButtonClicked;
@@ -41,6 +44,7 @@ public class HUD : UIScreen
     public UIButton? upgradesButton;
     public UIButton? menuButton;
     public UIButton? selectionButton;
+    public ReplayBar? replayBar;
 
     /// <summary>Shared by the HUD's drawn frames; tinted with the faction's colour.</summary>
     public Material? hudMaterial;
@@ -83,22 +87,25 @@ public class HUD : UIScreen
         Show();
     }
 
-    /// <summary>The HUD's own state: the playing layout, or the watching one.</summary>
-    public override void Show() => Show(spectator ? SPECTATOR : node.name);
+    /// <summary>The HUD's own state: the playing layout, or the watching one (of a replay, or of a live battle).</summary>
+    public override void Show() => Show(!spectator ? node.name : replay ? REPLAY : SPECTATOR);
 
     /// <summary>Whether the HUD's own layout is up (no screen over it); a HUD outside a states controller always is.</summary>
     public bool isCurrent => rootControler is not UIStatesController states || states.currentState?.name is not { } name
-        || name == node.name || name == SPECTATOR;
+        || name == node.name || name == SPECTATOR || name == REPLAY;
 
-    /// <summary>The watching layout: only the menu button is live.</summary>
+    private bool replay;
+
+    /// <summary>The watching layout: only the menu button is live, or in a replay its controls.</summary>
     public void ShowAsSpectator()
     {
         spectator = true;
+        replay = Battle.Find().replaying && replayBar != null;
         disableRallyPointButton = true;
         disableConstructorButton = true;
         disableUpgradesButton = true;
         disableSelectionButton = true;
-        Show(SPECTATOR);
+        Show();
     }
 
     public void SetColor(Color color)

@@ -9,9 +9,9 @@ using CrystalCommand.UI.Screens;
 namespace CrystalCommand.Hud;
 
 /// <summary>
-/// The main menu: the campaign, the custom game and the maker's other games, over the planet backdrop. It asks
-/// once for a rating after enough games, confirms quitting on the back key, and can open straight onto the
-/// campaign when a campaign battle returns to the menu.
+/// The main menu: the campaign, the custom game, the replays and the maker's other games, over the planet backdrop.
+/// It asks once for a rating after enough games, confirms quitting on the back key, and can open straight onto the
+/// campaign when a campaign battle returns to the menu, or onto the replays when a replay is left.
 /// </summary>
 public class MainMenuScreen : UIScreen
 {
@@ -19,6 +19,7 @@ public class MainMenuScreen : UIScreen
     {
         Default = 0,
         Domination = 1,
+        Replays = 2,
     }
 
     public const string START_SCREEN = Game.MAIN_MENU_SCREEN_KEY;
@@ -26,6 +27,7 @@ public class MainMenuScreen : UIScreen
     public const int RATE_GAMES_COUNT = 10;
 
     public CustomGameScreen? customGameScreen;
+    public ReplaysScreen? replaysScreen;
 
     /// <summary>The campaign's screens; the domination button stays disabled while the menu has none.</summary>
     public DominationScreen? dominationScreen;
@@ -37,6 +39,7 @@ public class MainMenuScreen : UIScreen
     public SpaceScene? spaceScene;
     public UIButton? dominationButton;
     public UIButton? customGameButton;
+    public UIButton? replaysButton;
     public UIButton? moreGamesButton;
 
     /// <summary>The screen the menu opens with, kept for one menu start.</summary>
@@ -62,6 +65,13 @@ public class MainMenuScreen : UIScreen
             dominationButton.disable = corporationScreen == null || dominationScreen == null;
             dominationButton.onClicked += _ => corporationScreen?.Show();
         }
+        if (replaysButton != null)
+        {
+            replaysButton.disable = replaysScreen == null;
+            replaysButton.onClicked += _ => replaysScreen?.Show();
+        }
+        if (replaysScreen != null)
+            replaysScreen.onClosed += _ => Show();
         if (customGameScreen != null)
             customGameScreen.onClosed += _ => ReturnFromPlanet();
         if (dominationScreen != null)
@@ -86,6 +96,12 @@ public class MainMenuScreen : UIScreen
             };
         }
 
+        if (startScreen == StartScreen.Replays && replaysScreen != null)
+        {
+            startScreen = StartScreen.Default;
+            replaysScreen.Show();
+            return;
+        }
         if (startScreen == StartScreen.Domination)
         {
             startScreen = StartScreen.Default;

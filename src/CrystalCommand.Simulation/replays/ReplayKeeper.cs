@@ -11,7 +11,6 @@ namespace CrystalCommand.Replays;
 /// </summary>
 public sealed class ReplayKeeper : Component
 {
-    private readonly string content;
     private SceneManager? scenes;
     private bool saved;
 
@@ -23,6 +22,9 @@ public sealed class ReplayKeeper : Component
     }
 
     public ReplayLibrary library { get; }
+
+    /// <summary>The hash of the content this game runs, which a replay must have been recorded with.</summary>
+    public string content { get; }
 
     /// <summary>What records the battle in play, if one is.</summary>
     public ReplayRecorder? recording { get; private set; }
