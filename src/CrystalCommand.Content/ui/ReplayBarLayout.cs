@@ -18,7 +18,7 @@ public static class ReplayBarLayout
 
     private const float WIDTH = 760, HEIGHT = 96, EDGE = 16;
     private const float SEEK_WIDTH = 560;
-    private static readonly Vector2 SPEED_BUTTON = new(52, 38);
+    private static readonly Vector2 SPEED_BUTTON = new(50, 38);
 
     /// <summary>The bar in its own see-through layer under <paramref name="root"/>.</summary>
     public static ReplayBar Build(UIKit kit, Node root)
@@ -27,7 +27,8 @@ public static class ReplayBarLayout
         var layer = node.AddComponent(new UILayer { clear = true, size = new Vector2(1e6f, 1e6f) });
         var panel = UIKit.Place(node, "Panel", Vector2.Zero, 0);
         panel.AddComponent<RelativeLayout>().rules.Add(new RelativeLayout.Rule(RelativeLayout.Alignment.Bottom, EDGE + HEIGHT / 2));
-        panel.AddComponent<UIContainer>();
+        // A layer, so the controls on the panel hear touches.
+        panel.AddComponent(new UILayer { clear = true, size = new Vector2(WIDTH, HEIGHT) });
         kit.Nine(panel, "Back", Vector2.Zero, new Vector2(WIDTH, HEIGHT), "panel", 16, 4, new Runtime.Rendering.Color(1f, 1f, 1f, 0.92f));
 
         var seekNode = UIKit.Place(panel, "Seek", new Vector2(-WIDTH / 2 + 24 + SEEK_WIDTH / 2, 22), 0);
@@ -36,14 +37,15 @@ public static class ReplayBarLayout
         var time = kit.Text(panel, "Time", new Vector2(WIDTH / 2 - 24, 22), "0:00 / 0:00", 16, -UIKit.LAYER_STEP * UIElement.RATIO,
             Anchor.Middle, Alignment.Right, isBold: true);
 
-        float row = -20;
-        var play = kit.TextButton(panel, "Play", new Vector2(-WIDTH / 2 + 24 + 50, row), new Vector2(100, 40), ReplayBar.PAUSE, 0);
-        var speeds = new UIButton[ReplayBar.SPEEDS.Length];
+        // Along the row: pause, the five speeds, the fog switch, leave.
+        float row = -20, left = -WIDTH / 2;
+        var play = kit.TextButton(panel, "Play", new Vector2(left + 60, row), new Vector2(96, 40), ReplayBar.PAUSE, 0);
+        var speeds = new UITabButton[ReplayBar.SPEEDS.Length];
         for (int i = 0; i < speeds.Length; i++)
-            speeds[i] = kit.StateButton(panel, $"Speed {ReplayBar.SPEEDS[i]}", new Vector2(-WIDTH / 2 + 150 + i * (SPEED_BUTTON.X + 6) + SPEED_BUTTON.X / 2, row),
+            speeds[i] = kit.TextTab(panel, $"Speed {ReplayBar.SPEEDS[i]}", new Vector2(left + 118 + SPEED_BUTTON.X / 2 + i * (SPEED_BUTTON.X + 6), row),
                 SPEED_BUTTON, $"{ReplayBar.SPEEDS[i]}\u00D7", 0);
-        var fog = kit.TextButton(panel, "Fog", new Vector2(140, row), new Vector2(190, 40), "FOG: OFF", 0);
-        var leave = kit.TextButton(panel, "Leave", new Vector2(WIDTH / 2 - 24 - 60, row), new Vector2(120, 40), "LEAVE", 0);
+        var fog = kit.TextButton(panel, "Fog", new Vector2(126, row), new Vector2(200, 40), "FOG: OFF", 0);
+        var leave = kit.TextButton(panel, "Leave", new Vector2(WIDTH / 2 - 76, row), new Vector2(120, 40), "LEAVE", 0);
 
         var outOfStep = kit.Text(node, "Out Of Step", Vector2.Zero, "", 18, 0, Anchor.Middle, Alignment.Center, isBold: true, color: UIKit.AMBER);
         outOfStep.node.AddComponent<RelativeLayout>().rules.Add(new RelativeLayout.Rule(RelativeLayout.Alignment.Top, EDGE + 80));

@@ -16,28 +16,29 @@ public static class TimelineLayout
     /// <summary>The plots' titles, in the order of the figures.</summary>
     public static readonly string[] TITLES = ["ARMY VALUE", "MINERALS", "STRUCTURES", "CONTROL POINTS"];
 
-    private static readonly Vector2 PLOT = new(410, 92);
+    private static readonly Vector2 PLOT = new(410, 84);
 
-    /// <summary>The view at <paramref name="at"/> under the screen's root, spread over about 900 × 320 units.</summary>
+    /// <summary>The view at <paramref name="at"/> under the screen's root, spread over about 900 × 300 units.</summary>
     public static TimelineView Build(UIKit kit, Node root, Vector2 at)
     {
         var node = UIKit.Place(root, NAME, at, 0);
         var plots = new TimelinePlot[TITLES.Length];
         for (int i = 0; i < plots.Length; i++)
-            plots[i] = Plot(kit, node, (TimelineFigure)i, new Vector2(i % 2 == 0 ? -225 : 225, i < 2 ? 92 : -48));
-        var moments = kit.Text(node, "Moments", new Vector2(0, -138), "", 14, 0, Anchor.Middle, Alignment.Center,
+            plots[i] = Plot(kit, node, (TimelineFigure)i, new Vector2(i % 2 == 0 ? -225 : 225, i < 2 ? 80 : -56));
+        var moments = kit.Text(node, "Moments", new Vector2(0, -136), "", 14, 0, Anchor.Middle, Alignment.Center,
             color: UIKit.MUTED, wrapWidth: 880);
-        return node.AddComponent(new TimelineView { plots = plots, momentsLabel = moments });
+        // A layer, so the plots on it hear touches.
+        return node.AddComponent(new TimelineView { plots = plots, momentsLabel = moments, clear = true, size = new Vector2(940, 320) });
     }
 
-    private static TimelinePlot Plot(UIKit kit, Node parent, TimelineFigure figure, Vector2 at)
+    /// <summary>A plot's frame, title and lines, side by side on the view's layer.</summary>
+    private static TimelinePlot Plot(UIKit kit, Node view, TimelineFigure figure, Vector2 at)
     {
-        var holder = UIKit.Place(parent, TITLES[(int)figure], at, 0);
-        holder.AddComponent<UIContainer>();
-        kit.Nine(holder, "Frame", new Vector2(0, 8), PLOT + new Vector2(20, 44), "panel.header", 12, 2);
-        kit.Text(holder, "Title", new Vector2(-PLOT.X / 2, PLOT.Y / 2 + 14), TITLES[(int)figure], 13, 0, Anchor.Middle, Alignment.Left,
+        string title = TITLES[(int)figure];
+        kit.Nine(view, title + " Frame", at + new Vector2(0, 8), PLOT + new Vector2(20, 44), "panel.header", 12, 2);
+        kit.Text(view, title, at + new Vector2(-PLOT.X / 2, PLOT.Y / 2 + 14), title, 13, 0, Anchor.Middle, Alignment.Left,
             isBold: true, color: UIKit.MUTED);
-        var lines = UIKit.Place(holder, "Lines", Vector2.Zero, -UIKit.LAYER_STEP * UIElement.RATIO);
+        var lines = UIKit.Place(view, title + " Lines", at, -UIKit.LAYER_STEP * UIElement.RATIO);
         var filter = lines.AddComponent<MeshFilter>();
         lines.AddComponent<MeshRenderer>().sharedMaterial = kit.atlasMaterial;
         return lines.AddComponent(new TimelinePlot { figure = figure, size = PLOT, meshFilter = filter, whiteUv = kit.atlas["white"] });

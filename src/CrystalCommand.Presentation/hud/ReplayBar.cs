@@ -29,7 +29,7 @@ public class ReplayBar : UIController
 
     public UIButton? playButton;
     public UIText? playLabel;
-    public UIButton[] speedButtons = [];
+    public UITabButton[] speedButtons = [];
     public UIButton? fogButton;
     public UIText? fogLabel;
     public UIButton? leaveButton;
@@ -41,8 +41,6 @@ public class ReplayBar : UIController
     public UIController? progressGroup;
     public UILinearProgressBar? progressBar;
     public UIText? progressLabel;
-
-    private const long TICKS_PER_SECOND = (long)(1 / GameTime.FIXED_DELTA_TIME + 0.5);
 
     private int shownSpeed = -1;
     private long shownSeconds = -1, shownLength = -1;
@@ -71,7 +69,7 @@ public class ReplayBar : UIController
     {
         if (seekBar != null)
             seekBar.value = length > 0 ? (float)tick / length : 0f;
-        long s = tick / TICKS_PER_SECOND, l = length / TICKS_PER_SECOND;
+        long s = tick / GameTime.TICKS_PER_SECOND, l = length / GameTime.TICKS_PER_SECOND;
         if (timeLabel == null || (s == shownSeconds && l == shownLength))
             return;
         shownSeconds = s;
@@ -92,7 +90,7 @@ public class ReplayBar : UIController
             return;
         shownSpeed = index;
         for (int i = 0; i < speedButtons.Length; i++)
-            speedButtons[i].view?.Select(i == index);
+            speedButtons[i].selected = i == index;
     }
 
     /// <summary>Whose sight the fog shows, as the switch names it.</summary>

@@ -8,9 +8,9 @@ namespace CrystalCommand.Hud;
 /// <summary>
 /// The battle's story on the statistics screen: a small plot for each figure of the timeline (army value, minerals,
 /// structures, control points) in the sides' colours with the key moments marked, and the moments told in a line.
-/// A mark pressed asks for its moment.
+/// A mark pressed asks for its moment; the view is a layer, so the plots on it hear touches.
 /// </summary>
-public class TimelineView : UIContainer
+public class TimelineView : UILayer
 {
     public event Action<TimelineView, BattleMoment>? onMomentClicked;
 
@@ -48,7 +48,7 @@ public class TimelineView : UIContainer
             MomentKind.FirstContact => $"first contact ({Name(m.side)})",
             MomentKind.PointTaken => $"{Name(m.side)} took a point",
             MomentKind.BaseLost => $"{Name(m.side)} lost its base",
-            _ => m.side < 0 ? "the end" : $"{Name(m.side)} won",
+            _ => m.side < 0 ? "the end, no winner" : $"{Name(m.side)} won",
         });
         return string.Join("  \u00B7  ", told);
     }

@@ -187,13 +187,13 @@ public class ReplayViewer : Component, IUpdate
         fog = current + 1 >= sides ? ReplayViewing.FOG_OFF : current + 1;
     }
 
-    /// <summary>Shows the fog of the choice (a side, or off) once it changes; the battle's own viewer's is the battle's own fog.</summary>
+    /// <summary>Shows the fog of the choice (a side, or off) once it changes; the player's side's is the battle's own fog.</summary>
     private void ShowFog(int choice)
     {
         if (choice == shownFog)
             return;
         shownFog = choice;
-        sight?.Show(choice == RecordedViewer() ? null : choice);
+        sight?.Show(choice >= 0 && choice == RecordedViewer() ? null : choice);
         bar?.ShowFog(battle?.FindFaction(choice) is { } side ? $"FOG: {side.name.Split(' ')[0].ToUpperInvariant()}" : "FOG: OFF");
     }
 

@@ -251,8 +251,9 @@ public static class ReplayFile
             return "it counts more commands or moments than a battle gives";
         if (h.checkpoints != h.ticks / h.hashEvery && h.checkpoints != h.ticks / h.hashEvery + 1)
             return $"{h.ticks} ticks hold {h.ticks / h.hashEvery} hashes, not {h.checkpoints}";
-        if (h.samples < 0 || h.samples > h.ticks / h.sampleEvery + 1)
-            return $"{h.ticks} ticks hold at most {h.ticks / h.sampleEvery + 1} samples, not {h.samples}";
+        // A sample at the start, one every so many ticks and one at the end.
+        if (h.samples < 0 || h.samples > h.ticks / h.sampleEvery + 2)
+            return $"{h.ticks} ticks hold at most {h.ticks / h.sampleEvery + 2} samples, not {h.samples}";
         if (h.bodyBytes < 0 || h.bodyBytes > MAX_BODY_BYTES)
             return $"a body is 0 to {MAX_BODY_BYTES} bytes, not {h.bodyBytes}";
         if (h.opponents?.Length > MAX_SIDES)

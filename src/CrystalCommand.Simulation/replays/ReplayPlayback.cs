@@ -46,7 +46,7 @@ public sealed class ReplayPlayback : ICommandFeed, IDisposable
     /// <summary>Game time of a tick as minutes and seconds, "4:12".</summary>
     public static string Clock(long tick)
     {
-        long seconds = (long)(tick * (double)GameTime.FIXED_DELTA_TIME);
+        long seconds = tick / GameTime.TICKS_PER_SECOND;
         return $"{seconds / 60}:{seconds % 60:00}";
     }
 

@@ -114,10 +114,14 @@ public sealed class ReplayRecorder : IDisposable
             point.onFactionSet += OnFactionSet;
         }
         started.onScenarioCompleted += OnCompleted;
+        // The sides as they start, so the plots begin at the battle's start.
+        Sample((int)battle.tick);
     }
 
     private void Sample(int tick)
     {
+        if (timeline.count > 0 && timeline.Tick(timeline.count - 1) == tick)
+            return;
         var factions = scenario!.factions;
         Array.Clear(figures);
         for (int i = 0; i < factions.Count; i++)
@@ -144,11 +148,12 @@ public sealed class ReplayRecorder : IDisposable
     {
         winner = w;
         endTick = battle.tick;
-        Moment(MomentKind.End, w == null ? -1 : IndexOf(w), -1, -1);
     }
 
+    /// <summary>After the battle's last tick: what else happened in it (the point that decided it) comes before the end.</summary>
     private void End()
     {
+        Moment(MomentKind.End, winner == null ? -1 : IndexOf(winner), -1, -1);
         ended = true;
         Unfollow();
         onEnded?.Invoke(this);

@@ -27,6 +27,18 @@ public class UISeekBar : UIControl
         }
     }
 
+    /// <summary>The fill shows and hides with the bar.</summary>
+    public override bool show
+    {
+        get => base.show;
+        set
+        {
+            base.show = value;
+            if (fill != null)
+                fill.show = value;
+        }
+    }
+
     public override bool Contains(Ray ray) => !isDisabled && show && Inside(ray);
 
     /// <summary>Where along the bar the ray falls, 0 to 1.</summary>

@@ -1,11 +1,16 @@
+using System.Numerics;
 using CrystalCommand.Commands;
 using CrystalCommand.Content;
 using CrystalCommand.Content.Battle;
 using CrystalCommand.Content.Replays;
 using CrystalCommand.Core;
+using CrystalCommand.Hud;
+using CrystalCommand.Player;
 using CrystalCommand.Replays;
 using CrystalCommand.Runtime;
+using CrystalCommand.Tests.Player;
 using CrystalCommand.Tests.Replays;
+using CrystalCommand.UI;
 
 namespace CrystalCommand.Tests.Content.Replays;
 
@@ -77,6 +82,29 @@ public sealed class ReplayKeeperTests : IDisposable
         Assert.Null(keeper.recording);
         Assert.Single(keeper.library.List());
         Assert.True(CrystalCommand.Core.Battle.Find().replaying);
+    }
+
+    [Fact]
+    public void WatchReplayOnTheStatisticsPlaysTheBattleJustFoughtBack()
+    {
+        Load(BattleSetup.Custom("Duel", 3, CustomScenario.Mode.PvE));
+        host.RunFixedSteps(300);
+        CrystalCommand.Core.Battle.Find().commands.Issue(SurrenderCommand.Make(0));
+        for (int i = 0; i < 400 && !PlayerContoller.Find()!.statisticsShown; i++)
+            host.Frame(1f / 30f);
+        var statistics = HUD.Find()!.statisticsScreen!;
+        Assert.True(statistics.show);
+        Assert.False(statistics.watchReplayButton!.isDisabled);
+
+        var manager = UIManager.current!;
+        var p = manager.uiCamera!.WorldToScreenPoint(statistics.watchReplayButton.position);
+        Fingers.Tap(manager, new Vector2(p.X, p.Y));
+        host.Frames(5, 1f / 30f);
+
+        var battle = CrystalCommand.Core.Battle.Find();
+        Assert.True(battle.replaying);
+        Assert.Same(keeper.latest, battle.setup!.replay!.replay);
+        Assert.Single(keeper.library.List());
     }
 
     /// <summary>Loads the battle and runs its first tick.</summary>
