@@ -8,8 +8,8 @@ namespace CrystalCommand.Desktop;
 
 /// <summary>
 /// Opens the game's window for a verb that has one: the engine with every scene and the sounds, the random numbers
-/// seeded (the seed written to the log so the run can be replayed), then the verb's own run in the window. With the
-/// player's own preferences the battles are recorded into the player's replays too.
+/// seeded (the seed written to the log so the run can be replayed), then the verb's own run in the window. Every
+/// battle fought in the window is recorded into the player's replays.
 /// </summary>
 internal static class GameWindow
 {
@@ -38,7 +38,7 @@ internal static class GameWindow
         engine.prefs = keepPreferences ? new FilePreferences() : new MemoryPreferences();
         engine.links = new LinkService(DesktopLinkOpener.Open);
 
-        var keeper = keepPreferences ? KeepReplays(engine) : null;
+        var keeper = KeepReplays(engine);
         using var game = new DesktopGame(engine);
         int code = run(engine, game, seedUsed);
         keeper?.Flush();

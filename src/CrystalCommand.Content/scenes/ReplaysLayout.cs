@@ -46,7 +46,7 @@ public static class ReplaysLayout
 
     /// <summary>Where each of a row's columns starts, from the row's left edge, and how it is aligned.</summary>
     private static readonly (float x, Alignment alignment)[] COLUMNS =
-        [(14, Alignment.Left), (170, Alignment.Left), (560, Alignment.Left), (700, Alignment.Right), (WIDTH - 14, Alignment.Right)];
+        [(14, Alignment.Left), (170, Alignment.Left), (490, Alignment.Left), (624, Alignment.Right), (WIDTH - 14, Alignment.Right)];
 
     private static readonly string[] TITLES = ["BATTLE", "SIDES", "RESULT", "LENGTH", "DATE"];
 

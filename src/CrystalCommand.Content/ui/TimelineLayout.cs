@@ -16,19 +16,19 @@ public static class TimelineLayout
     /// <summary>The plots' titles, in the order of the figures.</summary>
     public static readonly string[] TITLES = ["ARMY VALUE", "MINERALS", "STRUCTURES", "CONTROL POINTS"];
 
-    private static readonly Vector2 PLOT = new(410, 84);
+    private static readonly Vector2 PLOT = new(376, 84);
 
-    /// <summary>The view at <paramref name="at"/> under the screen's root, spread over about 900 × 300 units.</summary>
+    /// <summary>The view at <paramref name="at"/> under the screen's root, spread over about 820 × 300 units (it fits a 4:3 window).</summary>
     public static TimelineView Build(UIKit kit, Node root, Vector2 at)
     {
         var node = UIKit.Place(root, NAME, at, 0);
         var plots = new TimelinePlot[TITLES.Length];
         for (int i = 0; i < plots.Length; i++)
-            plots[i] = Plot(kit, node, (TimelineFigure)i, new Vector2(i % 2 == 0 ? -225 : 225, i < 2 ? 80 : -56));
+            plots[i] = Plot(kit, node, (TimelineFigure)i, new Vector2(i % 2 == 0 ? -200 : 200, i < 2 ? 80 : -56));
         var moments = kit.Text(node, "Moments", new Vector2(0, -136), "", 14, 0, Anchor.Middle, Alignment.Center,
-            color: UIKit.MUTED, wrapWidth: 880);
+            color: UIKit.MUTED, wrapWidth: 800);
         // A layer, so the plots on it hear touches.
-        return node.AddComponent(new TimelineView { plots = plots, momentsLabel = moments, clear = true, size = new Vector2(940, 320) });
+        return node.AddComponent(new TimelineView { plots = plots, momentsLabel = moments, clear = true, size = new Vector2(840, 320) });
     }
 
     /// <summary>A plot's frame, title and lines, side by side on the view's layer.</summary>

@@ -16,7 +16,7 @@ public class ReplayRow : UIButton
     public void Tell(ReplayHeader h)
     {
         Set(battleLabel, $"{h.map} \u00B7 {h.mode}");
-        Set(sidesLabel, string.Join(" vs ", h.sides.Select(s => s.player ? s.faction + " (you)" : s.faction)));
+        Set(sidesLabel, string.Join(" vs ", h.sides.Select(s => s.player ? s.shortName + " (you)" : s.shortName)));
         Set(resultLabel, h.kept ? $"{h.result} \u00B7 kept" : h.result.ToString());
         Set(lengthLabel, ReplayPlayback.Clock(h.ticks));
         Set(dateLabel, h.date.ToLocalTime().ToString("yyyy-MM-dd HH:mm", System.Globalization.CultureInfo.InvariantCulture));

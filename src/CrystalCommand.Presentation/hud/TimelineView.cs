@@ -39,11 +39,15 @@ public class TimelineView : UILayer
             momentsLabel.text = Tell(timeline, sides);
     }
 
-    /// <summary>"1:40 first contact · 3:12 Azure Dynamics took a point · …", the first few.</summary>
+    /// <summary>
+    /// "1:40 first contact · 3:12 Azure Dynamics took a point · …" in the order they happened: the first contact, the
+    /// bases lost and the end always, as many points taken as room is left for.
+    /// </summary>
     public static string Tell(BattleTimeline timeline, IReadOnlyList<Faction> sides)
     {
         string Name(int side) => (uint)side < (uint)sides.Count ? sides[side].name : "nobody";
-        var told = timeline.moments.Take(MOMENTS_TOLD).Select(m => $"{ReplayPlayback.Clock(m.tick)} " + m.kind switch
+        var chosen = timeline.moments.OrderBy(m => m.kind == MomentKind.PointTaken).Take(MOMENTS_TOLD).OrderBy(m => m.tick);
+        var told = chosen.Select(m => $"{ReplayPlayback.Clock(m.tick)} " + m.kind switch
         {
             MomentKind.FirstContact => $"first contact ({Name(m.side)})",
             MomentKind.PointTaken => $"{Name(m.side)} took a point",

@@ -194,7 +194,8 @@ public class ReplayViewer : Component, IUpdate
             return;
         shownFog = choice;
         sight?.Show(choice >= 0 && choice == RecordedViewer() ? null : choice);
-        bar?.ShowFog(battle?.FindFaction(choice) is { } side ? $"FOG: {side.name.Split(' ')[0].ToUpperInvariant()}" : "FOG: OFF");
+        var sides = viewing!.replay.header.sides;
+        bar?.ShowFog((uint)choice < (uint)sides.Length ? $"FOG: {sides[choice].shortName.ToUpperInvariant()}" : "FOG: OFF");
     }
 
     /// <summary>The side whose sight the battle's own fog is: the player's side, or none (−1) when it was watched.</summary>

@@ -210,6 +210,12 @@ public class DominationScenario : Scenario
             Complete(null);
     }
 
-    /// <summary>Back to the campaign screen.</summary>
-    public override void Quit() => Game.LoadDominationScreen();
+    /// <summary>Back to the campaign screen, or to the main menu's replays from a replay.</summary>
+    public override void Quit()
+    {
+        if (replaying)
+            Game.LoadReplaysScreen();
+        else
+            Game.LoadDominationScreen();
+    }
 }

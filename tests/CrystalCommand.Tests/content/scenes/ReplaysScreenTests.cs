@@ -78,7 +78,7 @@ public sealed class ReplaysScreenTests : IDisposable
         Assert.True(screen.show);
         var first = screen.rows[0];
         Assert.Equal("Triad \u00B7 EvEvE", first.battleLabel!.text);
-        Assert.Equal("Azure Dynamics vs Amber Syndicate (you)", first.sidesLabel!.text);
+        Assert.Equal("Azure vs Amber (you)", first.sidesLabel!.text);
         Assert.Equal("Ended", first.resultLabel!.text);
         Assert.Equal("0:20", first.lengthLabel!.text);
         Assert.Equal(new DateTime(2025, 6, 1, 9, 40, 0, DateTimeKind.Utc).ToLocalTime().ToString("yyyy-MM-dd HH:mm"), first.dateLabel!.text);
