@@ -17,8 +17,8 @@ namespace CrystalCommand.Replays;
 /// </summary>
 public sealed class ReplayRecorder : IDisposable
 {
-    /// <summary>Two seconds between hashes.</summary>
-    public const int HASH_EVERY = 100;
+    /// <summary>Five seconds between hashes: often enough to tell where a playback left its course, rarely enough to cost nothing.</summary>
+    public const int HASH_EVERY = 250;
 
     /// <summary>Five seconds between timeline samples.</summary>
     public const int SAMPLE_EVERY = 250;

@@ -109,7 +109,7 @@ public sealed class ReplayViewerTests : IDisposable
         Assert.InRange(battle.tick, 3000, 3002);
         Assert.False(bar.progressGroup.show);
         Assert.Null(battle.playback!.firstMismatch);
-        Assert.Equal(30, battle.playback.compared);
+        Assert.Equal(3000 / ReplayRecorder.HASH_EVERY, battle.playback.compared);
         Assert.Null(host.engine.catchUp);
     }
 
@@ -129,7 +129,7 @@ public sealed class ReplayViewerTests : IDisposable
         Assert.True(before.IsDestroyed);
         Assert.InRange(battle.tick, 1200, 1202);
         Assert.Null(battle.playback!.firstMismatch);
-        Assert.Equal(12, battle.playback.compared);
+        Assert.Equal(1200 / ReplayRecorder.HASH_EVERY, battle.playback.compared);
     }
 
     [Fact]
@@ -166,9 +166,9 @@ public sealed class ReplayViewerTests : IDisposable
         Assert.Equal("FOG: AZURE", bar.fogLabel.text);
         Assert.True(view.drawn);
         Assert.Same(fog, view.following);
-        host.RunFixedSteps(400);
+        host.RunFixedSteps(3 * ReplayRecorder.HASH_EVERY);
         Assert.Null(battle.playback!.firstMismatch);
-        Assert.Equal(4, battle.playback.compared);
+        Assert.Equal(3, battle.playback.compared);
     }
 
     [Fact]
@@ -190,7 +190,7 @@ public sealed class ReplayViewerTests : IDisposable
         host.Frame(1f / 60f);
 
         long at = battle.playback.firstMismatch!.Value;
-        Assert.Equal((tick + 99) / 100 * 100, at);
+        Assert.Equal((tick + ReplayRecorder.HASH_EVERY - 1) / ReplayRecorder.HASH_EVERY * ReplayRecorder.HASH_EVERY, at);
         Assert.Equal($"This replay goes out of step at {ReplayPlayback.Clock(at)}.", bar.outOfStepLabel!.text);
         Assert.True(bar.outOfStepLabel.show);
     }

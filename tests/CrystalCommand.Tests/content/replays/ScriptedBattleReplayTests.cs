@@ -62,7 +62,8 @@ public sealed class ScriptedBattleReplayTests : IDisposable
         Assert.Contains(CommandKind.MoveRallyPoint, own);
         Assert.True(verdict.ok, verdict.ToJson());
         Assert.Equal(replay.header.ticks, verdict.steps);
-        Assert.True(replay.checkpoints.Count >= 20, $"{replay.checkpoints.Count} hashes");
+        Assert.True(replay.header.ticks >= 2000, $"{replay.header.ticks} ticks");
+        Assert.Equal(replay.header.ticks / ReplayRecorder.HASH_EVERY, replay.checkpoints.Count);
         Assert.Equal(ReplayResult.Left, replay.header.result);
     }
 
