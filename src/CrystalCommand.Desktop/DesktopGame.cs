@@ -1,6 +1,8 @@
+using CrystalCommand.Content.Models;
 using CrystalCommand.Desktop.Audio;
 using CrystalCommand.Desktop.Input;
 using CrystalCommand.Desktop.Rendering;
+using CrystalCommand.Presentation.Settings;
 using CrystalCommand.Runtime;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -9,8 +11,9 @@ namespace CrystalCommand.Desktop;
 
 /// <summary>
 /// The window and its loop: input into the engine, one engine frame, drawing, the fullscreen keys (F11,
-/// Alt+Enter), focus changes (pause notice and saving the preferences) and the close. Everything here runs
-/// on the main thread, as raylib requires.
+/// Alt+Enter, which write the fullscreen setting), focus changes (pause notice and saving the preferences) and the
+/// close. The window follows the player's fullscreen setting and the game the colour-blind palette, from the start
+/// and whenever they change. Everything here runs on the main thread, as raylib requires.
 /// </summary>
 internal sealed class DesktopGame : IDisposable
 {
@@ -26,12 +29,12 @@ internal sealed class DesktopGame : IDisposable
     private string? screenshotPath;
     private readonly System.Diagnostics.Stopwatch drawClock = new();
 
-    public DesktopGame(Engine engine)
+    public DesktopGame(Engine engine, WindowSize size)
     {
         this.engine = engine;
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow);
-        InitWindow(DEFAULT_WIDTH, DEFAULT_HEIGHT, TITLE);
+        InitWindow(size.width, size.height, TITLE);
         SetWindowMinSize(MIN_WIDTH, MIN_HEIGHT);
         SetExitKey(KeyboardKey.Null);   // Escape is the game's back key
         UpdateScreenSize();
@@ -50,6 +53,24 @@ internal sealed class DesktopGame : IDisposable
             DebugLog.LogWarning("No sound device: the game runs silent.");
         }
         engine.onRender += Draw;
+        GameSettings.changed += OnSettingChanged;
+        ApplyFullscreen();
+        FactionPalette.Apply(GameSettings.colorBlindPalette);
+    }
+
+    private void OnSettingChanged(string key)
+    {
+        if (key == GameSettings.FULLSCREEN)
+            ApplyFullscreen();
+        else if (key == GameSettings.COLOR_BLIND_PALETTE)
+            FactionPalette.Apply(GameSettings.colorBlindPalette);
+    }
+
+    /// <summary>A borderless window over the whole screen while the setting asks for it, the resizable window otherwise.</summary>
+    private static void ApplyFullscreen()
+    {
+        if (GameSettings.fullscreen != IsWindowState(ConfigFlags.BorderlessWindowMode))
+            ToggleBorderlessWindowed();
     }
 
     /// <summary>Runs until the window closes, or for <paramref name="frames"/> frames (then saves the screenshot, if asked).</summary>
@@ -99,7 +120,7 @@ internal sealed class DesktopGame : IDisposable
     {
         bool alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
         if (IsKeyPressed(KeyboardKey.F11) || (alt && IsKeyPressed(KeyboardKey.Enter)))
-            ToggleBorderlessWindowed();
+            GameSettings.fullscreen = !GameSettings.fullscreen;
     }
 
     private void UpdateScreenSize()
@@ -130,6 +151,7 @@ internal sealed class DesktopGame : IDisposable
     public void Dispose()
     {
         engine.onRender -= Draw;
+        GameSettings.changed -= OnSettingChanged;
         renderer.Dispose();
         if (audio != null)
         {

@@ -14,9 +14,10 @@ namespace CrystalCommand.Desktop;
 internal static class GameWindow
 {
     /// <param name="scene">The scene the verb starts in, checked before the window opens; null when it picks its own.</param>
+    /// <param name="size">The window's size at the start; null for the default.</param>
     /// <param name="keepPreferences">The player's stored preferences are read and written; else they stay untouched.</param>
     /// <param name="run">The verb's run: the engine, the window and the seed; returns the exit code.</param>
-    public static int Open(string? scene, int? seed, bool keepPreferences, TextWriter error, Func<Engine, DesktopGame, int, int> run)
+    public static int Open(string? scene, WindowSize? size, int? seed, bool keepPreferences, TextWriter error, Func<Engine, DesktopGame, int, int> run)
     {
         var engine = new Engine();
         DesktopScenes.Register(engine.scenes);
@@ -39,7 +40,7 @@ internal static class GameWindow
         engine.links = new LinkService(DesktopLinkOpener.Open);
 
         var keeper = KeepReplays(engine);
-        using var game = new DesktopGame(engine);
+        using var game = new DesktopGame(engine, size ?? new WindowSize(DesktopGame.DEFAULT_WIDTH, DesktopGame.DEFAULT_HEIGHT));
         int code = run(engine, game, seedUsed);
         keeper?.Flush();
         return code;

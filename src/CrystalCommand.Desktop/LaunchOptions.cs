@@ -12,6 +12,9 @@ public sealed class LaunchOptions
     /// <summary>The verb; null for the game itself.</summary>
     public string? verb { get; init; }
 
+    /// <summary>The window's size at the start; null for the default.</summary>
+    public WindowSize? window { get; init; }
+
     /// <summary>The scene the game starts in instead of the boot scene.</summary>
     public string? scene { get; init; }
 

@@ -49,7 +49,8 @@ internal sealed class Watch
         {
             if (options.focus is { } focus)
                 battle.SetPosition(new Vector3(focus.X, battle.position.Y, focus.Y));
-            DebugLog.Log("Watching through the battle camera: drag to pan, wheel to zoom.");
+            if (options.verb != PLAY_VERB)
+                DebugLog.Log("Watching through the battle camera: drag to pan, wheel to zoom.");
             return;
         }
         camera.isMain = false;
@@ -60,7 +61,8 @@ internal sealed class Watch
 
     public int Run(string scene, LaunchOptions options, int seed)
     {
-        float speed = options.speed;
+        // The scenario starts the battle unpaused at this speed, and a resume from the pause menu comes back to it.
+        engine.time.speed = options.speed;
         int? frames = options.frames;
         string? screenshot = options.screenshot;
         if (options.battleCamera && options.zoom is float zoom)
@@ -94,9 +96,6 @@ internal sealed class Watch
             // The scenario hands out the sides on the first frame, and the player's side takes the battle camera.
             if (frame == 1 && overview != null)
                 ChooseView(overview, options);
-            // The scenario starts the battle unpaused on its first frame; from then on it runs at the asked speed.
-            if (Time.timeScale > 0f)
-                Time.timeScale = speed;
             if (frames.HasValue && frame >= frames.Value)
                 break;
         }

@@ -35,6 +35,15 @@ public sealed class GameTime
 
     private float scale = 1f;
 
+    /// <summary>The time scale the game runs at whenever it is not paused (1 real time, 8 eight times as fast).</summary>
+    public float speed
+    {
+        get => runningScale;
+        set => runningScale = Math.Max(0f, value);
+    }
+
+    private float runningScale = 1f;
+
     /// <summary>Game time of this call: the tick's length inside a tick, the frame's game time (0 while paused) outside.</summary>
     public float deltaTime => inFixedStep ? fixedDeltaTime : frameDelta;
 

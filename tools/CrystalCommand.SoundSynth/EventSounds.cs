@@ -3,7 +3,7 @@ using static CrystalCommand.SoundSynth.Synth;
 namespace CrystalCommand.SoundSynth;
 
 /// <summary>
-/// The short sounds: the interface's clicks and sweeps, the battle's event cues and the weapons and explosions.
+/// The short sounds: the interface's clicks and sweeps, the battle's event cues and the guns and explosions.
 /// Cues are soft sine and FM tones in the music's key (A minor), so they sit with whatever mood plays.
 /// </summary>
 internal static class EventSounds
@@ -31,7 +31,6 @@ internal static class EventSounds
         ("mgun", () => Gun()),
         ("cannon", () => Cannon()),
         ("rocket", () => Rocket()),
-        ("laser", () => Laser()),
         ("explosion-small", () => Explosion(0.9, 0.16, 900, 11)),
         ("explosion-large", () => Explosion(1.8, 0.35, 600, 12)),
     ];
@@ -176,24 +175,6 @@ internal static class EventSounds
         var lp = new Filter(RATE);
         b.Add(0, length, t => lp.LowPass(noise.Next(), 400 + 1600 * Math.Sin(Math.PI * Math.Min(1, t / 0.5))) * Swell(t, 0.06, 0.25, 0.5));
         b.Normalize(0.5f);
-        return b;
-    }
-
-    /// <summary>A laser: a bright FM tone sliding down with a quick shimmer.</summary>
-    private static Buffer Laser()
-    {
-        const double length = 0.4;
-        var b = new Buffer(RATE, length, loop: false);
-        var lp = new Filter(RATE);
-        double phase = 0;
-        b.Add(0, length, t =>
-        {
-            double f = 1500 * Math.Pow(0.35, t / length) * (1 + 0.01 * Math.Sin(TAU * 30 * t));
-            phase += TAU * f / RATE;
-            float tone = (float)Math.Sin(phase + 1.5 * Math.Sin(phase * 0.5));
-            return lp.LowPass(tone, 4000) * Pluck(t, 0.004, 0.09) * Edges(t, length);
-        });
-        b.Normalize(0.45f);
         return b;
     }
 

@@ -14,7 +14,7 @@ public static class Program
         }
         Directory.CreateDirectory(args[0]);
         long total = 0;
-        foreach (var (name, make) in EventSounds.ALL.Concat(MusicLoops.ALL))
+        foreach (var (name, make) in EventSounds.ALL.Concat(MachineSounds.ALL).Concat(MusicLoops.ALL))
         {
             var sound = make();
             var file = WavCodec.Write(sound.samples, 1, sound.rate);

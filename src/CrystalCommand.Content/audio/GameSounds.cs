@@ -16,6 +16,8 @@ public static class GameSounds
     public const string MUSIC_MENU = "music-menu", MUSIC_GAME = "music-game", MUSIC_BATTLE = "music-battle";
     public const string MGUN = "mgun", CANNON = "cannon", ROCKET = "rocket", LASER = "laser";
     public const string EXPLOSION_SMALL = "explosion-small", EXPLOSION_LARGE = "explosion-large";
+    public const string RIG_OPEN = "rig-open", RIG_MOVE = "rig-move", RIG_CLOSE = "rig-close", RIG_LASER = "rig-laser";
+    public const string HARVESTER_LASER = "harvester-laser";
 
     /// <summary>The file of each <see cref="SoundManager.Sound"/>, in the order of its values.</summary>
     public static readonly string[] EVENT_SOUNDS =
@@ -28,7 +30,8 @@ public static class GameSounds
     public static readonly string[] ALL =
     [
         UI_CLICK, UI_FOCUS, UI_TAB, UI_OPEN, UI_CLOSE, MUSIC_MENU, MUSIC_GAME, MUSIC_BATTLE,
-        MGUN, CANNON, ROCKET, LASER, EXPLOSION_SMALL, EXPLOSION_LARGE, .. EVENT_SOUNDS,
+        MGUN, CANNON, ROCKET, LASER, EXPLOSION_SMALL, EXPLOSION_LARGE, RIG_OPEN, RIG_MOVE, RIG_CLOSE, RIG_LASER, HARVESTER_LASER,
+        .. EVENT_SOUNDS,
     ];
 
     private static readonly ConcurrentDictionary<string, AudioClip> loaded = new();

@@ -44,7 +44,8 @@ public static class SoundContent
         var battle = mixer.CreateGroup(BATTLE_MUSIC, music);
         var effects = mixer.CreateGroup(EFFECTS);
         effects.volume = EFFECTS_LEVEL;
-        mixer.CreateGroup(INTERFACE).volume = INTERFACE_LEVEL;
+        var interfaceSounds = mixer.CreateGroup(INTERFACE);
+        interfaceSounds.volume = INTERFACE_LEVEL;
         foreach (var g in new[] { menu, game, battle })
             g.volume = 0f;   // silent until the first mood fades in
 
@@ -58,6 +59,8 @@ public static class SoundContent
         var manager = root.AddComponent(new SoundManager
         {
             audioMixer = mixer,
+            musicGroups = [music],
+            effectsGroups = [effects, interfaceSounds],
             menuSnapshot = Mood("Menu", menu, 1f, EFFECTS_LEVEL),
             gameSnapshot = Mood("Game", game, 1f, EFFECTS_LEVEL),
             gamePauseSnapshot = Mood("Game Paused", game, PAUSED_MUSIC, 0f),
@@ -73,8 +76,7 @@ public static class SoundContent
         for (int i = 0; i < PLACED_PLAYERS; i++)
         {
             var node = root.AddChild(new Node("Placed Player " + i));
-            var source = node.AddComponent(new AudioSource { outputAudioMixerGroup = effects, spatialBlend = 1f, minDistance = PLACED_NEAR, maxDistance = PLACED_FAR });
-            manager.soundSnapshots[i] = node.AddComponent(new SoundSnapshot { audioSource = source });
+            manager.soundSnapshots[i] = node.AddComponent(new SoundSnapshot { audioSource = PlacedSource(node, null, effects) });
         }
         return root;
     }
@@ -130,16 +132,33 @@ public static class SoundContent
     private static readonly Template MGUN_SHOT = SoundEffect(GameSounds.MGUN, 0.9f, 1.1f);
     private static readonly Template CANNON_SHOT = SoundEffect(GameSounds.CANNON, 0.9f, 1.08f);
     private static readonly Template ROCKET_SALVO = SoundEffect(GameSounds.ROCKET, 0.92f, 1.08f);
-    private static readonly Template LASER_SHOT = SoundEffect(GameSounds.LASER, 0.95f, 1.05f);
 
-    /// <summary>The shot sound of a kind of fire presentation.</summary>
-    public static Template WeaponSound(FireKind kind) => kind switch
+    /// <summary>The pooled shot sound of a kind of fire presentation; none for the laser, whose beam sounds through a source of its own.</summary>
+    public static Template? WeaponSound(FireKind kind) => kind switch
     {
         FireKind.MGun => MGUN_SHOT,
         FireKind.Cannon => CANNON_SHOT,
         FireKind.Rockets => ROCKET_SALVO,
-        _ => LASER_SHOT,
+        _ => null,
     };
+
+    /// <summary>
+    /// A sound player placed in the world at <paramref name="node"/> on the effects bus, as loud as
+    /// <paramref name="volume"/> near the screen's middle and fading out farther away (the machines' own sounds). Made
+    /// where no engine runs (a template looked at outside a game), it plays on no bus.
+    /// </summary>
+    public static AudioSource PlacedSource(Node node, AudioClip? clip, float volume = 1f, bool loop = false, bool playOnAwake = false)
+    {
+        var group = Engine.CurrentOrNull == null ? null : SoundManager.Find()?.audioMixer?.FindGroup(EFFECTS);
+        var source = PlacedSource(node, clip, group);
+        source.volume = volume;
+        source.loop = loop;
+        source.playOnAwake = playOnAwake;
+        return source;
+    }
+
+    private static AudioSource PlacedSource(Node node, AudioClip? clip, AudioMixerGroup? group) =>
+        node.AddComponent(new AudioSource { clip = clip, spatialBlend = 1f, minDistance = PLACED_NEAR, maxDistance = PLACED_FAR, outputAudioMixerGroup = group });
 
     /// <summary>
     /// A pooled sound effect of one of the game's sounds, placed in the world on the effects bus: it lives as long as
@@ -149,11 +168,7 @@ public static class SoundContent
     {
         var clip = GameSounds.Get(clipName);
         var node = new Node();
-        var source = node.AddComponent(new AudioSource
-        {
-            clip = clip, spatialBlend = 1f, minDistance = PLACED_NEAR, maxDistance = PLACED_FAR,
-            outputAudioMixerGroup = SoundManager.Find()?.audioMixer?.FindGroup(EFFECTS),
-        });
+        var source = PlacedSource(node, clip);
         node.AddComponent(new AudioEffect { audioSource = source, pitchRange = new Interval(minPitch, maxPitch), delay = clip.length / minPitch });
         return node;
     });

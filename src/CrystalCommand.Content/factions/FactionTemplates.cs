@@ -77,10 +77,12 @@ public sealed class FactionTemplates
         Fill(upgrades.armorsUpgrade, side.upgrades[1]);
         node.AddComponent(upgrades);
         node.AddComponent<FactionStatistics>();
+        // A side made while the colour-blind palette is worn takes its colours from it.
+        var worn = ColorSchemes.colorBlind && schemeId < ColorSchemes.colorBlindAll.Count ? ColorSchemes.colorBlindAll[schemeId] : colors;
         node.AddComponent(new Faction
         {
-            color = colors.body,
-            miniMapColor = colors.light,
+            color = worn.body,
+            miniMapColor = worn.light,
             colorSchemeId = schemeId,
             resources = side.resources,
             incomeTax = side.incomeTax,

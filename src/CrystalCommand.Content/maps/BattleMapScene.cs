@@ -17,7 +17,7 @@ namespace CrystalCommand.Content.Maps;
 
 /// <summary>
 /// Builds a battle scene from a loaded map: the battle's counters, the navigation surface, the ground tiles under "Tiles" with their
-/// colliders, the camera border and the battle camera's rig, the control
+/// colliders, the camera border and the battle camera's rig with the shadow projector riding along, the control
 /// points with their platforms, mineral fields, rally nodes and beacons, the key points, the light, the map
 /// itself (added after the tiles, so it indexes every tile), the map's looks, the storm dust where the map has it, the minimap, the fog of war, the effects library, the picture studio, the battle HUD with its
 /// touch handler, the player controller (with its selection and support) and the scenario loader with the scenario
@@ -43,6 +43,7 @@ public static class BattleMapScene
         GroundColliders.AddCatchPlane(scene, map.ground.heights);
         BattleCameraRig.AddBorder(scene, map);
         var battleCamera = BattleCameraRig.Add(scene, map);
+        BattleShadows.Add(scene, map, battleCamera);
         var points = BuildControlPoints(scene.CreateNode(CONTROL_POINTS), map);
         var keyPoints = BuildKeyPoints(scene.CreateNode(KEY_POINTS), map, points);
 

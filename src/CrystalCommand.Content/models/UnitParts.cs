@@ -8,12 +8,18 @@ internal static class UnitParts
 {
     public const string SHADOW = "Shadow";
 
-    /// <summary>A flat see-through shadow just above the ground, as its own part so it can slide with the light.</summary>
+    /// <summary>How far a soft shadow spreads beyond the hull it is sized to.</summary>
+    public const float SHADOW_SPREAD = 1.3f;
+
+    /// <summary>
+    /// A see-through shadow of a hull <paramref name="width"/> by <paramref name="length"/>, laid on the ground under the
+    /// part (its slot's material is a ground shadow), as its own part so it can slide with the light.
+    /// </summary>
     public static void Shadow(PartBuilder root, float width, float length)
     {
         var shadow = root.Child(SHADOW, new Vector3(0, 0.02f, 0));
         shadow.Shadow.color = Palette.White;
-        using (shadow.Shadow.Push(Vector3.Zero, default, new Vector3(width, 1, length)))
+        using (shadow.Shadow.Push(Vector3.Zero, default, new Vector3(width, 1, length) * SHADOW_SPREAD))
             shadow.Shadow.Disc(Vector3.Zero, 0.5f, 8, 22.5f);
     }
 

@@ -42,7 +42,8 @@ public static class CustomGameLayout
         {
             var tab = kit.TextTab(root, "Faction " + i, new Vector2(-215 + i * 184, 168), new Vector2(176, 42), data.factions[i].name.ToUpperInvariant(), 0);
             if (data.factions[i].PrototypeComponent<Faction>() is { } faction)
-                kit.Plane(root, "Swatch " + i, new Vector2(-215 + i * 184, 168 + 14), new Vector2(150, 4), "white", -3 * UIKit.LAYER_STEP * UIElement.RATIO, faction.color);
+                screen.factionSwatches.Add(kit.Plane(root, "Swatch " + i, new Vector2(-215 + i * 184, 168 + 14), new Vector2(150, 4), "white",
+                    -3 * UIKit.LAYER_STEP * UIElement.RATIO, faction.color));
             screen.factionsTabs.Add(tab);
         }
 

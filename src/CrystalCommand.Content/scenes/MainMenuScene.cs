@@ -20,7 +20,7 @@ namespace CrystalCommand.Content.Scenes;
 
 /// <summary>
 /// The main menu scene: a planet turning in a field of stars behind the menu column, the custom game set-up, the
-/// quit and rate questions and the loading screen, all screens of one states controller.
+/// settings, the quit and rate questions and the loading screen, all screens of one states controller.
 /// </summary>
 public static class MainMenuScene
 {
@@ -34,6 +34,7 @@ public static class MainMenuScene
     public const string DOMINATION_TITLE = "DOMINATION";
     public const string CUSTOM_GAME_TITLE = "CUSTOM GAME";
     public const string MORE_GAMES_TITLE = "MORE GAMES";
+    public const string SETTINGS_TITLE = "SETTINGS";
     public const string QUIT_TITLE = "QUIT";
 
     private static readonly Vector2 MENU_BUTTON = new(300, 56);
@@ -54,6 +55,7 @@ public static class MainMenuScene
 
         var states = scene.CreateNode("Menu States").AddComponent<UIStatesController>();
         var menu = BuildMainMenu(kit, layer.node, states);
+        var settings = SettingsLayout.Build(kit, layer.node, states);
         var data = scene.CreateNode(nameof(CustomGameData)).AddComponent<CustomGameData>();
         CustomGameContent.shipped.Fill(data);
         var custom = CustomGameLayout.Build(kit, layer.node, states, CUSTOM_GAME, data);
@@ -72,6 +74,7 @@ public static class MainMenuScene
         menu.corporationScreen = corporations;
         menu.dominationScreen = domination;
         menu.quitScreen = quit;
+        menu.settingsScreen = settings;
         menu.rateScreen = rate;
         menu.spaceScene = space;
         foreach (var screen in states.controllers)
@@ -124,12 +127,13 @@ public static class MainMenuScene
         var (screen, root) = ScreenStates.Add<MainMenuScreen>(layer, states, NAME, new Vector2(-330, 0));
         kit.Text(root, "Title", new Vector2(0, 210), "CRYSTAL COMMAND", 44, 0, Anchor.Middle, Alignment.Center, isBold: true);
         kit.Text(root, "Subtitle", new Vector2(0, 166), "mine  \u00B7  build  \u00B7  command", 18, 0, Anchor.Middle, Alignment.Center, color: UIKit.ACCENT);
-        kit.Nine(root, "Panel", new Vector2(0, -64), new Vector2(360, 388), "panel", 24, 5, new Color(1, 1, 1, 0.92f));
-        screen.dominationButton = kit.TextButton(root, "Domination", new Vector2(0, 78), MENU_BUTTON, DOMINATION_TITLE, 0);
-        screen.customGameButton = kit.TextButton(root, "Custom Game", new Vector2(0, 10), MENU_BUTTON, CUSTOM_GAME_TITLE, 0);
-        screen.replaysButton = kit.TextButton(root, "Replays", new Vector2(0, -58), MENU_BUTTON, REPLAYS_TITLE, 0);
-        screen.moreGamesButton = kit.TextButton(root, "More Games", new Vector2(0, -126), MENU_BUTTON, MORE_GAMES_TITLE, 0);
-        var quit = kit.TextButton(root, "Quit Button", new Vector2(0, -194), MENU_BUTTON, QUIT_TITLE, 0);
+        kit.Nine(root, "Panel", new Vector2(0, -78), new Vector2(360, 456), "panel", 24, 5, new Color(1, 1, 1, 0.92f));
+        screen.dominationButton = kit.TextButton(root, "Domination", new Vector2(0, 98), MENU_BUTTON, DOMINATION_TITLE, 0);
+        screen.customGameButton = kit.TextButton(root, "Custom Game", new Vector2(0, 30), MENU_BUTTON, CUSTOM_GAME_TITLE, 0);
+        screen.replaysButton = kit.TextButton(root, "Replays", new Vector2(0, -38), MENU_BUTTON, REPLAYS_TITLE, 0);
+        screen.settingsButton = kit.TextButton(root, "Settings", new Vector2(0, -106), MENU_BUTTON, SETTINGS_TITLE, 0);
+        screen.moreGamesButton = kit.TextButton(root, "More Games", new Vector2(0, -174), MENU_BUTTON, MORE_GAMES_TITLE, 0);
+        var quit = kit.TextButton(root, "Quit Button", new Vector2(0, -242), MENU_BUTTON, QUIT_TITLE, 0);
         quit.onClicked += _ => screen.quitScreen?.Show(); // a button of the menu, asking a screen of the same scene
         ScreenAnimations.FadeScale(screen, root);
         return screen;
@@ -139,12 +143,7 @@ public static class MainMenuScene
         string detail, string cancel, string confirm)
     {
         var (screen, root) = ScreenStates.Add<ConfirmScreen>(layer, states, name, Vector2.Zero);
-        ScreenStates.Shade(kit, root, 0.55f);
-        kit.Nine(root, "Panel", Vector2.Zero, new Vector2(520, 230), "panel.header", 24, 5);
-        kit.Text(root, "Question", new Vector2(0, 60), question, 24, 0, Anchor.Middle, Alignment.Center, isBold: true);
-        kit.Text(root, "Detail", new Vector2(0, 18), detail, 16, 0, Anchor.Middle, Alignment.Center, color: UIKit.MUTED, wrapWidth: 440);
-        screen.cancelButton = kit.TextButton(root, "Cancel", new Vector2(-110, -62), new Vector2(190, 52), cancel, 0);
-        screen.confirmButton = kit.TextButton(root, "Confirm", new Vector2(110, -62), new Vector2(190, 52), confirm, 0);
+        (screen.cancelButton, screen.confirmButton) = ConfirmPanel.Add(kit, root, question, detail, cancel, confirm);
         ScreenAnimations.FadeScale(screen, root);
         return screen;
     }

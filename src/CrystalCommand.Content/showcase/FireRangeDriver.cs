@@ -22,9 +22,12 @@ public sealed class FireRangeDriver : Component, IUpdate
     protected override void Start()
     {
         reload = new float[shooters.Count];
+        // Each circles round a centre beside where it stands, so its first step is no jump (which its tracks would mark).
         for (int i = 0; i < drivers.Count; i++)
-            centers.Add(drivers[i].position);
+            centers.Add(drivers[i].position - Offset(i));
     }
+
+    private static Vector3 Offset(float angle) => new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * CIRCLE_RADIUS;
 
     public void Update()
     {
@@ -41,8 +44,7 @@ public sealed class FireRangeDriver : Component, IUpdate
         for (int i = 0; i < drivers.Count; i++)
         {
             float a = time * CIRCLE_SPEED + i;
-            var offset = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * CIRCLE_RADIUS;
-            drivers[i].position = centers[i] + offset;
+            drivers[i].position = centers[i] + Offset(a);
             drivers[i].rotation = Rotation.LookRotation(new Vector3(-MathF.Sin(a), 0f, MathF.Cos(a)));
         }
     }

@@ -2,11 +2,13 @@ using System.Numerics;
 using CrystalCommand.Content.Custom;
 using CrystalCommand.Economy;
 using CrystalCommand.Hud;
+using CrystalCommand.Presentation.Settings;
 using CrystalCommand.Player;
 using CrystalCommand.Runtime;
 using CrystalCommand.Runtime.Rendering;
 using CrystalCommand.UI;
 using CrystalCommand.UI.Controls;
+using CrystalCommand.UI.Meshes;
 using CrystalCommand.UI.Screens;
 using CrystalCommand.UI.Text;
 
@@ -22,6 +24,7 @@ public static class BattleHud
 {
     public const string NAME = "HUD";
     public const string WORLD = "World";
+    public const string SPEED = "Speed";
 
     /// <summary>Order buttons in the row, and the distance between their centres.</summary>
     public const int ORDER_BUTTONS = 5;
@@ -73,6 +76,14 @@ public static class BattleHud
         var miniMapGroup = Group(root, "MiniMap", new UIController());
         var miniMapController = MiniMapPanel(kit, miniMapGroup.view!.node, miniMap);
         var replay = ReplayBarLayout.Build(kit, root);
+        Describe(constructor, "BUILD", "Design a unit from a chassis and a weapon and order it from your factories.");
+        Describe(upgrades, "RESEARCH", "Weapon and armor upgrades for all your units; an Armory does the research.");
+        Describe(selection, "ALL UNITS", "Select every unit you have.");
+        Describe(rally, "RALLY", "Move the rally point to the middle of the view: new units drive there.");
+        Describe(menu, "PAUSE", "Pause the battle: resume, sound, settings or surrender.");
+        var info = InfoLine(kit, orders.view!.node);
+        SelectionBox(kit, root, handler);
+        kit.Tooltip(manager);
 
         states.controllers.AddRange([resources, orders, commands, menuGroup, banner, notifications, miniMapGroup, replay]);
         states.states.Add(new UIStatesController.State(NAME, RESOURCES, ORDERS, COMMANDS, MENU, NOTIFICATIONS, MINIMAP));
@@ -85,7 +96,7 @@ public static class BattleHud
         var designer = ConstructorScreenLayout.Build(kit, root, states, constructorData.platforms, constructorData.weapons, RESOURCES, ORDERS);
         var structure = StructureScreenLayout.Build(kit, root, states, RESOURCES, NOTIFICATIONS, MINIMAP);
         var research = UpgradesScreenLayout.Build(kit, root, states, RESOURCES, NOTIFICATIONS);
-        var (pause, final, statistics) = BattleScreens.Add(kit, root, states);
+        var (pause, final, statistics, settings) = BattleScreens.Add(kit, root, states);
 
         // Every group and screen waits, hidden, for the state the player controller shows.
         foreach (var group in states.controllers)
@@ -101,6 +112,7 @@ public static class BattleHud
             structureScreen = structure,
             upgradesScreen = research,
             menuScreen = pause,
+            settingsScreen = settings,
             finalScreen = final,
             statisticsScreen = statistics,
             resourcesBar = resources,
@@ -114,8 +126,45 @@ public static class BattleHud
             menuButton = menu,
             replayBar = replay,
             hudMaterial = hudMaterial,
+            infoMessage = info,
         });
+        var keys = root.AddComponent(new UIHotkeys { live = () => hud.showed && hud.isCurrent });
+        keys.Add(KeyAction.Build, constructor);
+        keys.Add(KeyAction.Research, upgrades);
+        keys.Add(KeyAction.Rally, rally);
+        keys.Add(KeyAction.SelectAll, selection);
+        keys.Add(KeyAction.Pause, menu);
         return hud;
+    }
+
+    private static void Describe(UIControl control, string title, string text)
+    {
+        control.tooltipTitle = title;
+        control.tooltip = text;
+    }
+
+    /// <summary>The line above the order row that says what an enemy the player clicked is.</summary>
+    private static UIDynamicMessage InfoLine(UIKit kit, Node row)
+    {
+        var message = UIKit.Place(row, "Info", new Vector2(0, 72), 0).AddComponent<UIDynamicMessage>();
+        message.backgroundView = kit.Three(message.node, "Background", Vector2.Zero, new Vector2(40, 32), "bar.frame", 15, false, 1);
+        message.labelView = kit.Text(message.node, "Label", Vector2.Zero, "", 16, 0, Anchor.Middle, Alignment.Center, color: UIKit.TEXT);
+        message.backgroundBorder = 18;
+        message.Hide();
+        return message;
+    }
+
+    /// <summary>The rectangle a left drag draws over the battle: a faint fill inside four thin edges.</summary>
+    private static void SelectionBox(UIKit kit, Node root, InteractiveElementController world)
+    {
+        var node = UIKit.Place(root, "Selection Box", Vector2.Zero, 40);
+        var box = new UISelectionBox { world = world };
+        box.fill = kit.Plane(node, "Fill", Vector2.Zero, new Vector2(2, 2), "white", 0, new Color(0.4f, 0.75f, 1f, 1f));
+        box.fill.alpha = 0.16f;
+        box.edges = [.. Enumerable.Range(0, 4).Select(i =>
+            kit.Plane(node, "Edge " + i, Vector2.Zero, new Vector2(2, 2), "white", -UIKit.LAYER_STEP * UIElement.RATIO, new Color(0.6f, 0.88f, 1f, 1f)))];
+        node.AddComponent(box);
+        box.show = false;
     }
 
     /// <summary>A clear layer of its own for a group of the HUD.</summary>
@@ -138,7 +187,7 @@ public static class BattleHud
         RelativeLayout.Alignment vertical, float y)
     {
         Pin(button.node, horizontal, x, vertical, y);
-        var label = kit.Text(button.node.Parent!, button.node.name + " Caption", Vector2.Zero, caption, 12, 0,
+        var label = kit.Text(button.node.Parent!, button.node.name + " Caption", Vector2.Zero, caption, 14, 0,
             Anchor.Middle, Alignment.Center, isBold: true, color: UIKit.MUTED);
         Pin(label.node, horizontal, x, vertical, y - button.size.Y / 2 - 12);
         return button;
@@ -178,6 +227,13 @@ public static class BattleHud
     }
 
     private static UIButton OrderButton(UIKit kit, Node row, int index)
+    {
+        var button = OrderButtonOf(kit, row, index);
+        Describe(button, "ORDER", "Click to cancel this order; its price comes back.");
+        return button;
+    }
+
+    private static UIButton OrderButtonOf(UIKit kit, Node row, int index)
     {
         const float size = 64;
         var n = UIKit.Place(row, $"Order[{index}]", Vector2.Zero, 0);
@@ -236,7 +292,11 @@ public static class BattleHud
         var controller = node.AddComponent(new UIMiniMapController { size = size });
         kit.Nine(node, "Frame", Vector2.Zero, size + new Vector2(14), "panel", 14, 2, PANEL_TINT);
         if (miniMap?.miniMapCamera?.targetTexture is { } picture)
+        {
             UIKit.Picture(node, "Picture", Vector2.Zero, size, picture, 0);
+            var view = kit.Frame(node, "View", Vector2.Zero, size, "white", 1.5f, -UIKit.LAYER_STEP * UIElement.RATIO, new Color(1f, 1f, 1f, 0.9f));
+            node.AddComponent(new MiniMapViewFrame { frame = view.GetComponent<MeshEditor>(), pictureSize = size });
+        }
         return controller;
     }
 
@@ -268,6 +328,24 @@ public static class BattleHud
         kit.Plane(node, "Icon", new Vector2(-84, 0), new Vector2(22, 22), "icon.play", -UIKit.LAYER_STEP * UIElement.RATIO);
         kit.Text(node, "Title", new Vector2(10, 0), "SPECTATOR", 20, -UIKit.LAYER_STEP * UIElement.RATIO,
             Anchor.Middle, Alignment.Center, isBold: true, color: UIKit.ACCENT);
+        SpeedTabs(kit, banner);
         return banner;
+    }
+
+    /// <summary>The watching player's speeds, a row of tabs under the banner.</summary>
+    private static void SpeedTabs(UIKit kit, UIController banner)
+    {
+        var node = UIKit.Place(banner.view!.node, SPEED, Vector2.Zero, 0);
+        Pin(node, new RelativeLayout.Rule(RelativeLayout.Alignment.Top, EDGE + 44 + 8 + 18));
+        node.AddComponent(new UILayer { clear = true, size = new Vector2(1e6f, 1e6f) });
+        var control = node.AddComponent<SpeedControl>();
+        var speeds = control.speeds;
+        for (int i = 0; i < speeds.Length; i++)
+            control.tabs.Add(kit.TextTab(node, $"Speed {speeds[i]}", new Vector2((i - (speeds.Length - 1) / 2f) * 56, 0), new Vector2(52, 36),
+                $"{speeds[i]}×", 0));
+        var keys = node.AddComponent(new UIHotkeys { live = () => banner.showed });
+        KeyAction[] actions = [KeyAction.Speed1, KeyAction.Speed2, KeyAction.Speed4, KeyAction.Speed8];
+        for (int i = 0; i < control.tabs.Count && i < actions.Length; i++)
+            keys.Add(actions[i], control.tabs[i]);
     }
 }

@@ -1,18 +1,21 @@
 using System.Numerics;
 using CrystalCommand.Hud;
+using CrystalCommand.Presentation.Settings;
 using CrystalCommand.Runtime;
+using CrystalCommand.UI.Controls;
 using CrystalCommand.UI;
 using CrystalCommand.UI.Screens;
 using CrystalCommand.UI.Text;
 
 namespace CrystalCommand.Content.UI;
 
-/// <summary>The battle's own screens: the pause menu, the victory or defeat banner and the statistics table.</summary>
+/// <summary>The battle's own screens: the pause menu and its settings, the victory or defeat banner and the statistics table.</summary>
 public static class BattleScreens
 {
     public const string PAUSE = "Pause";
     public const string FINAL = "Final";
     public const string STATISTICS = "Statistics";
+    public const string SURRENDER = "Surrender Question";
 
     /// <summary>Row titles of the statistics table, in the order of the values.</summary>
     public static readonly string[] STATISTICS_ROWS = ["Minerals gathered", "Structures built", "Units built", "Units lost"];
@@ -20,34 +23,55 @@ public static class BattleScreens
     /// <summary>Columns the table has room for: the most sides a battle has.</summary>
     public const int MAX_SIDES = 4;
 
-    private static readonly Vector2 COLUMN = new(150, 250);
+    private static readonly Vector2 COLUMN = new(164, 276);
 
-    public static (PauseMenuScreen pause, FinalScreen final, StatisticsScreen statistics) Add(UIKit kit, Node layer, UIStatesController states)
+    public static (PauseMenuScreen pause, FinalScreen final, StatisticsScreen statistics, SettingsScreen settings) Add(UIKit kit, Node layer, UIStatesController states)
     {
         var pause = Pause(kit, layer, states);
         var final = Final(kit, layer, states);
         var statistics = Statistics(kit, layer, states);
-        return (pause, final, statistics);
+        var settings = SettingsLayout.Build(kit, layer, states);
+        return (pause, final, statistics, settings);
     }
 
     private static PauseMenuScreen Pause(UIKit kit, Node layer, UIStatesController states)
     {
         var (screen, root) = ScreenStates.Add<PauseMenuScreen>(layer, states, PAUSE, Vector2.Zero);
         ScreenStates.Shade(kit, root, 0.55f);
-        kit.Nine(root, "Panel", Vector2.Zero, new Vector2(360, 320), "panel", 24, 5);
-        kit.Text(root, "Title", new Vector2(0, 118), "PAUSED", 26, 0, Anchor.Middle, Alignment.Center, isBold: true);
+        kit.Nine(root, "Panel", Vector2.Zero, new Vector2(360, 386), "panel", 24, 5);
+        kit.Text(root, "Title", new Vector2(0, 151), "PAUSED", 26, 0, Anchor.Middle, Alignment.Center, isBold: true);
         var size = new Vector2(280, 54);
-        screen.resumeButton = kit.TextButton(root, "Resume", new Vector2(0, 44), size, "RESUME", 0);
-        screen.soundButton = kit.TextButton(root, "Sound", new Vector2(0, -22), size, PauseMenuScreen.SOUND_OFF, 0);
+        screen.resumeButton = kit.TextButton(root, "Resume", new Vector2(0, 77), size, "RESUME", 0);
+        screen.soundButton = kit.TextButton(root, "Sound", new Vector2(0, 11), size, PauseMenuScreen.SOUND_ON, 0);
         screen.soundLabel = screen.soundButton.node.Find("Label")?.GetComponent<UIText>();
-        screen.quitButton = kit.TextButton(root, "Surrender", new Vector2(0, -88), size, "SURRENDER", 0);
+        screen.settingsButton = kit.TextButton(root, "Settings", new Vector2(0, -55), size, "SETTINGS", 0);
+        screen.quitButton = kit.TextButton(root, "Surrender", new Vector2(0, -121), size, PauseMenuScreen.SURRENDER, 0);
+        screen.quitLabel = screen.quitButton.node.Find("Label")?.GetComponent<UIText>();
+        screen.surrenderDialog = SurrenderQuestion(kit, layer);
+        screen.resumeButton.tooltipTitle = "RESUME";
+        var keys = root.AddComponent(new UIHotkeys { live = () => screen.showed });
+        keys.Add(KeyAction.Pause, screen.resumeButton);
         ScreenAnimations.FadeScale(screen, root);
         return screen;
+    }
+
+    /// <summary>The question before a surrender: a dialog in front of the pause menu, hidden until asked.</summary>
+    private static ConfirmDialog SurrenderQuestion(UIKit kit, Node layer)
+    {
+        var root = UIKit.Place(layer, SURRENDER, Vector2.Zero, -50);
+        var view = root.AddComponent(new UILayer { clear = false, size = new Vector2(4000, 4000) });
+        var dialog = root.AddComponent(new ConfirmDialog { view = view });
+        (dialog.cancelButton, dialog.confirmButton) = ConfirmPanel.Add(kit, root, "Surrender the battle?", "Your side gives up and the battle ends in defeat.", "CANCEL", "SURRENDER");
+        ScreenAnimations.FadeScale(dialog, root);
+        dialog.show = false;
+        return dialog;
     }
 
     private static FinalScreen Final(UIKit kit, Node layer, UIStatesController states)
     {
         var (screen, root) = ScreenStates.Add<FinalScreen>(layer, states, FINAL, new Vector2(0, 60));
+        // A solid plate behind the word, so the base and the units under it never show through its letters.
+        kit.Nine(root, "Plate", Vector2.Zero, new Vector2(440, 108), "panel", 24, 3);
         var message = UIKit.Place(root, "Message", Vector2.Zero, 0).AddComponent<UIDynamicMessage>();
         message.backgroundView = kit.Three(message.node, "Background", Vector2.Zero, new Vector2(120, 96), "bar.frame", 40, false, 1);
         message.labelView = kit.Text(message.node, "Label", Vector2.Zero, "", 56, 0, Anchor.Middle, Alignment.Center, isBold: true);
@@ -63,10 +87,11 @@ public static class BattleScreens
         ScreenStates.Shade(kit, root, 0.7f);
         kit.Nine(root, "Panel", Vector2.Zero, new Vector2(960, 470), "panel", 24, 8);
         kit.Text(root, "Title", new Vector2(0, 196), "BATTLE STATISTICS", 26, 0, Anchor.Middle, Alignment.Center, isBold: true);
+        screen.lengthLabel = kit.Text(root, "Length", new Vector2(0, 164), "", 17, 0, Anchor.Middle, Alignment.Center, color: UIKit.ACCENT);
         var table = UIKit.Place(root, "Table", Vector2.Zero, 0);
         screen.table = table.AddComponent<UIContainer>();
-        for (int r = 0; r < STATISTICS_ROWS.Length; r++)
-            kit.Text(table, "Row " + r, new Vector2(-440, RowY(r)), STATISTICS_ROWS[r], 17, 0, Anchor.Middle, Alignment.Left, color: UIKit.MUTED);
+        screen.rowLabels = [.. STATISTICS_ROWS.Select((title, r) =>
+            (UIElement)kit.Text(table, "Row " + r, new Vector2(-440, RowY(r)), title, 17, 0, Anchor.Middle, Alignment.Left, color: UIKit.MUTED))];
         screen.factionsFields = new UIFactionField[MAX_SIDES];
         for (int i = 0; i < MAX_SIDES; i++)
             screen.factionsFields[i] = Column(kit, table, i);
@@ -79,17 +104,17 @@ public static class BattleScreens
         return screen;
     }
 
-    private static float RowY(int row) => 70 - row * 48;
+    private static float RowY(int row) => 56 - row * 46;
 
-    /// <summary>One side's column: its colour behind the title and the four values under it.</summary>
+    /// <summary>One side's column: its name on its colour, its part under that, and the four values (the screen places it).</summary>
     private static UIFactionField Column(UIKit kit, Node root, int index)
     {
-        var at = new Vector2(-150 + index * 166, 0);
-        var node = UIKit.Place(root, "Side " + index, at, 0);
+        var node = UIKit.Place(root, "Side " + index, Vector2.Zero, 0);
         var field = node.AddComponent<UIFactionField>();
-        kit.Nine(node, "Column", new Vector2(0, 6), COLUMN, "panel.header", 14, 4);
-        field.backgroundView = kit.Plane(node, "Colour", new Vector2(0, 118), new Vector2(COLUMN.X - 16, 34), "white", 2);
-        field.tileLabel = kit.Text(node, "Title", new Vector2(0, 118), "", 17, 0, Anchor.Middle, Alignment.Center, isBold: true);
+        kit.Nine(node, "Column", new Vector2(0, 0), COLUMN, "panel.header", 14, 4);
+        field.backgroundView = kit.Plane(node, "Colour", new Vector2(0, 118), new Vector2(COLUMN.X - 14, 32), "white", 2);
+        field.tileLabel = kit.Text(node, "Title", new Vector2(0, 118), "", 15, 0, Anchor.Middle, Alignment.Center, isBold: true);
+        field.roleLabel = kit.Text(node, "Role", new Vector2(0, 88), "", 14, 0, Anchor.Middle, Alignment.Center, color: UIKit.MUTED);
         field.valuesLabels = new UIText[STATISTICS_ROWS.Length];
         for (int r = 0; r < STATISTICS_ROWS.Length; r++)
             field.valuesLabels[r] = kit.Text(node, "Value " + r, new Vector2(0, RowY(r)), "", 20, 0, Anchor.Middle, Alignment.Center, isBold: true);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CrystalCommand.Economy;
 using CrystalCommand.Hud;
+using CrystalCommand.Presentation.Settings;
 using CrystalCommand.Runtime;
 using CrystalCommand.Runtime.Rendering;
 using CrystalCommand.UI;
@@ -32,6 +33,10 @@ public static class BuildingScreenLayout
             var at = new Vector2((col - (COLUMNS - 1) / 2f) * (CARD.X + 10), panel.Y / 2 - 70 - (row + 0.5f) * (CARD.Y + 10));
             screen.buildingsButtons.Add(Card(kit, root, "Building " + i, at, structures[i]));
         }
+        var keys = root.AddComponent(new UIHotkeys { live = () => screen.showed });
+        for (int i = 0; i < screen.buildingsButtons.Count && KeyAction.Card1 + i <= KeyAction.Card11; i++)
+            keys.Add(KeyAction.Card1 + i, screen.buildingsButtons[i]);
+        screen.closeButton.tooltipTitle = "CLOSE";
         return screen;
     }
 

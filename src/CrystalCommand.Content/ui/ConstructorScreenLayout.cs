@@ -1,9 +1,11 @@
 using System.Numerics;
 using CrystalCommand.Hud;
+using CrystalCommand.Presentation.Settings;
 using CrystalCommand.Runtime;
 using CrystalCommand.Runtime.Rendering;
 using CrystalCommand.UI;
 using CrystalCommand.UI.Meshes;
+using CrystalCommand.UI.Controls;
 using CrystalCommand.UI.Screens;
 using CrystalCommand.UI.Text;
 using CrystalCommand.Units;
@@ -23,7 +25,7 @@ public static class ConstructorScreenLayout
 
     private static readonly (string title, string region)[] FIGURES =
     [
-        ("Damage", "icon.attack"), ("Targets", "icon.star"), ("Armour", "icon.shield"),
+        ("Damage", "icon.attack"), ("Targets", "icon.star"), ("Armor", "icon.shield"),
         ("Speed", "icon.move"), ("Supply", "icon.supply"), ("Build time", "icon.energy"),
     ];
 
@@ -62,6 +64,15 @@ public static class ConstructorScreenLayout
         screen.informationMessage = message;
 
         screen.constructButton = kit.TextButton(root, "Construct", new Vector2(410, -110), new Vector2(190, 60), "", 0);
+        screen.constructButton.tooltipTitle = "CONSTRUCT";
+        screen.constructButton.tooltip = "Order this design; a free factory of its kind builds it.";
+        screen.closeButton.tooltipTitle = "CLOSE";
+        var keys = root.AddComponent(new UIHotkeys { live = () => screen.showed });
+        for (int i = 0; i < screen.platformButtons.Count && KeyAction.Chassis1 + i <= KeyAction.Chassis4; i++)
+            keys.Add(KeyAction.Chassis1 + i, screen.platformButtons[i]);
+        for (int i = 0; i < screen.weaponButtons.Count && KeyAction.Weapon1 + i <= KeyAction.Weapon4; i++)
+            keys.Add(KeyAction.Weapon1 + i, screen.weaponButtons[i]);
+        keys.Add(KeyAction.Construct, screen.constructButton);
         screen.defaultColor = UIKit.TEXT;
         screen.notEnoughMoneyColor = new Color(1f, 0.42f, 0.36f, 1f);
         return screen;
@@ -87,7 +98,7 @@ public static class ConstructorScreenLayout
             int col = i % 2, row = i / 2;
             var field = UIKit.Place(view.node, FIGURES[i].title, new Vector2(-80 + col * 165, 56 - row * 56), 0).AddComponent<UIParamField>();
             kit.Plane(field.node, "Icon", new Vector2(-56, 0), new Vector2(24, 24), FIGURES[i].region, 0);
-            field.titleLabel = kit.Text(field.node, "Title", new Vector2(-38, 10), FIGURES[i].title, 13, 0, Anchor.Middle, Alignment.Left, color: UIKit.MUTED);
+            field.titleLabel = kit.Text(field.node, "Title", new Vector2(-38, 10), FIGURES[i].title, 15, 0, Anchor.Middle, Alignment.Left, color: UIKit.MUTED);
             field.valueLabel = kit.Text(field.node, "Value", new Vector2(-38, -10), "", 18, 0, Anchor.Middle, Alignment.Left, isBold: true);
             fields[i] = field;
         }

@@ -3,13 +3,14 @@ using CrystalCommand.Hud;
 using CrystalCommand.Runtime;
 using CrystalCommand.Runtime.Rendering;
 using CrystalCommand.UI.Controls;
+using CrystalCommand.UI.Text;
 
 namespace CrystalCommand.Content.UI;
 
 /// <summary>
-/// The bars floating over the player's units and structures, made of the UI atlas: an amber build-progress bar and
-/// a green health bar above the owner, and four corner marks framing it while it is selected. Sizes are in the UI's
-/// units on a view scaled down to the world.
+/// The bars floating over units and the player's structures, made of the UI atlas: an amber build-progress bar and
+/// a green health bar above the owner with the side's mark at its left end, and four corner marks framing it while it
+/// is selected. Sizes are in the UI's units on a view scaled down to the world.
 /// </summary>
 public static class StatusBarTemplate
 {
@@ -17,6 +18,9 @@ public static class StatusBarTemplate
 
     /// <summary>World units per UI unit on the bar's view.</summary>
     public const float SCALE = 0.01f;
+
+    /// <summary>The bars' height in the view's UI units: thick enough to read at the closest zoom.</summary>
+    public const float BAR_HEIGHT = 22f;
 
     /// <param name="name">The template's name, which is also its queue in the scene's pool.</param>
     /// <param name="bound">The owner's touch radius, which sizes the bar and the marks.</param>
@@ -29,8 +33,11 @@ public static class StatusBarTemplate
         var view = node.AddChild(new Node(VIEW) { localScale = new Vector3(SCALE, SCALE, 1f) });
         float width = Math.Clamp(bound * 1.6f, 0.7f, 4f) / SCALE;
         float lift = height / SCALE;
-        var progress = UIKit.Bar(atlas, material, view, "Progress", new Vector2(0, lift), new Vector2(width, 16), "bar.fill.amber", 0f, 0);
-        var health = UIKit.Bar(atlas, material, view, "Health", new Vector2(0, lift), new Vector2(width, 16), "bar.fill", 1f, 0);
+        var progress = UIKit.Bar(atlas, material, view, "Progress", new Vector2(0, lift), new Vector2(width, BAR_HEIGHT), "bar.fill.amber", 0f, 0);
+        var health = UIKit.Bar(atlas, material, view, "Health", new Vector2(0, lift), new Vector2(width, BAR_HEIGHT), "bar.fill", 1f, 0);
+        var mark = view.AddChild(new Node("Mark") { localPosition = new Vector3(-width / 2 - FactionMarks.RADIUS - 2, lift, 0) });
+        var markFilter = mark.AddComponent<MeshFilter>();
+        mark.AddComponent<MeshRenderer>();
 
         var marks = view.AddChild(new Node("Selection"));
         marks.AddComponent<MeshFilter>();
@@ -38,12 +45,44 @@ public static class StatusBarTemplate
         float frame = bound * 3f / SCALE;
         var selection = marks.AddComponent(new UICursor { size = new Vector2(frame * 0.3f), area = new Vector2(frame), uvsRect = atlas["cursor"] });
 
+        var group = GroupLabel(node, view, new Vector2(-width / 2 - 16, lift));
+
         foreach (var bar in new UIProgressBar[] { progress, health })
             bar.SetActive(false);
         ToWorld(node);
-        node.AddComponent(new StatusBar { viewTransform = view, selection = selection, progressBars = [progress, health] });
+        var statusBar = node.AddComponent(new StatusBar
+        {
+            viewTransform = view, selection = selection, progressBars = [progress, health], groupLabel = group,
+            mark = markFilter, markMeshes = FactionMarks.meshes, markMaterials = FactionMarks.schemeMaterials,
+            barSize = new Vector2(width, BAR_HEIGHT), lift = lift,
+        });
+        statusBar.SetGroup(0);
         return node;
     });
+
+    /// <summary>The control group's number left of the bars, in the bold font (a font component of the bar's own).</summary>
+    private static UIText GroupLabel(Node node, Node view, Vector2 at)
+    {
+        var font = WorldAtlas.boldFont.AddTo(node.AddChild(new Node("Font")));
+        var label = view.AddChild(new Node("Group") { localPosition = new Vector3(at, -0.01f) });
+        label.AddComponent<MeshFilter>();
+        label.AddComponent<MeshRenderer>().sharedMaterial = WorldAtlas.boldMaterial;
+        label.AddComponent(new UITextRenderer
+        {
+            font = font,
+            fontSize = GROUP_FONT_SIZE,
+            lineSpace = GROUP_FONT_SIZE,
+            spaceWidth = font.GetKerning(' ' - font.offset) * GROUP_FONT_SIZE,
+            anchor = Anchor.Middle,
+            alignment = Alignment.Center,
+            textSource = "",
+            colorSource = new Color(1f, 0.86f, 0.35f, 1f),
+        });
+        return label.AddComponent(new UIText());
+    }
+
+    /// <summary>Size of the group number, UI units on the bar's view.</summary>
+    public const float GROUP_FONT_SIZE = 30f;
 
     /// <summary>The pieces are drawn by the battle camera, not the UI's.</summary>
     private static void ToWorld(Node node)

@@ -1,7 +1,9 @@
 using System.Numerics;
 using CrystalCommand.Hud;
+using CrystalCommand.Presentation.Settings;
 using CrystalCommand.Runtime;
 using CrystalCommand.Runtime.Rendering;
+using CrystalCommand.UI.Controls;
 using CrystalCommand.UI.Screens;
 using CrystalCommand.UI.Text;
 
@@ -23,6 +25,14 @@ public static class StructureScreenLayout
         screen.repairButton = kit.TextButton(root, "Repair", new Vector2(70, -24), new Vector2(140, 50), "REPAIR", 0);
         screen.removeButton = kit.TextButton(root, "Remove", new Vector2(200, -24), new Vector2(110, 50), "SELL", 0);
         screen.closeButton = kit.IconButton(root, "Close", new Vector2(PANEL.X / 2 - 30, PANEL.Y / 2 - 26), 38, "icon.close", 0);
+        screen.closeButton.tooltipTitle = "CLOSE";
+        screen.repairButton.tooltipTitle = "REPAIR";
+        screen.repairButton.tooltip = "Restore the structure's health over time.";
+        screen.removeButton.tooltipTitle = "SELL";
+        screen.removeButton.tooltip = "Take the structure down; part of its price comes back, less for damage.";
+        var keys = root.AddComponent(new UIHotkeys { live = () => screen.showed });
+        keys.Add(KeyAction.Repair, screen.repairButton);
+        keys.Add(KeyAction.Sell, screen.removeButton);
         return screen;
     }
 }

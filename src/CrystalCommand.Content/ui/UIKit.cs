@@ -4,6 +4,7 @@ using CrystalCommand.Runtime.Rendering;
 using CrystalCommand.UI;
 using CrystalCommand.UI.Controls;
 using CrystalCommand.UI.Meshes;
+using CrystalCommand.UI.Screens;
 using CrystalCommand.UI.Text;
 
 namespace CrystalCommand.Content.UI;
@@ -141,6 +142,23 @@ public sealed class UIKit
             colorSource = color ?? TEXT,
         });
         return Finish(parent, n, new UIText());
+    }
+
+    /// <summary>
+    /// The tooltip box of a UI manager: a panel with a bold title and a wrapped body, in front of every screen; the
+    /// manager shows it by the pointer.
+    /// </summary>
+    public UITooltip Tooltip(UIManager manager)
+    {
+        var n = Place(manager.node, "Tooltip", Vector2.Zero, 10);
+        var tooltip = n.AddComponent(new UITooltip());
+        tooltip.backgroundView = Nine(n, "Background", Vector2.Zero, new Vector2(120, 40), "panel.header", 12, 0, new Color(1, 1, 1, 0.97f));
+        tooltip.titleLabel = Text(n, "Title", Vector2.Zero, "", 16, -LAYER_STEP * UIElement.RATIO, Anchor.Top, Alignment.Left, isBold: true);
+        tooltip.bodyLabel = Text(n, "Body", Vector2.Zero, "", 14, -LAYER_STEP * UIElement.RATIO, Anchor.Top, Alignment.Left,
+            color: MUTED, wrapWidth: tooltip.bodyWidth);
+        manager.tooltipView = tooltip;
+        tooltip.Hide();
+        return tooltip;
     }
 
     /// <summary>A push button with normal, pressed and disabled panels and a centred label.</summary>

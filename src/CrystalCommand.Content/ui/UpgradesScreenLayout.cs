@@ -1,5 +1,6 @@
 using System.Numerics;
 using CrystalCommand.Hud;
+using CrystalCommand.Presentation.Settings;
 using CrystalCommand.Runtime;
 using CrystalCommand.Runtime.Rendering;
 using CrystalCommand.UI.Controls;
@@ -41,6 +42,10 @@ public static class UpgradesScreenLayout
             screen.upgradesViews.Add(view);
             screen.upgradesButtons.Add(kit.TextButton(root, "Research " + i, new Vector2(230, y), new Vector2(150, 52), "", 0));
         }
+        var keys = root.AddComponent(new UIHotkeys { live = () => screen.showed });
+        keys.Add(KeyAction.ResearchWeapons, screen.upgradesButtons[0]);
+        keys.Add(KeyAction.ResearchArmor, screen.upgradesButtons[1]);
+        screen.closeButton.tooltipTitle = "CLOSE";
         screen.defaultColor = UIKit.TEXT;
         screen.notEnoughMoneyColor = new Color(1f, 0.42f, 0.36f, 1f);
         return screen;

@@ -1,3 +1,4 @@
+using CrystalCommand.Content.Audio;
 using CrystalCommand.Content.Models;
 using CrystalCommand.Effects;
 using CrystalCommand.Runtime;
@@ -21,6 +22,10 @@ public static class FirePresentations
         node.AddComponent<RocketAnimation>();
         return node;
     });
+
+    /// <summary>The laser's shot swells from a third of its volume and three quarters of its pitch as the beams take hold.</summary>
+    private static readonly AnimationCurve LASER_VOLUME = new(new Keyframe(0f, 0.3f), new Keyframe(0.5f, 0.8f), new Keyframe(1f, 0.9f));
+    private static readonly AnimationCurve LASER_PITCH = new(new Keyframe(0f, 0.75f), new Keyframe(1f, 1.05f));
 
     private static Template ShotTemplate(string name, Model model) => new(name, () =>
     {
@@ -58,6 +63,9 @@ public static class FirePresentations
                 laser.firePointA = Find(model, "Emitter0");
                 laser.firePointB = Find(model, "Emitter1");
                 laser.laserEffect = Beams(weapon);
+                laser.audioSource = SoundContent.PlacedSource(laser.laserEffect.node, GameSounds.Get(GameSounds.LASER));
+                laser.startVolumeAnimCurve = LASER_VOLUME;
+                laser.startPitchAnimCurve = LASER_PITCH;
                 break;
         }
     }

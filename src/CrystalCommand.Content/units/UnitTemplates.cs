@@ -127,7 +127,7 @@ public sealed class UnitTemplates
         platform.center = data.center;
         platform.explosionEffect = debris;
         Fill(platform, data, index, structures);
-        platform.platformAnimation = node.AddComponent(ChassisAnimations.Create(model));
+        platform.platformAnimation = ChassisAnimations.Add(node, model);
         node.AddComponent(platform);
         return node;
     }

@@ -31,6 +31,7 @@ internal sealed class GameVerb : VerbCommand<LaunchOptions>
         fault = window.Fault(parse);
         return fault != null ? null : new LaunchOptions
         {
+            window = parse.GetValue(window.size),
             scene = parse.GetValue(scene),
             seed = parse.GetValue(window.seed),
             frames = parse.GetValue(window.frames),
@@ -41,7 +42,7 @@ internal sealed class GameVerb : VerbCommand<LaunchOptions>
     protected override int Run(LaunchOptions options, TextWriter output, TextWriter error)
     {
         string scene = options.scene ?? DesktopScenes.BOOT_SCENE;
-        return GameWindow.Open(scene, options.seed, keepPreferences: true, error, (engine, game, _) =>
+        return GameWindow.Open(scene, options.window, options.seed, keepPreferences: true, error, (engine, game, _) =>
         {
             engine.scenes.LoadScene(scene);
             game.Run(options.frames, options.screenshot);

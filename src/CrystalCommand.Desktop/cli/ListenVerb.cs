@@ -16,7 +16,7 @@ internal sealed class ListenVerb : VerbCommand<string>
     private readonly Option<string?> file = ValueOptions.Text("--out", "FILE.wav", "where the stereo WAV file of the mix goes");
 
     public ListenVerb()
-        : base(VERB, $"Plays {SoundTour.LENGTH:0} seconds of the game's sound (menu, calm game, battle, pause, back to calm) without a window or a"
+        : base(VERB, $"Plays {SoundTour.LENGTH:0} seconds of the game's sound (menu, calm game, battle, pause, back to calm, the machines at work) without a window or a"
             + " sound device, writes the mix as a stereo WAV file and prints each part's peak and RMS levels and clipped samples.")
     {
         file.Required = true;

@@ -21,10 +21,8 @@ internal sealed class ReplayVerb : VerbCommand<LaunchOptions>
         Description = "play it back without a window as fast as the machine allows and print one line of JSON: ok, steps, firstMismatchStep, winner, gameSeconds; default: watch it in the window",
     };
 
-    private readonly Option<int?> frames = ValueOptions.WholeNumber("--frames", "N",
-        "quit after N frames, at least 1; default: run until the window is closed", atLeast: 1);
-
-    private readonly Option<string?> screenshot = new WindowOptions().screenshot;
+    /// <summary>The window's options but the seed: a replay brings its own.</summary>
+    private readonly WindowOptions window = new();
 
     private readonly Option<float?> speed = ValueOptions.Number("--speed", "X",
         $"game seconds per real second, 1 to {WatchVerb.MAX_SPEED}; default: 1", $"a number from 1 to {WatchVerb.MAX_SPEED}",
@@ -38,8 +36,9 @@ internal sealed class ReplayVerb : VerbCommand<LaunchOptions>
     {
         Arguments.Add(file);
         Options.Add(verify);
-        Options.Add(frames);
-        Options.Add(screenshot);
+        Options.Add(window.size);
+        Options.Add(window.frames);
+        Options.Add(window.screenshot);
         Options.Add(speed);
         Options.Add(from);
     }
@@ -47,18 +46,19 @@ internal sealed class ReplayVerb : VerbCommand<LaunchOptions>
     protected override LaunchOptions? Read(ParseResult parse, out string? fault)
     {
         bool checking = parse.GetValue(verify);
-        fault = parse.GetValue(screenshot) != null && parse.GetValue(frames) == null
-                ? "--screenshot needs --frames N (the frame after which the picture is taken)."
-            : checking && (parse.GetValue(frames) != null || parse.GetValue(speed) != null || parse.GetValue(from) != null)
-                ? "--verify plays the replay back without a window; drop --frames, --screenshot, --speed and --from."
-            : null;
+        fault = window.Fault(parse)
+            ?? (checking && (parse.GetValue(window.size) != null || parse.GetValue(window.frames) != null
+                    || parse.GetValue(speed) != null || parse.GetValue(from) != null)
+                ? "--verify plays the replay back without a window; drop --window, --frames, --screenshot, --speed and --from."
+                : null);
         return fault != null ? null : new LaunchOptions
         {
             verb = VERB,
             replay = parse.GetValue(file),
             verify = checking,
-            frames = parse.GetValue(frames),
-            screenshot = parse.GetValue(screenshot),
+            window = parse.GetValue(window.size),
+            frames = parse.GetValue(window.frames),
+            screenshot = parse.GetValue(window.screenshot),
             speed = parse.GetValue(speed) ?? 1f,
             from = parse.GetValue(from) ?? 0f,
         };
@@ -92,7 +92,7 @@ internal sealed class ReplayVerb : VerbCommand<LaunchOptions>
     }
 
     private static int Watch(Replay replay, LaunchOptions options, TextWriter error) =>
-        GameWindow.Open(null, null, keepPreferences: true, error, (engine, game, _) =>
+        GameWindow.Open(null, options.window, null, keepPreferences: true, error, (engine, game, _) =>
         {
             int from = (int)Math.Min(replay.header.ticks, options.from / GameTime.FIXED_DELTA_TIME);
             var watch = replay.Watch();

@@ -99,6 +99,7 @@ internal sealed class WatchVerb : VerbCommand<LaunchOptions>
         return new LaunchOptions
         {
             verb = Name,
+            window = parse.GetValue(window.size),
             map = map.name,
             mapIndex = mapIndex,
             mode = mode,
@@ -117,7 +118,7 @@ internal sealed class WatchVerb : VerbCommand<LaunchOptions>
     }
 
     protected override int Run(LaunchOptions options, TextWriter output, TextWriter error) =>
-        GameWindow.Open(options.map, options.seed, keepPreferences: false, error, (engine, game, seed) =>
+        GameWindow.Open(options.map, options.window, options.seed, keepPreferences: false, error, (engine, game, seed) =>
         {
             return new Watch(engine, game).Run(options.map!, options, seed);
         });

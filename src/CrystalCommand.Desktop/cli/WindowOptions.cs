@@ -2,9 +2,14 @@ using System.CommandLine;
 
 namespace CrystalCommand.Desktop.Cli;
 
-/// <summary>The options every verb with a window takes for a run it can repeat and picture: the seed, the frames and the screenshot.</summary>
+/// <summary>
+/// The options every verb with a window takes for a run it can repeat and picture: the window's size, the seed, the
+/// frames and the screenshot.
+/// </summary>
 internal sealed class WindowOptions
 {
+    public readonly Option<WindowSize?> size = Size();
+
     public readonly Option<int?> seed = ValueOptions.WholeNumber("--seed", "N",
         "seed the random numbers to replay a run; default: picked at random and written to the log");
 
@@ -16,8 +21,15 @@ internal sealed class WindowOptions
         text => text.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? text : null,
         text => $"The screenshot '{text}' must be a .png file.");
 
+    /// <summary>The window's size at the start, which every verb with a window takes (it stays resizable).</summary>
+    public static Option<WindowSize?> Size() => ValueOptions.Value("--window", "WxH",
+        $"open the window at this size in pixels, at least {DesktopGame.MIN_WIDTH}x{DesktopGame.MIN_HEIGHT}; default: {DesktopGame.DEFAULT_WIDTH}x{DesktopGame.DEFAULT_HEIGHT}",
+        WindowSize.Parse,
+        text => $"--window needs a size WxH of at least {DesktopGame.MIN_WIDTH}x{DesktopGame.MIN_HEIGHT} and at most {WindowSize.MAX}x{WindowSize.MAX}, such as 1280x720, got '{text}'.");
+
     public void AddTo(Command command)
     {
+        command.Options.Add(size);
         command.Options.Add(seed);
         command.Options.Add(frames);
         command.Options.Add(screenshot);

@@ -8,7 +8,8 @@ namespace CrystalCommand.Desktop.Input;
 /// <summary>
 /// Fills the engine's input each frame from the window: the left button as the first touch, buttons 0-2,
 /// the wheel, the pointer's motion and the arrow keys as axes, Escape as the back key, the game's keys, whether the
-/// pointer is inside the window, and the screen's own touch points where the platform reports them. Positions have their origin at the bottom left, y up.
+/// pointer is inside the window, and the screen's own touch points where the platform reports them; it shows the
+/// pointer shape the game asked for. Positions have their origin at the bottom left, y up.
 /// </summary>
 internal sealed class RaylibInput
 {
@@ -24,11 +25,13 @@ internal sealed class RaylibInput
     private readonly int[] currentIds = new int[MAX_POINTS];
     private readonly Vector2[] currentPositions = new Vector2[MAX_POINTS];
     private int previousCount;
+    private PointerShape shownShape;
 
     public RaylibInput(InputState state) => this.state = state;
 
     public void Poll(float deltaTime)
     {
+        ApplyPointerShape();
         int height = GetScreenHeight();
         state.BeginFrame();
         for (int b = 0; b < InputState.MOUSE_BUTTONS; b++)
@@ -63,6 +66,21 @@ internal sealed class RaylibInput
         {
             state.AddTouch(touch);
         }
+    }
+
+    /// <summary>The pointer the game asked for in the last frame: a hand over one's own, a crosshair over an enemy, arrows over a free platform.</summary>
+    private void ApplyPointerShape()
+    {
+        if (state.pointerShape == shownShape)
+            return;
+        shownShape = state.pointerShape;
+        SetMouseCursor(shownShape switch
+        {
+            PointerShape.Select => MouseCursor.PointingHand,
+            PointerShape.Attack => MouseCursor.Crosshair,
+            PointerShape.Build => MouseCursor.ResizeAll,
+            _ => MouseCursor.Default,
+        });
     }
 
     private static int Held(KeyboardKey key) => IsKeyDown(key) ? 1 : 0;

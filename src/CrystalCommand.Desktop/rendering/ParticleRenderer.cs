@@ -18,19 +18,16 @@ namespace CrystalCommand.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class ParticleRenderer : IDisposable
 {
-    private const int GL_FLOAT = 0x1406, GL_UNSIGNED_BYTE = 0x1401, STRIDE = Particle.SIZE_IN_BYTES;
+    private const int GL_FLOAT = QuadInstances.GL_FLOAT, GL_UNSIGNED_BYTE = QuadInstances.GL_UNSIGNED_BYTE, STRIDE = Particle.SIZE_IN_BYTES;
 
     private readonly RlShader shader;
     private readonly int mvpLoc, rightLoc, upLoc, forwardLoc, lifeLoc, tintLoc, shapeLoc;
-    private readonly uint vao, corners;
-    private uint instances;
-    private int capacity, cursor;
+    private readonly QuadInstances quads = new(ParticleShaders.CORNER, STRIDE, 2048);
+    private int cursor;
 
     public ParticleRenderer()
     {
-        shader = LoadShaderFromMemory(ParticleShaders.Vertex, ParticleShaders.Fragment);
-        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
-            throw new InvalidOperationException("The particle shader did not compile (see the lines above); OpenGL 3.3 is needed.");
+        shader = QuadInstances.LoadShader(ParticleShaders.Vertex, ParticleShaders.Fragment, "particle");
         mvpLoc = GetShaderLocation(shader, "mvp");
         rightLoc = GetShaderLocation(shader, "cameraRight");
         upLoc = GetShaderLocation(shader, "cameraUp");
@@ -38,14 +35,6 @@ internal sealed unsafe class ParticleRenderer : IDisposable
         lifeLoc = GetShaderLocation(shader, "life");
         tintLoc = GetShaderLocation(shader, "endTint");
         shapeLoc = GetShaderLocation(shader, "shape");
-        ReadOnlySpan<Vector2> quad = [new(-1, -1), new(1, -1), new(1, 1), new(-1, -1), new(1, 1), new(-1, 1)];
-        vao = Rlgl.LoadVertexArray();
-        Rlgl.EnableVertexArray(vao);
-        fixed (Vector2* data = quad)
-            corners = Rlgl.LoadVertexBuffer(data, quad.Length * sizeof(Vector2), false);
-        Rlgl.SetVertexAttribute(ParticleShaders.CORNER, 2, GL_FLOAT, false, 0, 0);
-        Rlgl.EnableVertexAttribute(ParticleShaders.CORNER);
-        Rlgl.DisableVertexArray();
     }
 
     /// <summary>Starts a camera's particles: the buffer is written from its start again.</summary>
@@ -61,7 +50,9 @@ internal sealed unsafe class ParticleRenderer : IDisposable
                 needed += emitters[i].particleCount;
         if (needed == cursor)
             return;
-        Reserve(needed);
+        // A buffer made anew holds nothing: this pass writes it from the start.
+        if (quads.Reserve(needed))
+            cursor = 0;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableShader(shader.Id);
         Rlgl.SetUniformMatrix(mvpLoc, viewProjection);
@@ -100,7 +91,7 @@ internal sealed unsafe class ParticleRenderer : IDisposable
         Rlgl.EnableShader(shader.Id);
         var live = emitter.particles;
         fixed (Particle* data = live)
-            Rlgl.UpdateVertexBuffer(instances, data, live.Length * STRIDE, cursor * STRIDE);
+            quads.Upload(data, live.Length, cursor);
         var life = new Vector4(emitter.endSize, emitter.fadeIn, emitter.fadeOutFrom, emitter.stretch);
         var c = emitter.endTint;
         var tint = new Vector4(c.r, c.g, c.b, c.a);
@@ -108,46 +99,21 @@ internal sealed unsafe class ParticleRenderer : IDisposable
         Rlgl.SetUniform(lifeLoc, &life, (int)ShaderUniformDataType.Vec4, 1);
         Rlgl.SetUniform(tintLoc, &tint, (int)ShaderUniformDataType.Vec4, 1);
         Rlgl.SetUniform(shapeLoc, &shape, (int)ShaderUniformDataType.Int, 1);
-        Rlgl.EnableVertexArray(vao);
-        Rlgl.EnableVertexBuffer(instances);
+        quads.Bind();
         int offset = cursor * STRIDE;
-        Attribute(ParticleShaders.CENTER_SIZE, 4, GL_FLOAT, false, offset);
-        Attribute(ParticleShaders.VELOCITY_AGE, 4, GL_FLOAT, false, offset + 16);
-        Attribute(ParticleShaders.COLOR, 4, GL_UNSIGNED_BYTE, true, offset + 32);
-        Attribute(ParticleShaders.LIFETIME, 1, GL_FLOAT, false, offset + 36);
-        Rlgl.DrawVertexArrayInstanced(0, 6, live.Length);
-        Rlgl.DisableVertexBuffer();
-        Rlgl.DisableVertexArray();
+        quads.Attribute(ParticleShaders.CENTER_SIZE, 4, GL_FLOAT, false, offset);
+        quads.Attribute(ParticleShaders.VELOCITY_AGE, 4, GL_FLOAT, false, offset + 16);
+        quads.Attribute(ParticleShaders.COLOR, 4, GL_UNSIGNED_BYTE, true, offset + 32);
+        quads.Attribute(ParticleShaders.LIFETIME, 1, GL_FLOAT, false, offset + 36);
+        quads.Draw(live.Length);
         cursor += live.Length;
-    }
-
-    private static void Attribute(int location, int components, int type, bool normalized, int offset)
-    {
-        Rlgl.SetVertexAttribute((uint)location, components, type, normalized, STRIDE, offset);
-        Rlgl.EnableVertexAttribute((uint)location);
-        Rlgl.SetVertexAttributeDivisor((uint)location, 1);
-    }
-
-    /// <summary>Grows the buffer (doubling) to hold <paramref name="particles"/>; what this pass wrote before goes up again.</summary>
-    private void Reserve(int particles)
-    {
-        if (particles <= capacity)
-            return;
-        if (instances != 0)
-            Rlgl.UnloadVertexBuffer(instances);
-        capacity = Math.Max(capacity * 2, Math.Max(particles, 2048));
-        instances = Rlgl.LoadVertexBuffer(null, capacity * STRIDE, true);
-        cursor = 0;
     }
 
     private void SetVector(int location, Vector3 value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec3, 1);
 
     public void Dispose()
     {
-        if (instances != 0)
-            Rlgl.UnloadVertexBuffer(instances);
-        Rlgl.UnloadVertexBuffer(corners);
-        Rlgl.UnloadVertexArray(vao);
+        quads.Dispose();
         UnloadShader(shader);
     }
 }

@@ -17,7 +17,8 @@ namespace CrystalCommand.Desktop.Rendering;
 /// Draws the engine's render data with raylib. Per camera (picture cameras into their textures first,
 /// then the screen cameras in depth order): clear as asked, cull by layer and by the view volume, draw
 /// opaque geometry grouped so that each model in each material goes out as one instanced call (near to far
-/// inside the run; the model matrices of a pass uploaded at once into a reused buffer), then transparent and
+/// inside the run; the model matrices of a pass uploaded at once into a reused buffer), then the drop shadows in one
+/// instanced call (<see cref="ShadowRenderer"/>), then transparent and
 /// depth-less geometry far to near (then by sorting order); lit and unlit opaque runs alike are instanced. Particles
 /// lying on the ground go between the opaque and the transparent geometry, camera-facing ones after it. Static meshes live on the GPU and are patched
 /// when they change; dynamic meshes are batched. Nothing is allocated per frame once the lists have grown.
@@ -32,6 +33,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private readonly TextureCache textures;
     private readonly DynamicBatch batch = new();
     private readonly ParticleRenderer particles = new();
+    private readonly ShadowRenderer shadows = new();
     private readonly Dictionary<Mesh, GpuMesh> meshes = new();
     private readonly List<Mesh> evicted = new();
     private DrawItem[] opaque = new DrawItem[256];
@@ -142,6 +144,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         SetLight(litInstancedShader);
         SetLight(plainInstancedShader);
         SetLight(paintedInstancedShader);
+        shadows.Begin(engine.render.shadowGround);
         Collect(cam, aspect);
 
         Rlgl.EnableDepthTest();
@@ -149,6 +152,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         opaque.AsSpan(0, opaqueCount).Sort(DrawItemOrder.Opaque);
         StageInstances();
         DrawOpaque();
+        shadows.Draw(viewProjection, ref stats);
         particles.BeginCamera();
         particles.Draw(engine.render, cam, viewProjection, groundShapes: true, ref stats);
         stats.blendedItems += blendedCount;
@@ -199,6 +203,11 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             if (!Visible(cam, c, radius, tanX, tanY, secX, secY, aspect))
                 continue;
             r.NotifyWillRender();
+            if (mat.shader == ShaderKind.GroundShadow)
+            {
+                shadows.Add(world, mesh.bounds, mat.color);
+                continue;
+            }
             var item = new DrawItem
             {
                 mesh = mesh,
@@ -482,6 +491,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         meshes.Clear();
         batch.Dispose();
         particles.Dispose();
+        shadows.Dispose();
         instanceBuffer.Dispose();
         textures.Dispose();
         UnloadShader(litShader.shader);

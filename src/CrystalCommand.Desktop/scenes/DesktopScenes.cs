@@ -20,6 +20,7 @@ public static class DesktopScenes
         scenes.Register(DemoScene.NAME, DemoScene.Build);
         scenes.Register(RenderTestScene.NAME, RenderTestScene.Build);
         scenes.Register(InstancingTestScene.NAME, InstancingTestScene.Build);
+        scenes.Register(ShadowTestScene.NAME, ShadowTestScene.Build);
         scenes.Register(ModelGallery.SCENE, ModelGallery.Build);
         scenes.Register(FireRange.SCENE, FireRange.Build);
         scenes.Register(UIGallery.SCENE, UIGallery.Build);

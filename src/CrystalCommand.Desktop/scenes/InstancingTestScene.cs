@@ -22,14 +22,7 @@ public static class InstancingTestScene
 
     public static void Build(Scene scene)
     {
-        var camNode = scene.CreateNode("MainCamera");
-        camNode.position = new Vector3(0, 20, 0);
-        camNode.eulerAngles = new Vector3(90, 0, 0);
-        var cam = camNode.AddComponent<Camera>();
-        cam.orthographic = true;
-        cam.orthographicSize = 5f;
-        cam.isMain = true;
-        cam.farClipPlane = 40f;
+        SceneParts.TopDownCamera(scene, halfHeight: 5f);
         SceneParts.Sun(scene, new Vector3(90, 0, 0));
         Engine.Current.render.ambientColor = Ambient;
 

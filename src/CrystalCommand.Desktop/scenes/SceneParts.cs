@@ -21,6 +21,20 @@ public static class SceneParts
         return node;
     }
 
+    /// <summary>The main camera: orthographic, straight above the origin, showing <paramref name="halfHeight"/> units above and below it.</summary>
+    public static Camera TopDownCamera(Scene scene, float halfHeight, float height = 20f)
+    {
+        var node = scene.CreateNode("MainCamera");
+        node.position = new Vector3(0, height, 0);
+        node.eulerAngles = new Vector3(90, 0, 0);
+        var cam = node.AddComponent<Camera>();
+        cam.orthographic = true;
+        cam.orthographicSize = halfHeight;
+        cam.isMain = true;
+        cam.farClipPlane = 2f * height;
+        return cam;
+    }
+
     public static Camera PerspectiveCamera(Scene scene, string name, Vector3 position, Vector3 lookAt, float depth = 0)
     {
         var node = scene.CreateNode(name);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CrystalCommand.Presentation.Settings;
 using CrystalCommand.Runtime;
 using CrystalCommand.Runtime.Audio;
 
@@ -7,7 +8,9 @@ namespace CrystalCommand.Audio;
 /// <summary>
 /// The game's one sound manager, alive through every scene: it owns the music mood (menu, calm game, battle and
 /// their paused forms, each a snapshot of its mixer blended over a set time) and plays the game's event sounds on
-/// a ring of players, flat ones for the interface and placed ones for sounds that belong to a spot of the map.
+/// a ring of players, flat ones for the interface and placed ones for sounds that belong to a spot of the map. The
+/// player's volumes take effect at once and from the start: master on the audio system, music and effects on the
+/// groups that carry them.
 /// </summary>
 public sealed class SoundManager : Component, IUpdate
 {
@@ -40,6 +43,10 @@ public sealed class SoundManager : Component, IUpdate
     [ThreadStatic] private static Engine? missingTemplateReported;
 
     public AudioMixer? audioMixer;
+
+    /// <summary>The groups the music volume and the effects volume (battle and interface sounds) set.</summary>
+    public AudioMixerGroup[] musicGroups = Array.Empty<AudioMixerGroup>();
+    public AudioMixerGroup[] effectsGroups = Array.Empty<AudioMixerGroup>();
     public AudioMixerSnapshot? menuSnapshot, gameSnapshot, gamePauseSnapshot, battleSnapshot, battlePauseSnapshot;
     public float menuSnapshotTransitionTime = 2.0f;
     public float gameSnapshotTransitionTime = 3.0f;
@@ -82,7 +89,41 @@ public sealed class SoundManager : Component, IUpdate
     {
         manager = found;
         Engine.Current.scenes.DontDestroyOnLoad(found.node);
+        if (!found.followsSettings)
+        {
+            found.followsSettings = true;
+            found.engine = Engine.Current;
+            GameSettings.changed += found.OnSettingChanged;
+            found.ApplyVolumes();
+        }
         return found;
+    }
+
+    private bool followsSettings;
+    private Engine? engine;
+
+    /// <summary>Sets the player's master, music and effects volumes where they act.</summary>
+    public void ApplyVolumes()
+    {
+        AudioSystem.Current.masterVolume = GameSettings.masterVolume;
+        foreach (var group in musicGroups)
+            group.gain = GameSettings.musicVolume;
+        foreach (var group in effectsGroups)
+            group.gain = GameSettings.effectsVolume;
+    }
+
+    private void OnSettingChanged(string key)
+    {
+        // The settings are one program's; a change made for another engine (a test beside this one) is not ours.
+        if (key is GameSettings.MASTER_VOLUME or GameSettings.MUSIC_VOLUME or GameSettings.EFFECTS_VOLUME && Engine.CurrentOrNull == engine)
+            ApplyVolumes();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (followsSettings)
+            GameSettings.changed -= OnSettingChanged;
+        followsSettings = false;
     }
 
     private static SoundManager? ReportMissing(Engine engine, string message)

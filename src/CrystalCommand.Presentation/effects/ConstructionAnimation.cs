@@ -1,6 +1,7 @@
 using System.Numerics;
 using CrystalCommand.Core;
 using CrystalCommand.Runtime;
+using CrystalCommand.Runtime.Audio;
 using CrystalCommand.Runtime.Rendering;
 
 namespace CrystalCommand.Effects;
@@ -8,10 +9,13 @@ namespace CrystalCommand.Effects;
 /// <summary>
 /// A platform's construction rig: while a structure is built or repaired, the platform's section rises, the heads
 /// move up and down round the building and each casts its beam on a point of the building's outline; when the work
-/// ends the section sinks back and the heads go home. Decoration only.
+/// ends the section sinks back and the heads go home. The section sounds as it opens and closes, a head as it sets off
+/// when nothing else sounds; the rig is heard only while the player sees it. Decoration only.
 /// </summary>
 public class ConstructionAnimation : AObject, IConstructionAnimation, IUpdate
 {
+    public const float MIN_PITCH = 0.8f;
+    public const float MAX_PITCH = 1.2f;
     public const float WEIGHT_DELTA = 2f;
     public const float MIN_VERTEX_HEIGHT = 0.25f;
 
@@ -85,6 +89,8 @@ public class ConstructionAnimation : AObject, IConstructionAnimation, IUpdate
     public Vector3 platformConstructionPosition = new(0, 1, 0);
     public ConstructionHead[] heads = Array.Empty<ConstructionHead>();
     public ConstructionLaser? laser;
+    public AudioSource? audioSource;
+    public AudioClip? openPlatformClip, moveHeadClip, closePlatformClip;
 
     public readonly List<WorkPoint> workPoints = new();
     public float timer { get; private set; }
@@ -105,6 +111,7 @@ public class ConstructionAnimation : AObject, IConstructionAnimation, IUpdate
         {
             timer = platformAnimationTime - (state == State.Closing ? MathF.Max(0f, timer) : 0f);
             state = State.Openning;
+            PlaySound(openPlatformClip, forced: true);
         }
         workPoints.Clear();
         var random = EffectsLibrary.effectsRandom;
@@ -119,6 +126,7 @@ public class ConstructionAnimation : AObject, IConstructionAnimation, IUpdate
         {
             timer = platformAnimationTime - (state == State.Openning ? MathF.Max(0f, timer) : 0f);
             state = State.Closing;
+            PlaySound(closePlatformClip, forced: true);
         }
         laser?.Stop();
         laser?.node.SetActive(false);
@@ -128,12 +136,15 @@ public class ConstructionAnimation : AObject, IConstructionAnimation, IUpdate
     {
         visible = value;
         laser?.SetVisible(value);
+        if (audioSource != null)
+            audioSource.enabled = value;
         if (!value)
             return;
         if (state == State.Constructing && constructionPlatform != null)
             constructionPlatform.localPosition = platformConstructionPosition;
         else if (state == State.Default)
         {
+            audioSource?.Stop();
             laser?.Clear();
             if (constructionPlatform != null)
                 constructionPlatform.localPosition = Vector3.Zero;
@@ -175,6 +186,7 @@ public class ConstructionAnimation : AObject, IConstructionAnimation, IUpdate
                     location.Y = random.Range(headHeightRange.min, headHeightRange.max);
                     head.SetWorkPoint(location, ChooseWorkPoint(ToRig(head.transform.Parent, location)),
                         random.Range(headUpdateDelay.min, headUpdateDelay.max));
+                    PlaySound(moveHeadClip, forced: false);
                 }
                 break;
             case State.Closing:
@@ -192,6 +204,19 @@ public class ConstructionAnimation : AObject, IConstructionAnimation, IUpdate
                     state = State.Default;
                 break;
         }
+    }
+
+    /// <summary>
+    /// Plays a clip of the rig where the player sees it, at a pitch drawn anew: a forced one over whatever sounds, an
+    /// unforced one only when the rig is silent.
+    /// </summary>
+    private void PlaySound(AudioClip? clip, bool forced)
+    {
+        if (!visible || audioSource == null || clip == null || (!forced && audioSource.isPlaying))
+            return;
+        audioSource.clip = clip;
+        audioSource.pitch = EffectsRandom.Current.Range(MIN_PITCH, MAX_PITCH);
+        audioSource.Play();
     }
 
     /// <summary>A head's location (in its parent's space) in the rig's own space.</summary>

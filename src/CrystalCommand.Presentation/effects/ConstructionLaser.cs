@@ -1,16 +1,20 @@
 using System.Numerics;
 using CrystalCommand.Core;
 using CrystalCommand.Runtime;
+using CrystalCommand.Runtime.Audio;
 using CrystalCommand.Runtime.Rendering;
 
 namespace CrystalCommand.Effects;
 
 /// <summary>
 /// The beams of one construction rig as a single mesh: one thin quad per head, facing the camera, from the head's
-/// laser point to its work point, with sparks where the active beams land.
+/// laser point to its work point, with sparks where the active beams land. Its hum (a looping clip) is as loud as a
+/// quarter for every beam at work and plays only while one does.
 /// </summary>
 public class ConstructionLaser : AObject, IUpdate
 {
+    public const float MIN_PITCH = 0.8f;
+    public const float MAX_PITCH = 1.2f;
     public const float VOLUME_PER_RAY = 0.25f;
 
     /// <summary>One beam: its quad's four vertices and where it runs.</summary>
@@ -33,6 +37,7 @@ public class ConstructionLaser : AObject, IUpdate
     public float particlesRate = 20f;
     public Bounds bounds = new(Vector3.Zero, new Vector3(8, 8, 8));
     public float width = 0.1f;
+    public AudioSource? audioSource;
 
     /// <summary>Ray r's triangles: (4r, 4r + 2, 4r + 1) and (4r + 2, 4r + 3, 4r + 1).</summary>
     private static readonly int[] TRIANGLES = [0, 2, 1, 2, 3, 1];
@@ -55,7 +60,7 @@ public class ConstructionLaser : AObject, IUpdate
         }
     }
 
-    /// <summary>What the rig's sound would be: a quarter for every beam at work.</summary>
+    /// <summary>The hum's volume: a quarter for every beam at work.</summary>
     public float volume => activeRays * VOLUME_PER_RAY;
 
     public IReadOnlyList<LaserRay> laserRays => rays;
@@ -64,14 +69,17 @@ public class ConstructionLaser : AObject, IUpdate
     {
         timer = 0f;
         effect?.Clear();
+        if (audioSource != null)
+            audioSource.pitch = EffectsRandom.Current.Range(MIN_PITCH, MAX_PITCH);
         if (rays.Length == raysCount && rays.Length > 0)
         {
             for (int i = 0; i < rays.Length; i++)
                 HideRay(i);
             Push();
-            return;
         }
-        Generate(raysCount);
+        else
+            Generate(raysCount);
+        Sound();
     }
 
     /// <summary>Draws beam <paramref name="rayId"/> from world point A to world point B.</summary>
@@ -85,6 +93,7 @@ public class ConstructionLaser : AObject, IUpdate
         ray.startPoint = a;
         ray.endPoint = b;
         Push();
+        Sound();
     }
 
     public void Hide(int rayId)
@@ -93,6 +102,7 @@ public class ConstructionLaser : AObject, IUpdate
             return;
         HideRay(rayId);
         Push();
+        Sound();
     }
 
     public void Stop()
@@ -100,6 +110,7 @@ public class ConstructionLaser : AObject, IUpdate
         for (int i = 0; i < rays.Length; i++)
             HideRay(i);
         Push();
+        Sound();
     }
 
     public void Clear()
@@ -115,6 +126,10 @@ public class ConstructionLaser : AObject, IUpdate
         visible = value;
         if (meshRendere != null)
             meshRendere.enabled = value;
+        if (audioSource == null)
+            return;
+        audioSource.enabled = value;
+        Sound();
     }
 
     public void Update()
@@ -141,6 +156,19 @@ public class ConstructionLaser : AObject, IUpdate
         ray.active = false;
         foreach (int i in ray.indexes)
             vertices[i] = Vector3.Zero;
+    }
+
+    /// <summary>The hum follows the beams at work: its volume, and playing only while there is one.</summary>
+    private void Sound()
+    {
+        if (audioSource == null)
+            return;
+        float v = volume;
+        audioSource.volume = v;
+        if (v <= 0f)
+            audioSource.Stop();
+        else if (!audioSource.isPlaying)
+            audioSource.Play();
     }
 
     private void Push()

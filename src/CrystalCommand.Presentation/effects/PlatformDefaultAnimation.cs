@@ -5,35 +5,34 @@ using CrystalCommand.Units;
 namespace CrystalCommand.Effects;
 
 /// <summary>
-/// The animation of tracked and wheeled chassis: the drop shadow slides with the light and, every
-/// <see cref="tracksDistance"/> driven, each track or wheel leaves a mark on the ground.
+/// The animation of tracked and wheeled chassis: the drop shadow slides with the light and, while the unit is seen,
+/// its <see cref="tracksEffect"/> marks the ground behind each track or wheel as it drives.
 /// </summary>
 public class PlatformDefaultAnimation : UnitComponentAnimation
 {
     public Node? shadowTransform;
     public float shadowOffset = 0.1f;
-    public bool tracksEffect;
-    public float tracksDistance = 0.125f;
 
-    /// <summary>Where the marks are left, one per track, in the chassis' space.</summary>
-    public Vector3[] points = Array.Empty<Vector3>();
+    /// <summary>The marks the chassis leaves; none leaves none.</summary>
+    public TrackEffect? tracksEffect;
 
-    private Vector3 shadowRest, lastTrackPosition;
+    private Vector3 shadowRest;
 
     protected override void Awake() => shadowRest = shadowTransform?.localPosition ?? Vector3.Zero;
 
-    protected override void Begin(UnitPlatform platform) => lastTrackPosition = position;
+    protected override void Begin(UnitPlatform platform) => tracksEffect?.Restart();
+
+    protected override void End()
+    {
+        if (tracksEffect != null)
+            tracksEffect.visible = false;
+    }
 
     public override void UpdateAnimation(float deltaTime, bool visible)
     {
-        if (!visible)
-            return;
-        PlaceShadow(shadowTransform, shadowRest, shadowOffset);
-        if (!tracksEffect || Vector3.DistanceSquared(lastTrackPosition, position) <= tracksDistance * tracksDistance)
-            return;
-        lastTrackPosition = position;
-        if (EffectsLibrary.Find() is { } library)
-            for (int i = 0; i < points.Length; i++)
-                library.Emit(EffectsLibrary.EffectType.Track, node.TransformPoint(points[i]));
+        if (tracksEffect != null)
+            tracksEffect.visible = visible;
+        if (visible)
+            PlaceShadow(shadowTransform, shadowRest, shadowOffset);
     }
 }

@@ -17,15 +17,7 @@ public class UnitComponentAnimation : AObject, IPlatformAnimation, ILateUpdate
 
     private UnitPlatform? platform;
 
-    protected override void Start()
-    {
-        if (Map.Find()?.lightingTransform is { } light)
-        {
-            Vector3 d = light.forward;
-            d.Y = 0f;
-            shadowDirection = d.LengthSquared() > 1e-12f ? Vector3.Normalize(d) : Vector3.Zero;
-        }
-    }
+    protected override void Start() => shadowDirection = DropShadow.Direction();
 
     /// <summary>The platform joins a unit: the animation follows it from now on.</summary>
     public void Init(UnitPlatform owner)
@@ -59,9 +51,5 @@ public class UnitComponentAnimation : AObject, IPlatformAnimation, ILateUpdate
     public virtual void UpdateAnimation(float deltaTime, bool visible) { }
 
     /// <summary>Puts the shadow at its rest place moved <paramref name="offset"/> along the shadow direction, in the chassis' frame.</summary>
-    protected void PlaceShadow(Node? shadow, Vector3 rest, float offset)
-    {
-        if (shadow != null)
-            shadow.localPosition = rest + node.InverseTransformDirection(shadowDirection) * offset;
-    }
+    protected void PlaceShadow(Node? shadow, Vector3 rest, float offset) => DropShadow.Place(node, shadow, rest, shadowDirection, offset);
 }

@@ -13,6 +13,10 @@ namespace CrystalCommand.Hud;
 /// </summary>
 public class BuildingScreen : UIScreen
 {
+    public const string NOT_OFFERED = "Not offered in this battle.";
+    public const string NOT_ENOUGH_MINERALS = "Not enough minerals.";
+    public const string ALREADY_BUILT = "You have one already.";
+
     public event Action<BuildingScreen, int>? onBuildingButtonClicked;
 
     public UIButton? closeButton;
@@ -66,6 +70,8 @@ public class BuildingScreen : UIScreen
             {
                 view.SetUnavailable(true);
                 button.disable = true;
+                button.tooltipTitle = constructor.GetStructureByIndex(i).title;
+                button.tooltip = NOT_OFFERED;
             }
         }
     }
@@ -118,18 +124,24 @@ public class BuildingScreen : UIScreen
                 continue;
             var structure = constructor.GetStructureByIndex(i);
             var button = buildingsButtons[i];
+            bool built = structure.singleton && faction.CheckStructure(structure);
             if (structure.singleton)
-                view.SetParams(faction.CheckStructure(structure) ? 1 : 0);
+                view.SetParams(built ? 1 : 0);
+            string why;
             if (faction.CheckAvailability(structure.requiredStructrures))
             {
                 button.disable = !faction.TestPayment(structure.price);
                 view.SetParams(false);
+                why = button.disable ? NOT_ENOUGH_MINERALS : built ? ALREADY_BUILT : "";
             }
             else
             {
                 button.disable = true;
                 view.SetParams(true);
+                why = Requirements.Missing(faction, structure.requiredStructrures);
             }
+            button.tooltipTitle = structure.title;
+            button.tooltip = why.Length > 0 ? $"${structure.price}. {why}" : $"${structure.price}.";
         }
     }
 }

@@ -126,6 +126,22 @@ public class ConstructorScreen : UIScreen
             Refresh(level);
     }
 
+    /// <summary>Each chassis and weapon tab says what it is and which structures it still needs.</summary>
+    private void DescribeTabs(UnitConstructor constructor)
+    {
+        for (int i = 0; i < platformButtons.Count && i < constructor.platforms.Length; i++)
+            Describe(platformButtons[i], constructor.Platform(i), "Chassis");
+        for (int i = 0; i < weaponButtons.Count && i < constructor.weapons.Count; i++)
+            Describe(weaponButtons[i], constructor.Weapon(0, i), "Weapon");
+    }
+
+    private void Describe(UIControl tab, Units.UnitComponent part, string kind)
+    {
+        tab.tooltipTitle = part.title;
+        tab.tooltip = tab.disable ? "Not offered in this battle."
+            : Requirements.Missing(faction!, part.requiredStructrures) is { Length: > 0 } missing ? $"{kind}. {missing}" : kind + ".";
+    }
+
     public void Refresh(int level)
     {
         if (faction?.constructor is not { } constructor || constructor.platforms.Length == 0)
@@ -146,6 +162,7 @@ public class ConstructorScreen : UIScreen
                     requiredMessage.Hide();
             }
         }
+        DescribeTabs(constructor);
         if (level >= COMPONENT_LEVEL)
         {
             for (int i = 0; i < weaponButtons.Count; i++)

@@ -25,6 +25,9 @@ public class CustomGameScreen : UIScreen
 
     /// <summary>Tab i stands for faction i, mode i and difficulty i.</summary>
     public List<UITabButton> factionsTabs = new();
+
+    /// <summary>Each side's colour under its tab, by faction index; painted with the palette in use whenever the screen appears.</summary>
+    public List<UIView> factionSwatches = new();
     public List<UITabButton> modsTabs = new();
     public List<UITabButton> difficultyTabs = new();
 
@@ -79,6 +82,9 @@ public class CustomGameScreen : UIScreen
 
     public override void ViewWillAppear()
     {
+        for (int i = 0; data != null && i < factionSwatches.Count && i < data.factions.Length; i++)
+            if (data.factions[i].PrototypeComponent<Faction>() is { } side)
+                factionSwatches[i].color = side.color;
         SelectFaction(Core.Player.faction);
         SelectMode(selectedMode);
         SelectDifficulty(selectedDifficulty);

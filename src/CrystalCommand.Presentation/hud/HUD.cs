@@ -33,6 +33,7 @@ public class HUD : UIScreen
     public StructureScreen? structureScreen;
     public UpgradesScreen? upgradesScreen;
     public PauseMenuScreen? menuScreen;
+    public SettingsScreen? settingsScreen;
     public StatisticsScreen? statisticsScreen;
     public FinalScreen? finalScreen;
     public UIMiniMapController? miniMapController;
@@ -45,6 +46,14 @@ public class HUD : UIScreen
     public UIButton? menuButton;
     public UIButton? selectionButton;
     public ReplayBar? replayBar;
+
+    /// <summary>A line about what the player clicked (an enemy, a box of harvesters), shown for <see cref="INFO_TIME"/>.</summary>
+    public UIDynamicMessage? infoMessage;
+
+    /// <summary>Real seconds an info line stays.</summary>
+    public const float INFO_TIME = 3f;
+
+    private float infoTimer;
 
     /// <summary>Shared by the HUD's drawn frames; tinted with the faction's colour.</summary>
     public Material? hudMaterial;
@@ -76,6 +85,12 @@ public class HUD : UIScreen
         foreach (var screen in new UIScreen?[] { buildingScreen, constructorScreen, structureScreen, upgradesScreen, menuScreen })
             if (screen != null)
                 screen.onClosed += _ => Show();
+        // The settings open from the pause menu and go back to it.
+        if (menuScreen != null && settingsScreen != null)
+        {
+            menuScreen.onSettingsClicked += _ => settingsScreen.Show();
+            settingsScreen.onClosed += _ => menuScreen.Show();
+        }
     }
 
     /// <summary>The building, constructor and structure screens learn the faction; then the HUD shows for a playing side.</summary>
@@ -96,16 +111,39 @@ public class HUD : UIScreen
 
     private bool replay;
 
-    /// <summary>The watching layout: only the menu button is live, or in a replay its controls.</summary>
+    /// <summary>
+    /// The watching layout: only the menu button (whose menu leaves rather than surrenders) and the speed are live, or in
+    /// a replay its own controls.
+    /// </summary>
     public void ShowAsSpectator()
     {
         spectator = true;
         replay = Battle.Find().replaying && replayBar != null;
+        menuScreen?.SetSpectator(true);
         disableRallyPointButton = true;
         disableConstructorButton = true;
         disableUpgradesButton = true;
         disableSelectionButton = true;
         Show();
+    }
+
+    /// <summary>Shows the line in the info slot for <see cref="INFO_TIME"/> seconds.</summary>
+    public void ShowInfo(string text)
+    {
+        if (infoMessage == null)
+            return;
+        infoMessage.Show(text);
+        infoTimer = INFO_TIME;
+    }
+
+    public override void Update()
+    {
+        base.Update();
+        if (infoTimer <= 0f)
+            return;
+        infoTimer -= Time.unscaledDeltaTime;
+        if (infoTimer <= 0f)
+            infoMessage?.Hide();
     }
 
     public void SetColor(Color color)

@@ -9,9 +9,9 @@ using CrystalCommand.UI.Screens;
 namespace CrystalCommand.Hud;
 
 /// <summary>
-/// The main menu: the campaign, the custom game, the replays and the maker's other games, over the planet backdrop.
-/// It asks once for a rating after enough games, confirms quitting on the back key, and can open straight onto the
-/// campaign when a campaign battle returns to the menu, or onto the replays when a replay is left.
+/// The main menu: the campaign, the custom game, the replays, the settings and the maker's other games, over the planet
+/// backdrop. It asks once for a rating after enough games, confirms quitting on the back key, and can open straight onto
+/// the campaign when a campaign battle returns to the menu, or onto the replays when a replay is left.
 /// </summary>
 public class MainMenuScreen : UIScreen
 {
@@ -41,6 +41,8 @@ public class MainMenuScreen : UIScreen
     public UIButton? customGameButton;
     public UIButton? replaysButton;
     public UIButton? moreGamesButton;
+    public UIButton? settingsButton;
+    public SettingsScreen? settingsScreen;
 
     /// <summary>The screen the menu opens with, kept for one menu start.</summary>
     public static StartScreen startScreen
@@ -51,6 +53,7 @@ public class MainMenuScreen : UIScreen
 
     protected override void Start()
     {
+        Game.SetSpeed(1f);
         Game.SetPause(false);
         Game.InitAudioListaner();
         SoundManager.Find()?.SetMenuTheme();
@@ -72,6 +75,11 @@ public class MainMenuScreen : UIScreen
         }
         if (replaysScreen != null)
             replaysScreen.onClosed += _ => Show();
+        if (settingsButton != null && settingsScreen != null)
+        {
+            settingsButton.onClicked += _ => settingsScreen.Show();
+            settingsScreen.onClosed += _ => Show();
+        }
         if (customGameScreen != null)
             customGameScreen.onClosed += _ => ReturnFromPlanet();
         if (dominationScreen != null)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using CrystalCommand.Core;
 using CrystalCommand.Replays;
 using CrystalCommand.UI;
@@ -8,14 +9,17 @@ using CrystalCommand.UI.Text;
 namespace CrystalCommand.Hud;
 
 /// <summary>
-/// The table after a battle: for each side its minerals gathered, structures built, units built and units lost; and,
-/// a switch away, the battle's timeline. WATCH REPLAY asks to watch the battle again, a moment of the timeline to
-/// watch it from there.
+/// The table after a battle: the battle's length, and for each side its name, its part (the player, an ally or an
+/// enemy) and its minerals gathered, structures built, units built and units lost. The row titles and the sides'
+/// columns sit centred together however many sides fought. A switch away, the battle's timeline. WATCH REPLAY asks to
+/// watch the battle again, a moment of the timeline to watch it from there.
 /// </summary>
 public class StatisticsScreen : UIScreen
 {
     public const string PLAYER = "Player";
     public const string AI_BOT = "Enemy";
+    public const string ALLY = "Ally";
+    public const string LENGTH_FORMAT = "Battle length {0}";
     public const string TIMELINE = "TIMELINE";
     public const string TABLE = "TABLE";
 
@@ -32,6 +36,15 @@ public class StatisticsScreen : UIScreen
     public TimelineView? timeline;
     public UIButton? timelineButton;
     public UIText? timelineLabel;
+
+    /// <summary>The row titles, left-aligned at the table's left edge.</summary>
+    public UIElement[] rowLabels = Array.Empty<UIElement>();
+
+    public UIText? lengthLabel;
+
+    /// <summary>Distance between the centres of two columns, and the width kept for the row titles (UI units).</summary>
+    public float columnSpacing = 176f;
+    public float labelsWidth = 200f;
 
     private readonly int[] values = new int[4];
     private bool timelineShown;
@@ -50,19 +63,25 @@ public class StatisticsScreen : UIScreen
             timeline.onMomentClicked += (_, moment) => onMomentClicked?.Invoke(this, moment);
     }
 
-    public void Show(IReadOnlyList<Faction> factions)
+    /// <summary>Fills the table for the sides of a battle that lasted <paramref name="seconds"/> of game time, and shows it.</summary>
+    public void Show(IReadOnlyList<Faction> factions, float seconds)
     {
+        int shown = Math.Min(factions.Count, factionsFields.Length);
+        float left = -(labelsWidth + shown * columnSpacing) / 2f;
+        var player = factions.FirstOrDefault(f => f.player);
         for (int i = 0; i < factionsFields.Length; i++)
         {
             var field = factionsFields[i];
-            if (i >= factions.Count)
+            if (i >= shown)
             {
                 field.hidden = true;
                 continue;
             }
             var faction = factions[i];
             field.hidden = false;
-            field.SetTitle(faction.player ? PLAYER : AI_BOT, faction.color);
+            field.localPosition = field.localPosition with { X = left + labelsWidth + columnSpacing * (i + 0.5f) };
+            field.SetTitle(faction.name, faction.color);
+            field.SetRole(faction.player ? PLAYER : player != null && !player.IsEnemy(faction) ? ALLY : AI_BOT);
             var s = faction.statistics;
             values[0] = s?.minerals ?? 0;
             values[1] = s?.structures ?? 0;
@@ -70,6 +89,10 @@ public class StatisticsScreen : UIScreen
             values[3] = s?.lost ?? 0;
             field.SetValues(values);
         }
+        foreach (var label in rowLabels)
+            label.localPosition = label.localPosition with { X = left };
+        if (lengthLabel != null)
+            lengthLabel.text = string.Format(CultureInfo.InvariantCulture, LENGTH_FORMAT, Length(seconds));
         var battle = Battle.Find();
         var story = battle.timeline;
         if (story != null)
@@ -92,6 +115,15 @@ public class StatisticsScreen : UIScreen
             timeline.show = timelineShown;
         if (timelineLabel != null)
             timelineLabel.text = timelineShown ? TABLE : TIMELINE;
+    }
+
+    /// <summary>"4:05" for four minutes five seconds, "1:02:03" past an hour.</summary>
+    public static string Length(float seconds)
+    {
+        var t = TimeSpan.FromSeconds(Math.Max(0, Math.Floor(seconds)));
+        return t.TotalHours >= 1
+            ? string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}:{2:00}", (int)t.TotalHours, t.Minutes, t.Seconds)
+            : string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}", t.Minutes, t.Seconds);
     }
 
     /// <summary>Only the done button leaves the table.</summary>

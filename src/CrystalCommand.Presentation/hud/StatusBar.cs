@@ -4,14 +4,17 @@ using CrystalCommand.Player;
 using CrystalCommand.Runtime;
 using CrystalCommand.Runtime.Rendering;
 using CrystalCommand.UI.Controls;
+using CrystalCommand.UI.Text;
 
 namespace CrystalCommand.Hud;
 
 /// <summary>
-/// The small bar floating over one of the player's units or structures: build progress (type 0) or health
-/// (type 1), shown only while it is not full, and the selection marks. It faces the battle camera; a dynamic bar
-/// turns back to it after every frame so it keeps facing it however its owner turns. Bars come from the scene's
-/// pool and go back to it.
+/// The small bar floating over a unit or one of the player's structures: build progress (type 0) or health
+/// (type 1), shown only while it is not full, the selection marks, the number of the owner's control group, and (once
+/// given) the side's mark, its shape in its colour beside the bar. It faces the battle camera; a dynamic bar turns back
+/// to it after every frame so it keeps facing it however its owner turns. A bar over a target out of sight is hidden.
+/// Where units stand close, the bars that show stack upward on the screen instead of lying over one another, so each
+/// stays readable. Bars come from the scene's pool and go back to it.
 /// </summary>
 public class StatusBar : AObject, IStatusBar, ILateUpdate
 {
@@ -25,6 +28,41 @@ public class StatusBar : AObject, IStatusBar, ILateUpdate
     public UIProgressBar[] progressBars = Array.Empty<UIProgressBar>();
 
     public bool dynamic = true;
+
+    /// <summary>The number of the owner's control group, beside the bars; hidden while it is in none.</summary>
+    public UIText? groupLabel;
+
+    /// <summary>The control group shown (1…9), 0 for none.</summary>
+    public int group { get; private set; }
+
+    private static readonly string[] NUMBERS = ["", "1", "2", "3", "4", "5", "6", "7", "8", "9"];
+
+    /// <summary>The side's mark: its mesh and material by colour scheme.</summary>
+    public MeshFilter? mark;
+    public IReadOnlyList<Mesh> markMeshes = Array.Empty<Mesh>();
+    public IReadOnlyList<Material> markMaterials = Array.Empty<Material>();
+
+    /// <summary>The bars' size and their height over the view's origin, in the view's units (for stacking).</summary>
+    public Vector2 barSize = new(100, 16);
+    public float lift;
+
+    /// <summary>How far this bar is lifted on the screen, in pixels, to stand clear of the bars below it.</summary>
+    public float stackOffset { get; private set; }
+
+    /// <summary>The bars (and the mark) grow when the camera is far, so a bar is never less than this many pixels high.</summary>
+    public float minimumPixels = 7f;
+
+    /// <summary>How much the bars and the mark are grown for the camera's zoom (1 as designed).</summary>
+    public float growth { get; private set; } = 1f;
+
+    /// <summary>At most this many bars' heights of lift, so a crowd does not build a tower.</summary>
+    public const int MAX_STACK = 4;
+
+    // One battle per thread (as the engine): the bars showing, and the frame they were last stacked in.
+    [ThreadStatic] private static List<StatusBar>? showing;
+    [ThreadStatic] private static int stackedFrame;
+    private static readonly IComparer<StatusBar> BOTTOM_FIRST = Comparer<StatusBar>.Create((a, b) => a.screen.Y.CompareTo(b.screen.Y));
+    private Vector2 screen, halfPixels;
 
     public float progress { get; private set; } = 1f;
 
@@ -44,12 +82,119 @@ public class StatusBar : AObject, IStatusBar, ILateUpdate
         }
         Face();
         SetSelect(false);
+        SetGroup(0);
+        SetVisible(true);
+        mark?.node.SetActive(false);
+        (showing ??= new()).Add(this);
+    }
+
+    protected override void OnDisable()
+    {
+        showing?.Remove(this);
+        stackOffset = 0f;
+    }
+
+    /// <summary>Shows the owner's control group number (1…9), or nothing for 0.</summary>
+    public void SetGroup(int number)
+    {
+        group = number is > 0 and < 10 ? number : 0;
+        if (groupLabel == null)
+            return;
+        groupLabel.text = NUMBERS[group];
+        groupLabel.show = group > 0;
     }
 
     public void LateUpdate()
     {
+        if (stackedFrame != Time.frameCount)
+        {
+            stackedFrame = Time.frameCount;
+            Stack();
+        }
         if (dynamic)
             Face();
+    }
+
+    private bool barShown => type >= 0 && progress != 1f && viewTransform is { ActiveSelf: true };
+
+    /// <summary>
+    /// Bottom to top on the screen, each shown bar rises just clear of every bar below it that it would overlap;
+    /// bars that show nothing keep their place.
+    /// </summary>
+    private static void Stack()
+    {
+        if (showing == null || (DynamicCamera.Find()?.gameCamera ?? Camera.main) is not { } camera)
+            return;
+        float worldPerPixel = camera.orthographic ? 2f * camera.orthographicSize / Math.Max(1, Screen.height) : 0f;
+        int count = 0;
+        for (int i = 0; i < showing.Count; i++)
+        {
+            var bar = showing[i];
+            bar.stackOffset = 0f;
+            if (bar.viewTransform is { } placed)
+            {
+                placed.localPosition = Vector3.Zero;
+                bar.Grow(worldPerPixel);
+            }
+            if (!bar.barShown)
+                continue;
+            var view = bar.viewTransform!;
+            var at = camera.WorldToScreenPoint(view.TransformPoint(new Vector3(0, bar.lift, 0)));
+            var corner = camera.WorldToScreenPoint(view.TransformPoint(new Vector3(bar.barSize.X / 2 * bar.growth, bar.lift + bar.barSize.Y / 2 * bar.growth, 0)));
+            bar.screen = new Vector2(at.X, at.Y);
+            bar.halfPixels = Vector2.Abs(new Vector2(corner.X - at.X, corner.Y - at.Y));
+            // The shown bars gather at the front of the list, in any order; the rest follow.
+            showing[i] = showing[count];
+            showing[count++] = bar;
+        }
+        showing.Sort(0, count, BOTTOM_FIRST);
+        for (int i = 0; i < count; i++)
+        {
+            var bar = showing[i];
+            float limit = MAX_STACK * 2f * bar.halfPixels.Y;
+            for (int j = 0; j < i; j++)
+            {
+                var below = showing[j];
+                float top = below.screen.Y + below.stackOffset + below.halfPixels.Y + bar.halfPixels.Y + 1f;
+                bool across = MathF.Abs(bar.screen.X - below.screen.X) < bar.halfPixels.X + below.halfPixels.X;
+                if (across && bar.screen.Y + bar.stackOffset < top && top - bar.screen.Y <= limit)
+                {
+                    bar.stackOffset = top - bar.screen.Y;
+                    j = -1;   // risen: look at every bar below again
+                }
+            }
+            if (bar.stackOffset > 0f)
+                bar.Raise(camera);
+        }
+    }
+
+    /// <summary>Grows the bars and the mark about their places so the bars stand at least <see cref="minimumPixels"/> high.</summary>
+    private void Grow(float worldPerPixel)
+    {
+        if (mark != null && float.IsNaN(markGap))
+            markGap = -mark.node.localPosition.X - barSize.X / 2;
+        float scale = viewTransform!.localScale.Y;
+        float pixels = worldPerPixel > 0f ? barSize.Y * scale / worldPerPixel : minimumPixels;
+        growth = Math.Max(1f, minimumPixels / Math.Max(pixels, 1e-3f));
+        var grown = new Vector3(growth, growth, 1f);
+        for (int i = 0; i < progressBars.Length; i++)
+            progressBars[i].node.localScale = grown;
+        if (mark != null)
+        {
+            mark.node.localScale = grown;
+            mark.node.localPosition = new Vector3(-(barSize.X / 2 + markGap) * growth, lift, 0);
+        }
+    }
+
+    /// <summary>From the bars' end to the mark's centre, in the view's units, as the template placed it.</summary>
+    private float markGap = float.NaN;
+
+    /// <summary>Moves the bars up the screen by <see cref="stackOffset"/> pixels.</summary>
+    private void Raise(Camera camera)
+    {
+        var view = viewTransform!;
+        float worldPerPixel = camera.orthographic ? 2f * camera.orthographicSize / Math.Max(1, Screen.height) : 0f;
+        view.position += camera.node.up * (stackOffset * worldPerPixel);
     }
 
     public void SetType(int value)
@@ -79,6 +224,18 @@ public class StatusBar : AObject, IStatusBar, ILateUpdate
             selection.visible = selected;
     }
 
+    public void SetMark(int colorSchemeId)
+    {
+        if (mark == null || (uint)colorSchemeId >= (uint)markMeshes.Count || (uint)colorSchemeId >= (uint)markMaterials.Count)
+            return;
+        mark.mesh = markMeshes[colorSchemeId];
+        if (mark.GetComponent<MeshRenderer>() is { } renderer)
+            renderer.sharedMaterial = markMaterials[colorSchemeId];
+        mark.node.SetActive(true);
+    }
+
+    public void SetVisible(bool visible) => viewTransform?.SetActive(visible);
+
     /// <summary>Leaves its owner and waits, switched off, in the scene's pool.</summary>
     public void Remove()
     {
@@ -92,4 +249,6 @@ public class StatusBar : AObject, IStatusBar, ILateUpdate
         if (viewTransform != null)
             viewTransform.rotation = defaultRotation;
     }
+
+    protected override void OnDestroy() => showing?.Remove(this);
 }

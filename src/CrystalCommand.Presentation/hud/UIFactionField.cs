@@ -5,12 +5,13 @@ using CrystalCommand.UI.Text;
 
 namespace CrystalCommand.Hud;
 
-/// <summary>One side's column of the statistics table: a title on the side's colour and its values.</summary>
+/// <summary>One side's column of the statistics table: its name on the side's colour, its part in the battle and its values.</summary>
 public class UIFactionField : UIContainer
 {
     public const int MAX_VALUE = 999999;
 
     public UIText? tileLabel;
+    public UIText? roleLabel;
     public UIView? backgroundView;
     public UIText[] valuesLabels = Array.Empty<UIText>();
 
@@ -33,6 +34,13 @@ public class UIFactionField : UIContainer
             tileLabel.text = title;
         if (backgroundView != null)
             backgroundView.color = color;
+    }
+
+    /// <summary>The side's part in the battle, such as "Player" or "Enemy".</summary>
+    public void SetRole(string role)
+    {
+        if (roleLabel != null)
+            roleLabel.text = role;
     }
 
     /// <summary>Label i shows value i (at most <see cref="MAX_VALUE"/>); labels past the list are emptied.</summary>

@@ -7,13 +7,17 @@ namespace CrystalCommand.Hud;
 
 /// <summary>
 /// The minimap's touch area on the HUD: a touch and a drag on it report points from −1 to 1 across the area (a
-/// drag that leaves the area keeps reporting), and lifting the finger reports a tap.
+/// drag that leaves the area keeps reporting), and lifting the finger reports a tap. The mouse's right button asks for
+/// an order at the point it presses instead, and moves nothing.
 /// </summary>
 public class UIMiniMapController : UIContainer, UIEventListener
 {
     public event Action<UIMiniMapController, Vector2>? onMiniMapTap;
     public event Action<UIMiniMapController, Vector2>? onMiniMapTouch;
     public event Action<UIMiniMapController, Vector2, Vector2>? onMiniMapMove;
+
+    /// <summary>The right button pressed on the minimap (desktop scheme): an order to that point.</summary>
+    public event Action<UIMiniMapController, Vector2>? onMiniMapOrder;
 
     /// <summary>The touch rectangle, centred on the controller.</summary>
     public Vector2 size = new(200, 200);
@@ -27,6 +31,12 @@ public class UIMiniMapController : UIContainer, UIEventListener
     public bool SetEvent(UITouch touch)
     {
         var p = goTransform.InverseTransformPoint(touch.ray.origin);
+        if (touch.button != 0)
+        {
+            if (touch.button == 1 && touch.phase == TouchPhase.Began)
+                onMiniMapOrder?.Invoke(this, Normalised(p));
+            return true;
+        }
         switch (touch.phase)
         {
             case TouchPhase.Began:

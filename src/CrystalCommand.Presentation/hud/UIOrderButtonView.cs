@@ -78,6 +78,8 @@ public class UIOrderButtonView : UIButtonView, IUpdate
         SetShown(pressed, false);
     }
 
+    public override void Hover(bool value) => Light(normal, value);
+
     public override void Press(bool value)
     {
         SetShown(normal, isVisible && !value);

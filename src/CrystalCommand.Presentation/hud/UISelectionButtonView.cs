@@ -53,6 +53,8 @@ public class UISelectionButtonView : UIButtonView, IUpdate
             pressedView.show = false;
     }
 
+    public override void Hover(bool value) => Light(normalView, value);
+
     public override void Press(bool value)
     {
         if (normalView != null)

@@ -97,6 +97,8 @@ public class UIStructureButtonView : UIButtonView
         SetShown(disableView, isVisible && value);
     }
 
+    public override void Hover(bool value) => Light(normalView, value);
+
     public override void Press(bool value)
     {
         SetShown(normalView, isVisible && !value);

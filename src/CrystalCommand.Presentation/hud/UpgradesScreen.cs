@@ -107,6 +107,11 @@ public class UpgradesScreen : UIScreen
             if (i >= upgradesButtons.Count)
                 continue;
             var button = upgradesButtons[i];
+            button.tooltipTitle = $"{upgrade.name} upgrade";
+            button.tooltip = upgrade.completed ? "Every level researched."
+                : upgrade.inProgress ? "Researching; press again to cancel it and get the price back."
+                : armory ? $"Level {upgrade.level + 1} of {upgrade.levels.Count}, ${upgrade.price}."
+                : "Build an Armory to research upgrades.";
             if (upgrade.completed)
                 Set(button, DONE, defaultColor, disabled: true);
             else if (upgrade.inProgress)

@@ -18,6 +18,12 @@ public class DynamicCamera : AObject, ILateUpdate
     public const float SMOOTH_TIME = 0.1f;
     public const float DEFAULT_ZOOM = 0.5f;
 
+    /// <summary>View heights per second that a key or a window edge pans.</summary>
+    public const float SCROLL_SPEED = 1.1f;
+
+    /// <summary>Zoom change per notch of the mouse wheel.</summary>
+    public const float WHEEL_ZOOM_STEP = 0.08f;
+
     /// <summary>A vector shorter than this (squared) counts as zero.</summary>
     private const float ZERO_SQUARED = 1e-10f;
 
@@ -115,7 +121,7 @@ public class DynamicCamera : AObject, ILateUpdate
         Init(handler, point);
     }
 
-    /// <summary>Listens to the handler's pans, flings and pinches (instead of any handler before).</summary>
+    /// <summary>Listens to the handler's pans, flings and pinches, and the mouse's wheel and middle drag (instead of any handler before).</summary>
     public void SetElementController(InteractiveElementController controller)
     {
         Unsubscribe();
@@ -125,6 +131,8 @@ public class DynamicCamera : AObject, ILateUpdate
         controller.onTouchEnded += OnTouchEnded;
         controller.onMultiTouch += OnMultiTouch;
         controller.onZoom += OnZoom;
+        controller.onWheel += OnWheel;
+        controller.desktop.onPan += OnMiddleDrag;
     }
 
     /// <summary>Sets the zoom (clamped to 0..1), the camera's half-height and scale, and stores the value as given.</summary>
@@ -226,12 +234,64 @@ public class DynamicCamera : AObject, ILateUpdate
     {
         if (ignoresTouch)
             return;
+        acceleration = Pan(delta) * accelerationRate;
+    }
+
+    /// <summary>
+    /// Drags the view by a pointer's screen movement in pixels, so the world follows the pointer (clamped by the
+    /// border); returns the step taken. Nothing while following or with control disabled.
+    /// </summary>
+    public Vector3 Pan(Vector2 screenDelta)
+    {
+        if (ignoresTouch)
+            return Vector3.Zero;
         if (gameCamera != null)
             UpdateScale(gameCamera.orthographicSize);
-        // The world follows the finger.
-        Vector3 step = -(right * delta.X + forward * delta.Y) * scaleRatio;
-        acceleration = step * accelerationRate;
+        Vector3 step = -(right * screenDelta.X + forward * screenDelta.Y) * scaleRatio;
+        animatedMovement = false;
         SetPosition(CheckPosition(position + step));
+        return step;
+    }
+
+    /// <summary>
+    /// Slides the view along the screen's axes (x right, y up; each −1…1) for a time, at <see cref="SCROLL_SPEED"/>
+    /// view heights per second, so a pan covers the same share of the screen at every zoom. Stops a glide.
+    /// </summary>
+    public void Scroll(Vector2 direction, float seconds)
+    {
+        if (direction == Vector2.Zero || seconds <= 0f || gameCamera == null)
+            return;
+        float pixels = SCROLL_SPEED * Screen.height * seconds;
+        Pan(-direction * pixels);
+    }
+
+    /// <summary>
+    /// Zooms by wheel notches (forward, positive, zooms in) keeping the ground point under the pixel where it is
+    /// on the screen, so the view closes in on what the pointer is over.
+    /// </summary>
+    public void ZoomAt(float notches, Vector2 pixel)
+    {
+        if (notches == 0f || gameCamera == null)
+            return;
+        bool before = GroundAt(pixel, out Vector3 held);
+        SetZoom(zoom - notches * WHEEL_ZOOM_STEP);
+        if (before && !ignoresTouch && GroundAt(pixel, out Vector3 now))
+        {
+            animatedMovement = false;
+            SetPosition(CheckPosition(position + new Vector3(held.X - now.X, 0f, held.Z - now.Z)));
+        }
+    }
+
+    /// <summary>Where the camera's ray through the pixel meets the level of the rig.</summary>
+    private bool GroundAt(Vector2 pixel, out Vector3 point)
+    {
+        point = default;
+        var ray = gameCamera!.ScreenPointToRay(pixel);
+        if (MathF.Abs(ray.direction.Y) < 1e-5f)
+            return false;
+        float t = (position.Y - ray.origin.Y) / ray.direction.Y;
+        point = ray.origin + ray.direction * t;
+        return true;
     }
 
     private void OnTouchEnded(InteractiveElementController _, Vector3 point) => Fling();
@@ -245,6 +305,10 @@ public class DynamicCamera : AObject, ILateUpdate
         if (acceleration.Length() > minAcceleration)
             kineticMotion = true;
     }
+
+    private void OnWheel(InteractiveElementController _, float notches, Vector2 pixel) => ZoomAt(notches, pixel);
+
+    private void OnMiddleDrag(DesktopPointer _, Vector2 delta) => Pan(delta);
 
     /// <summary>Spreading the fingers (a positive delta) zooms in.</summary>
     private void OnZoom(InteractiveElementController _, float delta) => SetZoom(zoom - scaleRatio * delta * zoomSensitivityRate);
@@ -294,6 +358,8 @@ public class DynamicCamera : AObject, ILateUpdate
         elementController.onTouchEnded -= OnTouchEnded;
         elementController.onMultiTouch -= OnMultiTouch;
         elementController.onZoom -= OnZoom;
+        elementController.onWheel -= OnWheel;
+        elementController.desktop.onPan -= OnMiddleDrag;
         elementController = null;
     }
 

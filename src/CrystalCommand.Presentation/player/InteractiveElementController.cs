@@ -1,5 +1,6 @@
 using System.Numerics;
 using CrystalCommand.Core;
+using CrystalCommand.Presentation.Settings;
 using CrystalCommand.Runtime;
 using CrystalCommand.Runtime.Input;
 using CrystalCommand.Runtime.Physics;
@@ -14,7 +15,8 @@ namespace CrystalCommand.Player;
 /// registered element of highest priority (then nearest) whose touch circle holds the hit point. It tells taps,
 /// double taps, drags of an element, drops on the ground (swipe) or on another element (assist), pans and
 /// two-finger pinches apart, and only raises events: the player's controller and the camera decide what they mean.
-/// On the desktop the mouse wheel stands in for the pinch.
+/// On the desktop the mouse wheel stands in for the pinch; in the desktop scheme the mouse's buttons go to its
+/// <see cref="desktop"/> pointer instead and the wheel zooms at the pointer.
 /// </summary>
 public class InteractiveElementController : UIElement, UIEventListener, IUpdate
 {
@@ -77,6 +79,12 @@ public class InteractiveElementController : UIElement, UIEventListener, IUpdate
     public event Action<InteractiveElementController>? onSelectionCancel;
     public event Action<InteractiveElementController, Vector3>? onTap;
 
+    /// <summary>The mouse wheel in the desktop scheme: notches (forward positive) at the pointer's pixel.</summary>
+    public event Action<InteractiveElementController, float, Vector2>? onWheel;
+
+    /// <summary>The mouse's gestures in the desktop scheme.</summary>
+    public readonly DesktopPointer desktop;
+
     /// <summary>Width and height of the touch rectangle in UI units, centred on the element; meant to cover the screen.</summary>
     public Vector2 size = new(1920, 1080);
 
@@ -100,6 +108,7 @@ public class InteractiveElementController : UIElement, UIEventListener, IUpdate
     {
         for (int i = 0; i < touches.Length; i++)
             touches[i] = new ElementTouch();
+        desktop = new DesktopPointer(this);
     }
 
     public static InteractiveElementController? controllerReference => SceneService<InteractiveElementController>.Find();
@@ -126,8 +135,11 @@ public class InteractiveElementController : UIElement, UIEventListener, IUpdate
         {
             base.show = value;
             if (!value)
+            {
                 foreach (var t in touches)
                     t.Release();
+                desktop.Release();
+            }
         }
     }
 
@@ -158,15 +170,23 @@ public class InteractiveElementController : UIElement, UIEventListener, IUpdate
             if (t.timer <= 0f)
                 t.tapCount = 0;
         }
+        desktop.Update(dt);
         ReadWheel();
     }
 
     /// <summary>The element under a world point on a surface with the given normal, or none.</summary>
-    public InteractiveElement? GetElementAtPoint(Vector3 point, Vector3 normal)
+    public InteractiveElement? GetElementAtPoint(Vector3 point, Vector3 normal) => GetElementAtPoint(point, normal, null);
+
+    /// <summary>
+    /// As <see cref="GetElementAtPoint(Vector3, Vector3)"/>, except that an element the preference says yes to
+    /// beats any it says no to, whatever their priorities.
+    /// </summary>
+    public InteractiveElement? GetElementAtPoint(Vector3 point, Vector3 normal, Func<InteractiveElement, bool>? preferred)
     {
         int axis = DominantAxis(normal);
         InteractiveElement? best = null;
         float bestDistance = 0f;
+        bool bestPreferred = false;
         for (int i = 0; i < elements.Count; i++)
         {
             var element = elements[i];
@@ -176,10 +196,13 @@ public class InteractiveElementController : UIElement, UIEventListener, IUpdate
             float r = activeRadius + element.bound;
             if (e >= r * r)
                 continue;
-            if (best == null || element.priority > best.priority || (element.priority == best.priority && e < bestDistance))
+            bool liked = preferred != null && preferred(element);
+            if (best == null || (liked && !bestPreferred)
+                || (liked == bestPreferred && (element.priority > best.priority || (element.priority == best.priority && e < bestDistance))))
             {
                 best = element;
                 bestDistance = e;
+                bestPreferred = liked;
             }
         }
         return best;
@@ -205,9 +228,14 @@ public class InteractiveElementController : UIElement, UIEventListener, IUpdate
         return pivot + cameraDirection * ((point[axis] - pivot[axis]) / d);
     }
 
-    /// <summary>Handles one finger event as described on the class; always accepts it.</summary>
+    /// <summary>Handles one finger event as described on the class (or, in the desktop scheme, a mouse button's); always accepts it.</summary>
     public bool SetEvent(UITouch touch)
     {
+        if (GameSettings.desktopControls)
+        {
+            desktop.SetEvent(touch);
+            return true;
+        }
         if ((uint)touch.id >= DEFAULT_TOUCH_COUNT || (int)touch.phase > (int)TouchPhase.Canceled)
             return true;
         var state = touches[touch.id];
@@ -365,7 +393,8 @@ public class InteractiveElementController : UIElement, UIEventListener, IUpdate
         return Screen.height * MAX_TAP_DELTA / (2f * HalfHeight());
     }
 
-    private bool Cast(Vector2 screen, out RaycastHit hit)
+    /// <summary>Casts the battle camera's ray through the pixel into the world; false when it hits nothing.</summary>
+    public bool Cast(Vector2 screen, out RaycastHit hit)
     {
         hit = default;
         return camera is { } c && Runtime.Physics.Physics.Raycast(c.ScreenPointToRay(screen), DISTANCE, out hit);
@@ -397,6 +426,11 @@ public class InteractiveElementController : UIElement, UIEventListener, IUpdate
         float notches = Input.GetAxis("Mouse ScrollWheel");
         if (notches == 0f)
             return;
+        if (GameSettings.desktopControls)
+        {
+            onWheel?.Invoke(this, notches, Input.mousePosition);
+            return;
+        }
         onZoom?.Invoke(this, notches * WHEEL_ZOOM_UNITS * Screen.height / (2f * HalfHeight()));
     }
 

@@ -17,6 +17,9 @@ public class MiniMap : Component
     public Camera? miniMapCamera;
     public MeshFilter? meshFilter;
 
+    /// <summary>Where the map's ground lies on the minimap, in minimap points (−1..1 is the camera's whole view).</summary>
+    public Vector2 mapMin = -Vector2.One, mapMax = Vector2.One;
+
     private Node? cameraNode;
     private float cachedSize;
     private bool built;

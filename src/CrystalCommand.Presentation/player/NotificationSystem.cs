@@ -30,6 +30,9 @@ public class NotificationSystem : Component
     public DynamicCamera? camera;
     public bool notificationActivated { get; private set; }
 
+    /// <summary>Where the last alert ring was raised, if one was.</summary>
+    public Vector3? lastAlert { get; private set; }
+
     /// <summary>The enemies followed since <see cref="Init"/>, until they are destroyed.</summary>
     private readonly List<Target> enemies = new();
     private Faction? followed;
@@ -137,6 +140,7 @@ public class NotificationSystem : Component
                 ring.SetColor(target.faction.miniMapColor);
             ring.onAlertRemoved += alertRemoved;
             activeAlerts.Add(ring);
+            lastAlert = target.position;
             alert = true;
         }
         onEnemyDetected?.Invoke(this, alert);

@@ -9,8 +9,8 @@ namespace CrystalCommand.Player;
 /// A plain camera for looking over a whole battle: orthographic, tilted down by <see cref="pitch"/>, at zoom 1 it
 /// frames ground of <see cref="viewSize"/> (x, z) in any window shape, at zoom 0 it shows
 /// <see cref="closestHalfHeight"/> above and below the focus. The arrow keys pan (faster when zoomed out), the
-/// mouse wheel zooms; the focus stays in the rectangle from <see cref="areaMin"/> to <see cref="areaMax"/>. It runs on real time, so it moves while the game
-/// is paused or sped up.
+/// mouse wheel zooms; the view stays over the rectangle from <see cref="areaMin"/> to <see cref="areaMax"/> (centred on
+/// it along an axis the view is wider than). It runs on real time, so it moves while the game is paused or sped up.
 /// </summary>
 public class OverviewCamera : Component, ILateUpdate
 {
@@ -69,13 +69,21 @@ public class OverviewCamera : Component, ILateUpdate
 
     public float halfHeight => closestHalfHeight + (FittingHalfHeight(camera.aspect) - closestHalfHeight) * zoom;
 
+    /// <summary>Half the ground the view covers (x across, z along the view), at the pitch.</summary>
+    public Vector2 groundHalfExtent => new(halfHeight * camera.aspect, halfHeight / MathF.Sin(pitch * Rotation.Deg2Rad));
+
     private void Apply()
     {
-        focus = Vector2.Clamp(focus, areaMin, areaMax);
+        var half = groundHalfExtent;
+        focus = new Vector2(KeepInside(focus.X, areaMin.X, areaMax.X, half.X), KeepInside(focus.Y, areaMin.Y, areaMax.Y, half.Y));
         var rotation = Rotation.Euler(pitch, 0, 0);
         var target = new Vector3(focus.X, 0, focus.Y);
         node.rotation = rotation;
         node.position = target - Vector3.Transform(Vector3.UnitZ, rotation) * DISTANCE;
         camera.orthographicSize = halfHeight;
     }
+
+    /// <summary>The view's middle along one axis, so that a view of that half-size stays within min..max (centred when it is wider).</summary>
+    private static float KeepInside(float at, float min, float max, float half) =>
+        2f * half >= max - min ? (min + max) / 2f : Math.Clamp(at, min + half, max - half);
 }

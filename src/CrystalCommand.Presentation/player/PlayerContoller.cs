@@ -4,6 +4,7 @@ using CrystalCommand.Commands;
 using CrystalCommand.Core;
 using CrystalCommand.Economy;
 using CrystalCommand.Hud;
+using CrystalCommand.Presentation.Settings;
 using CrystalCommand.Runtime;
 using CrystalCommand.Units;
 
@@ -17,7 +18,7 @@ namespace CrystalCommand.Player;
 /// little later on game time, pauses for the statistics. A watched battle uses it as a spectator: the camera and
 /// the menu only.
 /// </summary>
-public class PlayerContoller : Component
+public class PlayerContoller : Component, IUpdate
 {
     /// <summary>Game seconds between the end of the battle and the statistics.</summary>
     public const float STATISTICS_DELAY = 2.0f;
@@ -38,6 +39,28 @@ public class PlayerContoller : Component
 
     /// <summary>What the player hears.</summary>
     public readonly PlayerSoundCues sounds = new();
+
+    /// <summary>The nine control groups of the played side.</summary>
+    public readonly ControlGroups groups = new();
+
+    /// <summary>The mouse in the desktop scheme.</summary>
+    public readonly DesktopGestures desktopGestures;
+
+    /// <summary>The keys and the pointer's place in the desktop scheme.</summary>
+    public readonly DesktopControls desktopControls;
+
+    /// <summary>Sorts enemies first among the elements under the pointer (an attack before an own structure there).</summary>
+    public readonly Func<InteractiveElement, bool> enemyFirst;
+
+    public PlayerContoller()
+    {
+        desktopGestures = new DesktopGestures(this);
+        desktopControls = new DesktopControls(this);
+        enemyFirst = IsEnemy;
+    }
+
+    /// <summary>The HUD's battle-world handler the camera and the gestures come through.</summary>
+    public InteractiveElementController? worldHandler => handler;
 
     /// <summary>The player's rally point (none while watching, or without a template or rally node).</summary>
     public RallyPoint? rallyPoint => spectator ? null : faction?.rallyPoint;
@@ -171,6 +194,7 @@ public class PlayerContoller : Component
         handler.onElementAssist += OnElementAssist;
         handler.onElementSelectionCancel += OnElementSelectionCancel;
         handler.onSelectionCancel += OnSelectionCancel;
+        desktopGestures.Follow(handler.desktop);
     }
 
     private void UnsubscribeGestures()
@@ -186,6 +210,8 @@ public class PlayerContoller : Component
         handler.onElementAssist -= OnElementAssist;
         handler.onElementSelectionCancel -= OnElementSelectionCancel;
         handler.onSelectionCancel -= OnSelectionCancel;
+        desktopGestures.Release();
+        groups.Clear();
     }
 
     private void SubscribeScreens(HUD shown)
@@ -230,6 +256,7 @@ public class PlayerContoller : Component
             return;
         miniMapController.onMiniMapTouch += OnMiniMapTouch;
         miniMapController.onMiniMapMove += OnMiniMapMove;
+        miniMapController.onMiniMapOrder += OnMiniMapOrder;
     }
 
     protected override void OnDestroy()
@@ -280,6 +307,7 @@ public class PlayerContoller : Component
         {
             miniMapController.onMiniMapTouch -= OnMiniMapTouch;
             miniMapController.onMiniMapMove -= OnMiniMapMove;
+            miniMapController.onMiniMapOrder -= OnMiniMapOrder;
         }
         if (hud != null)
         {
@@ -297,9 +325,31 @@ public class PlayerContoller : Component
 
     // ---- battle-world gestures ----------------------------------------------------------------------------
 
-    private bool IsOwn(InteractiveElement e) => e is Target t && t.faction == faction && faction != null;
+    public bool IsOwn(InteractiveElement e) => e is Target t && t.faction == faction && faction != null;
 
-    private bool IsEnemy(InteractiveElement e) => e is Target t && faction != null && faction.IsEnemy(t);
+    public bool IsEnemy(InteractiveElement e) => e is Target t && faction != null && faction.IsEnemy(t);
+
+    /// <summary>The desktop scheme's keys, edges and pointer, once per frame.</summary>
+    public void Update()
+    {
+        if (scenario != null && GameSettings.desktopControls)
+            desktopControls.Update(Time.unscaledDeltaTime);
+    }
+
+    /// <summary>What an enemy is, in the HUD's info line: its design or kind and its health.</summary>
+    public void ShowInfo(Target target)
+    {
+        string what = target switch
+        {
+            Unit unit => $"{unit.platform.title} {unit.weapon.title}".Trim(),
+            Structure structure => structure.title,
+            _ => target.GetType().Name,
+        };
+        ShowInfo($"Enemy {what}: {MathF.Round(target.heathRate * target.health)}/{MathF.Round(target.health)}");
+    }
+
+    /// <summary>A line in the HUD's info slot, for a few seconds.</summary>
+    public void ShowInfo(string text) => hud?.ShowInfo(text);
 
     private void OnElementTouch(InteractiveElementController _, InteractiveElement e)
     {
@@ -413,10 +463,10 @@ public class PlayerContoller : Component
     }
 
     /// <summary>A platform's structure stands for it once built.</summary>
-    private static InteractiveElement HighlightOf(Platform platform) => platform.structure ?? (InteractiveElement)platform;
+    internal static InteractiveElement HighlightOf(Platform platform) => platform.structure ?? (InteractiveElement)platform;
 
     /// <summary>An own platform: an empty one opens the building screen for it, a built one selects its structure.</summary>
-    private void SelectPlatform(Platform platform)
+    internal void SelectPlatform(Platform platform)
     {
         if (platform.faction != faction)
             return;
@@ -428,7 +478,7 @@ public class PlayerContoller : Component
     }
 
     /// <summary>An own structure: the unit selection is dropped and the structure screen opens for it.</summary>
-    private void SelectStructure(Structure structure)
+    internal void SelectStructure(Structure structure)
     {
         if (!IsOwn(structure))
             return;
@@ -553,11 +603,14 @@ public class PlayerContoller : Component
         hud?.menuScreen?.SetSoundMode(Game.sound);
     }
 
-    /// <summary>The pause menu's quit: the game runs again and the player's side surrenders.</summary>
+    /// <summary>The pause menu's quit: the game runs again and the player's side surrenders; a spectator leaves for the menu.</summary>
     public void OnQuitClicked()
     {
         Game.SetPause(false);
-        commands?.Surrender();
+        if (spectator)
+            scenario?.Quit();
+        else
+            commands?.Surrender();
     }
 
     private void OnResumeClicked(PauseMenuScreen _) => OnResumeClicked();
@@ -597,6 +650,16 @@ public class PlayerContoller : Component
 
     private void OnMiniMapMove(UIMiniMapController _, Vector2 start, Vector2 delta) => GlideTo(start + delta);
 
+    /// <summary>A right click on the minimap sends the selection to that place of the map.</summary>
+    private void OnMiniMapOrder(UIMiniMapController _, Vector2 point)
+    {
+        if (MiniMap.Find() is { } miniMap)
+        {
+            var at = miniMap.GetWorldPoint(point);
+            MoveUnitsTo(new Vector3(at.X, dynamicCamera?.position.Y ?? 0f, at.Z), true);
+        }
+    }
+
     private void GlideTo(Vector2 miniMapPoint)
     {
         if (dynamicCamera != null && MiniMap.Find() is { } miniMap)
@@ -626,6 +689,6 @@ public class PlayerContoller : Component
         statisticsShown = true;
         Game.SetPause(true);
         if (scenario != null)
-            hud?.statisticsScreen?.Show(scenario.factions);
+            hud?.statisticsScreen?.Show(scenario.factions, (battle?.tick ?? 0) * GameTime.FIXED_DELTA_TIME);
     }
 }

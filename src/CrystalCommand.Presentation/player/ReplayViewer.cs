@@ -112,7 +112,7 @@ public class ReplayViewer : Component, IUpdate
         {
             endShown = true;
             Game.SetPause(true);
-            statistics?.Show(battle.scenario.factions);
+            statistics?.Show(battle.scenario.factions, battle.tick * GameTime.FIXED_DELTA_TIME);
             return;
         }
         // A screen over the battle (the pause menu, the statistics) holds the game as it is.

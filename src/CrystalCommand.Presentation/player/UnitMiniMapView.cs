@@ -5,7 +5,7 @@ using CrystalCommand.Runtime.Rendering;
 namespace CrystalCommand.Player;
 
 /// <summary>
-/// The dot of a unit or harvester on the minimap: it takes its owner's colours each time the target joins a faction
+/// The dot of a unit or harvester on the minimap: it takes its owner's colours and shape each time the target joins a faction
 /// and is shown while the target is visible. It follows its target (the one set, else the nearest up its node's
 /// parents) from the moment it comes alive until it is destroyed.
 /// </summary>
@@ -15,6 +15,9 @@ public class UnitMiniMapView : Component
 
     /// <summary>One marker material per colour scheme.</summary>
     public IReadOnlyList<Material> miniMapColorSchemes = Array.Empty<Material>();
+
+    /// <summary>One marker shape per colour scheme (none keeps the authored one).</summary>
+    public IReadOnlyList<Mesh> miniMapShapes = Array.Empty<Mesh>();
 
     /// <summary>The unit or harvester the marker stands for.</summary>
     public Target? target;
@@ -44,6 +47,8 @@ public class UnitMiniMapView : Component
     {
         if (miniMapRenderer != null && index >= 0 && index < miniMapColorSchemes.Count)
             miniMapRenderer.sharedMaterial = miniMapColorSchemes[index];
+        if (miniMapRenderer?.GetComponent<MeshFilter>() is { } filter && index >= 0 && index < miniMapShapes.Count)
+            filter.mesh = miniMapShapes[index];
     }
 
     public void SetVisible(bool value)

@@ -1,4 +1,5 @@
 using CrystalCommand.Runtime;
+using CrystalCommand.Runtime.Input;
 
 namespace CrystalCommand.Presentation.Settings;
 
@@ -71,6 +72,12 @@ public static class GameSettings
             changed?.Invoke(CONTROL_SCHEME);
         }
     }
+
+    /// <summary>
+    /// Whether the battle reads the mouse the desktop way now: the desktop scheme is chosen and the game runs on a
+    /// desktop (a phone or tablet always plays by touch).
+    /// </summary>
+    public static bool desktopControls => controlScheme == ControlScheme.Desktop && Input.platform == RuntimePlatform.Desktop;
 
     /// <summary>The camera pans when the pointer rests at a window edge (never while it is outside the window).</summary>
     public static bool edgeScrolling

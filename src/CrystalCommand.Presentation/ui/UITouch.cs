@@ -15,6 +15,9 @@ public struct UITouch
     public float deltaTime;
     public float pressure;
 
+    /// <summary>The mouse button of a pointer touch in the desktop scheme: 0 the primary (a finger is always 0), 1 right, 2 middle.</summary>
+    public int button;
+
     public UITouch(int id, Ray ray, TouchPhase phase, Vector2 screenPosition, Vector2 deltaPosition, float deltaTime, float pressure)
     {
         this.id = id;

@@ -1,9 +1,13 @@
 namespace CrystalCommand.Runtime.Audio;
 
-/// <summary>A bus of a mixer (music, effects, UI): its volume (0..1) scales the sources routed to it and its child groups.</summary>
+/// <summary>
+/// A bus of a mixer (music, effects, UI): its volume (0..1, moved by snapshots) and its gain (0..1, the player's level
+/// for it, which snapshots leave alone) scale the sources routed to it and its child groups.
+/// </summary>
 public sealed class AudioMixerGroup
 {
     private float level = 1f;
+    private float playerGain = 1f;
 
     internal AudioMixerGroup(AudioMixer mixer, string name, AudioMixerGroup? parent)
     {
@@ -23,8 +27,15 @@ public sealed class AudioMixerGroup
         set => level = Math.Clamp(value, 0f, 1f);
     }
 
-    /// <summary>The volume after every parent group.</summary>
-    public float effectiveVolume => parent == null ? level : level * parent.effectiveVolume;
+    /// <summary>The player's level for the group, apart from the snapshots' volumes.</summary>
+    public float gain
+    {
+        get => playerGain;
+        set => playerGain = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+    }
+
+    /// <summary>The volume and gain after every parent group.</summary>
+    public float effectiveVolume => parent == null ? level * playerGain : level * playerGain * parent.effectiveVolume;
 
     public override string ToString() => name;
 }

@@ -6,7 +6,7 @@ namespace CrystalCommand.Runtime.Audio;
 /// <summary>
 /// The audio of one engine: the backend that plays, the global listener volume, the sources now playing
 /// and the mixers now blending. Once per frame it advances the blends on real time and pushes each playing
-/// source's volume (source × group chain × distance × listener), pitch and pan to the backend when they
+/// source's volume (source × group chain × distance × listener × master), pitch and pan to the backend when they
 /// changed. The listener stands where the main camera looks at the ground (y = 0), or at the camera itself
 /// when it does not look down: in a battle seen from above, what happens at the middle of the screen is nearest.
 /// </summary>
@@ -18,6 +18,7 @@ public sealed class AudioSystem
     private readonly List<AudioSource> playing = new();
     private readonly List<AudioMixer> blending = new();
     private float listener = 1f;
+    private float master = 1f;
     private Vector3 listenerPosition;
     private Vector3 listenerRight = Vector3.UnitX;
 
@@ -32,6 +33,17 @@ public sealed class AudioSystem
         set
         {
             listener = Math.Clamp(value, 0f, 1f);
+            PushVolumes();
+        }
+    }
+
+    /// <summary>The player's master volume 0..1, apart from the listener's on/off; a change reaches every playing source at once.</summary>
+    public float masterVolume
+    {
+        get => master;
+        set
+        {
+            master = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
             PushVolumes();
         }
     }
@@ -108,7 +120,7 @@ public sealed class AudioSystem
     }
 
     private float EffectiveVolume(AudioSource s) =>
-        Math.Clamp(s.volume, 0f, 1f) * (s.outputAudioMixerGroup?.effectiveVolume ?? 1f) * Rolloff(s) * listener;
+        Math.Clamp(s.volume, 0f, 1f) * (s.outputAudioMixerGroup?.effectiveVolume ?? 1f) * Rolloff(s) * listener * master;
 
     /// <summary>1 near the listener, falling linearly from the source's min to its max distance, blended by its spatial share.</summary>
     private float Rolloff(AudioSource s)

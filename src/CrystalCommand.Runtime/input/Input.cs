@@ -22,6 +22,13 @@ public static class Input
     public static bool control => State.control;
     public static bool alt => State.alt;
     public static bool pointerInWindow => State.pointerInWindow;
+
+    /// <summary>The pointer's shape the window shows.</summary>
+    public static PointerShape pointerShape
+    {
+        get => State.pointerShape;
+        set => State.pointerShape = value;
+    }
     public static float GetAxis(string axis) => State.GetAxis(axis);
     public static bool backKeyDown => State.backKeyDown;
     public static bool backKeyUp => State.backKeyUp;

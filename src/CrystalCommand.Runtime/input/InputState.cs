@@ -33,6 +33,9 @@ public sealed class InputState
     public bool backKeyDown { get; set; }
     public bool backKeyUp { get; set; }
     public bool touchSupported { get; set; }
+
+    /// <summary>The pointer's shape the game asks for (kept across frames; the window applies it).</summary>
+    public PointerShape pointerShape { get; set; }
     public RuntimePlatform platform { get; set; } = RuntimePlatform.Desktop;
 
     public Touch GetTouch(int index) => touches[index];

@@ -47,6 +47,13 @@ public sealed class ParticleEmitter : Component, IUpdate
     private Particle[]? pool;
     private int count;
 
+    // A full pool gives up its particles nearest their end first: their order, made once between two steps of the
+    // simulation (when the ages change), so that many marks laid into a full pool in one frame cost a sort, not a
+    // search each. The cursor is the next to give up; −1 while the order is to be made.
+    private int[]? endOrder;
+    private float[]? endKeys;
+    private int endCursor = -1;
+
     /// <summary>The live particles, in no particular order.</summary>
     public ReadOnlySpan<Particle> particles => pool == null ? ReadOnlySpan<Particle>.Empty : pool.AsSpan(0, count);
 
@@ -82,7 +89,11 @@ public sealed class ParticleEmitter : Component, IUpdate
     public void Emit(Vector3 position, int count = 1) => Emit(position, Vector3.Zero, startSize, startLifetime, startColor, count);
 
     /// <summary>Removes every particle.</summary>
-    public void Clear() => count = 0;
+    public void Clear()
+    {
+        count = 0;
+        endCursor = -1;
+    }
 
     public void Update() => Simulate(Time.deltaTime);
 
@@ -91,6 +102,7 @@ public sealed class ParticleEmitter : Component, IUpdate
     {
         if (dt <= 0f || count == 0)
             return;
+        endCursor = -1;
         var live = pool!;
         float keep = Math.Max(0f, 1f - drag * dt);
         Vector3 pull = gravity * dt;
@@ -110,21 +122,22 @@ public sealed class ParticleEmitter : Component, IUpdate
         }
     }
 
-    /// <summary>The live particle closest to the end of its life.</summary>
+    /// <summary>The live particle closest to the end of its life (of those not given up since the ages last changed).</summary>
     private int NearestEnd()
     {
-        int best = 0;
-        float most = -1f;
-        for (int i = 0; i < count; i++)
+        if (endCursor < 0 || endCursor >= count)
         {
-            float aged = pool![i].normalizedAge;
-            if (aged > most)
+            endOrder ??= new int[pool!.Length];
+            endKeys ??= new float[pool!.Length];
+            for (int i = 0; i < count; i++)
             {
-                most = aged;
-                best = i;
+                endOrder[i] = i;
+                endKeys[i] = -pool![i].normalizedAge;
             }
+            Array.Sort(endKeys, endOrder, 0, count);
+            endCursor = 0;
         }
-        return best;
+        return endOrder![endCursor++];
     }
 
     protected override void OnEnable() => RenderRegistry.Of(this).particleEmitters.Add(this);

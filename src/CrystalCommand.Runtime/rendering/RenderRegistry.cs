@@ -19,6 +19,9 @@ public sealed class RenderRegistry
 
     public Color ambientColor = new(0.38f, 0.40f, 0.46f, 1f);
 
+    /// <summary>The ground the drop shadows lie on (a battle's shadow projector); none lays each on its drawable's own level.</summary>
+    public IShadowGround? shadowGround;
+
     /// <summary>
     /// Whether a backend draws this engine's frames. Without one (headless battles, most tests) the shots, beams,
     /// rockets and chassis animations that only show the battle skip their work.

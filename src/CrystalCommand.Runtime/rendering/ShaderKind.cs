@@ -7,4 +7,6 @@ public enum ShaderKind
     Lit = 0,
     /// <summary>Unlit vertex colour × material colour × texture, for UI, text, fog and beams.</summary>
     Unlit = 1,
+    /// <summary>A soft drop shadow in the material's colour lying on the ground under the mesh (see <see cref="GroundShadow"/>); the mesh's own triangles are not drawn.</summary>
+    GroundShadow = 2,
 }

@@ -44,8 +44,17 @@ public static class Game
         set => Prefs.SetFloat(TIME_KEY, value);
     }
 
-    /// <summary>Stops (time scale 0) or resumes game time; UI animations keep running on real time.</summary>
-    public static void SetPause(bool value) => Time.timeScale = value ? 0f : 1f;
+    /// <summary>Stops (time scale 0) or resumes game time at the chosen speed; UI animations keep running on real time.</summary>
+    public static void SetPause(bool value) => Time.timeScale = value ? 0f : Engine.Current.time.speed;
+
+    /// <summary>Game seconds per real second whenever the game runs; a running game takes it at once, a paused one on resuming.</summary>
+    public static void SetSpeed(float value)
+    {
+        var clock = Engine.Current.time;
+        clock.speed = value;
+        if (clock.timeScale > 0f)
+            clock.timeScale = clock.speed;
+    }
 
     public static void LoadMainMenu() => Engine.Current.scenes.LoadSceneAsync(MAIN_MENU_SCENE);
 

@@ -37,7 +37,7 @@ public class Unit : Target
     /// <summary>The unit's fog-of-war link; a body without one is always shown.</summary>
     public TargetFogController? fogController;
 
-    /// <summary>Health bar made over the player's own units; its root must implement <see cref="IStatusBar"/>.</summary>
+    /// <summary>Health bar made over the unit (with its side's mark); its root must implement <see cref="IStatusBar"/>.</summary>
     public Template? statusBarTemplate;
 
     /// <summary>Explosion played when a visible unit dies; its root must implement <see cref="IUnitExplosionEffect"/>.</summary>
@@ -86,23 +86,19 @@ public class Unit : Target
         Init(faction);
         controller.Init();
         fogController?.Init(faction.ally);
-        if (faction.player)
+        movable = faction.player;
+        // Every side's units carry a bar: their health once hurt, and their side's mark.
+        if (statusBarTemplate != null)
         {
-            movable = true;
-            if (statusBarTemplate != null)
-            {
-                var bar = SceneResources.Pop(statusBarTemplate, pivot, rotation);
-                bar.SetParent(node, keepWorld: false);
-                bar.localPosition = center;
-                bar.SetActive(true);
-                statusBar = bar.GetComponent<IStatusBar>();
-                statusBar?.SetType(IStatusBar.HEALTH);
-                statusBar?.SetValue(heathRate);
-            }
-        }
-        else
-        {
-            movable = false;
+            var bar = SceneResources.Pop(statusBarTemplate, pivot, rotation);
+            bar.SetParent(node, keepWorld: false);
+            bar.localPosition = center;
+            bar.SetActive(true);
+            statusBar = bar.GetComponent<IStatusBar>();
+            statusBar?.SetType(IStatusBar.HEALTH);
+            statusBar?.SetValue(heathRate);
+            statusBar?.SetMark(faction.colorSchemeId);
+            statusBar?.SetVisible(visible);
         }
     }
 
@@ -148,6 +144,7 @@ public class Unit : Target
     public override void SetVisible(bool value)
     {
         base.SetVisible(value);
+        statusBar?.SetVisible(value);
         weapon?.SetVisible(value);
         platform?.SetVisible(value);
     }

@@ -121,12 +121,18 @@ public sealed class RecordingStatusBar : Component, IStatusBar
     public int type = -1;
     public float value = -1f;
     public bool removed;
+    public int mark = -1;
+    public bool visible = true;
 
     public void SetType(int value) => type = value;
 
     public void SetValue(float value) => this.value = value;
 
     public void SetSelect(bool selected) { }
+
+    public void SetMark(int colorSchemeId) => mark = colorSchemeId;
+
+    public void SetVisible(bool visible) => this.visible = visible;
 
     public void Remove() => removed = true;
 }

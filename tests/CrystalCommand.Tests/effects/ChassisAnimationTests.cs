@@ -128,15 +128,20 @@ public sealed class ChassisAnimationTests : IDisposable
     public void WheelsAndTracksMarkTheGroundEveryTrackDistanceAndTheShadowStaysPutWithoutAMap(int chassis)
     {
         var (unit, ground) = Build<PlatformDefaultAnimation>(chassis);
+        f.host.engine.render.hasBackend = true;   // marks are left only where the battle is drawn
         var shadow = ground.shadowTransform!;
         var rest = shadow.localPosition;
         var marks = library[EffectType.Track]!;
+        var tracks = ground.tracksEffect!;
 
         for (int i = 0; i < 40; i++)
+        {
             Step(unit, ground, new Vector3(0.05f, 0f, 0f));
+            tracks.LateUpdate();
+        }
 
-        int stepsPerMark = (int)MathF.Floor(ground.tracksDistance / 0.05f) + 1;
-        Assert.Equal(40 / stepsPerMark * ground.points.Length, marks.particleCount);
+        int stepsPerMark = (int)MathF.Floor(tracks.minDistance / 0.05f) + 1;
+        Assert.Equal(40 / stepsPerMark * tracks.points.Length, marks.particleCount);
         Assert.Equal(rest, shadow.localPosition);
     }
 

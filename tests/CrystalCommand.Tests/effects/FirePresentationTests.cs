@@ -157,7 +157,6 @@ public sealed class FirePresentationTests : IDisposable
     [InlineData(UnitFixture.MGUN, Target.Type.Ground)]
     [InlineData(UnitFixture.CANNON, Target.Type.Ground)]
     [InlineData(UnitFixture.ROCKETS, Target.Type.Air)]
-    [InlineData(UnitFixture.LASER, Target.Type.Ground)]
     public void ADrawnShotSoundsWhereItLeaves(int weaponIndex, Target.Type targetType)
     {
         var shooter = f.Build(side, UnitFixture.WHEELS, weaponIndex, Vector3.Zero);

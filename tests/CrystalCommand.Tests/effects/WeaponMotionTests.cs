@@ -119,10 +119,4 @@ public sealed class WeaponMotionTests : IDisposable
         Assert.False(beams.shown);
         Assert.All(beams.corners.ToArray(), c => Assert.Equal(Vector3.Zero, c));
     }
-
-    private sealed class VectorClose : IEqualityComparer<Vector3>
-    {
-        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 1e-3f;
-        public int GetHashCode(Vector3 v) => 0;
-    }
 }

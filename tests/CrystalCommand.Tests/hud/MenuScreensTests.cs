@@ -118,13 +118,21 @@ public sealed class MenuScreensTests : IDisposable
     }
 
     [Theory]
-    [InlineData(true, PauseMenuScreen.SOUND_OFF)]
-    [InlineData(false, PauseMenuScreen.SOUND_ON)]
-    public void TheSoundButtonOffersTheOtherSetting(bool soundOn, string expected)
+    [InlineData(true, "SOUND: ON")]
+    [InlineData(false, "SOUND: OFF")]
+    public void TheSoundButtonShowsWhetherSoundIsOn(bool soundOn, string expected)
     {
         var pause = scene.CreateNode("Pause").AddComponent<PauseMenuScreen>();
         pause.soundLabel = Label("Sound");
         pause.SetSoundMode(soundOn);
         Assert.Equal(expected, pause.soundLabel.text);
     }
+
+    [Theory]
+    [InlineData(0f, "0:00")]
+    [InlineData(65.9f, "1:05")]
+    [InlineData(600f, "10:00")]
+    [InlineData(3723.5f, "1:02:03")]
+    public void TheBattlesLengthReadsInMinutesAndSeconds(float seconds, string expected) =>
+        Assert.Equal(expected, StatisticsScreen.Length(seconds));
 }

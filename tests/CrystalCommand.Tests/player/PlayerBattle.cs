@@ -3,6 +3,7 @@ using CrystalCommand.Core;
 using CrystalCommand.Economy;
 using CrystalCommand.Hud;
 using CrystalCommand.Player;
+using CrystalCommand.Presentation.Settings;
 using CrystalCommand.Tests.Core;
 using CrystalCommand.UI;
 using CrystalCommand.Units;
@@ -19,8 +20,10 @@ public sealed class PlayerBattle : IDisposable
     public readonly ScenarioFixture fixture = new();
     public readonly CustomScenario scenario;
 
-    public PlayerBattle(CustomScenario.Mode mode = CustomScenario.Mode.PvE, string map = "Duel", int seed = 1)
+    /// <summary>A battle played by touch (the gestures' scheme) unless the desktop scheme is asked for.</summary>
+    public PlayerBattle(CustomScenario.Mode mode = CustomScenario.Mode.PvE, string map = "Duel", int seed = 1, ControlScheme scheme = ControlScheme.Touch)
     {
+        GameSettings.controlScheme = scheme;
         scenario = fixture.Start(map, mode, seed);
     }
 

@@ -98,8 +98,18 @@ public sealed class PlayerContollerBattleTests : IDisposable
         Assert.Equal(FinalScreen.DEFEAT, b.hud.finalScreen!.message!.labelView!.text);
         var statistics = b.hud.statisticsScreen!;
         Assert.True(statistics.show);
-        Assert.Equal(StatisticsScreen.PLAYER, statistics.factionsFields[0].tileLabel!.text);
+        Assert.Equal(b.faction.name, statistics.factionsFields[0].tileLabel!.text);
+        Assert.Equal(StatisticsScreen.PLAYER, statistics.factionsFields[0].roleLabel!.text);
+        Assert.Equal(StatisticsScreen.AI_BOT, statistics.factionsFields[1].roleLabel!.text);
         Assert.True(statistics.factionsFields[^1].hidden);   // a duel fills two of the columns
+        // The two columns and the row titles sit centred under the title; the length counts the battle's ticks.
+        float first = statistics.factionsFields[0].localPosition.X, second = statistics.factionsFields[1].localPosition.X;
+        float left = -(statistics.labelsWidth + 2 * statistics.columnSpacing) / 2;
+        Assert.All(statistics.rowLabels, row => Assert.Equal(left, row.localPosition.X, 3));
+        Assert.Equal(left + statistics.labelsWidth + statistics.columnSpacing / 2, first, 3);
+        Assert.Equal(statistics.columnSpacing, second - first, 3);
+        Assert.Equal(string.Format(StatisticsScreen.LENGTH_FORMAT, StatisticsScreen.Length(Battle.Find().tick * GameTime.FIXED_DELTA_TIME)),
+            statistics.lengthLabel!.text);
         Game.SetPause(false);
     }
 
@@ -137,7 +147,20 @@ public sealed class PlayerContollerBattleTests : IDisposable
         Assert.True(menu.show);
         Assert.Equal(0f, Time.timeScale);
 
+        // The surrender asks first; cancelling leaves the battle paused under the menu.
         TapButton(menu.quitButton!);
+        var question = menu.surrenderDialog!;
+        Assert.True(question.show);
+        TapButton(question.cancelButton!);
+        b.fixture.host.RunSeconds(0.5f);
+        b.Tick();
+        Assert.False(question.show);
+        Assert.False(b.scenario.completed);
+        Assert.True(menu.show);
+        Assert.Equal(0f, Time.timeScale);
+
+        TapButton(menu.quitButton!);
+        TapButton(question.confirmButton!);
         b.Tick();
         Assert.True(b.scenario.completed);
         Assert.Equal(1f, Time.timeScale);

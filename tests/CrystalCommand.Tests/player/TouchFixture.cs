@@ -1,6 +1,7 @@
 using System.Numerics;
 using CrystalCommand.Core;
 using CrystalCommand.Player;
+using CrystalCommand.Presentation.Settings;
 using CrystalCommand.Runtime;
 using CrystalCommand.Runtime.Input;
 using CrystalCommand.Runtime.Physics;
@@ -28,8 +29,10 @@ public sealed class TouchFixture : IDisposable
     public readonly List<string> log = new();
     public readonly List<float> zooms = new();
 
-    public TouchFixture(float pitch = 90f)
+    /// <summary>The touch gestures are the touch scheme's: the fixture plays by touch unless told the desktop scheme.</summary>
+    public TouchFixture(float pitch = 90f, ControlScheme scheme = ControlScheme.Touch)
     {
+        GameSettings.controlScheme = scheme;
         host.engine.screenWidth = SCREEN;
         host.engine.screenHeight = SCREEN;
         rig = new Node("Rig");

@@ -84,4 +84,55 @@ public class ElementTreeTests : UIFixture
 
         Assert.Equal(new Vector2(110, 30), new Vector2(n.position.X, n.position.Y));
     }
+
+    /// <summary>Window sizes, the UI scale, and the UI area (width × height in UI units) the camera must then show.</summary>
+    [Theory]
+    [InlineData(1280, 720, 100, 1137.78f, 640f)]
+    [InlineData(800, 600, 100, 1137.78f, 853.33f)]
+    [InlineData(1152, 720, 100, 1137.78f, 711.11f)]
+    [InlineData(2560, 1080, 100, 1517.04f, 640f)]
+    [InlineData(640, 360, 100, 1137.78f, 640f)]
+    [InlineData(1280, 720, 200, 568.89f, 320f)]
+    [InlineData(2560, 1440, 75, 1517.04f, 853.33f)]
+    public void TheCameraShowsTheDesignedAreaWholeScaledByTheSmallerAxisRatio(int width, int height, int uiScale, float unitsWide, float unitsHigh)
+    {
+        host.engine.screenWidth = width;
+        host.engine.screenHeight = height;
+        CrystalCommand.Presentation.Settings.GameSettings.uiScale = uiScale;
+        host.Frame();
+
+        var camera = manager.uiCamera!;
+        Assert.Equal(unitsHigh, 2f * camera.orthographicSize, 1);
+        Assert.Equal(unitsWide, 2f * camera.orthographicSize * camera.aspect, 1);
+    }
+
+    [Fact]
+    public void ANewWindowSizeOrUIScalePinsEveryLayoutToTheNewEdgesHiddenOnesToo()
+    {
+        var corner = new Node("Corner") { Layer = UIElement.UI_LAYER };
+        corner.AddComponent<RelativeLayout>().rules.AddRange([
+            new RelativeLayout.Rule(RelativeLayout.Alignment.Right, 40), new RelativeLayout.Rule(RelativeLayout.Alignment.Bottom, 30)]);
+        var hidden = new Node("Hidden") { Layer = UIElement.UI_LAYER };
+        hidden.AddComponent<RelativeLayout>().AddRule(new RelativeLayout.Rule(RelativeLayout.Alignment.Left, 10));
+        manager.node.AddChild(corner);
+        manager.node.AddChild(hidden);
+        hidden.SetActive(false);
+        host.Frame();
+        var pixel = () => manager.uiCamera!.WorldToScreenPoint(corner.position);
+        Assert.Equal(new Vector2(1280 - 45, 33.75f), new Vector2(pixel().X, pixel().Y));
+
+        // 800×600 is limited by its width: 0.703 pixels per unit, and the corner still 40 and 30 units in.
+        host.engine.screenWidth = 800;
+        host.engine.screenHeight = 600;
+        host.Frame();
+        float perUnit = 800f / UIManager.DESIGN_WIDTH;
+        Assert.Equal(800 - 40 * perUnit, pixel().X, 2);
+        Assert.Equal(30 * perUnit, pixel().Y, 2);
+        Assert.Equal(10 * perUnit, manager.uiCamera!.WorldToScreenPoint(hidden.position).X, 2);
+
+        CrystalCommand.Presentation.Settings.GameSettings.uiScale = 150;
+        host.Frame();
+        Assert.Equal(800 - 40 * perUnit * 1.5f, pixel().X, 2);
+        Assert.Equal(30 * perUnit * 1.5f, pixel().Y, 2);
+    }
 }

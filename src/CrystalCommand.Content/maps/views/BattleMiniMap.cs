@@ -58,7 +58,7 @@ public static class BattleMiniMap
 
     /// <summary>
     /// The dot of a unit or harvester on the minimap, under the target's node (or one of its children): in the
-    /// owner's glowing scheme colour, shown while the target is visible.
+    /// owner's glowing scheme colour and its side's shape, shown while the target is visible.
     /// </summary>
     public static UnitMiniMapView TargetMarker(Node parent, float radius)
     {
@@ -67,6 +67,7 @@ public static class BattleMiniMap
         {
             miniMapRenderer = marker,
             miniMapColorSchemes = ModelLibrary.Materials.SchemeMaterials(MaterialSlot.SchemeGlow),
+            miniMapShapes = [.. Enumerable.Range(0, ColorSchemes.COUNT).Select(i => FactionShapes.Mesh(i, radius, ground: true))],
         });
     }
 
@@ -132,7 +133,12 @@ public static class BattleMiniMap
             targetTexture = new RenderTexture("MiniMap", TEXTURE_SIZE, TEXTURE_SIZE),
             depth = -10f,
         });
-        var miniMap = node.AddComponent(new MiniMap { miniMapCamera = camera, meshFilter = filter });
+        // North up: the camera's x is the world's x and its y the world's z.
+        var miniMap = node.AddComponent(new MiniMap
+        {
+            miniMapCamera = camera, meshFilter = filter,
+            mapMin = (ground.min - center) / half, mapMax = (ground.max - center) / half,
+        });
         scene.Add(node);
         result.miniMap = node;
         return miniMap;

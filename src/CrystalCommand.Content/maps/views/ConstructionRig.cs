@@ -1,4 +1,5 @@
 using System.Numerics;
+using CrystalCommand.Content.Audio;
 using CrystalCommand.Content.Models;
 using CrystalCommand.Core;
 using CrystalCommand.Effects;
@@ -9,10 +10,13 @@ namespace CrystalCommand.Content.Maps.Views;
 
 /// <summary>
 /// A platform's construction rig on its model: the pad section that rises while a structure goes up, the four corner
-/// heads that beam at the building's outline, and the beams' mesh with its sparks.
+/// heads that beam at the building's outline, the beams' mesh with its sparks and welding hum, and the rig's sounds.
 /// </summary>
 public static class ConstructionRig
 {
+    /// <summary>How loud the section and the heads sound near the middle of the screen.</summary>
+    public const float VOLUME = 0.6f;
+
     private static readonly Color BEAM = new(0.55f, 0.95f, 1f, 0.85f);
     private static Material? beamMaterial;
 
@@ -29,6 +33,7 @@ public static class ConstructionRig
             effect = laserNode.AddComponent<LocalParticleSystem>(),
             width = 0.36f,
             particlesRate = 14f,
+            audioSource = SoundContent.PlacedSource(laserNode, GameSounds.Get(GameSounds.RIG_LASER), loop: true),
         });
         var heads = new ConstructionAnimation.ConstructionHead[MarkerModels.PLATFORM_HEADS];
         for (int i = 0; i < heads.Length; i++)
@@ -50,6 +55,10 @@ public static class ConstructionRig
             headUpdateDelay = new Interval(0.6f, 1.4f),
             heads = heads,
             laser = laser,
+            audioSource = SoundContent.PlacedSource(model, null, VOLUME),
+            openPlatformClip = GameSounds.Get(GameSounds.RIG_OPEN),
+            moveHeadClip = GameSounds.Get(GameSounds.RIG_MOVE),
+            closePlatformClip = GameSounds.Get(GameSounds.RIG_CLOSE),
         });
     }
 

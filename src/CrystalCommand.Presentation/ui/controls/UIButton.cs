@@ -21,8 +21,20 @@ public class UIButton : UIControl
 
     public override bool Contains(Ray ray) => !isDisabled && show && Inside(ray);
 
+    /// <summary>Clicks as a lifted touch would, if the button is shown and enabled (a hotkey's way in); true if it clicked.</summary>
+    public bool Click()
+    {
+        if (isDisabled || !show)
+            return false;
+        onClicked?.Invoke(this);
+        return true;
+    }
+
+    /// <summary>Only the primary button presses it; another mouse button over it is taken and does nothing.</summary>
     public override bool SetEvent(UITouch touch)
     {
+        if (touch.button != 0)
+            return true;
         switch (touch.phase)
         {
             case TouchPhase.Began:

@@ -13,6 +13,13 @@ public abstract class UIControl : UIElement, UIEventListener
     public Vector2 size = new(64, 64);
     public bool isDisabled;
 
+    /// <summary>The tooltip's title (its name) and body (what it does, its price, what it needs or why it is locked).</summary>
+    public string tooltipTitle = "";
+    public string tooltip = "";
+
+    /// <summary>The key that presses it, as shown in its tooltip; empty for none.</summary>
+    public string hotkeyLabel = "";
+
     public override bool show
     {
         get => base.show;
@@ -40,4 +47,10 @@ public abstract class UIControl : UIElement, UIEventListener
     public abstract bool SetEvent(UITouch touch);
 
     protected bool Inside(Ray ray) => RectContains(position, size, ray.origin);
+
+    /// <summary>Whether the ray points at the control while it is shown, enabled or not (a locked card still tells why).</summary>
+    public bool Covers(Ray ray) => show && Inside(ray);
+
+    /// <summary>Lights the control up while the pointer is over it (not while it is disabled).</summary>
+    public void Hover(bool value) => view?.Hover(value && !isDisabled);
 }

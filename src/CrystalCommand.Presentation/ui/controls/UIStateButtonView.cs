@@ -36,6 +36,8 @@ public abstract class UIStateButtonView : UIButtonView
         SetStateIndex(stateIndex);
     }
 
+    public override void Hover(bool value) => Light(states[NORMAL], value);
+
     public override void Press(bool value) => SetStateIndex(value ? PRESSED : NORMAL);
 
     public override void Disable(bool value) => SetStateIndex(value ? DISABLED : NORMAL);

@@ -22,9 +22,18 @@ public class UITabButton : UIControl
 
     public override bool Contains(Ray ray) => !isDisabled && !isSelected && show && Inside(ray);
 
+    /// <summary>Clicks as a touch would, if the tab is shown, enabled and not selected (a hotkey's way in); true if it clicked.</summary>
+    public bool Click()
+    {
+        if (isDisabled || isSelected || !show)
+            return false;
+        onClicked?.Invoke(this);
+        return true;
+    }
+
     public override bool SetEvent(UITouch touch)
     {
-        if (touch.phase == TouchPhase.Began)
+        if (touch.phase == TouchPhase.Began && touch.button == 0)
         {
             view?.Press(true);
             onClicked?.Invoke(this);

@@ -15,6 +15,8 @@ public abstract class UITabButtonViewBase : UIButtonView
 
     protected abstract UIElement? content { get; }
 
+    public override void Hover(bool value) => Light(normal, value);
+
     public override void Show(bool value)
     {
         isVisible = value;

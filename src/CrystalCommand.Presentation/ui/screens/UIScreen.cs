@@ -25,7 +25,7 @@ public class UIScreen : UIController, IUpdate
 
     public virtual void Close() => RaiseClosed();
 
-    public void Update() => CheckBackKey();
+    public virtual void Update() => CheckBackKey();
 
     /// <summary>The back key's focus rule: down while showed focuses, release while focused answers.</summary>
     protected virtual void CheckBackKey()

@@ -27,7 +27,20 @@ public sealed class MaterialSet
         this.schemes = schemes;
     }
 
-    public IReadOnlyList<SchemeColors> schemes { get; }
+    public IReadOnlyList<SchemeColors> schemes { get; private set; }
+
+    /// <summary>Gives the scheme materials the colours of another palette of as many schemes; every model wearing them follows.</summary>
+    public void Recolor(IReadOnlyList<SchemeColors> palette)
+    {
+        if (palette.Count != schemeBodies.Length)
+            throw new ArgumentException($"The palette has {palette.Count} schemes; the set has {schemeBodies.Length}.", nameof(palette));
+        for (int i = 0; i < palette.Count; i++)
+        {
+            schemeBodies[i].color = palette[i].body;
+            schemeLights[i].color = palette[i].light;
+        }
+        schemes = palette;
+    }
 
     public int schemeCount => schemeBodies.Length;
 
@@ -39,10 +52,10 @@ public sealed class MaterialSet
             renderQueue = Material.TRANSPARENT_QUEUE,
             color = new Color(0.45f, 0.95f, 1f, 0.7f),
         },
-        MaterialSlot.Shadow => new Material("Shadow", ShaderKind.Unlit)
+        MaterialSlot.Shadow => new Material("Shadow", ShaderKind.GroundShadow)
         {
             renderQueue = Material.TRANSPARENT_QUEUE,
-            color = new Color(0f, 0f, 0f, 0.35f),
+            color = new Color(0f, 0f, 0f, 0.45f),
         },
         _ => new Material(slot.ToString()),
     };

@@ -22,6 +22,6 @@ public enum MaterialSlot
     Glow = 6,
     /// <summary>Unlit see-through lines of a construction outline.</summary>
     Outline = 7,
-    /// <summary>Unlit see-through drop shadows.</summary>
+    /// <summary>See-through drop shadows, laid on the ground under the part (<see cref="ShaderKind.GroundShadow"/>).</summary>
     Shadow = 8,
 }

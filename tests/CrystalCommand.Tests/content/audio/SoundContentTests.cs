@@ -3,6 +3,7 @@ using CrystalCommand.Content;
 using CrystalCommand.Content.Audio;
 using CrystalCommand.Content.Custom;
 using CrystalCommand.Core;
+using CrystalCommand.Presentation.Settings;
 using CrystalCommand.Runtime;
 using CrystalCommand.Runtime.Audio;
 using CrystalCommand.Tests.Runtime.Audio;
@@ -66,6 +67,47 @@ public class SoundContentTests : IDisposable
         host.Frame();
         Assert.Equal(SoundContent.MUSIC_LEVEL, backend.voices.Values.Single(v => v.clip.name == GameSounds.MUSIC_MENU).volume, 3);
         Assert.Equal(SoundContent.INTERFACE_LEVEL, backend.Last.volume, 3);
+    }
+
+    /// <summary>Master, music and effects volumes; what the menu's loop and an interface sound then play at.</summary>
+    [Theory]
+    [InlineData(1f, 1f, 1f)]
+    [InlineData(0.5f, 1f, 1f)]
+    [InlineData(1f, 0.25f, 1f)]
+    [InlineData(1f, 1f, 0f)]
+    [InlineData(0.8f, 0.5f, 0.5f)]
+    public void ThePlayersVolumesActAtOnceAndLastThroughAChangeOfMood(float master, float music, float effects)
+    {
+        var backend = new FakeAudioBackend { framesPerClip = 100000 };
+        host.engine.audio.SetBackend(backend);
+        var manager = SoundManager.Find()!;
+        manager.SetMenuTheme();
+        host.RunSeconds(2.1f);
+
+        GameSettings.masterVolume = master;
+        GameSettings.musicVolume = music;
+        GameSettings.effectsVolume = effects;
+        manager.PlaySound(SoundManager.Sound.Select);
+        host.Frame();
+        var loop = backend.voices.Values.Single(v => v.clip.name == GameSounds.MUSIC_MENU);
+        Assert.Equal(SoundContent.MUSIC_LEVEL * music * master, loop.volume, 3);
+        Assert.Equal(SoundContent.INTERFACE_LEVEL * effects * master, backend.Last.volume, 3);
+
+        // A mood blended in afterwards moves the groups' own volumes, not the player's levels.
+        manager.SetGameTheme();
+        host.RunSeconds(3.1f);
+        var game = backend.voices.Values.Single(v => v.clip.name == GameSounds.MUSIC_GAME);
+        Assert.Equal(SoundContent.MUSIC_LEVEL * music * master, game.volume, 3);
+    }
+
+    [Fact]
+    public void AManagerMadeLaterStartsWithTheStoredVolumes()
+    {
+        GameSettings.musicVolume = 0.3f;
+        GameSettings.masterVolume = 0.6f;
+        var manager = SoundManager.Find()!;
+        Assert.Equal(0.3f, manager.musicGroups.Single().gain, 4);
+        Assert.Equal(0.6f, host.engine.audio.masterVolume, 4);
     }
 
     [Fact]

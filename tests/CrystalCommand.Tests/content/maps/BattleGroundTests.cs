@@ -1,5 +1,6 @@
 using System.Numerics;
 using CrystalCommand.Content.Maps;
+using CrystalCommand.Decoration;
 using CrystalCommand.Player;
 using CrystalCommand.Runtime;
 
@@ -35,6 +36,25 @@ public sealed class BattleGroundTests : IDisposable
         var ray = new CrystalCommand.Runtime.Rendering.Ray(new Vector3(-30f, 50f, -30f), -Vector3.UnitY);
         Assert.True(CrystalCommand.Runtime.Physics.Physics.Raycast(ray, 100f, out var hit));
         Assert.True(hit.point.Y < map.ground.heights.water);
+    }
+
+    [Fact]
+    public void TheShadowProjectorRidesWithTheCameraAndLaysTheShadowsOnTheMapsGround()
+    {
+        var projector = host.engine.scenes.activeScene.FindFirst<ProjectorShadow>()!;
+        Assert.Same(projector, host.engine.render.shadowGround);
+        foreach (var (x, z) in new[] { (6f, 6f), (32f, 16f), (26f, 18f) })
+        {
+            Assert.True(projector.Project(new Vector3(x, 9f, z), out float height, out _));
+            Assert.Equal(map.ground.GetHeight(x, z), height, 4);
+        }
+
+        var camera = DynamicCamera.Find()!;
+        camera.position = new Vector3(13.4f, 0f, 21.7f);
+        host.Frame();
+        Assert.InRange(MathF.Abs(projector.position.X - camera.position.X), 0f, projector.deltaStep);
+        Assert.InRange(MathF.Abs(projector.position.Z - camera.position.Z), 0f, projector.deltaStep);
+        Assert.Equal(projector.position.X, MathF.Round(projector.position.X), 4);   // whole steps from a whole start
     }
 
     [Fact]

@@ -30,6 +30,7 @@ public class GameCommandLineTests
         Assert.Null(o.screenshot);
         Assert.Null(o.seed);
         Assert.Null(o.map);
+        Assert.Null(o.window);
     }
 
     [Theory]
@@ -75,14 +76,14 @@ public class GameCommandLineTests
     }
 
     [Theory]
-    [InlineData("--help", "--scene --seed --frames --screenshot")]
-    [InlineData("-h", "--scene --seed --frames --screenshot")]
-    [InlineData("bench --help", "")]
-    [InlineData("watch --help", "--map --mode --seed --frames --screenshot --every --speed --zoom --focus --camera --hash-every --result --fps")]
-    [InlineData("play -h", "--map --mode --seed --frames --screenshot --every --speed --zoom --focus --hash-every --result --fps")]
+    [InlineData("--help", "--scene --window --seed --frames --screenshot")]
+    [InlineData("-h", "--scene --window --seed --frames --screenshot")]
+    [InlineData("bench --help", "--window")]
+    [InlineData("watch --help", "--map --mode --window --seed --frames --screenshot --every --speed --zoom --focus --camera --hash-every --result --fps")]
+    [InlineData("play -h", "--map --mode --window --seed --frames --screenshot --every --speed --zoom --focus --hash-every --result --fps")]
     [InlineData("simulate --help", "--map --mode --seed --ai --max-minutes --hash-every --record")]
     [InlineData("listen -h", "--out")]
-    [InlineData("replay --help", "--verify --frames --screenshot --speed --from")]
+    [InlineData("replay --help", "--verify --window --frames --screenshot --speed --from")]
     [InlineData("simulate --map Duel --help", "--map --mode --seed --ai --max-minutes --hash-every --record")]
     public void EveryVerbsHelpListsEachOfItsOptionsOnOneLineWithItsValueAndDefault(string line, string options)
     {
@@ -103,6 +104,35 @@ public class GameCommandLineTests
         int listed = lines.Count(l => l.StartsWith("  --", StringComparison.Ordinal));
         Assert.Equal(CommandLine.Words(options).Length, listed);
         Assert.Contains("-h, --help", output);
+    }
+
+    [Theory]
+    [InlineData("--window 1152x720", 1152, 720)]
+    [InlineData("bench --window 640x360", 640, 360)]
+    [InlineData("watch --map Duel --mode EvE --window 2560X1080", 2560, 1080)]
+    [InlineData("play --map Duel --mode PvE --window 800x600", 800, 600)]
+    public void EveryVerbWithAWindowTakesItsSize(string line, int width, int height)
+    {
+        var o = Assert.IsType<LaunchOptions>(CommandLine.Read(line, out var error));
+        Assert.Null(error);
+        Assert.Equal(new WindowSize(width, height), o.window);
+    }
+
+    [Theory]
+    [InlineData("--window 1280")]
+    [InlineData("--window 1280x720x2")]
+    [InlineData("--window axb")]
+    [InlineData("--window -800x600")]
+    [InlineData("--window 639x480")]
+    [InlineData("bench --window 800x359")]
+    [InlineData("watch --map Duel --mode EvE --window 20000x1000")]
+    public void AWindowSizeThatIsNoneOrTooSmallIsRefusedInOneLine(string line)
+    {
+        string value = CommandLine.Words(line)[^1];
+        CommandLine.Refused(line, $"--window needs a size WxH of at least 640x360 and at most 16384x16384, such as 1280x720, got '{value}'.");
+        var (code, output, _) = CommandLine.Run(line);
+        Assert.Equal(Program.EXIT_USAGE, code);
+        Assert.Equal("", output);
     }
 
     [Fact]

@@ -123,6 +123,35 @@ public class ParticleEmitterTests : IDisposable
     }
 
     [Fact]
+    public void MarksLaidOneByOneIntoAFullPoolGiveUpTheOldestInTurnAndTheTurnIsTakenAfreshAfterAStep()
+    {
+        var e = Make(capacity: 3);
+        void Add(float x, float life) => e.Emit(new Vector3(x, 0, 0), Vector3.Zero, 1f, life, Color.white);
+        Add(1f, 10f);
+        e.Simulate(0.2f);
+        Add(2f, 2f);
+        e.Simulate(1.7f);
+        Add(3f, 1f);
+        e.Simulate(0.1f);   // 20 %, 90 %, 10 % through
+
+        Add(7f, 50f);
+        Assert.Equal(new[] { 1f, 3f, 7f }, Xs(e));
+
+        e.Simulate(0.5f);   // 25 %, 60 %, 1 %: the short-lived one has overtaken the first
+        Add(8f, 50f);
+        Assert.Equal(new[] { 1f, 7f, 8f }, Xs(e));
+        Add(9f, 50f);
+        Assert.Equal(new[] { 7f, 8f, 9f }, Xs(e));
+
+        // More in one frame than the pool holds: only the last ones are left.
+        for (int i = 0; i < 5; i++)
+            Add(20 + i, 50f);
+        Assert.All(Xs(e), x => Assert.True(x >= 20f, $"{x} outlived a whole round of newcomers"));
+    }
+
+    private static float[] Xs(ParticleEmitter e) => e.particles.ToArray().Select(p => p.position.X).Order().ToArray();
+
+    [Fact]
     public void ParticlesRunOnGameTimeAndStandStillWhileTheGameIsPaused()
     {
         var e = Make();
