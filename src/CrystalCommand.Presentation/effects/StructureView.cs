@@ -9,9 +9,9 @@ namespace CrystalCommand.Effects;
 
 /// <summary>
 /// Draws a structure: the model of its current stage in its owner's colours, the construction outline for the
-/// platform's rig, and the stage's explosion. It also decides what the player sees of an enemy structure: drawn
-/// from the moment it is first seen, kept as last seen while fogged, and left standing as a remembered image when
-/// it is destroyed out of sight, until its place is seen again.
+/// platform's rig, and the stage's explosion. It also shows what the player sees of an enemy structure (the
+/// structure's own sight, read on the tick): drawn from the moment it is first seen, kept as last seen while fogged,
+/// and left standing as a remembered image when it is destroyed out of sight, until its place is seen again.
 /// </summary>
 public class StructureView : AObject, IStructureView, IUpdate
 {
@@ -54,7 +54,7 @@ public class StructureView : AObject, IStructureView, IUpdate
             if (e.renderer != null && (uint)colorSchemeId < (uint)e.materials.Count)
                 e.renderer.sharedMaterial = e.materials[colorSchemeId];
         marked = false;
-        UpdateVisibility(ally || ReadFog());
+        UpdateVisibility(structure.visible);
     }
 
     public void SetStage(int value)
@@ -88,13 +88,22 @@ public class StructureView : AObject, IStructureView, IUpdate
         Remove();
     }
 
+    /// <summary>
+    /// Shows what the structure's own sight says (it reads the fog on the tick); a remembered image, whose structure
+    /// is gone, reads the fog itself.
+    /// </summary>
     public void Update()
     {
-        if (ally || !GetTick(DELAY))
+        if (ally)
             return;
-        bool now = ReadFog();
-        if (now != visible)
-            UpdateVisibility(now);
+        if (structure != null)
+        {
+            if (structure.visible != visible)
+                UpdateVisibility(structure.visible);
+            return;
+        }
+        if (GetTick(DELAY) && ReadFog() != visible)
+            UpdateVisibility(!visible);
     }
 
     /// <summary>A change of sight; a remembered image goes as soon as its place is seen again.</summary>
@@ -107,7 +116,6 @@ public class StructureView : AObject, IStructureView, IUpdate
                 Remove();
             return;
         }
-        structure.SetVisible(value);
         if (value)
             ShowStage();
         if (!marked)
