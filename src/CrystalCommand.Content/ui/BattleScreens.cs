@@ -95,7 +95,7 @@ public static class BattleScreens
         screen.factionsFields = new UIFactionField[MAX_SIDES];
         for (int i = 0; i < MAX_SIDES; i++)
             screen.factionsFields[i] = Column(kit, table, i);
-        screen.timeline = TimelineLayout.Build(kit, root, new Vector2(0, 14));
+        screen.timeline = TimelineLayout.Build(kit, root, new Vector2(0, 4));
         screen.buttonDone = kit.TextButton(root, "Done", new Vector2(0, -184), new Vector2(240, 54), "DONE", 0);
         screen.watchReplayButton = kit.TextButton(root, "Watch Replay", new Vector2(-290, -184), new Vector2(240, 54), "WATCH REPLAY", 0);
         screen.timelineButton = kit.TextButton(root, "Timeline", new Vector2(290, -184), new Vector2(240, 54), StatisticsScreen.TIMELINE, 0);

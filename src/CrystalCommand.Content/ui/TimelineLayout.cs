@@ -16,17 +16,17 @@ public static class TimelineLayout
     /// <summary>The plots' titles, in the order of the figures.</summary>
     public static readonly string[] TITLES = ["ARMY VALUE", "MINERALS", "STRUCTURES", "CONTROL POINTS"];
 
-    private static readonly Vector2 PLOT = new(376, 84);
+    private static readonly Vector2 PLOT = new(376, 68);
 
-    /// <summary>The view at <paramref name="at"/> under the screen's root, spread over about 820 × 300 units (it fits a 4:3 window).</summary>
+    /// <summary>The view at <paramref name="at"/> under the screen's root, spread over about 820 × 280 units (it fits a 4:3 window).</summary>
     public static TimelineView Build(UIKit kit, Node root, Vector2 at)
     {
         var node = UIKit.Place(root, NAME, at, 0);
         var plots = new TimelinePlot[TITLES.Length];
         for (int i = 0; i < plots.Length; i++)
-            plots[i] = Plot(kit, node, (TimelineFigure)i, new Vector2(i % 2 == 0 ? -200 : 200, i < 2 ? 80 : -56));
-        var moments = kit.Text(node, "Moments", new Vector2(0, -136), "", 14, 0, Anchor.Middle, Alignment.Center,
-            color: UIKit.MUTED, wrapWidth: 800);
+            plots[i] = Plot(kit, node, (TimelineFigure)i, new Vector2(i % 2 == 0 ? -200 : 200, i < 2 ? 70 : -50));
+        var moments = kit.Text(node, "Moments", new Vector2(0, -130), "", 16, 0, Anchor.Middle, Alignment.Center,
+            color: UIKit.MUTED, wrapWidth: 820);
         // A layer, so the plots on it hear touches.
         return node.AddComponent(new TimelineView { plots = plots, momentsLabel = moments, clear = true, size = new Vector2(840, 320) });
     }
@@ -36,7 +36,7 @@ public static class TimelineLayout
     {
         string title = TITLES[(int)figure];
         kit.Nine(view, title + " Frame", at + new Vector2(0, 8), PLOT + new Vector2(20, 44), "panel.header", 12, 2);
-        kit.Text(view, title, at + new Vector2(-PLOT.X / 2, PLOT.Y / 2 + 14), title, 13, 0, Anchor.Middle, Alignment.Left,
+        kit.Text(view, title, at + new Vector2(-PLOT.X / 2, PLOT.Y / 2 + 14), title, 14, 0, Anchor.Middle, Alignment.Left,
             isBold: true, color: UIKit.MUTED);
         var lines = UIKit.Place(view, title + " Lines", at, -UIKit.LAYER_STEP * UIElement.RATIO);
         var filter = lines.AddComponent<MeshFilter>();

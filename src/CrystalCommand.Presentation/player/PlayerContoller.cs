@@ -84,6 +84,9 @@ public class PlayerContoller : Component, IUpdate
     /// <summary>True once the statistics are due: the game is paused for them.</summary>
     public bool statisticsShown { get; private set; }
 
+    /// <summary>The battle's length in game seconds when it ended (the banner's seconds are not the battle's).</summary>
+    private float endedAt;
+
     private Battle? battle;
     private InteractiveElementController? handler;
     private BuildingScreen? buildingScreen;
@@ -679,6 +682,7 @@ public class PlayerContoller : Component, IUpdate
     private void OnScenarioCompleted(Scenario _, Faction? winner)
     {
         victory = winner != null && faction != null && (winner == faction || faction.IsAlly(winner));
+        endedAt = (battle?.tick ?? 0) * GameTime.FIXED_DELTA_TIME;
         hud?.finalScreen?.Show(victory == true);
         Invoke(ShowStatictics, STATISTICS_DELAY);
     }
@@ -689,6 +693,6 @@ public class PlayerContoller : Component, IUpdate
         statisticsShown = true;
         Game.SetPause(true);
         if (scenario != null)
-            hud?.statisticsScreen?.Show(scenario.factions, (battle?.tick ?? 0) * GameTime.FIXED_DELTA_TIME);
+            hud?.statisticsScreen?.Show(scenario.factions, endedAt);
     }
 }
