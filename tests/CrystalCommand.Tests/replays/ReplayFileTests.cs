@@ -93,7 +93,7 @@ public sealed class ReplayFileTests : IDisposable
     }
 
     [Theory]
-    [InlineData("simulation", "was recorded under simulation version 2; this game plays version 1")]
+    [InlineData("simulation", "was recorded under simulation version {0}; this game plays version {1}")]
     [InlineData("content", "was recorded with other game content (0123456789abcdef")]
     [InlineData("same", null)]
     public void AnotherSimulationOrContentVersionIsRefusedWithThatReason(string change, string? reason)
@@ -111,7 +111,7 @@ public sealed class ReplayFileTests : IDisposable
         if (reason == null)
             Assert.Null(refusal);
         else
-            Assert.StartsWith(reason, refusal);
+            Assert.StartsWith(string.Format(reason, SimulationVersion.NUMBER + 1, SimulationVersion.NUMBER), refusal);
     }
 
     /// <summary>The sample replay's file, damaged as named.</summary>

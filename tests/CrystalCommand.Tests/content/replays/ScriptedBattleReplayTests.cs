@@ -12,7 +12,7 @@ using CrystalCommand.Units;
 namespace CrystalCommand.Tests.Content.Replays;
 
 /// <summary>
-/// A played battle: the mouse goes in through the engine's input, the HUD's touch handler and the player's
+/// A played battle: the mouse goes in through the engine's input, the desktop scheme's pointer and the player's
 /// controller turn it into the side's commands, the battle is recorded, and the recording played back (the player
 /// only watching now) stays on the same hashes to its last tick.
 /// </summary>
@@ -39,16 +39,18 @@ public sealed class ScriptedBattleReplayTests : IDisposable
         Wait(100);
         for (int leg = 0; leg < 4; leg++)
         {
-            // Touch the unit to select it, then tap the ground a little way off: a move.
+            // Click the unit to select it, then right-click the ground a little way off: a move.
             Look(player, unit.position);
-            Click(player, unit.pivot);
+            Click(player, unit.pivot, DesktopPointer.LEFT);
             var goal = Map.GetNavMeshPoint(unit.position + new Vector3(leg % 2 == 0 ? 5f : -4f, 0f, leg < 2 ? -4f : 5f), Map.LAND_MASK, 3f);
-            Click(player, goal);
+            Click(player, goal, DesktopPointer.RIGHT);
             Wait(300 + 37 * leg);
         }
         var rally = player.rallyPoint!;
+        // Click the rally flag, then right-click where it goes.
         Look(player, rally.position);
-        Drag(player, rally.pivot, Map.GetNavMeshPoint(rally.position + new Vector3(-4f, 0f, -3f), Map.LAND_MASK, 3f));
+        Click(player, rally.pivot, DesktopPointer.LEFT);
+        Click(player, Map.GetNavMeshPoint(rally.position + new Vector3(-4f, 0f, -3f), Map.LAND_MASK, 3f), DesktopPointer.RIGHT);
         Wait(500);
 
         var replay = observer.recorder!.Finish();
@@ -79,36 +81,15 @@ public sealed class ScriptedBattleReplayTests : IDisposable
         host.Frame(FRAME);
     }
 
-    private void Click(PlayerContoller player, Vector3 world)
+    private void Click(PlayerContoller player, Vector3 world, int button)
     {
         var input = host.engine.input;
         input.BeginFrame();
         input.mousePosition = Pixel(player, world);
-        input.PressMouse(0);
+        input.PressMouse(button);
         host.Frame(FRAME);
         input.BeginFrame();
-        input.ReleaseMouse(0);
-        host.Frame(FRAME);
-    }
-
-    private void Drag(PlayerContoller player, Vector3 from, Vector3 to)
-    {
-        var input = host.engine.input;
-        input.BeginFrame();
-        input.mousePosition = Pixel(player, from);
-        input.PressMouse(0);
-        host.Frame(FRAME);
-        for (int i = 1; i <= 4; i++)
-        {
-            input.BeginFrame();
-            var at = Pixel(player, Vector3.Lerp(from, to, i / 4f));
-            input.mouseDelta = at - input.mousePosition;
-            input.mousePosition = at;
-            host.Frame(FRAME);
-        }
-        input.BeginFrame();
-        input.mouseDelta = Vector2.Zero;
-        input.ReleaseMouse(0);
+        input.ReleaseMouse(button);
         host.Frame(FRAME);
     }
 
