@@ -22,10 +22,7 @@ public sealed class SellKeyTests : IDisposable
     private (Structure refinery, StructureScreen screen) OpenRefinery()
     {
         var refinery = b.Refinery;
-        b.Look(refinery.position);
-        d.mouse.Frame();
-        d.mouse.Click(d.Pixel(refinery.pivot));
-        d.mouse.Rest(0.5f);
+        d.ClickInView(refinery.position, refinery.pivot);
         var screen = b.hud.structureScreen!;
         Assert.True(screen.showed);
         Assert.Same(refinery, screen.structure);
