@@ -12,12 +12,12 @@ public static class ResearchBonus
 {
     /// <summary>The damage per second the weapons research adds to <paramref name="damage"/>.</summary>
     public static int Damage(float damage, UpgradesController? research) =>
-        Rounded(damage * (1f + Level(research?.weaponsUpgrade) * UnitWeapon.DAMAGE_PER_UPGRADE)) - Rounded(damage);
+        Rounded(UnitWeapon.Upgraded(damage, Level(research?.weaponsUpgrade))) - Rounded(damage);
 
     /// <summary>The health the armour research adds to <paramref name="health"/>, counted as the hits it now outlasts.</summary>
     public static int Armor(float health, UpgradesController? research)
     {
-        float armor = Level(research?.armorsUpgrade) * UnitPlatform.ARMOR_PER_UPGRADE;
+        float armor = UnitPlatform.Armor(Level(research?.armorsUpgrade));
         return armor >= 1f ? 0 : Rounded(health / (1f - armor)) - Rounded(health);
     }
 
