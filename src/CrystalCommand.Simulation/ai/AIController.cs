@@ -258,6 +258,11 @@ public class AIController : AObject, IFixedUpdate
 
     private void UpdateBehaviour()
     {
+        if (EnemiesDefenceless())
+        {
+            Finish();
+            return;
+        }
         if (activePhase == null)
         {
             DynamicModulesControl();
@@ -269,6 +274,29 @@ public class AIController : AObject, IFixedUpdate
             technologyModule.ResetOrderList();
             DynamicModulesControl();
         }
+    }
+
+    /// <summary>Whether the side has an army and none of its enemies has a single unit left.</summary>
+    public bool EnemiesDefenceless()
+    {
+        var enemies = faction.targets;
+        for (int i = 0; i < enemies.Count; i++)
+            if (enemies[i] is Unit)
+                return false;
+        return tacticModule.GetUnitsCount() > 0;
+    }
+
+    /// <summary>A won position: the opening gives way, the army marches on the enemies' points and keeps being built.</summary>
+    private void Finish()
+    {
+        if (activePhase != null)
+        {
+            activePhase = null;
+            technologyModule.ResetOrderList();
+        }
+        militaryModule.SetItensity(1f);
+        tacticModule.SetItensity(1f);
+        tacticModule.mode = TacticalModule.Mode.Aggressive;
     }
 
     /// <summary>Sets the modules' intensities from the tactical, technology and economic effectivity.</summary>
