@@ -126,14 +126,15 @@ public abstract class Component
         Start();
     }
 
-    /// <summary>Counts components coming alive on this thread; a lookup that found nothing stays valid while it holds.</summary>
-    internal static int enableVersion => enables;
+    /// <summary>Counts scene services coming alive on this thread; a lookup that found nothing stays valid while it holds.</summary>
+    internal static int serviceVersion => serviceEnables;
 
-    [ThreadStatic] private static int enables;
+    [ThreadStatic] private static int serviceEnables;
 
     private void Enable()
     {
-        enables++;
+        if (this is ISceneService)
+            serviceEnables++;
         enableCalled = true;
         registeredScene = node.scene;
         registeredScene?.Register(this);

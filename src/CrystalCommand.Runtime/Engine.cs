@@ -55,6 +55,12 @@ public sealed class Engine
     public int targetFrameRate { get; set; } = 60;
     public int qualityLevel { get; set; }
 
+    /// <summary>
+    /// Whether frames run the presentation: the frame updates and late updates, sound and drawing. A battle played
+    /// for its result alone turns it off; the ticks, and so the battle, are the same either way.
+    /// </summary>
+    public bool presentation { get; set; } = true;
+
     /// <summary>True between the start and the end of <see cref="Frame"/>.</summary>
     public bool InFrame { get; private set; }
 
@@ -77,8 +83,8 @@ public sealed class Engine
     }
 
     /// <summary>
-    /// Runs one frame: the ticks its game time holds (see <see cref="Tick"/>), then the presentation: frame updates,
-    /// late updates, audio and rendering, then deferred destroys and a pending scene switch.
+    /// Runs one frame: the ticks its game time holds (see <see cref="Tick"/>), then the presentation (unless it is
+    /// off): frame updates, late updates, audio and rendering, then deferred destroys and a pending scene switch.
     /// </summary>
     public void Frame(float unscaledDelta)
     {
@@ -91,11 +97,14 @@ public sealed class Engine
             while (time.TryBeginFixedStep())
                 Tick();
             RunStarts();
-            Walk(static s => s.updates.Walk<IUpdate>(static c => c.Update()));
-            RunStarts();
-            Walk(static s => s.lateUpdates.Walk<ILateUpdate>(static c => c.LateUpdate()));
-            audio.Update(time.unscaledDeltaTime);
-            onRender?.Invoke();
+            if (presentation)
+            {
+                Walk(static s => s.updates.Walk(static c => c.Update()));
+                RunStarts();
+                Walk(static s => s.lateUpdates.Walk(static c => c.LateUpdate()));
+                audio.Update(time.unscaledDeltaTime);
+                onRender?.Invoke();
+            }
         }
         finally
         {
@@ -117,16 +126,16 @@ public sealed class Engine
         try
         {
             RunStarts();
-            Walk(static s => s.tickStarts.Walk<ITickStart>(static c => c.BeginTick()));
-            Walk(static s => s.fixedUpdates.Walk<IFixedUpdate>(static c => c.FixedUpdate()));
+            Walk(static s => s.tickStarts.Walk(static c => c.BeginTick()));
+            Walk(static s => s.fixedUpdates.Walk(static c => c.FixedUpdate()));
             RunStarts();
-            Walk(static s => s.tickUpdates.Walk<ITickUpdate>(static c => c.Update()));
+            Walk(static s => s.tickUpdates.Walk(static c => c.Update()));
             float dt = time.fixedDeltaTime;
             scenes.persistentScene.Scheduler.Advance(dt);
             scenes.activeScene.Scheduler.Advance(dt);
             StepAgents(dt);
             RunStarts();
-            Walk(static s => s.tickLateUpdates.Walk<ITickLateUpdate>(static c => c.LateUpdate()));
+            Walk(static s => s.tickLateUpdates.Walk(static c => c.LateUpdate()));
         }
         finally
         {
@@ -166,8 +175,8 @@ public sealed class Engine
 
     private void StepAgents(float dt)
     {
-        scenes.persistentScene.agentSteps.Walk<IAgentStep, float>(dt, static (c, d) => c.StepAgents(d));
-        scenes.activeScene.agentSteps.Walk<IAgentStep, float>(dt, static (c, d) => c.StepAgents(d));
+        scenes.persistentScene.agentSteps.Walk(dt, static (c, d) => c.StepAgents(d));
+        scenes.activeScene.agentSteps.Walk(dt, static (c, d) => c.StepAgents(d));
     }
 
     private void RunStarts()

@@ -17,7 +17,19 @@ public sealed class Node
     private Quaternion localRot = Quaternion.Identity;
     private Vector3 localScl = Vector3.One;
     private Matrix4x4 worldMatrix = Matrix4x4.Identity;
-    private bool worldDirty = true;
+
+    /// <summary>Stamp of this node's own last change of local transform or parent; see <see cref="TransformVersion"/>.</summary>
+    private long ownVersion = NextVersion();
+
+    /// <summary>The <see cref="worldVersion"/> <see cref="worldMatrix"/> was computed at, or −1.</summary>
+    private long matrixVersion = -1;
+
+    /// <summary>The world rotation of a child, worked out at <see cref="rotationVersion"/> (−1: not yet).</summary>
+    private Quaternion worldRotation = Quaternion.Identity;
+    private long rotationVersion = -1;
+
+    /// <summary>Stamps handed out to changes, rising on every change anywhere.</summary>
+    private static long versions;
     private bool activeSelf = true;
     private bool live;
     private int layer;
@@ -302,19 +314,19 @@ public sealed class Node
     public Vector3 localPosition
     {
         get => localPos;
-        set { localPos = value; MarkDirty(); }
+        set => SetLocal(value, localRot, localScl);
     }
 
     public Quaternion localRotation
     {
         get => localRot;
-        set { localRot = Quaternion.Normalize(value); MarkDirty(); }
+        set => SetLocal(localPos, Quaternion.Normalize(value), localScl);
     }
 
     public Vector3 localScale
     {
         get => localScl;
-        set { localScl = value; MarkDirty(); }
+        set => SetLocal(localPos, localRot, value);
     }
 
     public Vector3 localEulerAngles
@@ -326,21 +338,24 @@ public sealed class Node
     public Vector3 position
     {
         get => parent == null ? localPos : Vector3.Transform(localPos, parent.LocalToWorld);
-        set
-        {
-            localPos = parent == null ? value : Vector3.Transform(value, parent.WorldToLocal);
-            MarkDirty();
-        }
+        set => SetLocal(LocalPositionOf(value), localRot, localScl);
     }
 
     public Quaternion rotation
     {
-        get => parent == null ? localRot : Quaternion.Normalize(parent.rotation * localRot);
-        set
+        get
         {
-            localRot = parent == null ? Quaternion.Normalize(value) : Quaternion.Normalize(Quaternion.Inverse(parent.rotation) * value);
-            MarkDirty();
+            if (parent == null)
+                return localRot;
+            long version = worldVersion;
+            if (rotationVersion != version)
+            {
+                worldRotation = Quaternion.Normalize(parent.rotation * localRot);
+                rotationVersion = version;
+            }
+            return worldRotation;
         }
+        set => SetLocal(localPos, LocalRotationOf(value), localScl);
     }
 
     public Vector3 eulerAngles
@@ -360,10 +375,23 @@ public sealed class Node
     public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
     public Vector3 up => Vector3.Transform(Vector3.UnitY, rotation);
 
-    public void SetPositionAndRotation(Vector3 worldPosition, Quaternion worldRotation)
+    public void SetPositionAndRotation(Vector3 worldPosition, Quaternion worldRotation) =>
+        SetLocal(LocalPositionOf(worldPosition), LocalRotationOf(worldRotation), localScl);
+
+    private Vector3 LocalPositionOf(Vector3 world) => parent == null ? world : Vector3.Transform(world, parent.WorldToLocal);
+
+    private Quaternion LocalRotationOf(Quaternion world) =>
+        Quaternion.Normalize(parent == null ? world : Quaternion.Inverse(parent.rotation) * world);
+
+    /// <summary>Takes a new local transform; one that equals the current one changes nothing and marks nothing dirty.</summary>
+    private void SetLocal(Vector3 newPosition, Quaternion newRotation, Vector3 newScale)
     {
-        position = worldPosition;
-        rotation = worldRotation;
+        if (newPosition == localPos && newRotation == localRot && newScale == localScl)
+            return;
+        localPos = newPosition;
+        localRot = newRotation;
+        localScl = newScale;
+        MarkDirty();
     }
 
     /// <summary>Turns the node so its forward axis points at the target.</summary>
@@ -407,10 +435,11 @@ public sealed class Node
     {
         get
         {
-            if (worldDirty)
+            long version = worldVersion;
+            if (matrixVersion != version)
             {
                 worldMatrix = parent == null ? LocalMatrix : LocalMatrix * parent.LocalToWorld;
-                worldDirty = false;
+                matrixVersion = version;
             }
             return worldMatrix;
         }
@@ -423,16 +452,27 @@ public sealed class Node
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, rotation);
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(rotation));
 
-    /// <summary>Increments whenever this node's world transform may have changed.</summary>
-    public int TransformVersion { get; private set; }
+    /// <summary>Changes whenever this node's world transform may have changed (its own or an ancestor's placement, or its parent).</summary>
+    public int TransformVersion => (int)worldVersion;
 
-    private void MarkDirty()
+    /// <summary>
+    /// The latest stamp of this node and its ancestors: a change stamps only the node changed, and everything under it
+    /// sees the new stamp through its parents, so moving a node costs the same however many nodes hang under it.
+    /// </summary>
+    private long worldVersion
     {
-        worldDirty = true;
-        TransformVersion++;
-        for (int i = 0; i < children.Count; i++)
-            children[i].MarkDirty();
+        get
+        {
+            long version = ownVersion;
+            for (var p = parent; p != null; p = p.parent)
+                version = Math.Max(version, p.ownVersion);
+            return version;
+        }
     }
+
+    private void MarkDirty() => ownVersion = NextVersion();
+
+    private static long NextVersion() => Interlocked.Increment(ref versions);
 
     public override string ToString() => name;
 }

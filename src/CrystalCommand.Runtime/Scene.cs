@@ -9,13 +9,13 @@ public sealed class Scene
     private readonly List<Node> roots = new();
     private readonly List<Component> startQueue = new();
     private readonly List<Component> starting = new();
-    internal readonly UpdateList fixedUpdates = new(Component.FixedSlot);
-    internal readonly UpdateList updates = new(Component.UpdateSlot);
-    internal readonly UpdateList lateUpdates = new(Component.LateSlot);
-    internal readonly UpdateList agentSteps = new(Component.AgentSlot);
-    internal readonly UpdateList tickUpdates = new(Component.TickSlot);
-    internal readonly UpdateList tickLateUpdates = new(Component.TickLateSlot);
-    internal readonly UpdateList tickStarts = new(Component.TickStartSlot);
+    internal readonly UpdateList<IFixedUpdate> fixedUpdates = new(Component.FixedSlot);
+    internal readonly UpdateList<IUpdate> updates = new(Component.UpdateSlot);
+    internal readonly UpdateList<ILateUpdate> lateUpdates = new(Component.LateSlot);
+    internal readonly UpdateList<IAgentStep> agentSteps = new(Component.AgentSlot);
+    internal readonly UpdateList<ITickUpdate> tickUpdates = new(Component.TickSlot);
+    internal readonly UpdateList<ITickLateUpdate> tickLateUpdates = new(Component.TickLateSlot);
+    internal readonly UpdateList<ITickStart> tickStarts = new(Component.TickStartSlot);
 
     public Scene(string name, int buildIndex)
     {

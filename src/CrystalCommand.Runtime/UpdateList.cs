@@ -1,14 +1,16 @@
 namespace CrystalCommand.Runtime;
 
 /// <summary>
-/// Components registered for one kind of update call. Removal leaves a hole that is compacted after the
-/// pass, so components may enable and disable one another while the list is being walked; components
-/// added during a pass are called from the next pass on. Walking allocates nothing.
+/// Components registered for one kind of update call, kept as that kind's interface so a walk calls each without a
+/// type test. Removal leaves a hole that is compacted after the pass, so components may enable and disable one
+/// another while the list is being walked; components added during a pass are called from the next pass on.
+/// Walking allocates nothing.
 /// </summary>
-internal sealed class UpdateList
+internal sealed class UpdateList<T> where T : class
 {
     private readonly int slot;
-    private Component?[] items = new Component?[64];
+    private Component?[] owners = new Component?[64];
+    private T?[] items = new T?[64];
     private int count;
     private int holes;
     private int walking;
@@ -17,14 +19,19 @@ internal sealed class UpdateList
 
     public int Count => count - holes;
 
+    /// <summary>Adds a component that implements <typeparamref name="T"/>.</summary>
     public void Add(Component c)
     {
         if (c.slots[slot] >= 0)
             return;
         if (count == items.Length)
+        {
             Array.Resize(ref items, items.Length * 2);
+            Array.Resize(ref owners, owners.Length * 2);
+        }
         c.slots[slot] = count;
-        items[count++] = c;
+        owners[count] = c;
+        items[count++] = (T)(object)c;
     }
 
     public void Remove(Component c)
@@ -33,6 +40,7 @@ internal sealed class UpdateList
         if (i < 0)
             return;
         items[i] = null;
+        owners[i] = null;
         c.slots[slot] = -1;
         holes++;
         if (walking == 0)
@@ -40,7 +48,7 @@ internal sealed class UpdateList
     }
 
     /// <summary>Walks the list calling a typed interface method; used for the fixed, frame and late passes.</summary>
-    public void Walk<T>(Action<T> call) where T : class
+    public void Walk(Action<T> call)
     {
         walking++;
         try
@@ -48,7 +56,7 @@ internal sealed class UpdateList
             int n = count;
             for (int i = 0; i < n; i++)
             {
-                if (items[i] is T t)
+                if (items[i] is { } t)
                     call(t);
             }
         }
@@ -61,7 +69,7 @@ internal sealed class UpdateList
     }
 
     /// <summary>Walks the list passing an argument, without a capturing closure.</summary>
-    public void Walk<T, TArg>(TArg arg, Action<T, TArg> call) where T : class
+    public void Walk<TArg>(TArg arg, Action<T, TArg> call)
     {
         walking++;
         try
@@ -69,7 +77,7 @@ internal sealed class UpdateList
             int n = count;
             for (int i = 0; i < n; i++)
             {
-                if (items[i] is T t)
+                if (items[i] is { } t)
                     call(t, arg);
             }
         }
@@ -84,9 +92,10 @@ internal sealed class UpdateList
     public void Clear()
     {
         for (int i = 0; i < count; i++)
-            if (items[i] is { } c)
+            if (owners[i] is { } c)
                 c.slots[slot] = -1;
         Array.Clear(items, 0, count);
+        Array.Clear(owners, 0, count);
         count = 0;
         holes = 0;
     }
@@ -96,13 +105,15 @@ internal sealed class UpdateList
         int w = 0;
         for (int r = 0; r < count; r++)
         {
-            var c = items[r];
+            var c = owners[r];
             if (c == null)
                 continue;
             c.slots[slot] = w;
-            items[w++] = c;
+            owners[w] = c;
+            items[w++] = items[r];
         }
         Array.Clear(items, w, count - w);
+        Array.Clear(owners, w, count - w);
         count = w;
         holes = 0;
     }

@@ -23,6 +23,7 @@ public static class BattleRunner
     public static BattleResult Run(BattleSettings settings)
     {
         using var host = new HeadlessHost();
+        host.engine.presentation = false; // nobody looks: only the ticks are run
         var clock = Stopwatch.StartNew();
         using var observer = Start(host, settings);
         float limit = settings.maxMinutes * 60f;

@@ -12,7 +12,7 @@ namespace CrystalCommand.Audio;
 /// player's volumes take effect at once and from the start: master on the audio system, music and effects on the
 /// groups that carry them.
 /// </summary>
-public sealed class SoundManager : Component, IUpdate
+public sealed class SoundManager : Component, IUpdate, ISceneService
 {
     public enum Stage
     {
@@ -72,7 +72,7 @@ public sealed class SoundManager : Component, IUpdate
         var engine = Engine.Current;
         if (IsLive(manager, engine))
             return manager;
-        if (engine.FindFirst<SoundManager>() is { } found)
+        if (SceneService<SoundManager>.Find() is { } found)
             return Keep(found);
         if (engine.resources.Load<Template>(TEMPLATE_NAME) is { } template)
             return template.Instantiate().GetComponent<SoundManager>() is { } made

@@ -11,7 +11,7 @@ namespace CrystalCommand.Effects;
 /// one). Effects draw their random numbers from <see cref="random"/>, never from the game's, so how a battle
 /// looks never changes how it goes.
 /// </summary>
-public sealed class EffectsLibrary : Component
+public sealed class EffectsLibrary : Component, ISceneService
 {
     public enum EffectType
     {

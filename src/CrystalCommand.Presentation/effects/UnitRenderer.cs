@@ -9,7 +9,7 @@ namespace CrystalCommand.Effects;
 /// scheme asked for, rendered into the caller's texture. Pictures asked for in the same frame are taken one per
 /// frame, each with its own models and colours, so no request sees another's set-up.
 /// </summary>
-public class UnitRenderer : Component, ILateUpdate
+public class UnitRenderer : Component, ILateUpdate, ISceneService
 {
     /// <summary>One model of the studio and its recoloured drawables.</summary>
     public sealed class RenderersElement

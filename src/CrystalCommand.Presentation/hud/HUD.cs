@@ -14,7 +14,7 @@ namespace CrystalCommand.Hud;
 /// player controller wires its events and feeds it. Its other states (the sub-screens and the spectator layout)
 /// belong to the same states controller, so opening one hides the HUD's controls and closing it brings them back.
 /// </summary>
-public class HUD : UIScreen
+public class HUD : UIScreen, ISceneService
 {
     public const string SPECTATOR = "Spectator";
 

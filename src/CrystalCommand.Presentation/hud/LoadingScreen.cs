@@ -6,7 +6,7 @@ using CrystalCommand.UI.Screens;
 namespace CrystalCommand.Hud;
 
 /// <summary>Covers a scene change: shown first, and the next scene loads once its appear animation has finished.</summary>
-public class LoadingScreen : UIScreen
+public class LoadingScreen : UIScreen, ISceneService
 {
     public UIIndicatorAnimation? indicatorAnimation;
 

@@ -12,7 +12,7 @@ namespace CrystalCommand.Player;
 /// glide to a point or follow a set of objects. All its motion runs after the frame updates on game time, so it
 /// stands still while the game is paused.
 /// </summary>
-public class DynamicCamera : AObject, ILateUpdate
+public class DynamicCamera : AObject, ILateUpdate, ISceneService
 {
     public const string ZOOM = "game.zoom";
     public const float SMOOTH_TIME = 0.1f;

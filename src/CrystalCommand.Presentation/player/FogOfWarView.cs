@@ -14,7 +14,7 @@ namespace CrystalCommand.Player;
 /// rewritten at most once per frame, only when a camera is about to draw the sheet and it stepped or something
 /// changed near it. A scene that draws nothing needs no view: the fog's rules work without it.
 /// </summary>
-public partial class FogOfWarView : Component, ILateUpdate
+public partial class FogOfWarView : Component, ILateUpdate, ISceneService
 {
     /// <summary>The rules followed: the fog on the same node, else the scene's, when none is set.</summary>
     public FogOfWar? fog;
@@ -250,7 +250,7 @@ public partial class FogOfWarView : Component, ILateUpdate
         changedRowsTo = int.MinValue;
     }
 
-    /// <summary>A dispeller came in or moved: its values are written where it now stands.</summary>
+    /// <summary>A dispeller came in or moved to another cell: its values are written where it now stands.</summary>
     private void Lift(IFogDispeller dispeller, int id)
     {
         UpdateFogMap(dispeller, id, true);
@@ -272,6 +272,9 @@ public partial class FogOfWarView : Component, ILateUpdate
         Area cells;
         if (dispellersAreaMap.TryGetValue(dispeller, out var stored))
         {
+            // A viewer still over the same cell (its block of cells unchanged) leaves the grid as it is.
+            if (visible && stored == area)
+                return;
             if (visible)
                 dispellersAreaMap[dispeller] = area;
             else

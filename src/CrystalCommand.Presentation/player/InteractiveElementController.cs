@@ -18,7 +18,7 @@ namespace CrystalCommand.Player;
 /// On the desktop the mouse wheel stands in for the pinch; in the desktop scheme the mouse's buttons go to its
 /// <see cref="desktop"/> pointer instead and the wheel zooms at the pointer.
 /// </summary>
-public class InteractiveElementController : UIElement, UIEventListener, IUpdate
+public class InteractiveElementController : UIElement, UIEventListener, IUpdate, ISceneService
 {
     /// <summary>The state of one finger.</summary>
     public sealed class ElementTouch

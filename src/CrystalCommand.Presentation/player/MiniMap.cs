@@ -9,7 +9,7 @@ namespace CrystalCommand.Player;
 /// The minimap: a camera looking straight down on the map's minimap layer, and the ground picture it sees, made
 /// once from every tile's minimap mesh. Minimap points run from −1 to 1 across the camera's view.
 /// </summary>
-public class MiniMap : Component
+public class MiniMap : Component, ISceneService
 {
     /// <summary>The layer the minimap's pictures live on; only the minimap camera sees it.</summary>
     public const int MINI_MAP_LAYER = 29;

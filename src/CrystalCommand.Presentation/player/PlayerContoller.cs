@@ -18,7 +18,7 @@ namespace CrystalCommand.Player;
 /// little later on game time, pauses for the statistics. A watched battle uses it as a spectator: the camera and
 /// the menu only.
 /// </summary>
-public class PlayerContoller : Component, IUpdate
+public class PlayerContoller : Component, ISceneService, IUpdate
 {
     /// <summary>Game seconds between the end of the battle and the statistics.</summary>
     public const float STATISTICS_DELAY = 2.0f;

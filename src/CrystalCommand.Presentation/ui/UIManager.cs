@@ -18,7 +18,7 @@ namespace CrystalCommand.UI;
 /// is always in sight and the longer axis shows more; whenever the window's size or the UI scale changes, every
 /// <see cref="RelativeLayout"/> under the manager pins its node to the new edges again and full-screen borders resize.
 /// </summary>
-public class UIManager : Component, UIEventSource, IUpdate
+public class UIManager : Component, UIEventSource, IUpdate, ISceneService
 {
     public const int TOUCHES = 5;
     public const float SIZE = 320.0f;

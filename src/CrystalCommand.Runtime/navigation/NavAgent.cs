@@ -37,10 +37,18 @@ public sealed class NavAgent
     /// <summary>The agent has come within its stopping distance of the destination and halted.</summary>
     internal bool arrived;
 
+    /// <summary>The point last asked for, as given (before it was resolved onto the mesh).</summary>
+    internal Vector3 requestedTarget;
+
+    /// <summary>Number of the agent's request waiting in its crowd's queue (valid while <see cref="pathPending"/>).</summary>
+    internal long requestOrder;
+
+    /// <summary>The crowd step the agent's path was last planned at.</summary>
+    internal long plannedStep = long.MinValue / 2;
+
     // Per-step scratch of the crowd.
     internal Vector2 desiredVelocity;
     internal Vector2 push;
-    internal int hashNext;
 
     /// <summary>Position of the agent's node: the mesh position raised by <see cref="baseOffset"/>. Setting it warps.</summary>
     public Vector3 position
@@ -106,6 +114,12 @@ public sealed class NavAgent
     /// <summary>Whether the agent has a path to follow.</summary>
     public bool hasPath => path.cornerCount > 0;
 
+    /// <summary>
+    /// Whether a plan the agent asked for waits in its crowd's queue; meanwhile it goes on along the path it has
+    /// (if any) and its <see cref="destination"/> is already the new one.
+    /// </summary>
+    public bool pathPending { get; private set; }
+
     /// <summary>Status of the current path (Invalid without one).</summary>
     public NavPathStatus pathStatus => path.status;
 
@@ -118,11 +132,15 @@ public sealed class NavAgent
     /// <summary>End point (on the mesh) of the link the agent stands on.</summary>
     public Vector3 currentOffMeshLinkEnd { get; private set; }
 
-    /// <summary>Distance left along the path (0 without a path).</summary>
+    /// <summary>Distance left along the path (0 without a path); while a plan waits, the straight distance to the destination.</summary>
     public float remainingDistance
     {
         get
         {
+            if (pathPending)
+            {
+                return Horizontal(destination - meshPosition).Length();
+            }
             if (!hasPath || arrived)
             {
                 return hasPath ? Horizontal(destination - meshPosition).Length() : 0f;
@@ -133,18 +151,47 @@ public sealed class NavAgent
     }
 
     /// <summary>
-    /// Plans a path to the point on the agent's areas. Returns false, keeping the current path, when the agent is
-    /// in no crowd or not on the mesh. An unreachable point resolves to the reachable point nearest to it.
-    /// On a link the path starts from the link's end.
+    /// Asks for a path to the point on the agent's areas: the destination is resolved at once (an unreachable point
+    /// to the reachable point nearest to it) and the path is planned by the crowd in one of its next steps, from
+    /// wherever the agent then is (on a link, from the link's end). Asking for the point the agent already has
+    /// or waits for a path to keeps that path or request. Returns false, changing nothing, when the agent is in
+    /// no crowd or not on the mesh.
     /// </summary>
-    public bool SetDestination(Vector3 target)
+    public bool SetDestination(Vector3 target) => Request(target, replan: false);
+
+    private bool Request(Vector3 target, bool replan)
     {
         if (crowd is null)
         {
             return false;
         }
         Vector3 from = isOnOffMeshLink ? currentOffMeshLinkEnd : meshPosition;
-        if (crowd.mesh.CalculatePath(from, target, areaMask, spare) == NavPathStatus.Invalid)
+        if (!crowd.mesh.TryResolveGoal(from, target, areaMask, out Vector3 goal))
+        {
+            return false;
+        }
+        arrived = false;
+        if (!replan && target == requestedTarget && (pathPending || hasPath))
+        {
+            return true;
+        }
+        requestedTarget = target;
+        destination = goal;
+        if (!pathPending)
+        {
+            pathPending = true;
+            requestOrder = crowd.Request(this, Horizontal(goal - from).Length() * crowd.mesh.grid.inverseCellSize);
+        }
+        return true;
+    }
+
+    /// <summary>Makes the plan asked for, at crowd step <paramref name="step"/>; false when it cannot start where the agent is.</summary>
+    internal bool Plan(long step)
+    {
+        pathPending = false;
+        plannedStep = step;
+        Vector3 from = isOnOffMeshLink ? currentOffMeshLinkEnd : meshPosition;
+        if (crowd!.mesh.CalculatePath(from, requestedTarget, areaMask, spare) == NavPathStatus.Invalid)
         {
             return false;
         }
@@ -156,9 +203,16 @@ public sealed class NavAgent
         return true;
     }
 
-    /// <summary>Drops the current path; the agent stays where it is.</summary>
+    /// <summary>Whether the queue's request of that number is the one the agent waits on.</summary>
+    internal bool Awaits(long order) => pathPending && requestOrder == order;
+
+    /// <summary>Forgets a request waiting in the queue (the agent leaves its crowd).</summary>
+    internal void CancelRequest() => pathPending = false;
+
+    /// <summary>Drops the current path and any plan asked for; the agent stays where it is.</summary>
     public void ResetPath()
     {
+        pathPending = false;
         path.Clear();
         nextCorner = 0;
         arrived = false;
@@ -195,9 +249,9 @@ public sealed class NavAgent
         bool found = crowd.mesh.SamplePosition(onMesh, WARP_SNAP_DISTANCE, areaMask, out NavHit hit);
         meshPosition = found ? hit.position : onMesh;
         velocity = Vector3.Zero;
-        if (found && hasPath && !arrived)
+        if (found && (pathPending || (hasPath && !arrived)))
         {
-            SetDestination(destination);
+            Request(pathPending ? requestedTarget : destination, replan: true);
         }
         return found;
     }

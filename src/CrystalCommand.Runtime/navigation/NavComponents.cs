@@ -24,6 +24,9 @@ internal sealed class NavComponents
     /// </summary>
     public readonly byte[] open;
 
+    /// <summary>The coarse graph over these parts, set once they are built.</summary>
+    public NavRegions regions = null!;
+
     private NavComponents(int mask, int[] labels, byte[] open)
     {
         this.mask = mask;

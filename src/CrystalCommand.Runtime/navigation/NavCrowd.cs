@@ -6,7 +6,9 @@ namespace CrystalCommand.Runtime.Navigation;
 /// Moves a set of agents over one mesh, one step at a time: each enabled agent steers for its next corner,
 /// dodges agents it is about to meet and is pushed out of the agents it overlaps. Avoidance is weighted by
 /// priority: an agent gives way fully to lower numbers, half to equal ones and not at all to higher ones.
-/// Agents stay on cells of their mask and wait at a link start. A step allocates nothing.
+/// Agents stay on cells of their mask and wait at a link start. Paths the agents ask for are planned at the start
+/// of a step, at most <see cref="PLANS_PER_STEP"/> a step, the cheapest first (see <see cref="NavPathRequests"/>).
+/// A step allocates nothing.
 /// </summary>
 public sealed class NavCrowd
 {
@@ -19,23 +21,22 @@ public sealed class NavCrowd
     /// <summary>Side of the buckets of the neighbour hash, in world units.</summary>
     public const float BUCKET_SIZE = 2f;
 
+    /// <summary>Slack on the loose test of which agents may come near, so that rounding never leaves one out.</summary>
+    private const float CULL_MARGIN = 0.01f;
+
+    /// <summary>Most paths planned in one step; the other requests wait for the next steps.</summary>
+    public const int PLANS_PER_STEP = 32;
+
+    private readonly NavPathRequests requests = new();
+    private long steps;
     private NavAgent[] agents = new NavAgent[16];
-    private readonly int bucketsX;
-    private readonly int bucketsZ;
-    private readonly int[] bucketHeads;
-    private readonly float minX;
-    private readonly float minZ;
-    private float largestRadius;
+    private readonly NavNeighbours neighbours;
 
     public NavCrowd(NavMesh mesh)
     {
         this.mesh = mesh ?? throw new ArgumentNullException(nameof(mesh));
         NavGrid grid = mesh.grid;
-        minX = grid.originX;
-        minZ = grid.originZ;
-        bucketsX = Math.Max(1, (int)MathF.Ceiling(grid.width * grid.cellSize / BUCKET_SIZE));
-        bucketsZ = Math.Max(1, (int)MathF.Ceiling(grid.depth * grid.cellSize / BUCKET_SIZE));
-        bucketHeads = new int[bucketsX * bucketsZ];
+        neighbours = new NavNeighbours(grid.originX, grid.originZ, grid.width * grid.cellSize, grid.depth * grid.cellSize, BUCKET_SIZE);
     }
 
     /// <summary>The mesh the agents walk on.</summary>
@@ -77,6 +78,7 @@ public sealed class NavCrowd
         agents[index] = agents[--count];
         agents[count] = null!;
         agent.crowd = null;
+        agent.CancelRequest();
         return true;
     }
 
@@ -87,13 +89,14 @@ public sealed class NavCrowd
         {
             return;
         }
-        FillHash();
+        PlanRequests();
+        neighbours.Fill(agents, count);
         for (int i = 0; i < count; i++)
         {
             NavAgent agent = agents[i];
             if (agent.enabled)
             {
-                agent.desiredVelocity = Steer(agent, deltaTime);
+                agent.desiredVelocity = Steer(agent, i, deltaTime);
             }
         }
         for (int i = 0; i < count; i++)
@@ -107,29 +110,22 @@ public sealed class NavCrowd
         Separate();
     }
 
-    private void FillHash()
-    {
-        Array.Fill(bucketHeads, -1);
-        largestRadius = 0f;
-        for (int i = 0; i < count; i++)
-        {
-            NavAgent agent = agents[i];
-            if (!agent.enabled)
-            {
-                continue;
-            }
-            int bucket = BucketOf(agent.meshPosition);
-            agent.hashNext = bucketHeads[bucket];
-            bucketHeads[bucket] = i;
-            largestRadius = MathF.Max(largestRadius, agent.radius);
-        }
-    }
+    /// <summary>Files an agent's request for a plan; its cost is the straight distance in cells. Returns its number.</summary>
+    internal long Request(NavAgent agent, float cells) => requests.Add(agent, steps, cells, agent.plannedStep);
 
-    private int BucketOf(Vector3 p)
+    private void PlanRequests()
     {
-        int x = Math.Clamp((int)MathF.Floor((p.X - minX) / BUCKET_SIZE), 0, bucketsX - 1);
-        int z = Math.Clamp((int)MathF.Floor((p.Z - minZ) / BUCKET_SIZE), 0, bucketsZ - 1);
-        return z * bucketsX + x;
+        requests.Release(steps);
+        int planned = 0;
+        while (planned < PLANS_PER_STEP && requests.TryTake(out NavAgent agent, out long order))
+        {
+            if (agent.crowd == this && agent.Awaits(order))
+            {
+                agent.Plan(steps);
+                planned++;
+            }
+        }
+        steps++;
     }
 
     /// <summary>Share of an overlap or a meeting that <paramref name="self"/> resolves against <paramref name="other"/>.</summary>
@@ -150,7 +146,7 @@ public sealed class NavCrowd
     }
 
     /// <summary>The velocity the agent wants: towards its next corner, bent away from agents it would meet.</summary>
-    private Vector2 Steer(NavAgent agent, float deltaTime)
+    private Vector2 Steer(NavAgent agent, int index, float deltaTime)
     {
         if (agent.isStopped || agent.isOnOffMeshLink || agent.arrived || !agent.hasPath)
         {
@@ -178,6 +174,7 @@ public sealed class NavCrowd
         else if (path.IsLinkStart(agent.nextCorner) && distance <= CORNER_REACH)
         {
             agent.EnterLink();
+            neighbours.Refresh(agent, index);
             return Vector2.Zero;
         }
         if (distance < 1e-6f)
@@ -187,56 +184,109 @@ public sealed class NavCrowd
         // Never overshoot the corner within one step: it may be the goal or a link start.
         float speed = MathF.Min(agent.speed, distance / deltaTime);
         Vector2 desired = toCorner / distance * speed;
-        return desired + Avoidance(agent, position, desired);
+        return desired + Avoidance(agent, index, position, desired);
     }
 
-    private Vector2 Avoidance(NavAgent agent, Vector2 position, Vector2 desired)
+    /// <summary>
+    /// Steering away from the agents the agent would come too close to within the time horizon, each weighted by
+    /// how much the agent gives way to it and how soon and how close they would meet. The neighbours' buckets are
+    /// swept several at a time for the few that come near at all (<see cref="Near"/>); only those are weighed, one
+    /// by one in bucket order, so the sum is the same on every machine.
+    /// </summary>
+    private Vector2 Avoidance(NavAgent agent, int index, Vector2 position, Vector2 desired)
     {
-        float reach = agent.radius + largestRadius + agent.speed * 2f * AVOIDANCE_TIME_HORIZON;
-        int x0 = Math.Clamp((int)MathF.Floor((position.X - reach - minX) / BUCKET_SIZE), 0, bucketsX - 1);
-        int x1 = Math.Clamp((int)MathF.Floor((position.X + reach - minX) / BUCKET_SIZE), 0, bucketsX - 1);
-        int z0 = Math.Clamp((int)MathF.Floor((position.Y - reach - minZ) / BUCKET_SIZE), 0, bucketsZ - 1);
-        int z1 = Math.Clamp((int)MathF.Floor((position.Y + reach - minZ) / BUCKET_SIZE), 0, bucketsZ - 1);
+        NavNeighbours n = neighbours;
+        float reach = agent.radius + n.largestRadius + agent.speed * 2f * AVOIDANCE_TIME_HORIZON;
+        int x0 = n.Column(position.X - reach), x1 = n.Column(position.X + reach);
+        int z0 = n.Row(position.Y - reach), z1 = n.Row(position.Y + reach);
         Vector2 steer = Vector2.Zero;
         float speed = desired.Length();
         Vector2 right = speed > 0f ? new Vector2(desired.Y, -desired.X) / speed : Vector2.Zero;
+        int self = n.slotOf[index];
+        int width = Vector<float>.Count;
+        var px = new Vector<float>(position.X);
+        var pz = new Vector<float>(position.Y);
+        var dx = new Vector<float>(desired.X);
+        var dz = new Vector<float>(desired.Y);
+        var radius = new Vector<float>(agent.radius + CULL_MARGIN);
         for (int bz = z0; bz <= z1; bz++)
         {
-            for (int bx = x0; bx <= x1; bx++)
+            int end = n.RunEnd(bz, x1);
+            int s = n.RunStart(bz, x0);
+            for (; s + width <= end; s += width)
             {
-                for (int j = bucketHeads[bz * bucketsX + bx]; j >= 0; j = agents[j].hashNext)
+                Vector<int> near = Near(n, s, px, pz, dx, dz, radius);
+                if (near == Vector<int>.Zero)
                 {
-                    NavAgent other = agents[j];
-                    if (other == agent)
+                    continue;
+                }
+                for (int lane = 0; lane < width; lane++)
+                {
+                    if (near[lane] != 0 && s + lane != self)
                     {
-                        continue;
+                        steer += Weigh(agent, n, s + lane, position, desired, right);
                     }
-                    float share = GiveWay(agent, other);
-                    if (share <= 0f)
-                    {
-                        continue;
-                    }
-                    Vector2 offset = NavAgent.Horizontal(other.meshPosition) - position;
-                    Vector2 relative = NavAgent.Horizontal(other.velocity) - desired;
-                    float relativeSpeed = relative.LengthSquared();
-                    float time = relativeSpeed > 1e-8f
-                        ? Math.Clamp(-Vector2.Dot(offset, relative) / relativeSpeed, 0f, AVOIDANCE_TIME_HORIZON)
-                        : 0f;
-                    Vector2 closest = offset + relative * time;
-                    float minimum = agent.radius + other.radius;
-                    float gap = closest.Length();
-                    if (gap >= minimum)
-                    {
-                        continue;
-                    }
-                    // Away from where the other will be; dead ahead, everyone keeps to their right.
-                    Vector2 away = gap > minimum * 0.05f ? -closest / gap : right;
-                    float urgency = (1f - gap / minimum) * (1f - time / AVOIDANCE_TIME_HORIZON);
-                    steer += away * (2f * share * urgency * agent.speed);
+                }
+            }
+            for (; s < end; s++)
+            {
+                if (s != self)
+                {
+                    steer += Weigh(agent, n, s, position, desired, right);
                 }
             }
         }
         return steer;
+    }
+
+    /// <summary>
+    /// For the slots from <paramref name="first"/> on, as many as a vector holds: whether the agent at
+    /// (<paramref name="px"/>, <paramref name="pz"/>) wanting velocity (<paramref name="dx"/>, <paramref name="dz"/>)
+    /// would come within (a little more than) the sum of their radii of it over the horizon. A loose test:
+    /// <see cref="Weigh"/> decides exactly.
+    /// </summary>
+    private static Vector<int> Near(NavNeighbours n, int first, Vector<float> px, Vector<float> pz, Vector<float> dx, Vector<float> dz, Vector<float> radius)
+    {
+        var ox = new Vector<float>(n.x, first) - px;
+        var oz = new Vector<float>(n.z, first) - pz;
+        var rx = new Vector<float>(n.velocityX, first) - dx;
+        var rz = new Vector<float>(n.velocityZ, first) - dz;
+        var rs = rx * rx + rz * rz;
+        var t = Vector.Min(Vector.Max(-(ox * rx + oz * rz) / Vector.Max(rs, new Vector<float>(1e-8f)), Vector<float>.Zero),
+            new Vector<float>(AVOIDANCE_TIME_HORIZON));
+        var cx = ox + rx * t;
+        var cz = oz + rz * t;
+        var minimum = radius + new Vector<float>(n.radius, first);
+        return Vector.LessThan(cx * cx + cz * cz, minimum * minimum) | Vector.LessThan(ox * ox + oz * oz, minimum * minimum);
+    }
+
+    /// <summary>How the agent steers away from the one in the slot: nothing unless they would come too close.</summary>
+    private static Vector2 Weigh(NavAgent agent, NavNeighbours n, int s, Vector2 position, Vector2 desired, Vector2 right)
+    {
+        // An agent waiting on a link is always given way to; otherwise lower numbers are.
+        int priority = agent.avoidancePriority;
+        float share = n.onLink[s] ? 1f : priority > n.priority[s] ? 1f : priority == n.priority[s] ? 0.5f : 0f;
+        if (share <= 0f)
+        {
+            return Vector2.Zero;
+        }
+        Vector2 offset = new Vector2(n.x[s], n.z[s]) - position;
+        Vector2 relative = new Vector2(n.velocityX[s], n.velocityZ[s]) - desired;
+        float relativeSpeed = relative.LengthSquared();
+        float time = relativeSpeed > 1e-8f
+            ? Math.Clamp(-Vector2.Dot(offset, relative) / relativeSpeed, 0f, AVOIDANCE_TIME_HORIZON)
+            : 0f;
+        Vector2 closest = offset + relative * time;
+        float minimum = agent.radius + n.radius[s];
+        float gap = closest.Length();
+        if (gap >= minimum)
+        {
+            return Vector2.Zero;
+        }
+        // Away from where the other will be; dead ahead, everyone keeps to their right.
+        Vector2 away = gap > minimum * 0.05f ? -closest / gap : right;
+        float urgency = (1f - gap / minimum) * (1f - time / AVOIDANCE_TIME_HORIZON);
+        return away * (2f * share * urgency * agent.speed);
     }
 
     private void Move(NavAgent agent, float deltaTime)
@@ -298,9 +348,11 @@ public sealed class NavCrowd
     /// <summary>Pushes overlapping agents apart, each by its share of the overlap.</summary>
     private void Separate()
     {
+        NavNeighbours n = neighbours;
         for (int i = 0; i < count; i++)
         {
             agents[i].push = Vector2.Zero;
+            n.Refresh(agents[i], i);
         }
         for (int i = 0; i < count; i++)
         {
@@ -310,36 +362,33 @@ public sealed class NavCrowd
                 continue;
             }
             Vector2 position = NavAgent.Horizontal(agent.meshPosition);
-            float reach = agent.radius + largestRadius;
-            int x0 = Math.Clamp((int)MathF.Floor((position.X - reach - minX) / BUCKET_SIZE), 0, bucketsX - 1);
-            int x1 = Math.Clamp((int)MathF.Floor((position.X + reach - minX) / BUCKET_SIZE), 0, bucketsX - 1);
-            int z0 = Math.Clamp((int)MathF.Floor((position.Y - reach - minZ) / BUCKET_SIZE), 0, bucketsZ - 1);
-            int z1 = Math.Clamp((int)MathF.Floor((position.Y + reach - minZ) / BUCKET_SIZE), 0, bucketsZ - 1);
+            float reach = agent.radius + n.largestRadius;
+            int x0 = n.Column(position.X - reach), x1 = n.Column(position.X + reach);
+            int z0 = n.Row(position.Y - reach), z1 = n.Row(position.Y + reach);
             for (int bz = z0; bz <= z1; bz++)
             {
-                for (int bx = x0; bx <= x1; bx++)
+                int end = n.RunEnd(bz, x1);
+                for (int s = n.RunStart(bz, x0); s < end; s++)
                 {
-                    for (int j = bucketHeads[bz * bucketsX + bx]; j >= 0; j = agents[j].hashNext)
+                    int j = n.agent[s];
+                    if (j <= i)
                     {
-                        if (j <= i)
-                        {
-                            continue;
-                        }
-                        NavAgent other = agents[j];
-                        Vector2 offset = position - NavAgent.Horizontal(other.meshPosition);
-                        float minimum = agent.radius + other.radius;
-                        float distanceSquared = offset.LengthSquared();
-                        if (distanceSquared >= minimum * minimum)
-                        {
-                            continue;
-                        }
-                        float distance = MathF.Sqrt(distanceSquared);
-                        // Agents on the same spot part along a direction fixed by their order.
-                        Vector2 apart = distance > 1e-4f ? offset / distance : (i & 1) == 0 ? Vector2.UnitX : Vector2.UnitY;
-                        float overlap = minimum - distance;
-                        agent.push += apart * (overlap * GiveWay(agent, other));
-                        other.push -= apart * (overlap * GiveWay(other, agent));
+                        continue;
                     }
+                    Vector2 offset = position - new Vector2(n.x[s], n.z[s]);
+                    float minimum = agent.radius + n.radius[s];
+                    float distanceSquared = offset.LengthSquared();
+                    if (distanceSquared >= minimum * minimum)
+                    {
+                        continue;
+                    }
+                    NavAgent other = agents[j];
+                    float distance = MathF.Sqrt(distanceSquared);
+                    // Agents on the same spot part along a direction fixed by their order.
+                    Vector2 apart = distance > 1e-4f ? offset / distance : (i & 1) == 0 ? Vector2.UnitX : Vector2.UnitY;
+                    float overlap = minimum - distance;
+                    agent.push += apart * (overlap * GiveWay(agent, other));
+                    other.push -= apart * (overlap * GiveWay(other, agent));
                 }
             }
         }

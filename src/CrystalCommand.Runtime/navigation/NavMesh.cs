@@ -88,9 +88,52 @@ public sealed class NavMesh
     {
         ArgumentNullException.ThrowIfNull(path);
         path.Clear();
-        if (!IsFinite(to))
+        if (!TryResolve(from, to, mask, out Query query))
         {
             return path.status;
+        }
+        if (grid.IsLineWalkable(query.startPoint, query.goalPoint, mask))
+        {
+            // In sight: the search would pull its way taut into this one straight stretch anyway.
+            path.AddCorner(query.startPoint);
+            if (query.goalPoint != query.startPoint)
+            {
+                path.AddCorner(query.goalPoint);
+            }
+            path.SetStatus(query.goalInPart ? NavPathStatus.Complete : NavPathStatus.Partial);
+            return path.status;
+        }
+        NavComponents? ground = links.Length > 0 && NavAreas.Contains(mask, NavAreas.JUMP)
+            ? GetComponents(mask & ~NavAreas.JUMP_MASK)
+            : null;
+        NavRegions regions = query.part.regions;
+        byte[] corridor = regions.Corridor(query.startCell, query.goalCell);
+        bool reached = search.Search(query.part, corridor, ground, query.startCell, query.startPoint, query.goalCell, query.goalPoint, path);
+        regions.Release();
+        path.SetStatus(query.goalInPart && reached ? NavPathStatus.Complete : NavPathStatus.Partial);
+        return path.status;
+    }
+
+    /// <summary>
+    /// Where a path from <paramref name="from"/> to <paramref name="to"/> would end, without searching: the goal,
+    /// or the reachable point nearest to it. False where <see cref="CalculatePath"/> would give an invalid path.
+    /// </summary>
+    public bool TryResolveGoal(Vector3 from, Vector3 to, int mask, out Vector3 goal)
+    {
+        bool valid = TryResolve(from, to, mask, out Query query);
+        goal = query.goalPoint;
+        return valid;
+    }
+
+    /// <summary>A path query's ends on the mesh: the start's part and cell, the goal cell in that part.</summary>
+    private readonly record struct Query(NavComponents part, int startCell, Vector3 startPoint, int goalCell, Vector3 goalPoint, bool goalInPart);
+
+    private bool TryResolve(Vector3 from, Vector3 to, int mask, out Query query)
+    {
+        query = default;
+        if (!IsFinite(to))
+        {
+            return false;
         }
         int startCell = grid.CellAt(from);
         Vector3 startPoint;
@@ -104,9 +147,8 @@ public sealed class NavMesh
         }
         else
         {
-            return path.status;
+            return false;
         }
-
         NavComponents part = GetComponents(mask);
         int[] labels = part.labels;
         int label = labels[startCell];
@@ -116,13 +158,8 @@ public sealed class NavMesh
         {
             goalCell = NearestCellOfPart(labels, label, to);
         }
-        Vector3 goalPoint = grid.ClosestPointInCell(goalCell, to);
-        NavComponents? ground = links.Length > 0 && NavAreas.Contains(mask, NavAreas.JUMP)
-            ? GetComponents(mask & ~NavAreas.JUMP_MASK)
-            : null;
-        bool reached = search.Search(part, ground, startCell, startPoint, goalCell, goalPoint, path);
-        path.SetStatus(goalInPart && reached ? NavPathStatus.Complete : NavPathStatus.Partial);
-        return path.status;
+        query = new Query(part, startCell, startPoint, goalCell, grid.ClosestPointInCell(goalCell, to), goalInPart);
+        return true;
     }
 
     internal NavComponents GetComponents(int mask)
@@ -135,6 +172,7 @@ public sealed class NavMesh
             }
         }
         NavComponents built = NavComponents.Build(grid, links, linkCells, mask);
+        built.regions = NavRegions.Build(grid, built, links, linkCells);
         components = [.. components, built];
         return built;
     }

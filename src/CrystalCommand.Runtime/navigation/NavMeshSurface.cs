@@ -6,7 +6,7 @@ namespace CrystalCommand.Runtime.Navigation;
 /// join it while enabled: before each step a node moved by the game warps its agent, after it every node is put
 /// at its agent. A step allocates nothing.
 /// </summary>
-public sealed class NavMeshSurface : Component, IAgentStep
+public sealed class NavMeshSurface : Component, IAgentStep, ISceneService
 {
     private NavMesh? meshValue;
     private NavMeshAgentComponent[] members = new NavMeshAgentComponent[16];

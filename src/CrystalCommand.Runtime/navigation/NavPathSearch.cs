@@ -119,13 +119,14 @@ internal sealed class NavPathSearch
     /// Fills <paramref name="path"/> from a start cell to a goal cell of the same part, or, when the node budget
     /// runs out first, to the closed cell nearest the goal. Returns whether the goal cell was reached.
     /// </summary>
+    /// <param name="cells">The part's cells the search may enter (its open grid, or a corridor of it), padded as that grid is.</param>
     /// <param name="ground">Parts of the same mask without the jump area; given when the mask has it.</param>
-    public bool Search(NavComponents part, NavComponents? ground, int startCell, Vector3 startPoint, int goalCell, Vector3 goalPoint, NavPath path)
+    public bool Search(NavComponents part, byte[] cells, NavComponents? ground, int startCell, Vector3 startPoint, int goalCell, Vector3 goalPoint, NavPath path)
     {
         int start = NavComponents.Padded(grid, startCell);
         int target = NavComponents.Padded(grid, goalCell);
         PrepareVia(ground, startCell, goalCell);
-        int reached = RunSearch(part, start, target);
+        int reached = RunSearch(part.mask, cells, start, target);
         Vector3 end = reached == target ? goalPoint : grid.ClosestPointInCell(NavComponents.Unpadded(grid, reached), goalPoint);
         BuildCorners(start, startPoint, reached, end, part.mask, path);
         return reached == target;
@@ -160,12 +161,12 @@ internal sealed class NavPathSearch
         }
     }
 
-    private int RunSearch(NavComponents part, int start, int target)
+    private int RunSearch(int mask, byte[] cells, int start, int target)
     {
         NextStamp();
-        passable = part.open;
+        passable = cells;
         goal = target;
-        useLinks = NavAreas.Contains(part.mask, NavAreas.JUMP);
+        useLinks = NavAreas.Contains(mask, NavAreas.JUMP);
         goalX = target % stride;
         goalZ = target / stride;
         open.Clear();

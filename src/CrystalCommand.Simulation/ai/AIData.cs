@@ -94,8 +94,11 @@ public sealed class AIData
 
     // ---- ranking queries ---------------------------------------------------------------------------
 
-    /// <summary>The candidate with the highest score; a later one must be strictly better; 0 without candidates.</summary>
-    private static int Best(IReadOnlyList<bool> mask, Func<int, float> score)
+    /// <summary>
+    /// The candidate with the highest score; a later one must be strictly better; 0 without candidates. The score is
+    /// a static function of what it reads, so a query makes no closure.
+    /// </summary>
+    private static int Best<TState>(IReadOnlyList<bool> mask, TState state, Func<TState, int, float> score)
     {
         int best = 0;
         float bestScore = float.NegativeInfinity;
@@ -103,7 +106,7 @@ public sealed class AIData
         {
             if (!mask[c])
                 continue;
-            float s = score(c);
+            float s = score(state, c);
             if (s > bestScore)
             {
                 best = c;
@@ -114,30 +117,30 @@ public sealed class AIData
     }
 
     public int GetOptimalWeapon(IReadOnlyList<bool> platformsMask, IReadOnlyList<bool> availabilityMask) =>
-        Best(availabilityMask, c =>
+        Best(availabilityMask, (data: this, platformsMask), static (q, c) =>
         {
             float sum = 0f;
-            for (int p = 0; p < COMPONENTS_COUNT && p < platformsMask.Count; p++)
-                if (platformsMask[p])
-                    sum += GetWeaponEffectivity(c, p);
+            for (int p = 0; p < COMPONENTS_COUNT && p < q.platformsMask.Count; p++)
+                if (q.platformsMask[p])
+                    sum += q.data.GetWeaponEffectivity(c, p);
             return sum;
         });
 
     public int GetOptimalPlatfrom(IReadOnlyList<bool> weaponsMask, IReadOnlyList<bool> availabilityMask) =>
-        Best(availabilityMask, c =>
+        Best(availabilityMask, (data: this, weaponsMask), static (q, c) =>
         {
             float sum = 0f;
-            for (int w = 0; w < COMPONENTS_COUNT && w < weaponsMask.Count; w++)
-                if (weaponsMask[w])
-                    sum += GetPlatfromEffectivity(c, w);
+            for (int w = 0; w < COMPONENTS_COUNT && w < q.weaponsMask.Count; w++)
+                if (q.weaponsMask[w])
+                    sum += q.data.GetPlatfromEffectivity(c, w);
             return sum;
         });
 
     public int GetMostTechnologicalWeapon(IReadOnlyList<bool> mask) =>
-        Best(mask, c => GetWeaponEffectivity(c, DEFAULT_PLATFORM));
+        Best(mask, this, static (data, c) => data.GetWeaponEffectivity(c, DEFAULT_PLATFORM));
 
     public int GetMostTechnologicalPlatform(IReadOnlyList<bool> mask) =>
-        Best(mask, c => GetPlatfromEffectivity(c, DEFAULT_WEAPON));
+        Best(mask, this, static (data, c) => data.GetPlatfromEffectivity(c, DEFAULT_WEAPON));
 
     public int GetMostEffectiveWeapon(IReadOnlyList<Target> targets, IReadOnlyList<bool> mask) =>
         GetMostEffectiveWeapon(targets, null, mask);
@@ -147,26 +150,26 @@ public sealed class AIData
 
     /// <summary>Weapon that does best against the targets, each term damped by (1 − rate) of the candidate.</summary>
     public int GetMostEffectiveWeapon(IReadOnlyList<Target> targets, IReadOnlyList<float>? rates, IReadOnlyList<bool> mask) =>
-        Best(mask, c =>
+        Best(mask, (data: this, targets, rates), static (q, c) =>
         {
             float sum = 0f;
-            foreach (var t in targets)
-                sum += t is Unit u
-                    ? GetWeaponEffectivity(c, u.platform.componentIndex)
-                    : STRUCTURE_EFFECTIVITY * GetWeaponEffectivity(c, DEFAULT_PLATFORM);
-            return sum * Damping(rates, c);
+            for (int i = 0; i < q.targets.Count; i++)
+                sum += q.targets[i] is Unit u
+                    ? q.data.GetWeaponEffectivity(c, u.platform.componentIndex)
+                    : STRUCTURE_EFFECTIVITY * q.data.GetWeaponEffectivity(c, DEFAULT_PLATFORM);
+            return sum * Damping(q.rates, c);
         });
 
     /// <summary>Platform that holds best against the targets, each term damped by (1 − rate) of the candidate.</summary>
     public int GetMostEffectivePlatform(IReadOnlyList<Target> targets, IReadOnlyList<float>? rates, IReadOnlyList<bool> mask) =>
-        Best(mask, c =>
+        Best(mask, (data: this, targets, rates), static (q, c) =>
         {
             float sum = 0f;
-            foreach (var t in targets)
-                sum += t is Unit u
-                    ? GetPlatfromEffectivity(c, u.weapon.componentIndex)
-                    : STRUCTURE_EFFECTIVITY * GetPlatfromEffectivity(c, DEFAULT_WEAPON);
-            return sum * Damping(rates, c);
+            for (int i = 0; i < q.targets.Count; i++)
+                sum += q.targets[i] is Unit u
+                    ? q.data.GetPlatfromEffectivity(c, u.weapon.componentIndex)
+                    : STRUCTURE_EFFECTIVITY * q.data.GetPlatfromEffectivity(c, DEFAULT_WEAPON);
+            return sum * Damping(q.rates, c);
         });
 
     private static float Damping(IReadOnlyList<float>? rates, int c) =>
@@ -187,8 +190,8 @@ public sealed class AIData
     public float GetBattleChance(IReadOnlyList<AISquad> squads, IReadOnlyList<Target> targets)
     {
         float g = 0f, a = 0f;
-        foreach (var squad in squads)
-            foreach (var unit in squad.units)
+        for (int i = 0; i < squads.Count; i++)
+            foreach (var unit in squads[i].units)
                 AddPower(unit, ref g, ref a);
         return Against(g, a, targets);
     }
@@ -197,8 +200,8 @@ public sealed class AIData
     public float GetBattleChance(IReadOnlyList<AISquad> squads, IReadOnlyList<Target> targets, System.Numerics.Vector3 point, float range)
     {
         float g = 0f, a = 0f;
-        foreach (var squad in squads)
-            foreach (var unit in squad.units)
+        for (int i = 0; i < squads.Count; i++)
+            foreach (var unit in squads[i].units)
                 if (Utils.IsDistanceLow(unit.position, point, range))
                     AddPower(unit, ref g, ref a);
         return Against(g, a, targets);
@@ -224,8 +227,8 @@ public sealed class AIData
     private static float Against(float g, float a, IReadOnlyList<Target> targets)
     {
         float tg = 0f, ta = 0f;
-        foreach (var t in targets)
-            AddPower(t, ref tg, ref ta);
+        for (int i = 0; i < targets.Count; i++)
+            AddPower(targets[i], ref tg, ref ta);
         return CalculateChance(g, a, tg, ta);
     }
 
@@ -233,9 +236,9 @@ public sealed class AIData
     public bool IsSquadEffective(AISquad squad, IReadOnlyList<Target> targets)
     {
         bool ground = false, air = false;
-        foreach (var t in targets)
+        for (int i = 0; i < targets.Count; i++)
         {
-            if (t.type == Target.Type.Air)
+            if (targets[i].type == Target.Type.Air)
                 air = true;
             else
                 ground = true;

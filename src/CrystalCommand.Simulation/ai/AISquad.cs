@@ -88,6 +88,9 @@ public class AISquad : AObject
     public TacticalModule module = null!;
     public readonly TargetPriorityComparer targetsComparer = new();
 
+    /// <summary>The comparer's order as a delegate made once: sorting by an IComparer would make one at every sort.</summary>
+    private Comparison<Target>? targetsOrder;
+
     public Vector3 location { get; private set; }
     public bool inBattle { get; private set; }
     public float progress { get; private set; }
@@ -225,7 +228,7 @@ public class AISquad : AObject
     {
         bool aggressive = mode == Mode.Aggressive;
         targetsComparer.SetParams(unit.position, aggressive, aggressive);
-        targets.Sort(targetsComparer);
+        targets.Sort(targetsOrder ??= targetsComparer.Compare);
         // The attack lands with the next tick; from here on the unit counts as attacking what it was told to.
         var current = unit.controller.target;
         foreach (var target in targets)
@@ -267,8 +270,9 @@ public class AISquad : AObject
     {
         var sum = Vector3.Zero;
         float largest = 0f;
-        foreach (var t in targets)
+        for (int i = 0; i < targets.Count; i++)
         {
+            var t = targets[i];
             float dps = unit.type == Target.Type.Air ? t.airDPS : t.groundDPS;
             if (dps <= 0f || !Utils.IsRangeLow(unit.position, t.position, t.attackRange))
                 continue;

@@ -179,8 +179,8 @@ public class MilitaryModule : ReserveModule
         var technology = controller.technologyModule;
         var activePlatforms = technology.GetActivePlatformsMask();
         var activeWeapons = technology.GetActiveWeaponsMask();
-        var platformRates = new float[activePlatforms.Length];
-        var weaponRates = new float[activeWeapons.Length];
+        var platformRates = Cleared(ref platformRatesBuffer, activePlatforms.Length);
+        var weaponRates = Cleared(ref weaponRatesBuffer, activeWeapons.Length);
         foreach (var unit in units)
             AddRate(unit.platform.componentIndex, unit.weapon.componentIndex, unit.supply);
         foreach (var order in orders.orders)
@@ -209,6 +209,18 @@ public class MilitaryModule : ReserveModule
             platformRates[p] += 1f / q;
             weaponRates[w] += 1f / q;
         }
+    }
+
+    private float[]? platformRatesBuffer, weaponRatesBuffer;
+
+    /// <summary>The module's own array of that length, zeroed: the rates of one choice of design.</summary>
+    private static float[] Cleared(ref float[]? buffer, int length)
+    {
+        if (buffer == null || buffer.Length != length)
+            buffer = new float[length];
+        else
+            Array.Clear(buffer);
+        return buffer;
     }
 
     /// <summary>

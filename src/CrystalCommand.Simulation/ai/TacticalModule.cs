@@ -52,6 +52,11 @@ public partial class TacticalModule : AIModule
     private readonly ControlPointsComparer pointsDistanceComparer = new();
     private readonly BattleZone.DistanceComparer zoneDistanceComparer = new();
 
+    // The comparers' orders as delegates made once: sorting by an IComparer would make one at every sort.
+    private Comparison<AISquad>? squadsOrder;
+    private Comparison<ControlPoint>? pointsOrder;
+    private Comparison<BattleZone>? zonesOrder;
+
     // ---- thresholds --------------------------------------------------------------------------------
 
     private static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);
@@ -90,7 +95,7 @@ public partial class TacticalModule : AIModule
         pointsDistanceComparer.point = home;
         controlPoints.Clear();
         controlPoints.AddRange(map.controlPoints);
-        controlPoints.Sort(pointsDistanceComparer);
+        controlPoints.Sort(pointsOrder ??= pointsDistanceComparer.Compare);
         foreach (var keyPoint in map.keyPoints)
         {
             var zone = new BattleZone(keyPoint);
@@ -99,7 +104,7 @@ public partial class TacticalModule : AIModule
         }
         faction.onElementAdded += OnElementAdded;
         zoneDistanceComparer.basePoint = home;
-        zones.Sort(zoneDistanceComparer);
+        zones.Sort(zonesOrder ??= zoneDistanceComparer.Compare);
         mainZone = ZoneOf(home);
         if (mainZone != null)
             mainZone.marker = BattleZone.Marker.Checked;
@@ -119,8 +124,8 @@ public partial class TacticalModule : AIModule
         var home = map.GetKeyPoint(point);
         pointsDistanceComparer.point = home;
         zoneDistanceComparer.basePoint = home;
-        controlPoints.Sort(pointsDistanceComparer);
-        zones.Sort(zoneDistanceComparer);
+        controlPoints.Sort(pointsOrder ??= pointsDistanceComparer.Compare);
+        zones.Sort(zonesOrder ??= zoneDistanceComparer.Compare);
         mainZone = ZoneOf(home);
     }
 
@@ -238,7 +243,7 @@ public partial class TacticalModule : AIModule
                 if (!defenceSquads.Contains(squad))
                     sortedSquadsList.Add(squad);
             squadDistanceComparer.point = defenceZone.position;
-            sortedSquadsList.Sort(squadDistanceComparer);
+            sortedSquadsList.Sort(squadsOrder ??= squadDistanceComparer.Compare);
             while (sortedSquadsList.Count > 0 && chance < engage)
             {
                 int best = 0;

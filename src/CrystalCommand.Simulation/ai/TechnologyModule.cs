@@ -182,21 +182,25 @@ public class TechnologyModule : ReserveModule
         return index >= 0 && GetRequiredStructure(ref index);
     }
 
+    /// <summary>One flag per weapon: whether the faction has every structure it requires built and ready. The array is the module's own, filled anew at each call.</summary>
     public bool[] GetActiveWeaponsMask()
     {
-        var mask = new bool[Math.Max(AIData.COMPONENTS_COUNT, constructor.weapons.Count)];
+        var mask = weaponsMask ??= new bool[Math.Max(AIData.COMPONENTS_COUNT, constructor.weapons.Count)];
         for (int i = 0; i < constructor.weapons.Count; i++)
             mask[i] = faction.CheckAvailability(constructor.Weapon(0, i).requiredStructrures);
         return mask;
     }
 
+    /// <summary>One flag per chassis, as <see cref="GetActiveWeaponsMask"/> gives per weapon.</summary>
     public bool[] GetActivePlatformsMask()
     {
-        var mask = new bool[Math.Max(AIData.COMPONENTS_COUNT, constructor.platforms.Length)];
+        var mask = platformsMask ??= new bool[Math.Max(AIData.COMPONENTS_COUNT, constructor.platforms.Length)];
         for (int i = 0; i < constructor.platforms.Length; i++)
             mask[i] = faction.CheckAvailability(constructor.Platform(i).requiredStructrures);
         return mask;
     }
+
+    private bool[]? weaponsMask, platformsMask;
 
     public override float GetEffectivity()
     {

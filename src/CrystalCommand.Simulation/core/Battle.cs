@@ -11,7 +11,7 @@ namespace CrystalCommand.Core;
 /// and the queue through which every side acts. At the start of each tick it counts the tick and applies the commands
 /// queued since the last one. It also tells the presentation which side the human plays or watches.
 /// </summary>
-public sealed class Battle : Component, ITickStart
+public sealed class Battle : Component, ITickStart, ISceneService
 {
     private readonly Dictionary<int, Target> targets = new();
     private readonly List<Platform> platforms = new();

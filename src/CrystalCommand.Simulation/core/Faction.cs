@@ -51,11 +51,23 @@ public class Faction : Component
 
     private int supplyResources;
     private Battle? battle;
+    private readonly TargetGrid grid = new();
+    private int targetsVersion;
 
     /// <summary>Supply used by the faction's living units.</summary>
     public int supply { get; private set; }
 
     public bool initialized => elements != null;
+
+    /// <summary>The enemies' targets bucketed by where they stand this tick, for range look-ups (see <see cref="TargetGrid"/>).</summary>
+    public TargetGrid targetsNearby
+    {
+        get
+        {
+            grid.Refresh(targets, targetsVersion, battle?.tick ?? 0);
+            return grid;
+        }
+    }
 
     /// <summary>The point the side started from, given at <see cref="Init"/>.</summary>
     public ControlPoint? startPoint { get; private set; }
@@ -84,6 +96,7 @@ public class Faction : Component
         enemies = new List<Faction>();
         elements = new List<Target>();
         targets = new List<Target>();
+        targetsVersion++;
         controlPoint?.SetFaction(this);
         constructor?.Init(this);
         upgradesController?.Init(this);
@@ -117,6 +130,7 @@ public class Faction : Component
         other.onElementRemoved += OnEnemyElementRemoved;
         if (other.initialized)
             targets.AddRange(other.elements);
+        targetsVersion++;
     }
 
     public bool IsEnemy(Faction? f) => f != null && enemies != null && enemies.Contains(f);
@@ -128,12 +142,14 @@ public class Faction : Component
     private void OnEnemyElementAdded(Faction _, Target target)
     {
         targets.Add(target);
+        targetsVersion++;
         onEnemyAdded?.Invoke(this, target);
     }
 
     private void OnEnemyElementRemoved(Faction _, Target target)
     {
         targets.Remove(target);
+        targetsVersion++;
         onEnemyRemoved?.Invoke(this, target);
     }
 
@@ -273,7 +289,8 @@ public class Faction : Component
         return false;
     }
 
-    private bool HasReady(Structure s)
+    /// <summary>Whether the side has a complete structure of that kind (by name).</summary>
+    internal bool HasReady(Structure s)
     {
         for (int i = 0; i < elements.Count; i++)
             if (elements[i] is Structure own && own.ready && own.name == s.name)

@@ -10,7 +10,7 @@ namespace CrystalCommand.Core;
 /// The battle map: its control points and start points, ground tiles by grid key, key points, and distances
 /// and points on the scene's navigation mesh.
 /// </summary>
-public class Map : Component
+public class Map : Component, ISceneService
 {
     public const int MAP_MASK = -3;
     public const int LAND_MASK = 48;

@@ -9,7 +9,7 @@ namespace CrystalCommand.Core;
 /// Runs one battle: creates the sides, gives them start points and controllers, watches the control points for
 /// victory and ends the battle. The game modes derive from it.
 /// </summary>
-public class Scenario : Component
+public class Scenario : Component, ISceneService
 {
     /// <summary>Chassis and weapon of each side's first unit.</summary>
     public const int DEFAULT_CHASSIS = 0;

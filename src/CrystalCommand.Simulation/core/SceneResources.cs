@@ -7,7 +7,7 @@ namespace CrystalCommand.Core;
 /// The scene's object pool: a first-in-first-out queue of inactive objects per template name. Objects
 /// taken from it keep their stale state until their owner initialises them.
 /// </summary>
-public sealed class SceneResources : Component
+public sealed class SceneResources : Component, ISceneService
 {
     public readonly Dictionary<string, Queue<Node>> resources = new(StringComparer.Ordinal);
 

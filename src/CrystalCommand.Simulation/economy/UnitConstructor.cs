@@ -29,7 +29,7 @@ public class UnitConstructor : Component
         float health,
         float speed,
         UnitWeapon.Type weaponType,
-        List<Structure> requiredStructure);
+        IReadOnlyList<Structure> requiredStructure);
 
     /// <summary>
     /// The outcome of the production checks: allowed, or refused with a message, or refused because structures are
@@ -174,17 +174,36 @@ public class UnitConstructor : Component
             requiredStructure: GetRequiredStructures(platformIndex, weaponIndex));
     }
 
-    /// <summary>The chassis' and then the weapon's required structures (each once) that the faction lacks complete.</summary>
-    public List<Structure> GetRequiredStructures(int platformIndex, int weaponIndex)
+    /// <summary>
+    /// The chassis' and then the weapon's required structures (each once) that the faction lacks complete; none
+    /// (a shared empty list) when it has them all, which asks for nothing new.
+    /// </summary>
+    public IReadOnlyList<Structure> GetRequiredStructures(int platformIndex, int weaponIndex)
     {
+        var needs = Needs(platformIndex, weaponIndex);
+        var owner = Owner();
+        foreach (var s in needs)
+            if (!owner.HasReady(s))
+                return owner.GetRequiredStructrures([.. needs]);
+        return Array.Empty<Structure>();
+    }
+
+    /// <summary>What a design requires: the chassis' and then the weapon's required structures, each once; worked out once per design.</summary>
+    private Structure[] Needs(int platformIndex, int weaponIndex)
+    {
+        needs ??= new Structure[platforms.Length][][];
         var p = Platform(platformIndex);
-        var w = WeaponOf(p.weapons[weaponIndex]);
+        var byWeapon = needs[platformIndex] ??= new Structure[p.weapons.Count][];
+        if (byWeapon[weaponIndex] is { } known)
+            return known;
         var list = new List<Structure>(p.requiredStructrures);
-        foreach (var s in w.requiredStructrures)
+        foreach (var s in WeaponOf(p.weapons[weaponIndex]).requiredStructrures)
             if (!list.Contains(s))
                 list.Add(s);
-        return Owner().GetRequiredStructrures(list);
+        return byWeapon[weaponIndex] = [.. list];
     }
+
+    private Structure[][][]? needs;
 
     /// <summary>
     /// The checks a unit request passes before it is queued, in their order: missing structures, a full queue,

@@ -11,7 +11,7 @@ namespace CrystalCommand.Player;
 /// fog (the presentation's FogOfWarView, where there is one) follows.
 /// A scene without a fog object counts as fully visible (see <see cref="Visible"/>).
 /// </summary>
-public class FogOfWar : Component
+public class FogOfWar : Component, ISceneService
 {
     public const int MAX_DISPELLERS_COUNT = 48;
 

@@ -4,7 +4,7 @@ using CrystalCommand.Runtime;
 namespace CrystalCommand.Units;
 
 /// <summary>A beam (a laser): its hit lands after a fixed <see cref="delay"/> whatever the distance, on the target's pivot.</summary>
-public sealed class FixedShotTiming(float delay) : ShotTiming
+public sealed class FixedShotTiming(float delay) : ShotTiming(1)
 {
     /// <summary>Seconds from firing until the hit lands.</summary>
     public readonly float delay = delay;

@@ -27,6 +27,7 @@ public sealed class MuzzleShotTiming : ShotTiming
     private int fired;
 
     public MuzzleShotTiming(IReadOnlyList<Node> muzzles, float mountSpeed)
+        : base(1)
     {
         if (muzzles.Count == 0)
             throw new ArgumentException("A weapon that fires from muzzles needs at least one.", nameof(muzzles));

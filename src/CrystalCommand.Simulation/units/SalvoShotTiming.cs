@@ -8,7 +8,8 @@ namespace CrystalCommand.Units;
 /// A salvo of <see cref="rocketsCount"/> rockets that leave the launcher <see cref="launchDelay"/> apart; each flies
 /// to the target's bound at <see cref="mountSpeed"/>, so rocket i lands after that flight plus i launch intervals.
 /// </summary>
-public sealed class SalvoShotTiming(Node launcher, int rocketsCount, float launchDelay, float mountSpeed) : ShotTiming
+public sealed class SalvoShotTiming(Node launcher, int rocketsCount, float launchDelay, float mountSpeed)
+    : ShotTiming(rocketsCount)
 {
     /// <summary>Where the rockets leave from.</summary>
     public readonly Node launcher = launcher;

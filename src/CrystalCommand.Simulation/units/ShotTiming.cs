@@ -7,9 +7,10 @@ namespace CrystalCommand.Units;
 /// How a weapon's shots travel: when each hit of one firing lands. A weapon without a timing, or one the viewer does
 /// not see, lands its hit at once. The delays decide the battle: they draw only on the game's own random numbers.
 /// </summary>
-public abstract class ShotTiming
+public abstract class ShotTiming(int shotsPerFiring)
 {
-    private readonly List<Shot> shots = new();
+    /// <summary>Sized for one firing when the weapon is assembled, so firing never grows it.</summary>
+    private readonly List<Shot> shots = new(shotsPerFiring);
 
     /// <summary>
     /// Times one firing at the target and tells the presentation what was fired; returns the shots in the order they

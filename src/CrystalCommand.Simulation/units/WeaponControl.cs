@@ -23,24 +23,8 @@ public static class WeaponControl
     /// attack priority; among new candidates of equal priority the first in the faction's list wins. Distance plays
     /// no part.
     /// </summary>
-    public static Target? FindTarget(IWeapon weapon, Faction faction, Vector3 position, Target? current)
-    {
-        Target? best = current;
-        int bestPriority = current?.attackPriority ?? -1;
-        var targets = faction.targets;
-        float range = weapon.range;
-        for (int i = 0; i < targets.Count; i++)
-        {
-            var candidate = targets[i];
-            if (candidate.attackPriority > bestPriority && weapon.CheckTarget(candidate) &&
-                Utils.IsRangeLow(position, candidate.position, range))
-            {
-                best = candidate;
-                bestPriority = candidate.attackPriority;
-            }
-        }
-        return best;
-    }
+    public static Target? FindTarget(IWeapon weapon, Faction faction, Vector3 position, Target? current) =>
+        faction.targetsNearby.Best(weapon, position, current?.attackPriority ?? -1) ?? current;
 
     /// <summary>Within range the weapon aims at the target and fires when aimed and ready; out of range it turns back.</summary>
     public static void Fire(IWeapon weapon, Vector3 position, Target target)
@@ -82,7 +66,7 @@ public static class WeaponControl
         Vector3 direction = target.pivot - aimingNode.position;
         direction.Y = 0f;
         Quaternion current = aimingNode.rotation;
-        Quaternion wanted = direction.LengthSquared() > 1e-12f ? Rotation.LookRotation(direction, aimingNode.up) : current;
+        Quaternion wanted = direction.LengthSquared() > 1e-12f ? Rotation.LookRotation(direction, Vector3.Transform(Vector3.UnitY, current)) : current;
         float angle = Rotation.Angle(current, wanted);
         aimingNode.rotation = angle > 0f ? Rotation.Lerp(current, wanted, dt * rotateSpeed / angle) : wanted;
         return angle <= attackAngle;

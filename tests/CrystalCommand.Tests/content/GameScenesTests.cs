@@ -64,7 +64,7 @@ public class GameScenesTests : IDisposable
         Assert.Equal(7, map.controlPoints[0].platforms.Length);
         Assert.Equal(5, map.controlPoints[0].mineralPoint!.crystals.Length);
         Assert.Null(map.controlPoints[2].mineralPoint);
-        Assert.NotNull(SceneService<ScenarioLoader>.Find());
+        Assert.NotNull(fx.host.engine.FindFirst<ScenarioLoader>());
         Assert.NotNull(NavMeshSurface.Find());
         Assert.Equal(map.controlPoints.Length, fx.host.engine.FindFirst<Map>()!.keyPoints.Count(k => k.controlPoint != null));
     }

@@ -126,6 +126,26 @@ public class FogOfWarViewTests : IDisposable
         Assert.Equal(10f, Cell(view, 8, 0), 4);
     }
 
+    [Theory]
+    // Within the cell of (0.2, 0.2): the grid keeps the values it wrote.
+    [InlineData(0.4f, 0.3f, false)]
+    [InlineData(-0.45f, 0.45f, false)]
+    // Into the next cell: written again from where it now stands.
+    [InlineData(0.7f, 0.2f, true)]
+    [InlineData(0.2f, -0.8f, true)]
+    public void AMoveIsWrittenOnlyWhenTheDispellerReachesAnotherCell(float x, float z, bool rewritten)
+    {
+        var (fog, view) = MakeFog();
+        var spot = new Spot(0.2f, 0.2f);
+        fog.AddDispeller(spot);
+        float before = Cell(view, 6, 0);
+
+        spot.position = new Vector3(x, 0, z);
+        fog.DispellerLocationUpdate(spot);
+
+        Assert.Equal(rewritten, Cell(view, 6, 0) != before);
+    }
+
     [Fact]
     public void ADispellerTheRulesDoNotHoldWritesNothing()
     {

@@ -107,7 +107,12 @@ public class FogTrackingTests : IDisposable
         link.node.position = new Vector3(0.3f, 0, 0);
         core.host.RunFixedSteps(1);
         Assert.Equal(new Vector3(0.3f, 0, 0), link.previousPosition);
-        Assert.Equal(1.3f, Edge(), 4);
+        Assert.Equal(1f, Edge(), 4); // reported, but still over the same cell of the drawn grid
+
+        link.node.position = new Vector3(0.6f, 0, 0);
+        core.host.RunFixedSteps(1);
+        Assert.Equal(new Vector3(0.6f, 0, 0), link.previousPosition);
+        Assert.Equal(1.6f, Edge(), 4);
     }
 
     [Theory]

@@ -31,6 +31,23 @@ public class LifecycleTests : IDisposable
         return n;
     });
 
+    [Theory]
+    [InlineData(true, new[] { "start", "fixed", "update", "late", "fixed", "update", "late" })]
+    [InlineData(false, new[] { "start", "fixed", "fixed" })]
+    public void WithoutPresentationFramesRunTheTicksAlone(bool presentation, string[] expected)
+    {
+        host.engine.presentation = presentation;
+        var probe = host.engine.scenes.activeScene.CreateNode("Probe").AddComponent<Probe>();
+        var rendered = 0;
+        host.engine.onRender += () => rendered++;
+        probe.log.Clear();
+
+        host.RunFixedSteps(2);
+
+        Assert.Equal(expected, probe.log);
+        Assert.Equal(presentation ? 2 : 0, rendered);
+    }
+
     [Fact]
     public void InstantiatePlacesNamesAndActivatesBeforeFirstStep()
     {

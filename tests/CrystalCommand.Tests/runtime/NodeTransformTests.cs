@@ -101,4 +101,43 @@ public class NodeTransformTests
         Assert.Same(child, root.Find("c"));
         Assert.Throws<InvalidOperationException>(() => root.SetParent(child));
     }
+    /// <summary>Each way of placing a node, given the placement it already has and then a new one.</summary>
+    public static TheoryData<string> Placements => ["position", "rotation", "localPosition", "localRotation", "localScale", "both"];
+
+    private static void Place(Node n, string how, bool change)
+    {
+        float d = change ? 0.5f : 0f;
+        var position = n.position + new Vector3(d, 0, 0);
+        var rotation = change ? Rotation.Euler(0, 30, 0) * n.rotation : n.rotation;
+        switch (how)
+        {
+            case "position": n.position = position; break;
+            case "rotation": n.rotation = rotation; break;
+            case "localPosition": n.localPosition += new Vector3(d, 0, 0); break;
+            case "localRotation": n.localRotation = change ? Rotation.Euler(0, 30, 0) * n.localRotation : n.localRotation; break;
+            case "localScale": n.localScale += new Vector3(d, d, d); break;
+            default: n.SetPositionAndRotation(position, rotation); break;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Placements))]
+    public void PlacingANodeWhereItIsMarksNothingAndMovingItMarksItAndItsChildren(string how)
+    {
+        var root = new Node { position = new Vector3(1, 0, 2) };
+        var n = root.AddChild(new Node { localPosition = new Vector3(0, 1, 0), localRotation = Rotation.Euler(0, 90, 0) });
+        var child = n.AddChild(new Node { localPosition = new Vector3(0, 0, 1) });
+        Vector3 before = child.position;
+        int own = n.TransformVersion, below = child.TransformVersion;
+
+        Place(n, how, change: false);
+
+        Assert.Equal((own, below), (n.TransformVersion, child.TransformVersion));
+        Near(before, child.position);
+
+        Place(n, how, change: true);
+
+        Assert.True(n.TransformVersion > own && child.TransformVersion > below);
+        Assert.True(Vector3.Distance(before, child.position) > 0.1f, $"{how} left the child at {child.position}");
+    }
 }

@@ -9,7 +9,7 @@ public class SceneManagerTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
-    private sealed class Marker : Component, IUpdate
+    private sealed class Marker : Component, IUpdate, ISceneService
     {
         public int updates;
         public Action<string>? onEvent;
@@ -92,7 +92,7 @@ public class SceneManagerTests : IDisposable
         Assert.Equal("BRoot", second!.name);
     }
 
-    private sealed class Absent : Component { }
+    private sealed class Absent : Component, ISceneService { }
 
     [Fact]
     public void AMissingServiceIsFoundAsSoonAsItComesAlive()

@@ -42,8 +42,8 @@ public class FrameRateDeterminismTests
 
     /// <summary>
     /// Drawn as the window draws it (every view, animation and effect running, sixteen times as fast at sixty frames)
-    /// a battle is the battle nothing draws: long enough for aircraft to lean, turrets to fall and pooled parts to
-    /// serve a second owner.
+    /// a battle is the battle nothing draws, as <c>simulate</c> plays it with no presentation at all: long enough for
+    /// aircraft to lean, turrets to fall and pooled parts to serve a second owner.
     /// </summary>
     [Fact]
     public void DrawingTheBattleChangesNothingOfIt()
@@ -92,6 +92,7 @@ public class FrameRateDeterminismTests
     {
         using var host = new HeadlessHost();
         host.engine.render.hasBackend = drawn;
+        host.engine.presentation = drawn;
         using var observer = BattleRunner.Start(host, settings);
         while (observer.battle.tick < ticks && !observer.completed)
             frame(host);

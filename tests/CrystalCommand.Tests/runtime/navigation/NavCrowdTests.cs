@@ -46,6 +46,9 @@ public class NavCrowdTests
         agent.baseOffset = 0.5f;
 
         Assert.True(agent.SetDestination(new Vector3(15f, 0f, 5f)));
+        Assert.True(agent.pathPending);
+        crowd.Step(STEP);
+        Assert.False(agent.pathPending);
         float initial = agent.remainingDistance;
         Run(crowd, 4f, () => Assert.True(crowd.mesh.IsWalkable(agent.position, NavAreas.LAND_MASK)));
         Assert.True(agent.remainingDistance < initial);
