@@ -23,6 +23,9 @@ public class MilitaryModule : ReserveModule
     /// <summary>Minerals above which a side that can field no more units builds turrets and researches every level.</summary>
     public const int SPARE_MINERALS = 400;
 
+    /// <summary>Minerals above which the side raises another production building of the design's kind, builds turrets and researches every level.</summary>
+    public const int RICH_MINERALS = 1200;
+
     /// <summary>The most supply the army may take; 0 leaves it to the side's own cap.</summary>
     public int maxArmySupply;
 
@@ -43,10 +46,13 @@ public class MilitaryModule : ReserveModule
         ? Math.Min(faction.availableSupply, maxArmySupply - faction.totalSupply)
         : faction.availableSupply;
 
-    /// <summary>The army has all the supply it may have and minerals are left over: they go into turrets and research.</summary>
-    private bool spareAtCap => controller.resources > SPARE_MINERALS
+    /// <summary>
+    /// Minerals pile up (or are left over while the army has all the supply it may have): they go into turrets and
+    /// research.
+    /// </summary>
+    private bool spareMinerals => controller.resources > RICH_MINERALS || (controller.resources > SPARE_MINERALS
         && ((maxArmySupply > 0 && faction.totalSupply >= maxArmySupply)
-            || (faction.supplyLimit >= faction.maxSupply && faction.availableSupply < 2));
+            || (faction.supplyLimit >= faction.maxSupply && faction.availableSupply < 2)));
 
     public override void Init(AIController controller)
     {
@@ -113,21 +119,18 @@ public class MilitaryModule : ReserveModule
                     {
                         int waiting = orders.GetOrdersCount(design.type);
                         int buildings = CountFactories(design.type);
-                        if (buildings < waiting)
-                        {
-                            int kind = design.type == Target.Type.Air ? AIRPORT_INDEX : FACTORY_INDEX;
-                            if (buildings < MAX_FACTORY_COUNT)
-                                Request(kind);
-                        }
-                        else if (orders.isReadyForOrder && Pay(design.price))
+                        // Orders waiting for a free building, or minerals piling up: one more building of the kind.
+                        if (buildings < MAX_FACTORY_COUNT && (buildings < waiting || controller.resources > RICH_MINERALS))
+                            Request(design.type == Target.Type.Air ? AIRPORT_INDEX : FACTORY_INDEX);
+                        if (buildings >= waiting && orders.isReadyForOrder && Pay(design.price))
                             controller.Issue(ProduceCommand.Make(controller.side, design.platformIndex, design.weaponIndex, reserve));
                     }
                     else
                         shortOfResources = true;
                 }
-                else if (suppliesInConstruction == 0 && faction.supplyLimit < faction.maxSupply && !spareAtCap)
+                else if (suppliesInConstruction == 0 && faction.availableSupply < design.supply && faction.supplyLimit < faction.maxSupply)
                     Request(SUPPLY_INDEX);
-                else if (spareAtCap && structuresOrderList.Count == 0 && GetOptimalPlatfrom() != null)
+                else if (spareMinerals && structuresOrderList.Count == 0 && GetOptimalPlatfrom() != null)
                     Request(TURRET_INDEX);
             }
         }
@@ -138,7 +141,7 @@ public class MilitaryModule : ReserveModule
         {
             if (activeArmory == null)
             {
-                if (faction.supply > OPTIMAL_SUPPLY_FOR_ARMORY || spareAtCap)
+                if (faction.supply > OPTIMAL_SUPPLY_FOR_ARMORY || spareMinerals)
                     Request(ARMORY_INDEX);
             }
             else if (activeArmory.ready && faction.upgradesController is { } research
@@ -232,7 +235,7 @@ public class MilitaryModule : ReserveModule
         var research = faction.upgradesController;
         if (research == null)
             return null;
-        int cap = spareAtCap ? int.MaxValue : MAX_UPGRADE_LEVEL;
+        int cap = spareMinerals ? int.MaxValue : MAX_UPGRADE_LEVEL;
         UpgradesController.Upgrade? best = null;
         for (int i = 0; i < research.GetUpgradesCount(); i++)
         {
