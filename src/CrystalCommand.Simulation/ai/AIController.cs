@@ -276,18 +276,20 @@ public class AIController : AObject, IFixedUpdate
         }
     }
 
-    /// <summary>An army this many times the enemies' (by supply) has the battle won.</summary>
-    public const int WON_ARMY_RATIO = 4;
+    /// <summary>An army of at least this much supply, this many times the enemies' (by supply), has the battle won.</summary>
+    public const int WON_ARMY_SUPPLY = 8, WON_ARMY_RATIO = 4;
 
-    /// <summary>Whether the side has an army and all its enemies together field less than a quarter of it.</summary>
+    /// <summary>Whether the side has a real army and all its enemies together field less than a quarter of it.</summary>
     public bool EnemiesDefenceless()
     {
+        if (faction.supply < WON_ARMY_SUPPLY || tacticModule.GetUnitsCount() == 0)
+            return false;
         int theirs = 0;
         var enemies = faction.targets;
         for (int i = 0; i < enemies.Count; i++)
             if (enemies[i] is Unit unit)
                 theirs += unit.supply;
-        return tacticModule.GetUnitsCount() > 0 && theirs * WON_ARMY_RATIO <= faction.supply;
+        return theirs * WON_ARMY_RATIO <= faction.supply;
     }
 
     /// <summary>A won position: the opening gives way, the army marches on the enemies' points and keeps being built.</summary>
