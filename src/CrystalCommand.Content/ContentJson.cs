@@ -13,18 +13,42 @@ namespace CrystalCommand.Content;
 /// </summary>
 public static class ContentJson
 {
+    /// <summary>
+    /// A folder of data files read instead of the embedded ones of the same names ("maps/duel.json"), so a designer
+    /// can try a change without building the game.
+    /// </summary>
+    public const string DATA_FOLDER_VARIABLE = "CRYSTAL_COMMAND_DATA";
+
     private static readonly JsonSerializerOptions OPTIONS = CreateOptions();
 
-    /// <summary>The text of an embedded data file ("maps/duel.json"), or null when the assembly has no such file.</summary>
+    /// <summary>
+    /// The text of a data file ("maps/duel.json"), or null when the assembly has no such file. For the game's own
+    /// content a file in the folder named by <see cref="DATA_FOLDER_VARIABLE"/> comes first.
+    /// </summary>
     public static string? ReadEmbedded(string file, Assembly? assembly = null)
     {
         assembly ??= ContentAssembly.Assembly;
+        if (assembly == ContentAssembly.Assembly && Environment.GetEnvironmentVariable(DATA_FOLDER_VARIABLE) is { Length: > 0 } folder
+            && File.Exists(Path.Combine(folder, file)))
+            return ReadDesignerFile(Path.Combine(folder, file), file);
         string? resource = assembly.GetManifestResourceNames().FirstOrDefault(n => n.Replace('\\', '/') == file);
         if (resource == null)
             return null;
         using var stream = assembly.GetManifestResourceStream(resource)!;
         using var reader = new StreamReader(stream);
         return reader.ReadToEnd();
+    }
+
+    private static string ReadDesignerFile(string path, string file)
+    {
+        try
+        {
+            return File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException(file, "", $"cannot be read from '{path}': {e.Message}");
+        }
     }
 
     /// <summary>The text of an embedded data file.</summary>

@@ -2,6 +2,7 @@ using CrystalCommand.Content.Campaign;
 using CrystalCommand.Content.Custom;
 using CrystalCommand.Content.Maps;
 using CrystalCommand.Content.Maps.Navigation;
+using CrystalCommand.Content.Tutorial;
 using CrystalCommand.Runtime;
 
 namespace CrystalCommand.Content;
@@ -33,8 +34,15 @@ public static class GameScenes
         }
     }
 
-    /// <summary>Registers the scene of one loaded map; its scenario loader offers the custom game and the campaign battle.</summary>
+    /// <summary>
+    /// Registers the scene of one loaded map; its scenario loader offers the custom game and the campaign battle, and
+    /// on the campaign's tutorial map the tutorial too.
+    /// </summary>
     public static void RegisterMap(SceneManager scenes, MapDefinition map) =>
-        scenes.Register(map.name, scene => BattleMapScene.Build(scene, map,
-            [CustomGameContent.shipped.scenarioTemplate, CampaignContent.shipped.scenarioTemplate]));
+        scenes.Register(map.name, scene => BattleMapScene.Build(scene, map, Scenarios(map)));
+
+    /// <summary>The scenario templates of the map's scene loader, by scenario id.</summary>
+    private static Template[] Scenarios(MapDefinition map) => map.name == CampaignContent.shipped.tutorialMap
+        ? [CustomGameContent.shipped.scenarioTemplate, CampaignContent.shipped.scenarioTemplate, TutorialContent.shipped.scenarioTemplate]
+        : [CustomGameContent.shipped.scenarioTemplate, CampaignContent.shipped.scenarioTemplate];
 }

@@ -84,7 +84,6 @@ internal sealed class DesktopGame : IDisposable
             if (frames.HasValue && frame >= frames.Value)
                 break;
         }
-        engine.prefs.Save();
     }
 
     /// <summary>One frame: window keys, input, the engine's frame and its drawing (saving a screenshot when a path is given).</summary>
@@ -105,6 +104,12 @@ internal sealed class DesktopGame : IDisposable
 
     /// <summary>Totals of what the renderer drew so far.</summary>
     internal RenderStats renderStats => renderer.statistics;
+
+    /// <summary>How many meshes, textures and render targets of the scenes the renderer holds on the GPU.</summary>
+    public int gpuResources => renderer.sceneResourceCount;
+
+    /// <summary>How many screenshots could not be saved.</summary>
+    public int failedScreenshots => renderer.failedScreenshots;
 
     /// <summary>Wall time spent drawing (the renderer's part of the frames, buffer swap included) since the start.</summary>
     public TimeSpan drawTime => drawClock.Elapsed;
@@ -150,6 +155,7 @@ internal sealed class DesktopGame : IDisposable
 
     public void Dispose()
     {
+        engine.prefs.Save();
         engine.onRender -= Draw;
         GameSettings.changed -= OnSettingChanged;
         renderer.Dispose();

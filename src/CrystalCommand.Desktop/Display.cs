@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 
 namespace CrystalCommand.Desktop;
 
-/// <summary>Checks that a display can be reached before the window is opened (raylib crashes without one).</summary>
+/// <summary>Checks that a display can be reached and draws OpenGL before the window is opened (raylib crashes otherwise).</summary>
 internal static partial class Display
 {
     public const string HINT =
@@ -15,6 +15,9 @@ internal static partial class Display
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
 
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int XQueryExtension(IntPtr display, string name, out int majorOpcode, out int firstEvent, out int firstError);
+
     /// <summary>Null when a display answers, else the reason why not.</summary>
     public static string? Problem()
     {
@@ -22,14 +25,16 @@ internal static partial class Display
             return null;
         string? x = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(x))
-            return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) ? "DISPLAY is not set." : null;
+            return "DISPLAY is not set."; // the window is opened through X11 (a Wayland desktop offers it as well)
         try
         {
             IntPtr d = XOpenDisplay(IntPtr.Zero);
             if (d == IntPtr.Zero)
                 return $"The display '{x}' does not answer.";
+            // Without OpenGL on the display the window cannot be made (and raylib would crash trying).
+            bool gl = XQueryExtension(d, "GLX", out _, out _, out _) != 0;
             _ = XCloseDisplay(d); // only asked whether it answers
-            return null;
+            return gl ? null : $"The display '{x}' offers no OpenGL (its GLX extension is missing).";
         }
         catch (DllNotFoundException)
         {

@@ -1,3 +1,4 @@
+using CrystalCommand.Content;
 using CrystalCommand.Content.Audio;
 using CrystalCommand.Desktop.Scenes;
 using CrystalCommand.Runtime;
@@ -6,15 +7,18 @@ namespace CrystalCommand.Desktop;
 
 /// <summary>
 /// Opens the game's window for a verb that has one: the engine with every scene and the sounds, the random numbers
-/// seeded (the seed written to the log so the run can be replayed), then the verb's own run in the window.
+/// seeded (the seed written to the log so the run can be replayed), then the verb's own run in the window. Before the
+/// window opens the scene asked for, the game's content, the place of the preferences and the display are checked, each
+/// fault one line and its exit code.
 /// </summary>
 internal static class GameWindow
 {
     /// <param name="scene">The scene the verb starts in, checked before the window opens; null when it picks its own.</param>
     /// <param name="size">The window's size at the start; null for the default.</param>
-    /// <param name="keepPreferences">The player's stored preferences are read and written; else they stay untouched.</param>
+    /// <param name="preferences">Whose preferences the run reads and writes.</param>
     /// <param name="run">The verb's run: the engine, the window and the seed; returns the exit code.</param>
-    public static int Open(string? scene, WindowSize? size, int? seed, bool keepPreferences, TextWriter error, Func<Engine, DesktopGame, int, int> run)
+    /// <exception cref="ContentException">A core content file is broken (the command line tells it in one line).</exception>
+    public static int Open(string? scene, WindowSize? size, int? seed, PreferencesUse preferences, TextWriter error, Func<Engine, DesktopGame, int, int> run)
     {
         var engine = new Engine();
         DesktopScenes.Register(engine.scenes);
@@ -24,16 +28,23 @@ internal static class GameWindow
             error.WriteLine($"Unknown scene '{scene}'. Scenes: {string.Join(", ", engine.scenes.Names)}.");
             return Program.EXIT_USAGE;
         }
-        if (Display.Problem() is { } problem)
+        ShippedContent.Check();
+        string preferencesPath = "";
+        if (preferences != PreferencesUse.None && !FilePreferences.TryDefaultPath(out preferencesPath, out string problem))
         {
-            error.WriteLine($"{problem} {Display.HINT}");
+            error.WriteLine(problem);
+            return Program.EXIT_FAILURE;
+        }
+        if (Display.Problem() is { } display)
+        {
+            error.WriteLine($"{display} {Display.HINT}");
             return Program.EXIT_NO_DISPLAY;
         }
 
         int seedUsed = seed ?? Random.Shared.Next();
         engine.random = new RandomSource(seedUsed);
         DebugLog.Log($"Random seed {seedUsed} (replay with --seed {seedUsed}).");
-        engine.prefs = keepPreferences ? new FilePreferences() : new MemoryPreferences();
+        SessionPreferences.Give(engine, preferences, preferencesPath);
         engine.links = new LinkService(DesktopLinkOpener.Open);
 
         using var game = new DesktopGame(engine, size ?? new WindowSize(DesktopGame.DEFAULT_WIDTH, DesktopGame.DEFAULT_HEIGHT));

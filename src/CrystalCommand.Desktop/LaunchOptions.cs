@@ -56,6 +56,9 @@ public sealed class LaunchOptions
     /// <summary>With <c>--fps N</c>: the window's target frame rate.</summary>
     public int? fps { get; init; }
 
+    /// <summary>With <c>bench --battle N</c>: the staged battle's units.</summary>
+    public int? battleUnits { get; init; }
+
     /// <summary>True when the battle is seen through the battle camera (always when played).</summary>
     public bool battleCamera { get; init; }
 

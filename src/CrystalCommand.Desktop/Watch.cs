@@ -13,7 +13,8 @@ namespace CrystalCommand.Desktop;
 /// go to a preferences store of their own, so the player's stored choices stay untouched), open the map's scene
 /// and run it live, optionally faster; <c>play</c> always looks through the battle camera. At the end it prints the frame rate it drew at once the scene was up
 /// (the first <see cref="WARM_UP_FRAMES"/> frames, which load the scene, are not counted), split into the time
-/// spent drawing (the wait for the frame-rate cap included) and the rest of each frame, and what was drawn per frame.
+/// spent drawing (the wait for the frame-rate cap included) and the rest of each frame, the processor time per frame over
+/// all the process's threads, and what was drawn per frame.
 /// </summary>
 internal sealed class Watch
 {
@@ -81,6 +82,7 @@ internal sealed class Watch
         var clock = new Stopwatch();
         var drawnBefore = TimeSpan.Zero;
         var statsBefore = default(RenderStats);
+        var processorBefore = TimeSpan.Zero;
         int frame = 0;
         while (!game.closeRequested)
         {
@@ -90,6 +92,7 @@ internal sealed class Watch
                 clock.Start();
                 drawnBefore = game.drawTime;
                 statsBefore = game.renderStats;
+                processorBefore = ProcessorTime();
             }
             game.Step(frames == frame ? screenshot
                 : options.every is int every && frame % every == 0 ? LaunchOptions.FramePath(screenshot!, frame) : null);
@@ -99,36 +102,52 @@ internal sealed class Watch
             if (frames.HasValue && frame >= frames.Value)
                 break;
         }
-        if (options.result is { } path)
-            WriteResult(path, observer, scene, options.mode.ToString(), seed, wall.Elapsed.TotalSeconds);
+        bool written = options.result is not { } path || WriteResult(path, observer, scene, options.mode.ToString(), seed, wall.Elapsed.TotalSeconds);
         double seconds = clock.Elapsed.TotalSeconds;
         int measured = frame - WARM_UP_FRAMES;
         double drawMs = (game.drawTime - drawnBefore).TotalMilliseconds / Math.Max(1, measured);
+        double processorMs = (ProcessorTime() - processorBefore).TotalMilliseconds / Math.Max(1, measured);
         string rate = measured > 0
-            ? $"{measured / seconds:0.0} fps over the last {measured} frames ({drawMs:0.0} ms drawing, {seconds * 1000 / measured - drawMs:0.0} ms the rest per frame)"
+            ? $"{measured / seconds:0.0} fps over the last {measured} frames ({drawMs:0.0} ms drawing, {seconds * 1000 / measured - drawMs:0.0} ms the rest per frame; "
+              + $"{processorMs:0.0} ms of processor time per frame over all threads)"
             : "too short to measure";
         string verb = options.verb == PLAY_VERB ? "Played" : "Watched";
         Console.WriteLine($"{verb} {scene}: {frame} frames, {rate}, {observer.ticks * (double)GameTime.FIXED_DELTA_TIME:0.0} s of battle.");
         if (measured > 0)
             Console.WriteLine($"Drawn: {game.renderStats.PerFrameSince(statsBefore)}.");
-        return 0;
+        return written && game.failedScreenshots == 0 ? 0 : Program.EXIT_FAILURE;
     }
 
-    /// <summary>The battle's result as one line of JSON, the same as the headless battle prints; a failed write is one line.</summary>
-    private static void WriteResult(string path, BattleObserver observer, string map, string mode, int seed, double wallSeconds)
+    /// <summary>
+    /// Processor time of the whole process: the software rasteriser draws on threads of its own, so on a busy machine
+    /// this shows the drawing's cost better than the wall clock does.
+    /// </summary>
+    private static TimeSpan ProcessorTime()
+    {
+        using var process = Process.GetCurrentProcess();
+        return process.TotalProcessorTime;
+    }
+
+    /// <summary>
+    /// The battle's result as one line of JSON, the same as the headless battle prints; false, with one line saying
+    /// why, when there is none or it could not be written.
+    /// </summary>
+    private static bool WriteResult(string path, BattleObserver observer, string map, string mode, int seed, double wallSeconds)
     {
         if (observer.scenario == null)
         {
             Console.Error.WriteLine($"No result written to '{path}': the battle never started.");
-            return;
+            return false;
         }
         try
         {
             File.WriteAllText(path, observer.Result(map, mode, seed, wallSeconds).ToJson() + Environment.NewLine);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"Could not write the result to '{path}': {e.Message}");
+            return false;
         }
     }
 }

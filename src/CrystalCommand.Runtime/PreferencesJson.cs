@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Unicode;
 
 namespace CrystalCommand.Runtime;
 
@@ -10,6 +11,12 @@ namespace CrystalCommand.Runtime;
 /// </code>
 /// Floats are written in their shortest round-trip form and read back bit for bit; NaN and the
 /// infinities, which JSON numbers cannot hold, are written as the strings "NaN", "Infinity", "-Infinity".
+/// <para>
+/// Reading tells two kinds of fault apart. A file that is not UTF-8 JSON text of this shape (an object of the
+/// version and the sections, each section an object) cannot be read at all. A single entry that does not fit its
+/// section (an int beyond 32 bits, a float beyond the float range, a value of another type, a key seen before, an
+/// unknown section) is left out with a warning, and everything else is kept.
+/// </para>
 /// </summary>
 internal static class PreferencesJson
 {
@@ -23,9 +30,8 @@ internal static class PreferencesJson
     private const string POSITIVE_INFINITY = "Infinity";
     private const string NEGATIVE_INFINITY = "-Infinity";
 
-    public static void Write(Stream stream, MemoryPreferences preferences)
+    public static void Write(Stream stream, IReadOnlyList<KeyValuePair<string, PreferenceValue>> sorted)
     {
-        var sorted = preferences.entries.OrderBy(e => e.Key, StringComparer.Ordinal).ToList();
         using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
         writer.WriteStartObject();
         writer.WriteNumber(VERSION_PROPERTY, VERSION);
@@ -37,45 +43,53 @@ internal static class PreferencesJson
     }
 
     /// <summary>
-    /// Reads a whole file into <paramref name="target"/>. On failure the target is left empty and
-    /// <paramref name="error"/> says what is wrong.
+    /// Reads a whole file into <paramref name="target"/>, which is emptied first. False, with the target left empty and
+    /// <paramref name="error"/> saying what is wrong, when the file cannot be read at all; entries left out are in
+    /// <paramref name="warnings"/>.
     /// </summary>
-    public static bool TryRead(byte[] bytes, MemoryPreferences target, out string error)
+    public static bool TryRead(ReadOnlySpan<byte> bytes, MemoryPreferences target, out string error, List<string> warnings)
     {
         target.DeleteAll();
+        ReadOnlySpan<byte> bom = [0xEF, 0xBB, 0xBF];
+        if (bytes.StartsWith(bom))
+            bytes = bytes[bom.Length..];
+        if (!Utf8.IsValid(bytes))
+        {
+            error = "it is not UTF-8 text";
+            return false;
+        }
         try
         {
-            using JsonDocument document = JsonDocument.Parse(bytes);
-            error = ReadRoot(document.RootElement, target);
+            using JsonDocument document = JsonDocument.Parse(bytes.ToArray());
+            error = ReadRoot(document.RootElement, target, warnings);
         }
         catch (JsonException e)
         {
             error = "not valid JSON: " + e.Message;
         }
-
-        if (error.Length > 0)
+        catch (InvalidOperationException)
         {
-            target.DeleteAll();
-            return false;
+            // A text escape that names half of a surrogate pair cannot become a string.
+            error = "it holds an escaped character that is not valid Unicode";
         }
-
-        return true;
+        if (error.Length == 0)
+            return true;
+        target.DeleteAll();
+        warnings.Clear();
+        return false;
     }
 
     private static void WriteSection(
         Utf8JsonWriter writer,
         string section,
-        List<KeyValuePair<string, PreferenceValue>> sorted,
+        IReadOnlyList<KeyValuePair<string, PreferenceValue>> sorted,
         PreferenceValue.Kind kind)
     {
         writer.WriteStartObject(section);
         foreach ((string key, PreferenceValue value) in sorted)
         {
             if (value.kind != kind)
-            {
                 continue;
-            }
-
             switch (kind)
             {
                 case PreferenceValue.Kind.Int:
@@ -93,33 +107,32 @@ internal static class PreferencesJson
                     break;
             }
         }
-
         writer.WriteEndObject();
     }
 
-    private static string ReadRoot(JsonElement root, MemoryPreferences target)
+    private static string ReadRoot(JsonElement root, MemoryPreferences target, List<string> warnings)
     {
         if (root.ValueKind != JsonValueKind.Object)
-        {
             return "the top level is not an object";
-        }
-
         foreach (JsonProperty property in root.EnumerateObject())
         {
             string error = property.Name switch
             {
                 VERSION_PROPERTY => ReadVersion(property.Value),
-                INT_SECTION => ReadSection(property, PreferenceValue.Kind.Int, target),
-                FLOAT_SECTION => ReadSection(property, PreferenceValue.Kind.Float, target),
-                STRING_SECTION => ReadSection(property, PreferenceValue.Kind.String, target),
-                _ => $"unknown section \"{property.Name}\"",
+                INT_SECTION => ReadSection(property, PreferenceValue.Kind.Int, target, warnings),
+                FLOAT_SECTION => ReadSection(property, PreferenceValue.Kind.Float, target, warnings),
+                STRING_SECTION => ReadSection(property, PreferenceValue.Kind.String, target, warnings),
+                _ => Skip($"the unknown section \"{property.Name}\" is left out", warnings),
             };
             if (error.Length > 0)
-            {
                 return error;
-            }
         }
+        return "";
+    }
 
+    private static string Skip(string warning, List<string> warnings)
+    {
+        warnings.Add(warning);
         return "";
     }
 
@@ -128,28 +141,19 @@ internal static class PreferencesJson
             ? ""
             : $"unsupported version {element.GetRawText()}";
 
-    private static string ReadSection(JsonProperty section, PreferenceValue.Kind kind, MemoryPreferences target)
+    private static string ReadSection(JsonProperty section, PreferenceValue.Kind kind, MemoryPreferences target, List<string> warnings)
     {
         if (section.Value.ValueKind != JsonValueKind.Object)
-        {
             return $"section \"{section.Name}\" is not an object";
-        }
-
         foreach (JsonProperty entry in section.Value.EnumerateObject())
         {
             if (target.HasKey(entry.Name))
-            {
-                return $"key \"{entry.Name}\" appears more than once";
-            }
-
-            if (!TryReadValue(entry.Value, kind, out PreferenceValue value))
-            {
-                return $"key \"{entry.Name}\" in section \"{section.Name}\" has the value {entry.Value.GetRawText()}";
-            }
-
-            target.Set(entry.Name, value);
+                warnings.Add($"key \"{entry.Name}\" appears again in section \"{section.Name}\"; the first value is kept");
+            else if (TryReadValue(entry.Value, kind, out PreferenceValue value))
+                target.Set(entry.Name, value);
+            else
+                warnings.Add($"key \"{entry.Name}\" in section \"{section.Name}\" has the value {entry.Value.GetRawText()}; it reads its default");
         }
-
         return "";
     }
 

@@ -31,6 +31,12 @@ public sealed class SceneManager
     /// <summary>Raised after a new scene has been built and activated.</summary>
     public event Action<Scene>? onSceneLoaded;
 
+    /// <summary>
+    /// Raised when a scene has been unloaded, before the next one (its name is the second argument) is built: where a
+    /// host lets go of what the old scene made and prepares what the next one reads.
+    /// </summary>
+    public event Action<Scene, string>? onSceneUnloaded;
+
     /// <summary>Registers a scene; its build index is its registration order.</summary>
     public int Register(string name, Action<Scene> build)
     {
@@ -101,7 +107,9 @@ public sealed class SceneManager
     private void Switch(SceneLoadOperation op)
     {
         pending = null;
-        activeScene.Unload();
+        var old = activeScene;
+        old.Unload();
+        onSceneUnloaded?.Invoke(old, op.sceneName);
         var scene = new Scene(op.sceneName, op.buildIndex) { arguments = op.arguments };
         activeScene = scene;
         registry[op.buildIndex].build(scene);

@@ -14,8 +14,8 @@ public static class BattleRunner
 {
     private static readonly MapCatalog catalog = new(GameScenes.MAP_CHECKS);
 
-    /// <summary>The maps a battle may be fought on.</summary>
-    public static IReadOnlyList<MapDefinition> maps => catalog.LoadAll();
+    /// <summary>The maps a battle may be fought on, and those left out for their faults.</summary>
+    public static BattleMaps maps => catalog.LoadPlayable();
 
     /// <exception cref="KeyNotFoundException">No map has that name.</exception>
     public static MapDefinition LoadMap(string name) => catalog.Load(name);

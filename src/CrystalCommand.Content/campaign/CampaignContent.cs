@@ -58,6 +58,9 @@ public sealed class CampaignContent
     /// <summary>The campaign scenario: index 1 of every battle scene's scenario loader.</summary>
     public Template scenarioTemplate { get; }
 
+    /// <summary>The scene of the tutorial battle, which the campaign offers.</summary>
+    public string tutorialMap => game.tutorialMap;
+
     /// <summary>Gives the designer data to a campaign data object.</summary>
     public void Fill(DominationGameData data)
     {
@@ -68,9 +71,10 @@ public sealed class CampaignContent
         data.mapsSets = [.. game.mapsSets.Select(s => new DominationGameData.MapsSet
         {
             name = s.name,
-            mapsIndexs = [.. s.maps.Select(n => maps.FindIndex(m => m.name == n))],
+            // A map left out for its faults is no choice of its tier.
+            mapsIndexs = [.. s.maps.Select(n => maps.FindIndex(m => m.name == n)).Where(i => i >= 0)],
         })];
-        data.tutorialMap = game.tutorialMap;
+        data.tutorialMap = tutorialMap;
     }
 
     /// <summary>Builds the strategic map under the parent: one child per area, linked both ways, grouped by region.</summary>
@@ -136,7 +140,7 @@ public sealed class CampaignContent
         if (research.Any(t => t.name == BuildingKinds.NAMES[DominationScenario.REFINERY_INDEX]))
             faults.Add("researchTree", "the refinery every side starts with cannot be researched");
         CheckResearchOrder(research, faults);
-        var maps = catalog.LoadBattleMaps("maps", game.maps, faults);
+        var maps = catalog.LoadBattleMaps("maps", game.maps, faults).maps;
         CheckMapsSets(game, faults);
         if (factions.Length > 0)
             CampaignMapCheck.Check(areas, factions.Length, faults.ForFile(mapFile));

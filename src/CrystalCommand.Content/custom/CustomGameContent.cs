@@ -19,11 +19,11 @@ public sealed class CustomGameContent
     private static readonly Lazy<CustomGameContent> shippedContent = new(LoadShipped);
 
     private CustomGameContent(IReadOnlyList<Template> factions, IReadOnlyList<Template> botControllerTemplates,
-        IReadOnlyList<MapDefinition> maps)
+        BattleMaps battleMaps)
     {
         this.factions = factions;
         this.botControllerTemplates = botControllerTemplates;
-        this.maps = maps;
+        this.battleMaps = battleMaps;
         scenarioTemplate = CreateScenarioTemplate();
     }
 
@@ -37,7 +37,10 @@ public sealed class CustomGameContent
     public IReadOnlyList<Template> botControllerTemplates { get; }
 
     /// <summary>The offered maps, in the screen's order.</summary>
-    public IReadOnlyList<MapDefinition> maps { get; }
+    public IReadOnlyList<MapDefinition> maps => battleMaps.maps;
+
+    /// <summary>The offered maps and those left out because their files are broken.</summary>
+    public BattleMaps battleMaps { get; }
 
     /// <summary>The custom scenario: index 0 of every battle scene's scenario loader.</summary>
     public Template scenarioTemplate { get; }

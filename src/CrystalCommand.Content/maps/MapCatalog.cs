@@ -42,12 +42,31 @@ public sealed class MapCatalog
     /// <summary>Every map, in file order; throws a <see cref="ContentException"/> for the first broken one.</summary>
     public ImmutableArray<MapDefinition> LoadAll() => [.. files.Select(LoadFile)];
 
+    /// <summary>Every map that loads, in file order, and the broken ones left out.</summary>
+    public BattleMaps LoadPlayable()
+    {
+        var maps = new List<MapDefinition>();
+        var leftOut = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (string file in files)
+        {
+            var result = TryLoadFile(file);
+            if (result.map is { } map)
+                maps.Add(map);
+            else
+                leftOut[file] = new ContentException(result.errors).Message;
+        }
+        return new BattleMaps(maps, leftOut);
+    }
+
+    /// <summary>The file a map of that scene name is read from: "Duel" is "maps/duel.json".</summary>
+    public static string FileOf(string name) => FOLDER + name.ToLowerInvariant() + ".json";
+
     /// <summary>The map of the scene with this exact name.</summary>
     /// <exception cref="KeyNotFoundException">No embedded map has that name.</exception>
     /// <exception cref="ContentException">The map's file is broken.</exception>
     public MapDefinition Load(string name)
     {
-        string file = FOLDER + name.ToLowerInvariant() + ".json";
+        string file = FileOf(name);
         if (!files.Contains(file))
             throw new KeyNotFoundException($"No battle map named \"{name}\"; embedded map files: {string.Join(", ", files)}.");
         var map = LoadFile(file);
@@ -57,13 +76,15 @@ public sealed class MapCatalog
     }
 
     /// <summary>
-    /// The maps a content file offers for battles, in its order; a name that is repeated or no map, a broken map and a
-    /// map of fewer than two start points are each a fault of the entry naming it.
+    /// The maps a content file offers for battles, in its order. A name that is repeated or no map and a map of fewer
+    /// than two start points are each a fault of the entry naming it; a map whose own file is broken is left out (its
+    /// faults are the map file's, not this file's), and only a list left with no map at all is a fault.
     /// </summary>
     /// <param name="field">The list's field, such as "maps".</param>
-    public List<MapDefinition> LoadBattleMaps(string field, string[] names, ContentFaults faults)
+    public BattleMaps LoadBattleMaps(string field, string[] names, ContentFaults faults)
     {
         var maps = new List<MapDefinition>();
+        var leftOut = new Dictionary<string, string>(StringComparer.Ordinal);
         faults.Any(field, names.Length, "battle map");
         var seen = new Dictionary<string, string>(StringComparer.Ordinal);
         for (int i = 0; i < names.Length; i++)
@@ -79,12 +100,18 @@ public sealed class MapCatalog
                 else
                     faults.Add(at, $"'{names[i]}' has {map.maxPlayers} start point(s); a battle needs at least 2");
             }
-            catch (Exception e) when (e is KeyNotFoundException or ContentException)
+            catch (KeyNotFoundException e)
             {
                 faults.Add(at, e.Message);
             }
+            catch (ContentException e)
+            {
+                leftOut[FileOf(names[i])] = e.Message;
+            }
         }
-        return maps;
+        if (names.Length > 0 && maps.Count == 0 && leftOut.Count > 0)
+            faults.Add(field, $"every map is left out for its faults: {string.Join("; ", leftOut.Values)}");
+        return new BattleMaps(maps, leftOut);
     }
 
     /// <summary>Loads one embedded file, reporting rather than throwing.</summary>

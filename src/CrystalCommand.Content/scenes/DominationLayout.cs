@@ -14,8 +14,9 @@ namespace CrystalCommand.Content.Scenes;
 
 /// <summary>
 /// The campaign's two menu screens: the faction choice with each campaign's progress, and the campaign screen with
-/// the strategic map as a field of area tiles, the player's resources and research, the target's values and
-/// forces, and the two dialogs it may open with.
+/// the strategic map as a field of area tiles and an arrow to the target, the player's resources and research, the
+/// target's values and forces, and the three dialogs it may open with (the tutorial's offer, a new technology, the
+/// conquered map).
 /// </summary>
 public static class DominationLayout
 {
@@ -75,14 +76,11 @@ public static class DominationLayout
         screen.mapView = mapNode.AddComponent(new UIDominationMap { clear = true, size = FIELD_SIZE });
         foreach (var area in map.elements)
             screen.mapView.elementViews.Add(AreaView(kit, mapNode, data, area, tiles));
+        screen.pointArrowView = Arrow(kit, mapNode, colors);
 
         kit.Nine(root, "Side", new Vector2(300, -10), new Vector2(480, 440), "panel", 24, 10, new Color(1, 1, 1, 0.9f));
-        kit.Text(root, "Resources Caption", new Vector2(86, 170), "RESOURCES", 15, 0, Anchor.Middle, Alignment.Left, isBold: true, color: UIKit.AMBER);
-        screen.resourcesLabel = kit.Text(root, "Resources", new Vector2(516, 170), "", 18, 0, Anchor.Middle, Alignment.Right, isBold: true);
-        screen.resourcesBar = kit.Bar(root, "Resources Bar", new Vector2(300, 144), new Vector2(420, 16), "bar.fill.amber", 0, 0);
-        kit.Text(root, "Research Caption", new Vector2(86, 110), "NEXT TECHNOLOGY", 15, 0, Anchor.Middle, Alignment.Left, isBold: true, color: UIKit.AMBER);
-        screen.researchLabel = kit.Text(root, "Research", new Vector2(516, 110), "", 18, 0, Anchor.Middle, Alignment.Right, isBold: true);
-        screen.researchBar = kit.Bar(root, "Research Bar", new Vector2(300, 84), new Vector2(420, 16), "bar.fill", 0, 0);
+        screen.resourcesBar = ProgressField(kit, root, "Resources", new Vector2(300, 157), "RESOURCES", "bar.fill.amber");
+        screen.researchBar = ProgressField(kit, root, "Research", new Vector2(300, 97), "NEXT TECHNOLOGY", "bar.fill");
 
         var infoNode = UIKit.Place(root, "Info Bar", new Vector2(300, -40), 0);
         var info = infoNode.AddComponent<UIMapInfoBar>();
@@ -99,7 +97,31 @@ public static class DominationLayout
 
         screen.technologyDialog = Technology(kit, layer);
         screen.congratulationDialog = Congratulation(kit, layer);
+        screen.tutorialDialog = TutorialOffer(kit, layer);
         return screen;
+    }
+
+    /// <summary>A caption and its value on one line over a bar, 420 wide, centred on the position.</summary>
+    private static UIProgressField ProgressField(UIKit kit, Node root, string name, Vector2 at, string caption, string fill)
+    {
+        var node = UIKit.Place(root, name, at, 0);
+        var field = node.AddComponent<UIProgressField>();
+        field.labelView = kit.Text(node, "Caption", new Vector2(-214, 13), caption, 15, 0, Anchor.Middle, Alignment.Left, isBold: true, color: UIKit.AMBER);
+        field.textView = kit.Text(node, "Value", new Vector2(216, 13), "", 18, 0, Anchor.Middle, Alignment.Right, isBold: true);
+        field.progressBar = kit.Bar(node, "Bar", new Vector2(0, -13), new Vector2(420, 16), fill, 0, 0);
+        return field;
+    }
+
+    /// <summary>The arrow over the tiles, from the player's area to the target: a dot, a shaft and a head in the player's colour.</summary>
+    private static UIPointArrowView Arrow(UIKit kit, Node field, List<Color> colors)
+    {
+        var node = UIKit.Place(field, "Arrow", Vector2.Zero, -4);
+        var arrow = node.AddComponent(new UIPointArrowView { colorSchemes = colors, inset = 30f });
+        arrow.elementRenderer = kit.Three(node, "Shaft", Vector2.Zero, new Vector2(40, 8), "bar.fill", 4, false, 0);
+        arrow.rootPoint = kit.Plane(node, "Tail", Vector2.Zero, new Vector2(12, 12), "dot.on", -UIKit.LAYER_STEP * UIElement.RATIO);
+        arrow.targetPoint = kit.Plane(node, "Head", Vector2.Zero, new Vector2(24, 24), "icon.play", -UIKit.LAYER_STEP * UIElement.RATIO);
+        arrow.disable = true;
+        return arrow;
     }
 
     /// <summary>A tile in its owner's colour at the area's place on the field, with its name and the target marker.</summary>
@@ -130,25 +152,37 @@ public static class DominationLayout
         return bar;
     }
 
+    /// <summary>The technology's picture on the left, in the player's colours; its title and what it allows on the right.</summary>
     private static TechnologyDialog Technology(UIKit kit, Node layer)
     {
-        var (dialog, root) = Dialog<TechnologyDialog>(kit, layer, "Technology");
-        kit.Text(root, "Caption", new Vector2(0, 80), "NEW TECHNOLOGY", 15, 0, Anchor.Middle, Alignment.Center, isBold: true, color: UIKit.AMBER);
-        dialog.titleText = kit.Text(root, "Title", new Vector2(0, 48), "", 26, 0, Anchor.Middle, Alignment.Center, isBold: true);
-        dialog.infoText = kit.Text(root, "Info", new Vector2(0, 0), "", 16, 0, Anchor.Middle, Alignment.Center, color: UIKit.MUTED, wrapWidth: 480);
+        var (dialog, root) = Dialog<TechnologyDialog>(kit, layer, "Technology", new Vector2(720, 300));
+        kit.Nine(root, "Picture Frame", new Vector2(-236, 22), new Vector2(176, 176), "panel.frame", 12, 2);
+        dialog.iconView = UIKit.Picture(root, "Picture", new Vector2(-236, 22), new Vector2(160, 160), null, 0);
+        kit.Text(root, "Caption", new Vector2(94, 104), "NEW TECHNOLOGY", 15, 0, Anchor.Middle, Alignment.Center, isBold: true, color: UIKit.AMBER);
+        dialog.titleText = kit.Text(root, "Title", new Vector2(94, 72), "", 26, 0, Anchor.Middle, Alignment.Center, isBold: true);
+        dialog.infoText = kit.Text(root, "Info", new Vector2(94, 8), "", 16, 0, Anchor.Middle, Alignment.Center, color: UIKit.MUTED, wrapWidth: 400);
+        dialog.doneButton = kit.TextButton(root, "Done", new Vector2(0, -102), new Vector2(200, 52), "DONE", 0);
+        return Hidden(dialog, root);
+    }
+
+    private static CongratulationDialog Congratulation(UIKit kit, Node layer)
+    {
+        var (dialog, root) = Dialog<CongratulationDialog>(kit, layer, "Congratulation");
+        kit.Text(root, "Title", new Vector2(0, 56), "THE PLANET IS YOURS", 26, 0, Anchor.Middle, Alignment.Center, isBold: true);
+        kit.Text(root, "Info", new Vector2(0, 10), "Every area of the campaign map is under your command.", 16, 0, Anchor.Middle, Alignment.Center, color: UIKit.MUTED, wrapWidth: 480);
         dialog.doneButton = kit.TextButton(root, "Done", new Vector2(0, -78), new Vector2(200, 52), "DONE", 0);
         return Hidden(dialog, root);
     }
 
-    private static ConfirmDialog Congratulation(UIKit kit, Node layer)
+    /// <summary>The offer of the tutorial to a player who has not played it; skipping it is for good (the main menu still has it).</summary>
+    private static ConfirmDialog TutorialOffer(UIKit kit, Node layer)
     {
-        var (dialog, root) = Dialog<ConfirmDialog>(kit, layer, "Congratulation");
-        kit.Text(root, "Title", new Vector2(0, 56), "THE PLANET IS YOURS", 26, 0, Anchor.Middle, Alignment.Center, isBold: true);
-        kit.Text(root, "Info", new Vector2(0, 10), "Every area of the campaign map is under your command.", 16, 0, Anchor.Middle, Alignment.Center, color: UIKit.MUTED, wrapWidth: 480);
-        dialog.confirmButton = kit.TextButton(root, "Done", new Vector2(0, -78), new Vector2(200, 52), "DONE", 0);
-        // The dialog closes itself: its own events.
-        dialog.onConfirmClicked += d => d.Close();
-        dialog.onCancelClicked += d => d.Close();
+        var (dialog, root) = Dialog<ConfirmDialog>(kit, layer, "Tutorial Offer");
+        kit.Text(root, "Title", new Vector2(0, 70), "NEW TO COMMAND?", 26, 0, Anchor.Middle, Alignment.Center, isBold: true);
+        kit.Text(root, "Info", new Vector2(0, 18), "The tutorial leads you through a first battle: building, making units, taking a point and destroying the enemy's base. Skip it and it stays in the main menu.",
+            16, 0, Anchor.Middle, Alignment.Center, color: UIKit.MUTED, wrapWidth: 480);
+        dialog.cancelButton = kit.TextButton(root, "Skip", new Vector2(-120, -78), new Vector2(200, 52), "SKIP", 0);
+        dialog.confirmButton = kit.TextButton(root, "Play", new Vector2(120, -78), new Vector2(200, 52), "PLAY TUTORIAL", 0);
         return Hidden(dialog, root);
     }
 
@@ -161,13 +195,13 @@ public static class DominationLayout
     }
 
     /// <summary>A dialog over the screens, hidden until shown: a veil and a panel that take every touch while it shows.</summary>
-    private static (T dialog, Node root) Dialog<T>(UIKit kit, Node layer, string name) where T : UIDialog, new()
+    private static (T dialog, Node root) Dialog<T>(UIKit kit, Node layer, string name, Vector2? size = null) where T : UIDialog, new()
     {
         var root = UIKit.Place(layer, name, Vector2.Zero, -60);
         var view = root.AddComponent(new UILayer { clear = true, size = new Vector2(4000, 4000) });
         var dialog = root.AddComponent(new T { view = view });
         ScreenStates.Shade(kit, root, 0.6f);
-        kit.Nine(root, "Panel", Vector2.Zero, new Vector2(560, 250), "panel.header", 24, 5);
+        kit.Nine(root, "Panel", Vector2.Zero, size ?? new Vector2(560, 250), "panel.header", 24, 5);
         return (dialog, root);
     }
 }

@@ -3,6 +3,7 @@ using CrystalCommand.Campaign;
 using CrystalCommand.Content.Audio;
 using CrystalCommand.Content.Campaign;
 using CrystalCommand.Content.Custom;
+using CrystalCommand.Content.Effects;
 using CrystalCommand.Content.Models;
 using CrystalCommand.Content.UI;
 using CrystalCommand.Core;
@@ -11,8 +12,6 @@ using CrystalCommand.Hud;
 using CrystalCommand.Runtime;
 using CrystalCommand.Runtime.Rendering;
 using CrystalCommand.UI;
-using CrystalCommand.UI.Animations;
-using CrystalCommand.UI.Controls;
 using CrystalCommand.UI.Screens;
 using CrystalCommand.UI.Text;
 
@@ -20,7 +19,8 @@ namespace CrystalCommand.Content.Scenes;
 
 /// <summary>
 /// The main menu scene: a planet turning in a field of stars behind the menu column, the custom game set-up, the
-/// settings, the quit and rate questions and the loading screen, all screens of one states controller.
+/// settings, the quit and rate questions and the loading screen, all screens of one states controller, and the build's
+/// store links that MORE GAMES and the rating open.
 /// </summary>
 public static class MainMenuScene
 {
@@ -28,8 +28,9 @@ public static class MainMenuScene
     public const string CUSTOM_GAME = "CustomGame";
     public const string QUIT = "Quit";
     public const string RATE = "Rate";
-    public const string LOADING = "Loading";
+    public const string LOADING = LoadingLayout.NAME;
 
+    public const string TUTORIAL_TITLE = "TUTORIAL";
     public const string DOMINATION_TITLE = "DOMINATION";
     public const string CUSTOM_GAME_TITLE = "CUSTOM GAME";
     public const string MORE_GAMES_TITLE = "MORE GAMES";
@@ -38,15 +39,23 @@ public static class MainMenuScene
 
     private static readonly Vector2 MENU_BUTTON = new(300, 56);
 
+    /// <summary>The store whose links the desktop build opens.</summary>
+    public const AppStore APP_STORE = AppStore.GooglePlay;
+
     public static void Build(Scene scene)
     {
+        scene.CreateNode(nameof(AppStoreController)).AddComponent(new AppStoreController { appStore = APP_STORE });
         var cameraNode = scene.CreateNode("Main Camera");
         var camera = cameraNode.AddComponent<Camera>();
         camera.isMain = true;
         camera.backgroundColor = new Color(0.008f, 0.012f, 0.03f, 1f);
         camera.nearClipPlane = 0.1f;
         camera.farClipPlane = 200f;
+        camera.cullingMask &= ~(1 << UnitStudio.STUDIO_LAYER);
         var space = BuildSpace(scene, camera);
+        // The picture studio draws the campaign's new technologies, where pictures are drawn at all.
+        if (Engine.Current.render.hasBackend)
+            UnitStudio.Add(scene, ChassisModels.NAMES.Count, WeaponModels.NAMES.Count);
 
         var manager = UIManager.Create(camera);
         var kit = new UIKit(scene.CreateNode("Fonts"));
@@ -65,7 +74,7 @@ public static class MainMenuScene
         CampaignContent.shipped.Fill(campaignData);
         var corporations = DominationLayout.BuildCorporations(kit, layer.node, states, campaignData);
         var domination = DominationLayout.BuildDomination(kit, layer.node, states, campaignData);
-        BuildLoading(kit, layer.node, states);
+        LoadingLayout.Build(kit, layer.node, states);
 
         menu.customGameScreen = custom;
         menu.corporationScreen = corporations;
@@ -74,6 +83,7 @@ public static class MainMenuScene
         menu.settingsScreen = settings;
         menu.rateScreen = rate;
         menu.spaceScene = space;
+        menu.tutorialMap = campaignData.tutorialMap;
         foreach (var screen in states.controllers)
             screen.show = false;
         SoundContent.InterfaceSounds(scene, layer.node, states.controllers.OfType<UIScreen>());
@@ -122,14 +132,15 @@ public static class MainMenuScene
     private static MainMenuScreen BuildMainMenu(UIKit kit, Node layer, UIStatesController states)
     {
         var (screen, root) = ScreenStates.Add<MainMenuScreen>(layer, states, NAME, new Vector2(-330, 0));
-        kit.Text(root, "Title", new Vector2(0, 210), "CRYSTAL COMMAND", 44, 0, Anchor.Middle, Alignment.Center, isBold: true);
-        kit.Text(root, "Subtitle", new Vector2(0, 166), "mine  \u00B7  build  \u00B7  command", 18, 0, Anchor.Middle, Alignment.Center, color: UIKit.ACCENT);
-        kit.Nine(root, "Panel", new Vector2(0, -44), new Vector2(360, 388), "panel", 24, 5, new Color(1, 1, 1, 0.92f));
-        screen.dominationButton = kit.TextButton(root, "Domination", new Vector2(0, 98), MENU_BUTTON, DOMINATION_TITLE, 0);
-        screen.customGameButton = kit.TextButton(root, "Custom Game", new Vector2(0, 30), MENU_BUTTON, CUSTOM_GAME_TITLE, 0);
-        screen.settingsButton = kit.TextButton(root, "Settings", new Vector2(0, -38), MENU_BUTTON, SETTINGS_TITLE, 0);
-        screen.moreGamesButton = kit.TextButton(root, "More Games", new Vector2(0, -106), MENU_BUTTON, MORE_GAMES_TITLE, 0);
-        var quit = kit.TextButton(root, "Quit Button", new Vector2(0, -174), MENU_BUTTON, QUIT_TITLE, 0);
+        kit.Text(root, "Title", new Vector2(0, 240), "CRYSTAL COMMAND", 44, 0, Anchor.Middle, Alignment.Center, isBold: true);
+        kit.Text(root, "Subtitle", new Vector2(0, 196), "mine  \u00B7  build  \u00B7  command", 18, 0, Anchor.Middle, Alignment.Center, color: UIKit.ACCENT);
+        kit.Nine(root, "Panel", new Vector2(0, -40), new Vector2(360, 424), "panel", 24, 5, new Color(1, 1, 1, 0.92f));
+        screen.tutorialButton = kit.TextButton(root, "Tutorial", new Vector2(0, 120), MENU_BUTTON, TUTORIAL_TITLE, 0);
+        screen.dominationButton = kit.TextButton(root, "Domination", new Vector2(0, 56), MENU_BUTTON, DOMINATION_TITLE, 0);
+        screen.customGameButton = kit.TextButton(root, "Custom Game", new Vector2(0, -8), MENU_BUTTON, CUSTOM_GAME_TITLE, 0);
+        screen.settingsButton = kit.TextButton(root, "Settings", new Vector2(0, -72), MENU_BUTTON, SETTINGS_TITLE, 0);
+        screen.moreGamesButton = kit.TextButton(root, "More Games", new Vector2(0, -136), MENU_BUTTON, MORE_GAMES_TITLE, 0);
+        var quit = kit.TextButton(root, "Quit Button", new Vector2(0, -200), MENU_BUTTON, QUIT_TITLE, 0);
         quit.onClicked += _ => screen.quitScreen?.Show(); // a button of the menu, asking a screen of the same scene
         ScreenAnimations.FadeScale(screen, root);
         return screen;
@@ -142,28 +153,6 @@ public static class MainMenuScene
         (screen.cancelButton, screen.confirmButton) = ConfirmPanel.Add(kit, root, question, detail, cancel, confirm);
         ScreenAnimations.FadeScale(screen, root);
         return screen;
-    }
-
-    private static void BuildLoading(UIKit kit, Node layer, UIStatesController states)
-    {
-        var (screen, root) = ScreenStates.Add<LoadingScreen>(layer, states, LOADING, Vector2.Zero);
-        kit.Plane(root, "Cover", Vector2.Zero, new Vector2(4000, 4000), "white", 20, new Color(0.01f, 0.015f, 0.03f, 1f));
-        kit.Text(root, "Label", new Vector2(0, 24), "LOADING", 26, 0, Anchor.Middle, Alignment.Center, isBold: true);
-        var indicatorNode = UIKit.Place(root, "Indicator", new Vector2(0, -24), 0);
-        var indicator = indicatorNode.AddComponent<UIIndicator>();
-        for (int i = 0; i < 4; i++)
-        {
-            kit.Plane(root, "Off " + i, new Vector2(i * 26 - 39, -24), new Vector2(16, 16), "dot.off", 2);
-            indicator.states.Add(kit.Plane(indicatorNode, "On " + i, new Vector2(i * 26 - 39, 0), new Vector2(16, 16), "dot.on", 1));
-        }
-        screen.indicatorAnimation = indicatorNode.AddComponent(new UIIndicatorAnimation { indicator = indicator, animationDelay = 0.15f });
-        var elements = ScreenAnimations.FadeElements(root);
-        screen.appearAnimation = root.AddComponent(new UIFadeAnimation
-        {
-            aminationTime = 0.25f,
-            fadeElements = elements,
-            fadeAnimationCurve = ScreenAnimations.Fade(true),
-        });
     }
 
     /// <summary>Keeps the menu camera aimed at a point beside the planet, so the planet sits right of the menu.</summary>

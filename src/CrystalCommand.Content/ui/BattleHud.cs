@@ -6,6 +6,7 @@ using CrystalCommand.Presentation.Settings;
 using CrystalCommand.Player;
 using CrystalCommand.Runtime;
 using CrystalCommand.Runtime.Rendering;
+using CrystalCommand.Tutorial;
 using CrystalCommand.UI;
 using CrystalCommand.UI.Controls;
 using CrystalCommand.UI.Meshes;
@@ -82,6 +83,7 @@ public static class BattleHud
         Describe(menu, "PAUSE", "Pause the battle: resume, sound, settings or surrender.");
         var info = InfoLine(kit, orders.view!.node);
         SelectionBox(kit, root, handler);
+        TaskMessenger(kit, root);
         kit.Tooltip(manager);
 
         states.controllers.AddRange([resources, orders, commands, menuGroup, banner, notifications, miniMapGroup]);
@@ -125,7 +127,7 @@ public static class BattleHud
             hudMaterial = hudMaterial,
             infoMessage = info,
         });
-        var keys = root.AddComponent(new UIHotkeys { live = () => hud.showed && hud.isCurrent });
+        var keys = root.AddComponent(new UIHotkeys { live = () => hud.interactable && hud.isCurrent });
         keys.Add(KeyAction.Build, constructor);
         keys.Add(KeyAction.Research, upgrades);
         keys.Add(KeyAction.Rally, rally);
@@ -149,6 +151,30 @@ public static class BattleHud
         message.backgroundBorder = 18;
         message.Hide();
         return message;
+    }
+
+    /// <summary>Wrap width of a task's text: its panel stays clear of the resources' header on its left.</summary>
+    public const float TASK_WIDTH = 270f;
+
+    /// <summary>
+    /// The tutorial's task in the top right corner, left of the menu button and growing down, outside the states so it stays while a
+    /// screen is open over the battle (behind the screens' veils): an icon and a right-aligned text on a panel that
+    /// fits them.
+    /// </summary>
+    private static UITutorialMessenger TaskMessenger(UIKit kit, Node root)
+    {
+        var node = UIKit.Place(root, "Tutorial Messenger", Vector2.Zero, 30);
+        Pin(node, RelativeLayout.Alignment.Right, EDGE + 48 + 24, RelativeLayout.Alignment.Top, EDGE);
+        var messenger = node.AddComponent<UITutorialMessenger>();
+        var task = UIKit.Place(node, "Task", Vector2.Zero, 0);
+        var message = new UITaskMessage { borderOffset = 14f, iconSize = 30f, iconOffset = 22f, animationTime = 0.35f };
+        message.backgroundView = kit.Nine(task, "Background", Vector2.Zero, new Vector2(120, 60), "panel.header", 14, 0, PANEL_TINT);
+        message.iconView = kit.Plane(task, "Icon", Vector2.Zero, new Vector2(24, 24), "icon.play", -UIKit.LAYER_STEP * UIElement.RATIO, UIKit.AMBER);
+        message.labelView = kit.Text(task, "Label", Vector2.Zero, "", 15, -UIKit.LAYER_STEP * UIElement.RATIO,
+            Anchor.Middle, Alignment.Right, color: UIKit.TEXT, wrapWidth: TASK_WIDTH);
+        messenger.message = task.AddComponent(message);
+        message.show = true;
+        return messenger;
     }
 
     /// <summary>The rectangle a left drag draws over the battle: a faint fill inside four thin edges.</summary>

@@ -9,7 +9,10 @@ using CrystalCommand.UI.Text;
 
 namespace CrystalCommand.Content.UI;
 
-/// <summary>The battle's own screens: the pause menu and its settings, the victory or defeat banner and the statistics table.</summary>
+/// <summary>
+/// The battle's own screens: the pause menu and its settings, the victory or defeat banner, the statistics table and
+/// the loading screen that covers the way back to the menu.
+/// </summary>
 public static class BattleScreens
 {
     public const string PAUSE = "Pause";
@@ -31,6 +34,7 @@ public static class BattleScreens
         var final = Final(kit, layer, states);
         var statistics = Statistics(kit, layer, states);
         var settings = SettingsLayout.Build(kit, layer, states);
+        LoadingLayout.Build(kit, layer, states);
         return (pause, final, statistics, settings);
     }
 

@@ -45,7 +45,7 @@ public static class StatusBarTemplate
         float frame = bound * 3f / SCALE;
         var selection = marks.AddComponent(new UICursor { size = new Vector2(frame * 0.3f), area = new Vector2(frame), uvsRect = atlas["cursor"] });
 
-        var group = GroupLabel(node, view, new Vector2(-width / 2 - 16, lift));
+        var group = GroupLabel(node, view, new Vector2(width / 2 + GROUP_GAP, lift));
 
         foreach (var bar in new UIProgressBar[] { progress, health })
             bar.SetActive(false);
@@ -60,7 +60,10 @@ public static class StatusBarTemplate
         return node;
     });
 
-    /// <summary>The control group's number left of the bars, in the bold font (a font component of the bar's own).</summary>
+    /// <summary>
+    /// The control group's number right of the bars (the side's mark holds their left end), in the bold font (a font
+    /// component of the bar's own).
+    /// </summary>
     private static UIText GroupLabel(Node node, Node view, Vector2 at)
     {
         var font = WorldAtlas.boldFont.AddTo(node.AddChild(new Node("Font")));
@@ -83,6 +86,9 @@ public static class StatusBarTemplate
 
     /// <summary>Size of the group number, UI units on the bar's view.</summary>
     public const float GROUP_FONT_SIZE = 30f;
+
+    /// <summary>From the bars' right end to the group number's centre, UI units on the bar's view.</summary>
+    public const float GROUP_GAP = 14f;
 
     /// <summary>The pieces are drawn by the battle camera, not the UI's.</summary>
     private static void ToWorld(Node node)

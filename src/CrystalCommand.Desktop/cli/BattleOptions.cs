@@ -5,8 +5,8 @@ using CrystalCommand.Core;
 namespace CrystalCommand.Desktop.Cli;
 
 /// <summary>
-/// The options that set up a battle: the map and the mode, checked against the maps the verb can fight on and the
-/// modes it takes (and whether the map has a start point for every side), and the state hash along the way.
+/// The options that set up a battle: the map and the mode, in any case, checked against the maps the verb can fight on
+/// and the modes it takes (and whether the map has a start point for every side), and the state hash along the way.
 /// </summary>
 internal sealed class BattleOptions
 {
@@ -18,12 +18,12 @@ internal sealed class BattleOptions
 
     private readonly IReadOnlyList<CustomScenario.Mode> modes;
     private readonly string battle;
-    private readonly Func<IReadOnlyList<MapDefinition>> maps;
+    private readonly Func<BattleMaps> maps;
 
     /// <param name="modes">The modes the verb takes.</param>
     /// <param name="battle">What the verb's battle is called in a fault, such as "a watched battle".</param>
     /// <param name="maps">The maps the verb can fight on, read when a line names one.</param>
-    public BattleOptions(IReadOnlyList<CustomScenario.Mode> modes, string battle, Func<IReadOnlyList<MapDefinition>> maps,
+    public BattleOptions(IReadOnlyList<CustomScenario.Mode> modes, string battle, Func<BattleMaps> maps,
         string mapDescription, string modeDescription)
     {
         this.modes = modes;
@@ -46,15 +46,13 @@ internal sealed class BattleOptions
     public MapDefinition? Check(ParseResult parse, out int mapIndex, out CustomScenario.Mode chosen, out string? fault)
     {
         string name = parse.GetValue(map)!, modeText = parse.GetValue(mode)!;
-        var all = maps();
-        mapIndex = all.Select(m => m.name).ToList().IndexOf(name);
+        var found = maps().Find(name, out mapIndex, out fault);
         int modeIndex = modes.Select(m => m.ToString().ToLowerInvariant()).ToList().IndexOf(modeText.ToLowerInvariant());
         chosen = modeIndex >= 0 ? modes[modeIndex] : default;
-        fault = mapIndex < 0 ? $"Unknown map '{name}'. Maps: {string.Join(", ", all.Select(m => m.name))}."
-            : modeIndex < 0 ? $"Unknown mode '{modeText}'; {battle} is one of {string.Join(", ", modes)}."
-            : CustomScenario.SidesCount(chosen) > all[mapIndex].maxPlayers
-                ? $"Mode {chosen} needs {CustomScenario.SidesCount(chosen)} start points; {name} has {all[mapIndex].maxPlayers}."
+        fault ??= modeIndex < 0 ? $"Unknown mode '{modeText}'; {battle} is one of {string.Join(", ", modes)}."
+            : CustomScenario.SidesCount(chosen) > found!.maxPlayers
+                ? $"Mode {chosen} needs {CustomScenario.SidesCount(chosen)} start points; {found.name} has {found.maxPlayers}."
             : null;
-        return fault == null ? all[mapIndex] : null;
+        return fault == null ? found : null;
     }
 }

@@ -14,7 +14,8 @@ public static class GameCommandLine
 {
     /// <summary>
     /// Reads the line and runs what it asks for; returns the exit code. Content that does not load is its one line
-    /// (naming the file and field at fault) and <see cref="Program.EXIT_CONTENT"/>.
+    /// (naming the file and field at fault) and <see cref="Program.EXIT_CONTENT"/>; a fault of the game itself is one
+    /// line too (its details go to a file) and <see cref="Program.EXIT_FAILURE"/>. Nothing ends in a stack trace.
     /// </summary>
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
@@ -27,6 +28,11 @@ public static class GameCommandLine
             // The game's data is loaded on first use, so a broken file can surface in any verb or scene.
             error.WriteLine(e.Message);
             return Program.EXIT_CONTENT;
+        }
+        catch (Exception e)
+        {
+            error.WriteLine(CrashReport.Write(e));
+            return Program.EXIT_FAILURE;
         }
     }
 
@@ -82,6 +88,7 @@ public static class GameCommandLine
         root.Subcommands.Add(new WatchVerb(playing: true));
         root.Subcommands.Add(new SimulateVerb());
         root.Subcommands.Add(new ListenVerb());
+        root.Subcommands.Add(new CycleVerb());
         return root;
     }
 
@@ -94,7 +101,7 @@ public static class GameCommandLine
     {
         var command = parse.CommandResult.Command;
         if (UnknownVerb(parse) is { } verb)
-            return UsageLine(command, $"Unknown command '{verb}'. Commands: {string.Join(", ", command.Subcommands.Select(c => c.Name))}.");
+            return UsageLine(command, $"Unknown command '{verb}'. Commands: {string.Join(", ", command.Subcommands.Where(c => !c.Hidden).Select(c => c.Name))}.");
         if (parse.Action is HelpAction)
             return null;
         if (parse.CommandResult != parse.RootCommandResult && parse.RootCommandResult.Children.OfType<OptionResult>().Any(o => !o.Implicit))
@@ -138,7 +145,7 @@ public static class GameCommandLine
         if (command.Refusal(token) is { } refusal)
             return refusal;
         bool game = root.Options.Any(o => Names(o, token));
-        var verbs = root.Subcommands.Where(c => c.Options.Any(o => Names(o, token))).Select(c => c.Name).ToList();
+        var verbs = root.Subcommands.Where(c => !c.Hidden && c.Options.Any(o => Names(o, token))).Select(c => c.Name).ToList();
         string? verbsPhrase = verbs.Count == 0 ? null : $"the {Join(verbs)} command{(verbs.Count > 1 ? "s" : "")}";
         return (game, verbsPhrase) switch
         {

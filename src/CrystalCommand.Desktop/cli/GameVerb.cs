@@ -1,5 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Help;
+using CrystalCommand.Content.Campaign;
+using CrystalCommand.Core;
 using CrystalCommand.Desktop.Scenes;
 
 namespace CrystalCommand.Desktop.Cli;
@@ -10,7 +12,7 @@ internal sealed class GameVerb : VerbCommand<LaunchOptions>
     public const string NAME = "CrystalCommand.Desktop";
 
     private readonly Option<string?> scene = ValueOptions.Text("--scene", "NAME",
-        "start in this scene: MainMenu, RenderTest, UIGallery, ModelGallery, FireRange, Demo, a map such as Duel, Bench100 …"
+        "start in this scene: MainMenu, RenderTest, UIGallery, ModelGallery, FireRange, Demo, Tutorial (the tutorial battle), a map such as Duel, Bench100 …"
         + " (a wrong name lists them all); default: the main menu");
 
     private readonly WindowOptions window = new();
@@ -39,14 +41,19 @@ internal sealed class GameVerb : VerbCommand<LaunchOptions>
         };
     }
 
+    /// <summary>The tutorial's map opens on the tutorial (for the faction last chosen, back to the main menu); any other scene as it is.</summary>
     protected override int Run(LaunchOptions options, TextWriter output, TextWriter error)
     {
         string scene = options.scene ?? DesktopScenes.BOOT_SCENE;
-        return GameWindow.Open(scene, options.window, options.seed, keepPreferences: true, error, (engine, game, _) =>
+        if (!OutputFile.PrepareAll(error, (options.screenshot, "the screenshot")))
+            return Program.EXIT_FAILURE;
+        return GameWindow.Open(scene, options.window, options.seed, PreferencesUse.Player, error, (engine, game, seed) =>
         {
-            engine.scenes.LoadScene(scene);
+            engine.scenes.LoadScene(scene, scene == CampaignContent.shipped.tutorialMap
+                ? BattleSetup.Tutorial(scene, seed, Core.Player.faction, fromCampaign: false)
+                : null);
             game.Run(options.frames, options.screenshot);
-            return 0;
+            return game.failedScreenshots > 0 ? Program.EXIT_FAILURE : 0;
         });
     }
 }

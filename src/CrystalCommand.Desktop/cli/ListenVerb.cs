@@ -31,6 +31,8 @@ internal sealed class ListenVerb : VerbCommand<string>
 
     protected override int Run(string path, TextWriter output, TextWriter error)
     {
+        if (!OutputFile.PrepareAll(error, (path, "the sound")))
+            return Program.EXIT_FAILURE;
         using var host = new HeadlessHost();
         SoundContent.Register(host.engine.resources);
         var mixdown = new MixdownAudioBackend();
@@ -43,7 +45,7 @@ internal sealed class ListenVerb : VerbCommand<string>
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             error.WriteLine($"Could not write '{path}': {e.Message}");
-            return 1;
+            return Program.EXIT_FAILURE;
         }
         output.WriteLine($"Wrote {path}: {mixdown.recordedFrameCount / (float)mixdown.sampleRate:0.0} s of stereo at {mixdown.sampleRate} Hz.");
         foreach (var (section, levels) in sections)

@@ -23,8 +23,12 @@ internal static class ValueOptions
     /// <summary>A finite number that <paramref name="accepts"/>; <paramref name="needs"/> tells which, such as "a number from 0 to 1".</summary>
     public static Option<float?> Number(string name, string form, string description, string needs, Func<float, bool> accepts) =>
         Value<float?>(name, form, description,
-            text => float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float x) && float.IsFinite(x) && accepts(x) ? x : null,
+            text => TryFinite(text, out float x) && accepts(x) ? x : null,
             text => $"{name} needs {needs}, got '{text}'.");
+
+    /// <summary>A number written the invariant way that is neither NaN nor infinite (nor beyond the float range, such as 1e39).</summary>
+    public static bool TryFinite(string text, out float value) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
 
     /// <summary>
     /// A value <paramref name="parse"/> reads (null when it cannot, then <paramref name="fault"/> names the fault); a

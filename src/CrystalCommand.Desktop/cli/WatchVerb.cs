@@ -1,5 +1,4 @@
 using System.CommandLine;
-using System.Globalization;
 using System.Numerics;
 using CrystalCommand.Content.Custom;
 using CrystalCommand.Core;
@@ -66,7 +65,7 @@ internal sealed class WatchVerb : VerbCommand<LaunchOptions>
     {
         this.playing = playing;
         battle = new BattleOptions(playing ? PLAY_MODES : MODES, playing ? "a played battle" : "a watched battle",
-            () => CustomGameContent.shipped.maps, "the custom game's map, such as Duel (a wrong name lists them all)",
+            () => CustomGameContent.shipped.battleMaps, "the custom game's map, such as Duel (a wrong name lists them all)",
             playing ? "the player (P) against one or two computer sides (E)" : "the sides: E a computer side, P the player's side (idle unless commanded)");
         battle.AddTo(this);
         window.AddTo(this);
@@ -118,17 +117,15 @@ internal sealed class WatchVerb : VerbCommand<LaunchOptions>
     }
 
     protected override int Run(LaunchOptions options, TextWriter output, TextWriter error) =>
-        GameWindow.Open(options.map, options.window, options.seed, keepPreferences: false, error, (engine, game, seed) =>
-        {
-            return new Watch(engine, game).Run(options.map!, options, seed);
-        });
+        !OutputFile.PrepareAll(error, (options.screenshot, "the screenshot"), (options.result, "the result"))
+            ? Program.EXIT_FAILURE
+            : GameWindow.Open(options.map, options.window, options.seed, PreferencesUse.PlayerFromTheMenu, error,
+                (engine, game, seed) => new Watch(engine, game).Run(options.map!, options, seed));
 
     private static Vector2? ParseFocus(string text)
     {
         var parts = text.Split(',');
-        return parts.Length == 2
-            && float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out float x)
-            && float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float z)
+        return parts.Length == 2 && ValueOptions.TryFinite(parts[0], out float x) && ValueOptions.TryFinite(parts[1], out float z)
             ? new Vector2(x, z)
             : null;
     }

@@ -16,8 +16,10 @@ internal sealed class WindowOptions
     public readonly Option<int?> frames = ValueOptions.WholeNumber("--frames", "N",
         "quit after N frames, at least 1; default: run until the window is closed", atLeast: 1);
 
-    public readonly Option<string?> screenshot = ValueOptions.Value("--screenshot", "FILE.png",
-        "with --frames, save a PNG of the window after the last frame; default: none",
+    public readonly Option<string?> screenshot = Screenshot("with --frames, save a PNG of the window after the last frame; default: none");
+
+    /// <summary>The <c>--screenshot FILE.png</c> option, told as <paramref name="description"/>.</summary>
+    public static Option<string?> Screenshot(string description) => ValueOptions.Value("--screenshot", "FILE.png", description,
         text => text.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? text : null,
         text => $"The screenshot '{text}' must be a .png file.");
 

@@ -7,7 +7,8 @@ namespace CrystalCommand.Desktop.Rendering;
 
 /// <summary>
 /// The GPU copy of one static mesh. It is uploaded once and then patched channel by channel when the
-/// mesh's versions move; a change of vertex or triangle count uploads it afresh.
+/// mesh's versions move; a change of vertex or triangle count uploads it afresh. A faceted mesh also gets, when first
+/// asked for, a copy with its corners shared for flat shading (<see cref="FlatMesh"/>), made again when the mesh changes.
 /// </summary>
 internal sealed unsafe class GpuMesh : IDisposable
 {
@@ -28,6 +29,29 @@ internal sealed unsafe class GpuMesh : IDisposable
     public bool hasColors { get; private set; }
 
     public int lastUsedFrame;
+
+    private GpuMesh? shared;
+    private int sharedVersion = -1;
+
+    /// <summary>
+    /// The copy with shared corners to draw with flat shading, or null when the mesh is not faceted or sharing saves
+    /// little; call after a successful <see cref="Sync"/> with the same mesh.
+    /// </summary>
+    public GpuMesh? Shared(Mesh m)
+    {
+        if (sharedVersion == m.version)
+            return shared;
+        shared?.Dispose();
+        shared = null;
+        sharedVersion = m.version;
+        if (FlatMesh.Compact(m) is { } compact)
+        {
+            var gpu = new GpuMesh();
+            if (gpu.Sync(compact))
+                shared = gpu;
+        }
+        return shared;
+    }
 
     /// <summary>Brings the GPU copy up to date; false when the mesh cannot be drawn (no triangles, too many vertices).</summary>
     public bool Sync(Mesh m)
@@ -152,5 +176,10 @@ internal sealed unsafe class GpuMesh : IDisposable
         uploadedVertices = uploadedIndices = -1;
     }
 
-    public void Dispose() => Release();
+    public void Dispose()
+    {
+        shared?.Dispose();
+        shared = null;
+        Release();
+    }
 }

@@ -5,10 +5,11 @@ using RlMesh = Raylib_cs.Mesh;
 namespace CrystalCommand.Desktop.Rendering;
 
 /// <summary>
-/// The model matrices of a frame's instanced draws in one reused vertex buffer. A camera pass stages its
-/// matrices, uploads them with one call (after what earlier passes of the frame wrote, so nothing drawn
-/// this frame is overwritten), and each draw points the shaders' matrix attribute at its slice. The buffer
-/// grows by doubling when a frame needs more; nothing is allocated once it has grown.
+/// The model matrices of a frame's instanced draws in one reused vertex buffer. Every camera of the frame stages its
+/// matrices while the frame is planned; <see cref="Upload"/> sends them all up with one call before anything is drawn
+/// (a software GL driver would otherwise wait for the queued draws before each rewrite), and each draw points the
+/// shaders' matrix attribute at its slice. The buffer grows by doubling when a frame needs more; nothing is allocated
+/// once it has grown.
 /// </summary>
 internal sealed unsafe class InstanceBuffer : IDisposable
 {
@@ -17,13 +18,13 @@ internal sealed unsafe class InstanceBuffer : IDisposable
     private const int STRIDE = 64, GL_FLOAT = 0x1406;
 
     private Matrix4x4[] staged = new Matrix4x4[256];
-    private int stagedCount, passBase, frameUsed, capacity;
-    private uint vbo;
+    private int stagedCount;
+    private readonly FrameBuffer vbo = new(1024 * STRIDE);
 
     /// <summary>Starts a frame: the whole buffer is free again.</summary>
-    public void BeginFrame() => frameUsed = 0;
+    public void BeginFrame() => stagedCount = 0;
 
-    /// <summary>Stages a node's local-to-world matrix (its memory is the column-major model matrix GL expects) and returns its slot in this pass.</summary>
+    /// <summary>Stages a node's local-to-world matrix (its memory is the column-major model matrix GL expects) and returns its slot in this frame.</summary>
     public int Add(in Matrix4x4 localToWorld)
     {
         if (stagedCount == staged.Length)
@@ -32,33 +33,19 @@ internal sealed unsafe class InstanceBuffer : IDisposable
         return stagedCount++;
     }
 
-    /// <summary>Uploads the staged matrices; slots handed out since the last upload become drawable.</summary>
+    /// <summary>Uploads the frame's staged matrices; their slots become drawable.</summary>
     public void Upload()
     {
-        passBase = frameUsed;
-        if (stagedCount == 0)
-            return;
-        if (frameUsed + stagedCount > capacity)
-        {
-            // Draws already made keep the old buffer alive in GL; this pass starts the new one.
-            if (vbo != 0)
-                Rlgl.UnloadVertexBuffer(vbo);
-            capacity = Math.Max(capacity * 2, Math.Max(stagedCount, 1024));
-            vbo = Rlgl.LoadVertexBuffer(null, capacity * STRIDE, true);
-            passBase = frameUsed = 0;
-        }
         fixed (Matrix4x4* data = staged)
-            Rlgl.UpdateVertexBuffer(vbo, data, stagedCount * STRIDE, passBase * STRIDE);
-        frameUsed += stagedCount;
-        stagedCount = 0;
+            vbo.Upload(data, stagedCount * STRIDE);
     }
 
     /// <summary>Draws <paramref name="count"/> instances of an uploaded mesh from slot <paramref name="first"/> with the bound shader.</summary>
     public void Draw(in RlMesh mesh, int first, int count)
     {
         Rlgl.EnableVertexArray(mesh.VaoId);
-        Rlgl.EnableVertexBuffer(vbo);
-        int offset = (passBase + first) * STRIDE;
+        Rlgl.EnableVertexBuffer(vbo.id);
+        int offset = first * STRIDE;
         for (uint c = 0; c < 4; c++)
         {
             Rlgl.EnableVertexAttribute(LOCATION + c);
@@ -73,10 +60,5 @@ internal sealed unsafe class InstanceBuffer : IDisposable
         Rlgl.DisableVertexArray();
     }
 
-    public void Dispose()
-    {
-        if (vbo != 0)
-            Rlgl.UnloadVertexBuffer(vbo);
-        vbo = 0;
-    }
+    public void Dispose() => vbo.Dispose();
 }

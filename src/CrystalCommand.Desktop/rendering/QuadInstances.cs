@@ -7,17 +7,17 @@ namespace CrystalCommand.Desktop.Rendering;
 
 /// <summary>
 /// The geometry of shapes drawn once per instance (particles, drop shadows): one buffer of two triangles' corners at ±1
-/// in a vertex array of its own, and a reused instance buffer that grows by doubling, whose per-instance attributes are
-/// laid over it at each draw. The shapes' shaders spread the corners round each instance.
+/// in a vertex array of its own, and the frame's instances in one buffer (<see cref="FrameBuffer"/>) filled once per
+/// frame, whose per-instance attributes are laid over it at each draw from where the drawn instances start. The
+/// shapes' shaders spread the corners round each instance.
 /// </summary>
 internal sealed unsafe class QuadInstances : IDisposable
 {
     public const int GL_FLOAT = 0x1406, GL_UNSIGNED_BYTE = 0x1401;
 
     private readonly uint vao, corners;
-    private readonly int stride, minimum;
-    private uint instances;
-    private int capacity;
+    private readonly int stride;
+    private readonly FrameBuffer instances;
 
     /// <param name="cornerLocation">The shaders' attribute location of the corner.</param>
     /// <param name="stride">Bytes per instance.</param>
@@ -25,7 +25,7 @@ internal sealed unsafe class QuadInstances : IDisposable
     public QuadInstances(uint cornerLocation, int stride, int minimumCapacity)
     {
         this.stride = stride;
-        minimum = minimumCapacity;
+        instances = new FrameBuffer(minimumCapacity * stride);
         ReadOnlySpan<Vector2> quad = [new(-1, -1), new(1, -1), new(1, 1), new(-1, -1), new(1, 1), new(-1, 1)];
         vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(vao);
@@ -45,26 +45,14 @@ internal sealed unsafe class QuadInstances : IDisposable
         return shader;
     }
 
-    /// <summary>Makes room for <paramref name="needed"/> instances; true when the buffer was made anew (and so holds nothing).</summary>
-    public bool Reserve(int needed)
-    {
-        if (needed <= capacity)
-            return false;
-        if (instances != 0)
-            Rlgl.UnloadVertexBuffer(instances);
-        capacity = Math.Max(capacity * 2, Math.Max(needed, minimum));
-        instances = Rlgl.LoadVertexBuffer(null, capacity * stride, true);
-        return true;
-    }
-
-    /// <summary>Writes <paramref name="count"/> instances into the buffer from instance <paramref name="first"/> on.</summary>
-    public void Upload(void* data, int count, int first) => Rlgl.UpdateVertexBuffer(instances, data, count * stride, first * stride);
+    /// <summary>Replaces the instances with the frame's <paramref name="count"/>, sent up with one call before anything is drawn.</summary>
+    public void Upload(void* data, int count) => instances.Upload(data, count * stride);
 
     /// <summary>Binds the corners and the instances, ready for the attributes.</summary>
     public void Bind()
     {
         Rlgl.EnableVertexArray(vao);
-        Rlgl.EnableVertexBuffer(instances);
+        Rlgl.EnableVertexBuffer(instances.id);
     }
 
     /// <summary>A per-instance attribute at a byte offset into the buffer.</summary>
@@ -85,8 +73,7 @@ internal sealed unsafe class QuadInstances : IDisposable
 
     public void Dispose()
     {
-        if (instances != 0)
-            Rlgl.UnloadVertexBuffer(instances);
+        instances.Dispose();
         Rlgl.UnloadVertexBuffer(corners);
         Rlgl.UnloadVertexArray(vao);
     }

@@ -14,21 +14,27 @@ using RlShader = Raylib_cs.Shader;
 namespace CrystalCommand.Desktop.Rendering;
 
 /// <summary>
-/// Draws the engine's render data with raylib. Per camera (picture cameras into their textures first,
-/// then the screen cameras in depth order): clear as asked, cull by layer and by the view volume, draw
-/// opaque geometry grouped so that each model in each material goes out as one instanced call (near to far
-/// inside the run; the model matrices of a pass uploaded at once into a reused buffer), then the drop shadows in one
-/// instanced call (<see cref="ShadowRenderer"/>), then transparent and
-/// depth-less geometry far to near (then by sorting order); lit and unlit opaque runs alike are instanced. Particles
-/// lying on the ground go between the opaque and the transparent geometry, camera-facing ones after it. Static meshes live on the GPU and are patched
-/// when they change; dynamic meshes are batched. Nothing is allocated per frame once the lists have grown.
+/// Draws the engine's render data with raylib. A frame is planned whole before anything is drawn: each camera's pass
+/// (picture cameras into their textures first, then the screen cameras in depth order) culls by layer and by the view
+/// volume, groups opaque geometry so that each model in each material goes out as one instanced call (near to far
+/// inside the run), sorts transparent and depth-less geometry far to near (then by sorting order), and writes the
+/// frame's model matrices, batched small meshes, drop shadows and particles into staging memory. Those go up to the
+/// GPU once per frame, and then the passes draw: a software GL driver finishes every queued draw before it lets a
+/// buffer that one of them reads be rewritten, so nothing is rewritten between draws. Lit and unlit opaque runs alike
+/// are instanced; the drop shadows follow the opaque geometry in one instanced call (<see cref="ShadowRenderer"/>),
+/// then come particles lying on the ground, the transparent geometry, and camera-facing particles last. Static meshes
+/// live on the GPU and are patched when they change. Nothing is allocated per frame once the lists have grown.
 /// </summary>
 internal sealed unsafe class RaylibRenderer : IDisposable
 {
     private const int EVICT_AFTER_FRAMES = 600;
 
+    /// <summary>Static blended meshes up to this size are batched: moving their corners costs less than a draw call of their own.</summary>
+    private const int BATCHED_VERTICES = 256;
+
     private readonly Engine engine;
     private readonly ShaderSlot litShader, litInstancedShader, plainInstancedShader, paintedInstancedShader, unlitShader, unlitInstancedShader;
+    private readonly ShaderSlot plainFlatShader, paintedFlatShader;
     private RlMaterial litMaterial, unlitMaterial;
     private readonly TextureCache textures;
     private readonly DynamicBatch batch = new();
@@ -36,36 +42,52 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private readonly ShadowRenderer shadows = new();
     private readonly Dictionary<Mesh, GpuMesh> meshes = new();
     private readonly List<Mesh> evicted = new();
-    private DrawItem[] opaque = new DrawItem[256];
-    private DrawItem[] blended = new DrawItem[256];
+    private readonly List<RenderPass> passes = new();
     private readonly InstanceBuffer instanceBuffer = new();
     private Matrix4x4 viewProjection;
-    private int opaqueCount, blendedCount, frame;
+    private int passCount, frame;
     private readonly HashSet<Mesh> reportedMeshes = new();
     private RenderStats stats;
 
     /// <summary>Totals of what was drawn so far.</summary>
     public RenderStats statistics => stats;
 
-    // State of the batch being collected.
-    private Texture? batchTexture;
-    private ShaderKind batchShader;
-    private bool batchDepthTest, batchBlended;
+    /// <summary>How many screenshots could not be saved (each said so in one line).</summary>
+    public int failedScreenshots { get; private set; }
 
     public RaylibRenderer(Engine engine, string assetsFolder)
     {
         this.engine = engine;
         engine.render.hasBackend = true;
         NativeHeap.KeepFreedMemory();
-        litShader = Load(Shaders.LitVertex, Shaders.LitFragment);
-        litInstancedShader = Load(Shaders.LitInstancedVertex, Shaders.LitFragment);
-        plainInstancedShader = Load(Shaders.PlainInstancedVertex, Shaders.PlainFragment);
-        paintedInstancedShader = Load(Shaders.PaintedInstancedVertex, Shaders.PaintedFragment);
-        unlitShader = Load(Shaders.UnlitVertex, Shaders.UnlitFragment);
-        unlitInstancedShader = Load(Shaders.UnlitInstancedVertex, Shaders.UnlitFragment);
+        litShader = Load(Shaders.LitVertex, Shaders.TexturedFragment);
+        litInstancedShader = Load(Shaders.LitInstancedVertex, Shaders.TexturedFragment);
+        plainInstancedShader = Load(Shaders.PlainInstancedVertex, Shaders.ColorFragment);
+        paintedInstancedShader = Load(Shaders.PaintedInstancedVertex, Shaders.ColorFragment);
+        plainFlatShader = Load(Shaders.PlainFlatInstancedVertex, Shaders.FlatColorFragment);
+        paintedFlatShader = Load(Shaders.PaintedFlatInstancedVertex, Shaders.FlatColorFragment);
+        unlitShader = Load(Shaders.UnlitVertex, Shaders.TexturedFragment);
+        unlitInstancedShader = Load(Shaders.UnlitInstancedVertex, Shaders.TexturedFragment);
         litMaterial = MakeMaterial(litShader.shader);
         unlitMaterial = MakeMaterial(unlitShader.shader);
         textures = new TextureCache(litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture, assetsFolder);
+        engine.scenes.onSceneUnloaded += ReleaseScene;
+    }
+
+    /// <summary>What the renderer holds on the GPU for the scenes: meshes, pixel textures and render targets.</summary>
+    public int sceneResourceCount => meshes.Count + textures.sceneTextureCount;
+
+    /// <summary>
+    /// A scene has unloaded: its meshes, textures and render targets go from the GPU (and the renderer lets go of the
+    /// game's objects). Whatever the next scene still draws is uploaded again when it is first drawn.
+    /// </summary>
+    private void ReleaseScene(Scene unloaded, string next)
+    {
+        foreach (var gpu in meshes.Values)
+            gpu.Dispose();
+        meshes.Clear();
+        reportedMeshes.Clear();
+        textures.ReleaseSceneTextures();
     }
 
     /// <summary>Draws one frame; with <paramref name="screenshotPath"/> the finished picture is saved as a PNG before it is shown.</summary>
@@ -73,102 +95,226 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     {
         frame++;
         stats.frames++;
+        PlanFrame();
+        instanceBuffer.Upload();
+        batch.Upload();
+        shadows.Upload();
+        particles.Upload();
+        int screenPasses = 0;
+        for (int i = 0; i < passCount; i++)
+        {
+            var pass = passes[i];
+            if (pass.target is not { } target)
+            {
+                screenPasses++;
+                continue;
+            }
+            BeginTextureMode(textures.Target(target));
+            Draw(pass);
+            EndTextureMode();
+            target.NotifyRendered();
+        }
+        BeginDrawing();
+        Gl.Clear(0f, 0f, 0f, 1f);
+        for (int i = 0; i < passCount && screenPasses > 0; i++)
+            if (passes[i].target == null)
+                Draw(passes[i]);
+        Rlgl.DrawRenderBatchActive();
+        if (screenshotPath != null)
+            SaveScreenshot(screenshotPath);
+        EndDrawing();
+        for (int i = 0; i < passCount; i++)
+            passes[i].End();
+        if (frame % EVICT_AFTER_FRAMES == 0)
+            EvictUnused();
+    }
+
+    /// <summary>Plans every pass of the frame: the pictures asked for, the cameras drawing into textures, then the screen's.</summary>
+    private void PlanFrame()
+    {
+        passCount = 0;
         instanceBuffer.BeginFrame();
+        batch.BeginFrame();
+        shadows.BeginFrame();
+        particles.BeginFrame();
         var registry = engine.render;
         var requests = registry.renderRequests;
         for (int i = 0; i < requests.Count; i++)
         {
             var cam = requests[i];
-            if (!cam.IsDestroyed && cam.targetTexture != null)
-                RenderInto(cam, cam.targetTexture);
+            if (!cam.IsDestroyed && cam.targetTexture is { } picture)
+                Plan(cam, picture, picture.width, picture.height);
             cam.ClearRenderRequest();
         }
         requests.Clear();
         var cameras = registry.cameras;
         for (int i = 0; i < cameras.Count; i++)
             if (cameras[i].targetTexture is { } target)
-                RenderInto(cameras[i], target);
-
-        BeginDrawing();
-        ClearBackground(RlColor.Black);
+                Plan(cameras[i], target, target.width, target.height);
         for (int i = 0; i < cameras.Count; i++)
             if (cameras[i].targetTexture == null)
-                RenderCamera(cameras[i], GetScreenWidth(), GetScreenHeight());
-        Rlgl.DrawRenderBatchActive();
-        if (screenshotPath != null)
-            SaveScreenshot(screenshotPath);
-        EndDrawing();
-        if (frame % EVICT_AFTER_FRAMES == 0)
-            EvictUnused();
+                Plan(cameras[i], null, GetScreenWidth(), GetScreenHeight());
     }
 
-    private void RenderInto(Camera cam, Runtime.Rendering.RenderTexture target)
-    {
-        BeginTextureMode(textures.Target(target));
-        RenderCamera(cam, target.width, target.height);
-        EndTextureMode();
-        target.NotifyRendered();
-    }
-
-    private static void SaveScreenshot(string path)
+    /// <summary>Saves the picture on the screen; its folder was made before the run.</summary>
+    private void SaveScreenshot(string path)
     {
         string full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         var image = LoadImageFromScreen();
         bool ok = ExportImage(image, full);
         UnloadImage(image);
         if (ok)
+        {
             DebugLog.Log($"Screenshot saved to {full}.");
-        else
-            DebugLog.LogError($"Could not save the screenshot to {full}.");
+            return;
+        }
+        failedScreenshots++;
+        DebugLog.LogError($"Could not save the screenshot to {full}.");
     }
 
-    private void RenderCamera(Camera cam, int width, int height)
+    /// <summary>
+    /// Plans one camera's pass: what it sees, sorted, and the commands that draw it, staging the instances of opaque
+    /// runs, the batched meshes, the drop shadows and the particles into the frame's buffers.
+    /// </summary>
+    private void Plan(Camera cam, Runtime.Rendering.RenderTexture? target, int width, int height)
     {
+        if (passCount == passes.Count)
+            passes.Add(new RenderPass());
+        var pass = passes[passCount++];
+        pass.Begin(cam, target, width, height);
+        int firstShadow = shadows.Begin(engine.render.shadowGround);
+        Collect(pass);
+        pass.Sort();
+
+        int count = pass.opaqueCount, i = 0;
+        while (i < count)
+        {
+            ref DrawItem first = ref pass.OpaqueAt(i);
+            if (first.gpu == null)
+            {
+                // Small dynamic meshes: gather a run of the same kind.
+                int j = i;
+                while (j < count && pass.OpaqueAt(j).gpu == null && pass.OpaqueAt(j).material.shader == first.material.shader)
+                    Batch(pass, pass.OpaqueAt(j++), blendedPass: false);
+                CloseSegment(pass);
+                i = j;
+                continue;
+            }
+            int end = i + 1;
+            while (end < count && ReferenceEquals(pass.OpaqueAt(end).mesh, first.mesh) && ReferenceEquals(pass.OpaqueAt(end).material, first.material))
+                end++;
+            for (int k = i; k < end; k++)
+            {
+                ref DrawItem item = ref pass.OpaqueAt(k);
+                item.instance = instanceBuffer.Add(item.localToWorld);
+            }
+            pass.Add(PassCommand.Kind.Instanced, i, end);
+            i = end;
+        }
+        if (shadows.gathered > firstShadow)
+            pass.Add(PassCommand.Kind.Shadows, firstShadow, shadows.gathered);
+        PlanParticles(pass, groundShapes: true);
+
+        stats.blendedItems += pass.blendedCount;
+        for (int k = 0; k < pass.blendedCount; k++)
+        {
+            ref DrawItem item = ref pass.BlendedAt(k);
+            if (item.gpu == null)
+            {
+                Batch(pass, item, blendedPass: true);
+                continue;
+            }
+            CloseSegment(pass);
+            pass.Add(PassCommand.Kind.Single, k, k + 1);
+        }
+        CloseSegment(pass);
+        PlanParticles(pass, groundShapes: false);
+    }
+
+    private void PlanParticles(RenderPass pass, bool groundShapes)
+    {
+        var (from, to) = particles.Plan(engine.render, pass.camera, groundShapes);
+        if (from < to)
+            pass.Add(PassCommand.Kind.Particles, from, to);
+    }
+
+    /// <summary>Appends a small dynamic mesh to the frame's batch, in a new segment when its drawing state differs.</summary>
+    private void Batch(RenderPass pass, in DrawItem item, bool blendedPass)
+    {
+        var m = item.material;
+        var state = new BatchState(textures.Get(m.mainTexture).Id, m.shader, m.depthTest, blendedPass);
+        if (!batch.Continues(state, item.mesh))
+        {
+            CloseSegment(pass);
+            batch.Open(state, item.mesh);
+        }
+        batch.Add(item.mesh, item.localToWorld, m);
+    }
+
+    private void CloseSegment(RenderPass pass)
+    {
+        int segment = batch.Close();
+        if (segment >= 0)
+            pass.Add(PassCommand.Kind.Segment, segment, segment + 1);
+    }
+
+    /// <summary>Draws a planned pass into the bound target: clear as asked, then its commands in order.</summary>
+    private void Draw(RenderPass pass)
+    {
+        var cam = pass.camera;
         Rlgl.DrawRenderBatchActive();
         switch (cam.clearFlags)
         {
             case CameraClearFlags.Color:
-                ClearBackground(ToRl(cam.backgroundColor));
+                var c = ToRl(cam.backgroundColor);
+                Gl.Clear(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
                 break;
             case CameraClearFlags.Depth:
                 Gl.ClearDepth();
                 break;
         }
-        float aspect = height > 0 ? (float)width / height : 1f;
-        Matrix4x4 projection = BackendProjection.Projection(cam, aspect), view = BackendProjection.View(cam);
-        Rlgl.SetMatrixProjection(projection);
-        Rlgl.SetMatrixModelView(view);
-        viewProjection = projection * view;
+        Rlgl.SetMatrixProjection(pass.projection);
+        Rlgl.SetMatrixModelView(pass.view);
+        viewProjection = pass.viewProjection;
         SetLight(litShader);
         SetLight(litInstancedShader);
         SetLight(plainInstancedShader);
         SetLight(paintedInstancedShader);
-        shadows.Begin(engine.render.shadowGround);
-        Collect(cam, aspect);
-
+        SetLight(plainFlatShader);
+        SetLight(paintedFlatShader);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
-        opaque.AsSpan(0, opaqueCount).Sort(DrawItemOrder.Opaque);
-        StageInstances();
-        DrawOpaque();
-        shadows.Draw(viewProjection, ref stats);
-        particles.BeginCamera();
-        particles.Draw(engine.render, cam, viewProjection, groundShapes: true, ref stats);
-        stats.blendedItems += blendedCount;
-        blended.AsSpan(0, blendedCount).Sort(DrawItemOrder.BackToFront);
-        DrawBlended();
-        particles.Draw(engine.render, cam, viewProjection, groundShapes: false, ref stats);
+        foreach (var command in pass.commands)
+        {
+            switch (command.kind)
+            {
+                case PassCommand.Kind.Instanced:
+                    SetCulling(pass.OpaqueAt(command.from).material);
+                    DrawInstanced(pass.OpaqueAt(command.from), command.to - command.from);
+                    break;
+                case PassCommand.Kind.Single:
+                    DrawSingle(pass.BlendedAt(command.from));
+                    break;
+                case PassCommand.Kind.Segment:
+                    DrawSegment(command.from);
+                    break;
+                case PassCommand.Kind.Shadows:
+                    shadows.Draw(command.from, command.to, viewProjection, ref stats);
+                    break;
+                case PassCommand.Kind.Particles:
+                    particles.Draw(command.from, command.to, cam, viewProjection, ref stats);
+                    break;
+            }
+        }
         Rlgl.EnableDepthMask();
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
-        Array.Clear(opaque, 0, opaqueCount);
-        Array.Clear(blended, 0, blendedCount);
-        opaqueCount = blendedCount = 0;
     }
 
-    private void Collect(Camera cam, float aspect)
+    private void Collect(RenderPass pass)
     {
+        var cam = pass.camera;
+        float aspect = pass.aspect;
         var renderers = engine.render.renderers;
         Matrix4x4 toCamera = cam.worldToCameraMatrix;
         float tanY = MathF.Tan(cam.fieldOfView * 0.5f * MathF.PI / 180f), tanX = tanY * aspect;
@@ -208,6 +354,10 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                 shadows.Add(world, mesh.bounds, mat.color);
                 continue;
             }
+            bool opaque = !mat.isTransparent && mat.depthTest;
+            // Small unlit blended meshes (marks, rings) join the batch: a run of them is one call instead of one each.
+            if (!opaque && gpu != null && mat.shader == ShaderKind.Unlit && mesh.vertexCount <= BATCHED_VERTICES)
+                gpu = null;
             var item = new DrawItem
             {
                 mesh = mesh,
@@ -219,10 +369,10 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                 groupKey = DrawItem.GroupKey(mesh, mat),
                 order = i,
             };
-            if (!mat.isTransparent && mat.depthTest)
-                Append(ref opaque, ref opaqueCount, item);
+            if (opaque)
+                pass.AddOpaque(item);
             else
-                Append(ref blended, ref blendedCount, item);
+                pass.AddBlended(item);
         }
     }
 
@@ -246,13 +396,6 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
     }
 
-    private static void Append(ref DrawItem[] list, ref int count, in DrawItem item)
-    {
-        if (count == list.Length)
-            Array.Resize(ref list, list.Length * 2);
-        list[count++] = item;
-    }
-
     private GpuMesh? Gpu(Mesh mesh)
     {
         if (!meshes.TryGetValue(mesh, out var gpu))
@@ -268,118 +411,71 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         return null;
     }
 
-    private void DrawOpaque()
-    {
-        int i = 0;
-        while (i < opaqueCount)
-        {
-            ref DrawItem first = ref opaque[i];
-            if (first.gpu == null)
-            {
-                // Small dynamic meshes: gather a run of the same kind.
-                int j = i;
-                while (j < opaqueCount && opaque[j].gpu == null && opaque[j].material.shader == first.material.shader)
-                    AddToBatch(opaque[j++], blendedPass: false);
-                FlushBatch();
-                i = j;
-                continue;
-            }
-            int end = i + 1;
-            while (end < opaqueCount && ReferenceEquals(opaque[end].mesh, first.mesh) && ReferenceEquals(opaque[end].material, first.material))
-                end++;
-            SetCulling(first.material);
-            DrawInstanced(i, end);
-            i = end;
-        }
-    }
-
-    private void DrawBlended()
-    {
-        Rlgl.DisableDepthMask();
-        for (int i = 0; i < blendedCount; i++)
-        {
-            ref DrawItem item = ref blended[i];
-            if (item.gpu == null)
-            {
-                AddToBatch(item, blendedPass: true);
-                continue;
-            }
-            FlushBatch();
-            SetDepth(item.material);
-            SetCulling(item.material);
-            DrawSingle(item);
-        }
-        FlushBatch();
-    }
-
-    private void AddToBatch(in DrawItem item, bool blendedPass)
-    {
-        var m = item.material;
-        if (!batch.isEmpty && (!ReferenceEquals(batchTexture, m.mainTexture) || batchShader != m.shader
-                               || batchDepthTest != m.depthTest || batchBlended != blendedPass || !batch.HasRoomFor(item.mesh)))
-            FlushBatch();
-        if (batch.isEmpty)
-        {
-            batchTexture = m.mainTexture;
-            batchShader = m.shader;
-            batchDepthTest = m.depthTest;
-            batchBlended = blendedPass;
-        }
-        batch.Add(item.mesh, item.localToWorld, m);
-    }
-
-    private void FlushBatch()
-    {
-        if (batch.isEmpty)
-            return;
-        ref RlMaterial rm = ref MaterialFor(batchShader);
-        rm.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(batchTexture);
-        rm.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
-        SetUvTransform(Slot(batchShader), Vector2.Zero, Vector2.One);
-        if (batchDepthTest) Rlgl.EnableDepthTest(); else Rlgl.DisableDepthTest();
-        if (batchBlended) Rlgl.DisableDepthMask(); else Rlgl.EnableDepthMask();
-        Rlgl.DisableBackfaceCulling();
-        stats.drawCalls++;
-        stats.batchCalls++;
-        stats.batchedVertices += batch.gatheredVertices;
-        stats.vertices += batch.gatheredVertices;
-        batch.Flush(rm);
-    }
-
+    /// <summary>A blended mesh on the GPU: depth tested as its material asks, never written.</summary>
     private void DrawSingle(in DrawItem item)
     {
+        Rlgl.DisableDepthMask();
+        SetDepth(item.material);
+        SetCulling(item.material);
         ref RlMaterial rm = ref MaterialFor(item.material.shader);
         Prepare(ref rm, Slot(item.material.shader), item.material);
         stats.drawCalls++;
         stats.vertices += item.mesh.vertexCount;
-        DrawMesh(item.gpu!.mesh, rm, BackendProjection.Model(item.localToWorld));
+        stats.triangles += item.gpu!.mesh.TriangleCount;
+        DrawMesh(item.gpu.mesh, rm, BackendProjection.Model(item.localToWorld));
     }
 
-    /// <summary>Puts the model matrices of the opaque GPU meshes, in drawing order, into the instance buffer with one upload.</summary>
-    private void StageInstances()
+    /// <summary>
+    /// A segment of the frame's batch: its vertices are in world space with their colour and texture placement baked
+    /// in, so the shader gets the pass's view and projection, a white tint and the segment's texture.
+    /// </summary>
+    private void DrawSegment(int segment)
     {
-        for (int i = 0; i < opaqueCount; i++)
-        {
-            ref DrawItem item = ref opaque[i];
-            if (item.gpu != null)
-                item.instance = instanceBuffer.Add(item.localToWorld);
-        }
-        instanceBuffer.Upload();
+        ref readonly var s = ref batch[segment];
+        var state = s.state;
+        var shader = Slot(state.shader).shader;
+        Rlgl.EnableShader(shader.Id);
+        Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixMvp], viewProjection);
+        if (state.shader == ShaderKind.Lit)
+            Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixNormal], Matrix4x4.Identity);
+        var white = Vector4.One;
+        var uv = new Vector4(0f, 0f, 1f, 1f);
+        int unit = 0;
+        Rlgl.SetUniform(shader.Locs[(int)ShaderLocationIndex.ColorDiffuse], &white, (int)ShaderUniformDataType.Vec4, 1);
+        Rlgl.SetUniform(Slot(state.shader).uvTransform, &uv, (int)ShaderUniformDataType.Vec4, 1);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(state.texture);
+        Rlgl.SetUniform(shader.Locs[(int)ShaderLocationIndex.MapAlbedo], &unit, (int)ShaderUniformDataType.Int, 1);
+        if (state.depthTest) Rlgl.EnableDepthTest(); else Rlgl.DisableDepthTest();
+        if (state.blended) Rlgl.DisableDepthMask(); else Rlgl.EnableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        stats.drawCalls++;
+        stats.batchCalls++;
+        stats.batchedVertices += s.vertexCount;
+        stats.vertices += s.vertexCount;
+        stats.triangles += s.indexCount / 3;
+        batch.Draw(segment);
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
     }
 
     /// <summary>
     /// Draws a run of one model in one material with one instanced call. Untextured lit models take the plain
-    /// shader without vertex colours (it reads and passes on only positions and normals) or the painted one with
-    /// them; neither reads texture coordinates or a texture.
+    /// shader without vertex colours (it reads only positions and normals) or the painted one with them; neither
+    /// reads texture coordinates or a texture.
     /// </summary>
-    private void DrawInstanced(int from, int to)
+    private void DrawInstanced(in DrawItem first, int count)
     {
-        ref DrawItem first = ref opaque[from];
         var material = first.material;
         var gpu = first.gpu!;
         bool lit = material.shader == ShaderKind.Lit;
         bool plain = lit && material.mainTexture == null;
-        var slot = !lit ? unlitInstancedShader : !plain ? litInstancedShader : gpu.hasColors ? paintedInstancedShader : plainInstancedShader;
+        // Untextured lit models draw their shared-corner copy with flat shading when they have one.
+        var shared = plain ? gpu.Shared(first.mesh) : null;
+        var slot = !lit ? unlitInstancedShader : !plain ? litInstancedShader
+            : shared != null ? (gpu.hasColors ? paintedFlatShader : plainFlatShader)
+            : gpu.hasColors ? paintedInstancedShader : plainInstancedShader;
+        gpu = shared ?? gpu;
         var shader = slot.shader;
         Rlgl.EnableShader(shader.Id);
         Color c = material.color;
@@ -397,9 +493,10 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         }
         stats.drawCalls++;
         stats.instancedCalls++;
-        stats.instances += to - from;
-        stats.vertices += (long)gpu.mesh.VertexCount * (to - from);
-        instanceBuffer.Draw(gpu.mesh, first.instance, to - from);
+        stats.instances += count;
+        stats.vertices += (long)gpu.mesh.VertexCount * count;
+        stats.triangles += (long)gpu.mesh.TriangleCount * count;
+        instanceBuffer.Draw(gpu.mesh, first.instance, count);
         if (!plain)
             Rlgl.DisableTexture();
         Rlgl.DisableShader();
@@ -486,6 +583,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     public void Dispose()
     {
+        engine.scenes.onSceneUnloaded -= ReleaseScene;
         foreach (var gpu in meshes.Values)
             gpu.Dispose();
         meshes.Clear();
@@ -498,6 +596,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         UnloadShader(litInstancedShader.shader);
         UnloadShader(plainInstancedShader.shader);
         UnloadShader(paintedInstancedShader.shader);
+        UnloadShader(plainFlatShader.shader);
+        UnloadShader(paintedFlatShader.shader);
         UnloadShader(unlitShader.shader);
         UnloadShader(unlitInstancedShader.shader);
     }

@@ -18,6 +18,9 @@ internal struct RenderStats
     /// <summary>Vertices sent through the vertex shaders (instances counted each).</summary>
     public long vertices;
 
+    /// <summary>Triangles set up and rasterised (instances counted each): a software rasteriser pays for each.</summary>
+    public long triangles;
+
     /// <summary>Items drawn blended (transparent or without depth), sorted far to near each frame.</summary>
     public long blendedItems;
 
@@ -25,7 +28,7 @@ internal struct RenderStats
     public readonly string PerFrameSince(in RenderStats since)
     {
         double n = Math.Max(1, frames - since.frames);
-        return $"{(drawCalls - since.drawCalls) / n:0} draw calls of {(vertices - since.vertices) / n:0} vertices ({(instancedCalls - since.instancedCalls) / n:0} instanced for "
+        return $"{(drawCalls - since.drawCalls) / n:0} draw calls of {(vertices - since.vertices) / n:0} vertices and {(triangles - since.triangles) / n:0} triangles ({(instancedCalls - since.instancedCalls) / n:0} instanced for "
             + $"{(instances - since.instances) / n:0} instances, {(batchCalls - since.batchCalls) / n:0} batches of "
             + $"{(batchedVertices - since.batchedVertices) / n:0} vertices), {(blendedItems - since.blendedItems) / n:0} blended items per frame";
     }

@@ -5,120 +5,25 @@ namespace CrystalCommand.Desktop.Rendering;
 /// form, the plain instanced form for untextured models without vertex colours (only positions and normals
 /// go through, which is what a software rasteriser pays for per vertex and per triangle), the painted instanced
 /// form for untextured models with vertex colours (no texture coordinates, no texture read per pixel), and
-/// unlit with its instanced form.
+/// unlit with its instanced form. The lit shaders light each vertex and hand the pixels a finished colour: the
+/// game's models are faceted (the three corners of a triangle share its normal and colour), so the picture is
+/// the one lighting per pixel gives, while the software rasteriser, which pays for every pixel on the processor,
+/// runs only a texture read (or nothing) per pixel.
 /// </summary>
 internal static class Shaders
 {
-    public const string LitFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        in vec3 fragNormal;
-        uniform sampler2D texture0;
+    /// <summary>The lit colour of a vertex: its base colour under the ambient term and the light it faces.</summary>
+    private const string Lighting = """
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambient;
-        out vec4 finalColor;
-        void main()
+        vec4 Lit(vec4 base, vec3 normal)
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            float nl = max(dot(normalize(fragNormal), lightDir), 0.0);
-            finalColor = vec4(base.rgb * (ambient + lightColor * nl), base.a);
+            float nl = max(dot(normal, lightDir), 0.0);
+            return vec4(base.rgb * (ambient + lightColor * nl), base.a);
         }
-        """;
 
-    public const string LitVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matNormal;
-        uniform vec4 uvTransform;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        out vec3 fragNormal;
-        void main()
-        {
-            fragTexCoord = vertexTexCoord * uvTransform.zw + uvTransform.xy;
-            fragColor = vertexColor;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    public const string LitInstancedVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        layout(location = 10) in mat4 instanceTransform;
-        uniform mat4 mvp;
-        uniform vec4 uvTransform;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        out vec3 fragNormal;
-        """ + NormalFromInstance + """
-        void main()
-        {
-            fragTexCoord = vertexTexCoord * uvTransform.zw + uvTransform.xy;
-            fragColor = vertexColor;
-            fragNormal = InstanceNormal(vertexNormal);
-            gl_Position = mvp * (instanceTransform * vec4(vertexPosition, 1.0));
-        }
-        """;
-
-    public const string PlainInstancedVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        layout(location = 10) in mat4 instanceTransform;
-        uniform mat4 mvp;
-        out vec3 fragNormal;
-        """ + NormalFromInstance + """
-        void main()
-        {
-            fragNormal = InstanceNormal(vertexNormal);
-            gl_Position = mvp * (instanceTransform * vec4(vertexPosition, 1.0));
-        }
-        """;
-
-    public const string PaintedInstancedVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        layout(location = 10) in mat4 instanceTransform;
-        uniform mat4 mvp;
-        out vec4 fragColor;
-        out vec3 fragNormal;
-        """ + NormalFromInstance + """
-        void main()
-        {
-            fragColor = vertexColor;
-            fragNormal = InstanceNormal(vertexNormal);
-            gl_Position = mvp * (instanceTransform * vec4(vertexPosition, 1.0));
-        }
-        """;
-
-    public const string PaintedFragment = """
-        #version 330
-        in vec4 fragColor;
-        in vec3 fragNormal;
-        uniform vec4 colDiffuse;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 ambient;
-        out vec4 finalColor;
-        void main()
-        {
-            vec4 base = colDiffuse * fragColor;
-            float nl = max(dot(normalize(fragNormal), lightDir), 0.0);
-            finalColor = vec4(base.rgb * (ambient + lightColor * nl), base.a);
-        }
         """;
 
     /// <summary>
@@ -136,20 +41,108 @@ internal static class Shaders
 
         """;
 
-    public const string PlainFragment = """
+    /// <summary>Texture times the lit (or unlit) vertex colour.</summary>
+    public const string TexturedFragment = """
         #version 330
-        in vec3 fragNormal;
-        uniform vec4 colDiffuse;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 ambient;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
         out vec4 finalColor;
         void main()
         {
-            float nl = max(dot(normalize(fragNormal), lightDir), 0.0);
-            finalColor = vec4(colDiffuse.rgb * (ambient + lightColor * nl), colDiffuse.a);
+            finalColor = texture(texture0, fragTexCoord) * fragColor;
         }
         """;
+
+    /// <summary>The vertex colour alone, for untextured lit models.</summary>
+    public const string ColorFragment = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
+        }
+        """;
+
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matNormal;
+        uniform vec4 uvTransform;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        """ + Lighting + """
+        void main()
+        {
+            fragTexCoord = vertexTexCoord * uvTransform.zw + uvTransform.xy;
+            fragColor = Lit(colDiffuse * vertexColor, normalize(vec3(matNormal * vec4(vertexNormal, 0.0))));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string LitInstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        layout(location = 10) in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform vec4 uvTransform;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        """ + Lighting + NormalFromInstance + """
+        void main()
+        {
+            fragTexCoord = vertexTexCoord * uvTransform.zw + uvTransform.xy;
+            fragColor = Lit(colDiffuse * vertexColor, InstanceNormal(vertexNormal));
+            gl_Position = mvp * (instanceTransform * vec4(vertexPosition, 1.0));
+        }
+        """;
+
+    public const string PlainInstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        layout(location = 10) in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec4 fragColor;
+        """ + Lighting + NormalFromInstance + """
+        void main()
+        {
+            fragColor = Lit(colDiffuse, InstanceNormal(vertexNormal));
+            gl_Position = mvp * (instanceTransform * vec4(vertexPosition, 1.0));
+        }
+        """;
+
+    public const string PaintedInstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        layout(location = 10) in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec4 fragColor;
+        """ + Lighting + NormalFromInstance + """
+        void main()
+        {
+            fragColor = Lit(colDiffuse * vertexColor, InstanceNormal(vertexNormal));
+            gl_Position = mvp * (instanceTransform * vec4(vertexPosition, 1.0));
+        }
+        """;
+
+    /// <summary>The plain and painted forms for meshes with shared corners: each triangle takes its last corner's colour.</summary>
+    public static readonly string PlainFlatInstancedVertex = Flat(PlainInstancedVertex), PaintedFlatInstancedVertex = Flat(PaintedInstancedVertex);
+
+    /// <summary>The colour fragment shader taking the last corner's colour.</summary>
+    public static readonly string FlatColorFragment = ColorFragment.Replace("in vec4 fragColor;", "flat in vec4 fragColor;", StringComparison.Ordinal);
+
+    private static string Flat(string vertexShader) => vertexShader.Replace("out vec4 fragColor;", "flat out vec4 fragColor;", StringComparison.Ordinal);
 
     public const string UnlitVertex = """
         #version 330
@@ -157,13 +150,14 @@ internal static class Shaders
         in vec2 vertexTexCoord;
         in vec4 vertexColor;
         uniform mat4 mvp;
+        uniform vec4 colDiffuse;
         uniform vec4 uvTransform;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         void main()
         {
             fragTexCoord = vertexTexCoord * uvTransform.zw + uvTransform.xy;
-            fragColor = vertexColor;
+            fragColor = colDiffuse * vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -175,27 +169,15 @@ internal static class Shaders
         in vec4 vertexColor;
         layout(location = 10) in mat4 instanceTransform;
         uniform mat4 mvp;
+        uniform vec4 colDiffuse;
         uniform vec4 uvTransform;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         void main()
         {
             fragTexCoord = vertexTexCoord * uvTransform.zw + uvTransform.xy;
-            fragColor = vertexColor;
+            fragColor = colDiffuse * vertexColor;
             gl_Position = mvp * (instanceTransform * vec4(vertexPosition, 1.0));
-        }
-        """;
-
-    public const string UnlitFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        out vec4 finalColor;
-        void main()
-        {
-            finalColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
         }
         """;
 }

@@ -10,8 +10,9 @@ namespace CrystalCommand.Desktop.Rendering;
 /// <summary>
 /// Draws a camera's drop shadows (<see cref="GroundShadow"/>) in one instanced call after its opaque geometry: the
 /// drawables in a ground-shadow material are gathered while the camera's items are, each laid onto the scene's shadow
-/// ground, and go up together into one reused buffer (<see cref="QuadInstances"/>); the shader spreads a square over each shadow's two half-axes and
-/// cuts a soft oval out of it. Depth is tested but not written, so shadows hide under models and never under one
+/// ground; every camera's shadows go up together, once per frame before anything is drawn, into one reused buffer
+/// (<see cref="QuadInstances"/>). The shader spreads a square over each shadow's two half-axes and cuts a soft oval
+/// out of it. Depth is tested but not written, so shadows hide under models and never under one
 /// another; the fog drawn later lies over them. Nothing is allocated per frame once the buffers have grown.
 /// </summary>
 internal sealed unsafe class ShadowRenderer : IDisposable
@@ -60,12 +61,18 @@ internal sealed unsafe class ShadowRenderer : IDisposable
 
     public ShadowRenderer() => mvpLoc = GetShaderLocation(shader, "mvp");
 
-    /// <summary>Starts a camera's shadows, laid on <paramref name="shadowGround"/>.</summary>
-    public void Begin(IShadowGround? shadowGround)
+    /// <summary>Starts a frame: no shadows are gathered.</summary>
+    public void BeginFrame() => count = 0;
+
+    /// <summary>Starts a camera's shadows, laid on <paramref name="shadowGround"/>; returns where they start.</summary>
+    public int Begin(IShadowGround? shadowGround)
     {
         ground = shadowGround;
-        count = 0;
+        return count;
     }
+
+    /// <summary>Where the shadows gathered so far end.</summary>
+    public int gathered => count;
 
     /// <summary>The shadow of a drawable in a ground-shadow material; none where the ground casts none.</summary>
     public void Add(in Matrix4x4 world, in Bounds bounds, Color color)
@@ -77,11 +84,18 @@ internal sealed unsafe class ShadowRenderer : IDisposable
         shadows[count++] = shadow;
     }
 
-    public void Draw(in Matrix4x4 viewProjection, ref RenderStats stats)
+    /// <summary>Sends the frame's gathered shadows up with one call.</summary>
+    public void Upload()
     {
-        if (count == 0)
+        fixed (GroundShadow* data = shadows)
+            quads.Upload(data, count);
+    }
+
+    /// <summary>Draws the uploaded shadows [from, to), one camera's, as one instanced call.</summary>
+    public void Draw(int from, int to, in Matrix4x4 viewProjection, ref RenderStats stats)
+    {
+        if (from == to)
             return;
-        quads.Reserve(count);
         Rlgl.DrawRenderBatchActive();
         // A change of blend mode flushes raylib's batch, which unbinds the shader: change it first.
         Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -90,21 +104,21 @@ internal sealed unsafe class ShadowRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        fixed (GroundShadow* data = shadows)
-            quads.Upload(data, count, 0);
+        int offset = from * GroundShadow.SIZE_IN_BYTES;
         quads.Bind();
-        quads.Attribute(CENTER, 3, GL_FLOAT, false, 0);
-        quads.Attribute(COLOR, 4, GL_UNSIGNED_BYTE, true, 12);
-        quads.Attribute(ACROSS, 3, GL_FLOAT, false, 16);
-        quads.Attribute(ALONG, 3, GL_FLOAT, false, 28);
-        quads.Draw(count);
+        quads.Attribute(CENTER, 3, GL_FLOAT, false, offset);
+        quads.Attribute(COLOR, 4, GL_UNSIGNED_BYTE, true, offset + 12);
+        quads.Attribute(ACROSS, 3, GL_FLOAT, false, offset + 16);
+        quads.Attribute(ALONG, 3, GL_FLOAT, false, offset + 28);
+        quads.Draw(to - from);
         Rlgl.DisableShader();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         stats.drawCalls++;
         stats.instancedCalls++;
-        stats.instances += count;
-        stats.vertices += 6L * count;
+        stats.instances += to - from;
+        stats.vertices += 6L * (to - from);
+        stats.triangles += 2L * (to - from);
     }
 
     public void Dispose()

@@ -12,9 +12,16 @@ namespace CrystalCommand.Desktop.Rendering;
 /// GPU textures of the game's textures: PNG files under assets/ (flipped so that v = 0 is the picture's
 /// bottom row, as the game's texture coordinates expect), pixel textures (only the rows applied since the last
 /// upload are sent again, and only when their version moved) and render targets.
+/// <para>
+/// A file is loaded once for the run, however many textures of the game name it (every scene makes its own font and
+/// atlas textures), with the filtering and wrapping of the first. Pixel textures and render targets belong to the
+/// scenes that make them: <see cref="ReleaseSceneTextures"/> lets go of them all when a scene unloads, and whatever a
+/// later scene still draws is sent to the GPU again.
+/// </para>
 /// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
+    /// <summary>The GPU copy of a pixel texture.</summary>
     private sealed class Entry
     {
         public RlTexture texture;
@@ -24,6 +31,8 @@ internal sealed unsafe class TextureCache : IDisposable
 
     private readonly Dictionary<Texture2D, Entry> textures = new();
     private readonly Dictionary<RenderTexture, RenderTexture2D> targets = new();
+    /// <summary>The files loaded so far, by path under assets/; a file that could not be read has no texture (id 0).</summary>
+    private readonly Dictionary<string, RlTexture> files = new(StringComparer.Ordinal);
     private readonly string assetsFolder;
 
     public TextureCache(RlTexture white, string assetsFolder)
@@ -63,37 +72,47 @@ internal sealed unsafe class TextureCache : IDisposable
 
     private RlTexture Get(Texture2D t)
     {
+        if (t.assetPath != null)
+            return File(t);
         if (!textures.TryGetValue(t, out var e))
         {
             e = new Entry();
             textures[t] = e;
-            if (t.assetPath != null)
-                LoadAsset(t, e);
         }
         if (t.pixels != null && t.TakeChanges(ref e.version, out int firstRow, out int rowCount))
             UploadPixels(t, e, firstRow, rowCount);
         return e.owned ? e.texture : white;
     }
 
-    private void LoadAsset(Texture2D t, Entry e)
+    private RlTexture File(Texture2D t)
+    {
+        if (!files.TryGetValue(t.assetPath!, out var texture))
+        {
+            texture = LoadAsset(t);
+            files[t.assetPath!] = texture;
+        }
+        return texture.Id != 0 ? texture : white;
+    }
+
+    private RlTexture LoadAsset(Texture2D t)
     {
         string path = Path.Combine(assetsFolder, t.assetPath!);
-        if (!File.Exists(path))
+        if (!System.IO.File.Exists(path))
         {
             DebugLog.LogError($"Texture '{t.name}': the file '{path}' does not exist; drawing it white.");
-            return;
+            return default;
         }
         var image = LoadImage(path);
         if (image.Width == 0)
         {
             DebugLog.LogError($"Texture '{t.name}': '{path}' is not a picture raylib can read; drawing it white.");
-            return;
+            return default;
         }
         ImageFlipVertical(&image);
-        e.texture = LoadTextureFromImage(image);
+        var texture = LoadTextureFromImage(image);
         UnloadImage(image);
-        SetSampling(e.texture, t);
-        e.owned = true;
+        SetSampling(texture, t);
+        return texture;
     }
 
     /// <summary>Makes the GPU texture on the first upload; afterwards sends only the rows that changed.</summary>
@@ -128,7 +147,11 @@ internal sealed unsafe class TextureCache : IDisposable
         SetTextureWrap(gpu, t.wrapMode == TextureWrapMode.Clamp ? TextureWrap.Clamp : TextureWrap.Repeat);
     }
 
-    public void Dispose()
+    /// <summary>How many textures and render targets the scenes hold on the GPU (the files aside).</summary>
+    public int sceneTextureCount => textures.Count + targets.Count;
+
+    /// <summary>Lets go of every pixel texture and render target: the scene that made them has unloaded.</summary>
+    public void ReleaseSceneTextures()
     {
         foreach (var e in textures.Values)
             if (e.owned)
@@ -137,5 +160,14 @@ internal sealed unsafe class TextureCache : IDisposable
             UnloadRenderTexture(t);
         textures.Clear();
         targets.Clear();
+    }
+
+    public void Dispose()
+    {
+        ReleaseSceneTextures();
+        foreach (var texture in files.Values)
+            if (texture.Id != 0)
+                UnloadTexture(texture);
+        files.Clear();
     }
 }

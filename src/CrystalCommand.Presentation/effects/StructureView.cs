@@ -10,8 +10,8 @@ namespace CrystalCommand.Effects;
 /// <summary>
 /// Draws a structure: the model of its current stage in its owner's colours, the construction outline for the
 /// platform's rig, and the stage's explosion. It also decides what the player sees of an enemy structure: drawn
-/// from the moment it is first seen, kept as last seen while fogged, and left standing as a remembered image when
-/// it is destroyed out of sight, until its place is seen again.
+/// from the moment it is first seen, kept as last seen while fogged (and still there to attack), and left standing
+/// as a remembered image when it is destroyed out of sight, until its place is seen again.
 /// </summary>
 public class StructureView : AObject, IStructureView, IUpdate
 {
@@ -97,7 +97,11 @@ public class StructureView : AObject, IStructureView, IUpdate
             UpdateVisibility(now);
     }
 
-    /// <summary>A change of sight; a remembered image goes as soon as its place is seen again.</summary>
+    /// <summary>
+    /// A change of sight; a remembered image goes as soon as its place is seen again. A structure once seen stays
+    /// visible (the player can touch and attack it, and it counts as seen) until it is destroyed; only the view's own
+    /// sight, and so what it draws, follows the fog.
+    /// </summary>
     public void UpdateVisibility(bool value)
     {
         visible = value;
@@ -107,7 +111,8 @@ public class StructureView : AObject, IStructureView, IUpdate
                 Remove();
             return;
         }
-        structure.SetVisible(value);
+        if (!marked || !structure.visible)
+            structure.SetVisible(value);
         if (value)
             ShowStage();
         if (!marked)

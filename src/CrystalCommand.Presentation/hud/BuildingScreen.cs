@@ -16,6 +16,7 @@ public class BuildingScreen : UIScreen
     public const string NOT_OFFERED = "Not offered in this battle.";
     public const string NOT_ENOUGH_MINERALS = "Not enough minerals.";
     public const string ALREADY_BUILT = "You have one already.";
+    public const string SUPPLY_AT_CAP = "Your supply is at its cap: another depot adds none.";
 
     public event Action<BuildingScreen, int>? onBuildingButtonClicked;
 
@@ -132,7 +133,8 @@ public class BuildingScreen : UIScreen
             {
                 button.disable = !faction.TestPayment(structure.price);
                 view.SetParams(false);
-                why = button.disable ? NOT_ENOUGH_MINERALS : built ? ALREADY_BUILT : "";
+                why = button.disable ? NOT_ENOUGH_MINERALS : built ? ALREADY_BUILT
+                    : structure is Supply && faction.supplyLimit >= faction.maxSupply ? SUPPLY_AT_CAP : "";
             }
             else
             {

@@ -153,7 +153,7 @@ public class CustomGameScreen : UIScreen
         CustomScenario.difficulty = selectedDifficulty;
         CustomScenario.mapIndex = selectedMapIndex;
         ScenarioLoader.id = ScenarioLoader.CUSTOM_GAME;
-        LoadingScreen.LoadBattle(BattleSetup.Custom(data.maps[selectedMapIndex].name, BattleSetup.NewSeed(),
+        Game.LoadBattle(BattleSetup.Custom(data.maps[selectedMapIndex].name, BattleSetup.NewSeed(),
             (CustomScenario.Mode)selectedMode, selectedFaction, selectedDifficulty));
     }
 

@@ -1,18 +1,20 @@
+using System.Globalization;
 using System.Numerics;
 using CrystalCommand.Audio;
 using CrystalCommand.Campaign;
 using CrystalCommand.Core;
+using CrystalCommand.Effects;
 using CrystalCommand.Runtime.Rendering;
 using CrystalCommand.UI.Controls;
 using CrystalCommand.UI.Screens;
-using CrystalCommand.UI.Text;
 
 namespace CrystalCommand.Hud;
 
 /// <summary>
 /// The campaign between battles: the strategic map rebuilt from the store, the enemies' advance, the player's
-/// resources and research from the owned areas, the areas next to the player's territory offered as targets, and
-/// the battle for the chosen one. On appearing it may announce a new technology or the conquered map.
+/// resources and research from the owned areas, the areas next to the player's territory offered as targets (an
+/// arrow runs to the chosen one), and the battle for it. On appearing it may offer the tutorial to a player who has
+/// not played it, announce a new technology or celebrate the conquered map.
 /// </summary>
 public class DominationScreen : UIScreen
 {
@@ -46,12 +48,17 @@ public class DominationScreen : UIScreen
     public DominationMapEnemyController? enemyController;
     public UIMapInfoBar? infoBar;
     public UIForcesBar? forcesBar;
-    public UIText? resourcesLabel;
-    public UILinearProgressBar? resourcesBar;
-    public UIText? researchLabel;
-    public UILinearProgressBar? researchBar;
+    public UIProgressField? resourcesBar;
+    public UIProgressField? researchBar;
+    public UIPointArrowView? pointArrowView;
     public TechnologyDialog? technologyDialog;
-    public UIDialog? congratulationDialog;
+    public CongratulationDialog? congratulationDialog;
+
+    /// <summary>Offers the tutorial: confirm plays it, cancel marks it done (the offer is not made again).</summary>
+    public ConfirmDialog? tutorialDialog;
+
+    /// <summary>Draws the technology dialog's picture; the scene's picture studio when none is set.</summary>
+    public UnitRenderer? unitRenderer;
 
     /// <summary>The drawing of <see cref="dominationMap"/>, whose touched areas become the target.</summary>
     public UIDominationMap? mapView;
@@ -80,6 +87,19 @@ public class DominationScreen : UIScreen
             appearAnimation.onFinished += _ => ShowAppearDialog();
         if (congratulationDialog != null)
             congratulationDialog.onClosed += _ => Close();
+        if (tutorialDialog != null)
+        {
+            tutorialDialog.onCancelClicked += dialog =>
+            {
+                DominationScenario.CompleteTutorial();
+                dialog.Close();
+            };
+            tutorialDialog.onConfirmClicked += dialog =>
+            {
+                dialog.Close();
+                StartTutorial();
+            };
+        }
     }
 
     /// <summary>Opens the campaign of the faction: rebuilt from the store, or laid out afresh when no battle is finished yet.</summary>
@@ -145,14 +165,8 @@ public class DominationScreen : UIScreen
             research += area.research;
         }
         float fraction = research - MathF.Floor(research);
-        if (resourcesLabel != null)
-            resourcesLabel.text = resources.ToString();
-        if (resourcesBar != null)
-            resourcesBar.progress = resources / (float)MAX_RESOURCES;
-        if (researchLabel != null)
-            researchLabel.text = string.Format(RESEARCH_FORMAT, (int)MathF.Round(fraction * 100f));
-        if (researchBar != null)
-            researchBar.progress = fraction;
+        resourcesBar?.SetValue(resources.ToString(CultureInfo.InvariantCulture), resources / (float)MAX_RESOURCES);
+        researchBar?.SetValue(string.Format(CultureInfo.InvariantCulture, RESEARCH_FORMAT, (int)MathF.Round(fraction * 100f)), fraction);
         if ((int)DominationScenario.research < (int)research)
             appearDialog = AppearDialog.Technology;
         DominationScenario.resources = resources;
@@ -160,6 +174,8 @@ public class DominationScreen : UIScreen
 
         if (targets.Count == 0)
         {
+            if (pointArrowView != null)
+                pointArrowView.disable = true;
             infoBar?.SetParams(home.zoneName, home.resources, home.research);
             forcesBar?.SetColorScheme(factionID);
             appearDialog = AppearDialog.Congratulation;
@@ -170,7 +186,8 @@ public class DominationScreen : UIScreen
             if (DistanceSquared(t, home) < DistanceSquared(nearest, home))
                 nearest = t;
         SetTargetElement(nearest, true);
-        // The tutorial offer needs a tutorial battle scene; the campaign ships none, so it is never made.
+        if (!DominationScenario.IsTutorialDone())
+            appearDialog = AppearDialog.Tutorial;
     }
 
     /// <summary>
@@ -220,7 +237,10 @@ public class DominationScreen : UIScreen
         targetElement = area;
         area.SetSelect(true);
         infoBar?.SetParams(area.zoneName, area.resources, area.research);
-        if (forcesBar == null || data == null || dominationMap == null || playerStart is not { } home)
+        if (data == null || dominationMap == null || playerStart is not { } home)
+            return;
+        PointArrowTo(area, home);
+        if (forcesBar == null)
             return;
         int own = MAX_FORCES - area.tier;
         if (area.faction is not { } owner)
@@ -242,6 +262,28 @@ public class DominationScreen : UIScreen
         forcesBar.SetArea(Direction(home, area), own, factionID);
     }
 
+    /// <summary>The arrow, in the player's colours, from the player's area beside the target that lies nearest the player's start.</summary>
+    private void PointArrowTo(DominationMapElement target, DominationMapElement home)
+    {
+        if (pointArrowView == null || data == null)
+            return;
+        var player = data.GetFaction(factionID);
+        DominationMapElement? from = null;
+        foreach (var neighbour in target.connections)
+            if (neighbour.faction == player && (from == null || DistanceSquared(neighbour, home) < DistanceSquared(from, home)))
+                from = neighbour;
+        if (from == null || ViewOf(from) is not { } a || ViewOf(target) is not { } b)
+        {
+            pointArrowView.disable = true;
+            return;
+        }
+        pointArrowView.SetColorScheme(factionID);
+        pointArrowView.SetPoint(new Vector2(a.localPosition.X, a.localPosition.Y), new Vector2(b.localPosition.X, b.localPosition.Y));
+        pointArrowView.disable = false;
+    }
+
+    private UIDominationMapElementView? ViewOf(DominationMapElement area) => mapView?.elementViews.Find(v => v.element == area);
+
     /// <summary>Stores what the battle for the target needs and loads its map as a campaign battle.</summary>
     public void StartBattle()
     {
@@ -255,10 +297,19 @@ public class DominationScreen : UIScreen
         DominationScenario.enemyDifficulty = target.tier;
         ScenarioLoader.id = ScenarioLoader.DOMINATION_GAME;
         if (target.mapName is { } map)
-            LoadingScreen.LoadBattle(new BattleSetup(ScenarioLoader.DOMINATION_GAME, map, BattleSetup.NewSeed())
+            Game.LoadBattle(new BattleSetup(ScenarioLoader.DOMINATION_GAME, map, BattleSetup.NewSeed())
             {
                 campaign = DominationBattle.Stored(),
             });
+    }
+
+    /// <summary>The tutorial battle on the campaign's tutorial map for the campaign's faction, returning here when done.</summary>
+    public void StartTutorial()
+    {
+        if (data == null)
+            return;
+        ScenarioLoader.id = ScenarioLoader.TUTORIAL_GAME;
+        Game.LoadBattle(BattleSetup.Tutorial(data.tutorialMap, BattleSetup.NewSeed(), factionID, fromCampaign: true));
     }
 
     /// <summary>Shows the dialog decided while opening, once the screen has appeared.</summary>
@@ -269,6 +320,9 @@ public class DominationScreen : UIScreen
             case AppearDialog.Congratulation:
                 congratulationDialog?.Show();
                 break;
+            case AppearDialog.Tutorial:
+                tutorialDialog?.Show();
+                break;
             case AppearDialog.Technology when data != null && technologyDialog != null:
                 int n = (int)DominationScenario.research;
                 if (n - 1 < 0 || n - 1 >= data.researchTree.Count)
@@ -276,6 +330,11 @@ public class DominationScreen : UIScreen
                 var technology = data.GetTechnology(n - 1);
                 technologyDialog.title = technology.PrototypeComponent<Economy.Structure>()?.title ?? technology.name;
                 technologyDialog.description = data.GetTechnologyDescription(n - 1);
+                if ((unitRenderer ??= UnitRenderer.Find()) is { } studio)
+                {
+                    studio.SetColorScheme(data.GetFaction(factionID).colorSchemeId);
+                    studio.RenderStructure(technology.name, technologyDialog.icon);
+                }
                 technologyDialog.Show();
                 break;
         }
@@ -289,9 +348,10 @@ public class DominationScreen : UIScreen
         SetTargetElement(area, false);
     }
 
+    /// <summary>The back key closes the screen, but not while the tutorial's offer or a technology is on it.</summary>
     protected override void CheckBackKey()
     {
-        if (technologyDialog is { show: true })
+        if (technologyDialog is { show: true } || tutorialDialog is { show: true })
             return;
         base.CheckBackKey();
     }

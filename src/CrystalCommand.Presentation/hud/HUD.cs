@@ -14,7 +14,7 @@ namespace CrystalCommand.Hud;
 /// player controller wires its events and feeds it. Its other states (the sub-screens and the spectator layout)
 /// belong to the same states controller, so opening one hides the HUD's controls and closing it brings them back.
 /// </summary>
-public class HUD : UIScreen, ISceneService
+public class HUD : UIScreen, ISceneService, IBattleHud
 {
     public const string SPECTATOR = "Spectator";
 
@@ -101,6 +101,9 @@ public class HUD : UIScreen, ISceneService
     /// <summary>The HUD's own state: the playing layout, or the watching one.</summary>
     public override void Show() => Show(spectator ? SPECTATOR : node.name);
 
+    /// <summary>Its buttons take clicks: it is shown and not disappearing (while it appears they already do).</summary>
+    public bool interactable => show && !(disappearAnimation?.isPlaying ?? false);
+
     /// <summary>Whether the HUD's own layout is up (no screen over it); a HUD outside a states controller always is.</summary>
     public bool isCurrent => rootControler is not UIStatesController states || states.currentState?.name is not { } name
         || name == node.name || name == SPECTATOR;
@@ -154,7 +157,7 @@ public class HUD : UIScreen, ISceneService
         if (button != null)
             button.onClicked += _ =>
             {
-                if (showed && isCurrent)
+                if (interactable && isCurrent)
                     handlers()?.Invoke(this);
             };
     }

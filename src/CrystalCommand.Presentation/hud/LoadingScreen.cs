@@ -5,8 +5,11 @@ using CrystalCommand.UI.Screens;
 
 namespace CrystalCommand.Hud;
 
-/// <summary>Covers a scene change: shown first, and the next scene loads once its appear animation has finished.</summary>
-public class LoadingScreen : UIScreen, ISceneService
+/// <summary>
+/// Covers a scene change: every load the game asks for (<see cref="Game.LoadScene(string, object?)"/>) shows it
+/// first, and the next scene loads once its appear animation has finished.
+/// </summary>
+public class LoadingScreen : UIScreen, ISceneService, ISceneCover
 {
     public UIIndicatorAnimation? indicatorAnimation;
 
@@ -15,20 +18,8 @@ public class LoadingScreen : UIScreen, ISceneService
 
     public override void ViewWillAppear() => indicatorAnimation?.Reset();
 
-    /// <summary>Loads the scene (for what the arguments say) behind the scene's loading screen, or at once when the scene has none.</summary>
-    public static void LoadScene(string sceneName, object? arguments = null)
-    {
-        var screen = SceneService<LoadingScreen>.Find();
-        if (screen == null)
-            Game.LoadScene(sceneName, arguments);
-        else
-            screen.LoadBehind(sceneName, arguments);
-    }
-
-    /// <summary>Loads the battle the set-up describes behind the loading screen.</summary>
-    public static void LoadBattle(BattleSetup setup) => LoadScene(setup.map, setup);
-
-    private void LoadBehind(string sceneName, object? arguments)
+    /// <summary>The first load asked for wins; later ones while it comes up are dropped.</summary>
+    public void LoadBehind(string sceneName, object? arguments)
     {
         if (pendingScene != null)
             return;
@@ -46,6 +37,6 @@ public class LoadingScreen : UIScreen, ISceneService
         if (animation != null)
             animation.onFinished -= LoadPending;
         if (pendingScene is { } scene)
-            Game.LoadScene(scene, pendingArguments);
+            Engine.Current.scenes.LoadSceneAsync(scene, pendingArguments);
     }
 }

@@ -9,7 +9,8 @@ using CrystalCommand.UI.Screens;
 namespace CrystalCommand.Hud;
 
 /// <summary>
-/// The main menu: the campaign, the custom game, the settings and the maker's other games, over the planet backdrop. It asks
+/// The main menu: the tutorial, the campaign, the custom game, the settings and the maker's other games, over the
+/// planet backdrop. It asks
 /// once for a rating after enough games, confirms quitting on the back key, and can open straight onto the
 /// campaign when a campaign battle returns to the menu.
 /// </summary>
@@ -41,6 +42,10 @@ public class MainMenuScreen : UIScreen
     public UIButton? settingsButton;
     public SettingsScreen? settingsScreen;
 
+    /// <summary>Plays the tutorial on <see cref="tutorialMap"/>, returning to this menu; disabled while there is none.</summary>
+    public UIButton? tutorialButton;
+    public string? tutorialMap;
+
     /// <summary>The screen the menu opens with, kept for one menu start.</summary>
     public static StartScreen startScreen
     {
@@ -60,6 +65,11 @@ public class MainMenuScreen : UIScreen
             moreGamesButton.onClicked += _ => AppStoreController.OpenMoreGames();
         if (customGameButton != null)
             customGameButton.onClicked += _ => OpenCustomGame();
+        if (tutorialButton != null)
+        {
+            tutorialButton.disable = tutorialMap == null;
+            tutorialButton.onClicked += _ => StartTutorial();
+        }
         if (dominationButton != null)
         {
             dominationButton.disable = corporationScreen == null || dominationScreen == null;
@@ -112,6 +122,15 @@ public class MainMenuScreen : UIScreen
         }
         prefs.SetInt(RATE_COMPLETED, 1);
         rate.Show();
+    }
+
+    /// <summary>The tutorial for the faction last chosen, back to the main menu when it ends.</summary>
+    public void StartTutorial()
+    {
+        if (tutorialMap == null)
+            return;
+        ScenarioLoader.id = ScenarioLoader.TUTORIAL_GAME;
+        Game.LoadBattle(BattleSetup.Tutorial(tutorialMap, BattleSetup.NewSeed(), Core.Player.faction, fromCampaign: false));
     }
 
     private void OpenCustomGame()

@@ -10,7 +10,7 @@ namespace CrystalCommand.Hud;
 /// <summary>
 /// The player's settings, from the main menu and the pause menu: the three volumes, fullscreen, the UI's scale, the
 /// control scheme, edge scrolling and the colour-blind palette on the left, and the key bindings, a page at a time,
-/// on the right. Every change is stored at once. A key row clicked waits for a key (Escape gives up); a key another
+/// on the right. Every change is stored at once (and written to the file by the store, off the game's thread). A key row clicked waits for a key (Escape gives up); a key another
 /// action live at the same time already has is refused with a message naming that action; RESET brings the
 /// defaults back.
 /// </summary>
@@ -178,8 +178,6 @@ public class SettingsScreen : UIScreen
             return;
         StopWaiting();
         string? refused = KeyBindings.Rebind(action, key);
-        if (refused == null)
-            Engine.Current.prefs.Save();
         Say(refused ?? "");
         ShowPage(page);
     }
@@ -188,7 +186,6 @@ public class SettingsScreen : UIScreen
     {
         StopWaiting();
         KeyBindings.ResetDefaults();
-        Engine.Current.prefs.Save();
         Say(RESET_DONE);
         ShowPage(page);
     }
@@ -213,11 +210,10 @@ public class SettingsScreen : UIScreen
             button.onClicked += _ => Store(change);
     }
 
-    /// <summary>Applies a change, writes the preferences at once and shows the values again.</summary>
+    /// <summary>Applies a change (the preferences write it to the file on their own) and shows the values again.</summary>
     private void Store(Action change)
     {
         change();
-        Engine.Current.prefs.Save();
         Refresh();
     }
 

@@ -8,7 +8,7 @@ using CrystalCommand.UI.Text;
 namespace CrystalCommand.Hud;
 
 /// <summary>
-/// The table after a battle: the battle's length, and for each side its name, its part (the player, an ally or an
+/// The table after a battle: how it ended and its length, and for each side its name, its part (the player, an ally or an
 /// enemy) and its minerals gathered, structures built, units built and units lost. The row titles and the sides'
 /// columns sit centred together however many sides fought.
 /// </summary>
@@ -18,6 +18,13 @@ public class StatisticsScreen : UIScreen
     public const string AI_BOT = "Enemy";
     public const string ALLY = "Ally";
     public const string LENGTH_FORMAT = "Battle length {0}";
+    public const string VICTORY = "Victory";
+    public const string DEFEAT = "Defeat";
+    public const string WON_FORMAT = "{0} won";
+    public const string NO_WINNER = "No winner";
+
+    /// <summary>The outcome before the battle's length on the line under the title.</summary>
+    public const string OUTCOME_FORMAT = "{0}  ·  {1}";
 
     public event Action<StatisticsScreen>? onDoneButtonClicked;
 
@@ -43,8 +50,11 @@ public class StatisticsScreen : UIScreen
             buttonDone.onClicked += _ => onDoneButtonClicked?.Invoke(this);
     }
 
-    /// <summary>Fills the table for the sides of a battle that lasted <paramref name="seconds"/> of game time, and shows it.</summary>
-    public void Show(IReadOnlyList<Faction> factions, float seconds)
+    /// <summary>
+    /// Fills the table for the sides of a battle that lasted <paramref name="seconds"/> of game time and ended with
+    /// <paramref name="outcome"/> (<see cref="Outcome"/>), and shows it.
+    /// </summary>
+    public void Show(IReadOnlyList<Faction> factions, float seconds, string outcome)
     {
         int shown = Math.Min(factions.Count, factionsFields.Length);
         float left = -(labelsWidth + shown * columnSpacing) / 2f;
@@ -72,9 +82,18 @@ public class StatisticsScreen : UIScreen
         foreach (var label in rowLabels)
             label.localPosition = label.localPosition with { X = left };
         if (lengthLabel != null)
-            lengthLabel.text = string.Format(CultureInfo.InvariantCulture, LENGTH_FORMAT, Length(seconds));
+            lengthLabel.text = string.Format(CultureInfo.InvariantCulture, OUTCOME_FORMAT, outcome,
+                string.Format(CultureInfo.InvariantCulture, LENGTH_FORMAT, Length(seconds)));
         Show();
     }
+
+    /// <summary>
+    /// How the battle ended for the one who looks at the table: victory or defeat for a side's player; for a
+    /// spectator, who won, or that no one did.
+    /// </summary>
+    public static string Outcome(bool spectator, bool victory, Faction? winner) =>
+        !spectator ? (victory ? VICTORY : DEFEAT)
+        : winner != null ? string.Format(CultureInfo.InvariantCulture, WON_FORMAT, winner.name) : NO_WINNER;
 
     /// <summary>"4:05" for four minutes five seconds, "1:02:03" past an hour.</summary>
     public static string Length(float seconds)

@@ -94,14 +94,15 @@ public class StatusBar : AObject, IStatusBar, ILateUpdate
         stackOffset = 0f;
     }
 
-    /// <summary>Shows the owner's control group number (1…9), or nothing for 0.</summary>
+    /// <summary>
+    /// Shows the owner's control group number (1…9), or nothing for 0. The number stays on the bar's own layer,
+    /// which the battle camera draws (a UI element's show would move it to the UI's).
+    /// </summary>
     public void SetGroup(int number)
     {
         group = number is > 0 and < 10 ? number : 0;
-        if (groupLabel == null)
-            return;
-        groupLabel.text = NUMBERS[group];
-        groupLabel.show = group > 0;
+        if (groupLabel != null)
+            groupLabel.text = NUMBERS[group];
     }
 
     public void LateUpdate()
@@ -168,26 +169,45 @@ public class StatusBar : AObject, IStatusBar, ILateUpdate
         }
     }
 
-    /// <summary>Grows the bars and the mark about their places so the bars stand at least <see cref="minimumPixels"/> high.</summary>
+    /// <summary>
+    /// Grows the bars, the mark and the group number about their places so the bars stand at least
+    /// <see cref="minimumPixels"/> high.
+    /// </summary>
     private void Grow(float worldPerPixel)
     {
-        if (mark != null && float.IsNaN(markGap))
-            markGap = -mark.node.localPosition.X - barSize.X / 2;
+        if (float.IsNaN(markGap))
+        {
+            markGap = Gap(mark?.node);
+            groupGap = Gap(groupLabel?.node);
+        }
         float scale = viewTransform!.localScale.Y;
         float pixels = worldPerPixel > 0f ? barSize.Y * scale / worldPerPixel : minimumPixels;
         growth = Math.Max(1f, minimumPixels / Math.Max(pixels, 1e-3f));
         var grown = new Vector3(growth, growth, 1f);
         for (int i = 0; i < progressBars.Length; i++)
             progressBars[i].node.localScale = grown;
-        if (mark != null)
-        {
-            mark.node.localScale = grown;
-            mark.node.localPosition = new Vector3(-(barSize.X / 2 + markGap) * growth, lift, 0);
-        }
+        Beside(mark?.node, markGap, grown);
+        Beside(groupLabel?.node, groupGap, grown);
     }
 
-    /// <summary>From the bars' end to the mark's centre, in the view's units, as the template placed it.</summary>
-    private float markGap = float.NaN;
+    /// <summary>
+    /// From the bars' nearer end to a piece's centre, in the view's units, as the template placed it: negative for a
+    /// piece on the left.
+    /// </summary>
+    private float Gap(Node? piece) =>
+        piece == null ? 0f : piece.localPosition.X - MathF.CopySign(barSize.X / 2, piece.localPosition.X);
+
+    /// <summary>Keeps a piece its gap from the grown bars' end, grown with them.</summary>
+    private void Beside(Node? piece, float gap, Vector3 grown)
+    {
+        if (piece == null)
+            return;
+        piece.localScale = grown;
+        piece.localPosition = new Vector3((MathF.CopySign(barSize.X / 2, gap) + gap) * growth, lift, piece.localPosition.Z);
+    }
+
+    /// <summary>From the bars' end to the mark's and the group number's centres, as the template placed them.</summary>
+    private float markGap = float.NaN, groupGap;
 
     /// <summary>Moves the bars up the screen by <see cref="stackOffset"/> pixels.</summary>
     private void Raise(Camera camera)

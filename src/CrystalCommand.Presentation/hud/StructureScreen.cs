@@ -77,15 +77,28 @@ public class StructureScreen : UIScreen
 
     private void OnStateUpdated(Structure s, Structure.State state)
     {
-        if (repairButton != null)
-            repairButton.disable = state != Structure.State.Repairable;
+        TestRepair(state);
         WriteStatus(s);
     }
 
+    /// <summary>
+    /// A hit makes a complete structure repairable without a state event, so every change of health tests the
+    /// repair button again.
+    /// </summary>
     private void OnHealthUpdated(Target t, float _)
     {
-        if (t is Structure s && s.state != Structure.State.Construction)
+        if (t is not Structure s)
+            return;
+        TestRepair(s.state);
+        if (s.state != Structure.State.Construction)
             WriteStatus(s);
+    }
+
+    /// <summary>Repair is offered exactly while the structure is repairable.</summary>
+    private void TestRepair(Structure.State state)
+    {
+        if (repairButton != null)
+            repairButton.disable = state != Structure.State.Repairable;
     }
 
     private void OnDestroyed(Target _) => Close();

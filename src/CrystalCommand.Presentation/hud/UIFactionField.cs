@@ -6,16 +6,28 @@ using CrystalCommand.UI.Text;
 namespace CrystalCommand.Hud;
 
 /// <summary>One side's column of the statistics table: its name on the side's colour, its part in the battle and its values.</summary>
-public class UIFactionField : UIContainer
+public class UIFactionField : UIMultiParamsField
 {
     public const int MAX_VALUE = 999999;
 
-    public UIText? tileLabel;
     public UIText? roleLabel;
     public UIView? backgroundView;
-    public UIText[] valuesLabels = Array.Empty<UIText>();
 
     private bool isHidden;
+
+    /// <summary>The title's label.</summary>
+    public UIText? tileLabel
+    {
+        get => titleLabel;
+        set => titleLabel = value;
+    }
+
+    /// <summary>The values' labels, in the order of the table's rows.</summary>
+    public UIText[] valuesLabels
+    {
+        get => valueLabels;
+        set => valueLabels = value;
+    }
 
     /// <summary>A hidden field stays out of sight even when its screen shows.</summary>
     public bool hidden
@@ -28,10 +40,9 @@ public class UIFactionField : UIContainer
         }
     }
 
-    public void SetTitle(string title, Color color)
+    public void SetTitle(string text, Color color)
     {
-        if (tileLabel != null)
-            tileLabel.text = title;
+        title = text;
         if (backgroundView != null)
             backgroundView.color = color;
     }
@@ -44,11 +55,6 @@ public class UIFactionField : UIContainer
     }
 
     /// <summary>Label i shows value i (at most <see cref="MAX_VALUE"/>); labels past the list are emptied.</summary>
-    public void SetValues(IReadOnlyList<int> values)
-    {
-        for (int i = 0; i < valuesLabels.Length; i++)
-            valuesLabels[i].text = i < values.Count
-                ? Math.Min(values[i], MAX_VALUE).ToString(CultureInfo.InvariantCulture)
-                : "";
-    }
+    public void SetValues(IReadOnlyList<int> values) =>
+        SetValues([.. values.Select(v => Math.Min(v, MAX_VALUE).ToString(CultureInfo.InvariantCulture))]);
 }

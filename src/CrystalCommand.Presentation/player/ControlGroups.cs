@@ -75,6 +75,7 @@ public sealed class ControlGroups
         selection.Clear();
         foreach (var unit in group)
             selection.AddUnit(unit);
+        selection.AnnounceGroup();
         return again;
     }
 

@@ -21,8 +21,12 @@ public sealed class DesktopControls
     /// <summary>How close (pixels) to a window edge the pointer scrolls the view.</summary>
     public const float EDGE_PIXELS = 8f;
 
+    /// <summary>How far (world units) the view goes from the base before the centre key means the base again.</summary>
+    public const float LEFT_BASE = 2f;
+
     private readonly PlayerContoller player;
     private bool atBase;
+    private Vector3 baseView;
 
     public DesktopControls(PlayerContoller player) => this.player = player;
 
@@ -79,10 +83,13 @@ public sealed class DesktopControls
         return new Vector2(x, y);
     }
 
-    /// <summary>To the base; pressed again, to where the last alert rang (and back to the base after that).</summary>
+    /// <summary>
+    /// To the base; pressed again while the view is still there, to where the last alert rang (and back to the base
+    /// after that). Once the player has moved the view away, the key goes to the base again.
+    /// </summary>
     private void CentreBase(DynamicCamera camera)
     {
-        if (atBase && player.notificationSystem?.lastAlert is { } alert)
+        if (atBase && StillAtBase(camera) && player.notificationSystem?.lastAlert is { } alert)
         {
             atBase = false;
             camera.MoveTo(alert, true);
@@ -92,8 +99,13 @@ public sealed class DesktopControls
         {
             atBase = true;
             camera.MoveTo(home.position, true);
+            baseView = camera.animatedTargetPoint;
         }
     }
+
+    /// <summary>The view is over the base, or on its way there, as the centre key left it.</summary>
+    private bool StillAtBase(DynamicCamera camera) =>
+        Vector3.Distance(camera.animatedMovement ? camera.animatedTargetPoint : camera.position, baseView) < LEFT_BASE;
 
     private void ReadGroupKeys(DynamicCamera camera)
     {

@@ -118,6 +118,7 @@ public sealed class DesktopGestures
             if (other.platform.componentIndex == unit.platform.componentIndex && other.weapon.componentIndex == unit.weapon.componentIndex
                 && (other == unit || camera == null || camera.CheckVisibility(other.position)) && !selection.selectedUnits.Contains(other))
                 selection.AddUnit(other);
+        selection.AnnounceGroup();
     }
 
     private void OnBox(DesktopPointer _, Vector2 a, Vector2 b)
@@ -145,6 +146,7 @@ public sealed class DesktopGestures
         foreach (var unit in picked)
             if (!selection.selectedUnits.Contains(unit))
                 selection.AddUnit(unit);
+        selection.AnnounceGroup();
         player.sounds.Play(picked.Count > 1 ? SoundManager.Sound.GroupSelection : SoundManager.Sound.Select);
     }
 

@@ -101,6 +101,9 @@ public class NotificationSystem : Component
 
     public void ActivateNotification(bool value) => notificationActivated = value;
 
+    /// <summary>Tells the player something the moment it matters (an order that cannot work).</summary>
+    public void Tell(string message) => Notify(message);
+
     private void Notify(string message)
     {
         if (notificationActivated)

@@ -81,6 +81,9 @@ public class PlayerContoller : Component, ISceneService, IUpdate
     /// <summary>Once the battle is over: whether the player's side (or an ally) won it; what the final screen shows.</summary>
     public bool? victory { get; private set; }
 
+    /// <summary>The side that won the finished battle; none while it runs or when no one won.</summary>
+    private Faction? winner;
+
     /// <summary>True once the statistics are due: the game is paused for them.</summary>
     public bool statisticsShown { get; private set; }
 
@@ -503,7 +506,13 @@ public class PlayerContoller : Component, ISceneService, IUpdate
         sounds.Play(SoundManager.Sound.Pointer);
     }
 
-    /// <summary>Every selected unit attacks the target, which the cursor marks.</summary>
+    public const string CANNOT_HIT_AIR = "None of these units can hit aircraft.";
+    public const string CANNOT_HIT_GROUND = "None of these units can hit ground targets.";
+
+    /// <summary>
+    /// Every selected unit attacks the target, which the cursor marks; when no weapon among them can hit a target of
+    /// its kind, the player is told so.
+    /// </summary>
     public void Attack(Target target)
     {
         if (commands == null || unitSelection is not { selectedUnitsCount: > 0 } selection)
@@ -511,6 +520,16 @@ public class PlayerContoller : Component, ISceneService, IUpdate
         playerCursor?.SetTarget(target);
         selection.Attack(target, commands);
         sounds.Play(SoundManager.Sound.Attack);
+        if (!AnyCanHit(selection, target))
+            notificationSystem?.Tell(target.type == Target.Type.Air ? CANNOT_HIT_AIR : CANNOT_HIT_GROUND);
+    }
+
+    private static bool AnyCanHit(UnitSelection selection, Target target)
+    {
+        foreach (var unit in selection.selectedUnits)
+            if (unit.weapon != null && WeaponControl.CanHit(unit.weapon.type, target.type))
+                return true;
+        return false;
     }
 
     // ---- HUD and screens ----------------------------------------------------------------------------------
@@ -678,6 +697,7 @@ public class PlayerContoller : Component, ISceneService, IUpdate
 
     private void OnScenarioCompleted(Scenario _, Faction? winner)
     {
+        this.winner = winner;
         victory = winner != null && faction != null && (winner == faction || faction.IsAlly(winner));
         hud?.finalScreen?.Show(victory == true);
         Invoke(ShowStatictics, STATISTICS_DELAY);
@@ -689,6 +709,7 @@ public class PlayerContoller : Component, ISceneService, IUpdate
         statisticsShown = true;
         Game.SetPause(true);
         if (scenario != null)
-            hud?.statisticsScreen?.Show(scenario.factions, (battle?.tick ?? 0) * GameTime.FIXED_DELTA_TIME);
+            hud?.statisticsScreen?.Show(scenario.factions, (battle?.tick ?? 0) * GameTime.FIXED_DELTA_TIME,
+                StatisticsScreen.Outcome(spectator, victory == true, winner));
     }
 }

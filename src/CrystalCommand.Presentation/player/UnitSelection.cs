@@ -70,10 +70,10 @@ public class UnitSelection : Component
                 if (!selectedUnits.Contains(other) && Utils.IsRangeLow(link.position, other.position, selectionRange))
                     AddUnit(other);
         }
-        onGroupSelected?.Invoke(this, selectedUnits);
+        AnnounceGroup();
     }
 
-    /// <summary>Adds every unit not selected yet; returns how many were added.</summary>
+    /// <summary>Adds every unit not selected yet, a group chosen together; returns how many were added.</summary>
     public int SelectAllUnits()
     {
         int added = 0;
@@ -84,7 +84,15 @@ public class UnitSelection : Component
             AddUnit(unit);
             added++;
         }
+        AnnounceGroup();
         return added;
+    }
+
+    /// <summary>The selection is now a group chosen together (a chain, a box, a design, every unit, a control group): its listeners hear it, if it holds any unit.</summary>
+    public void AnnounceGroup()
+    {
+        if (selectedUnits.Count > 0)
+            onGroupSelected?.Invoke(this, selectedUnits);
     }
 
     /// <summary>Marks and appends the unit; callers keep the selection free of duplicates.</summary>

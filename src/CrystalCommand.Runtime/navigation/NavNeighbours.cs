@@ -19,8 +19,11 @@ internal sealed class NavNeighbours
     // The window of buckets in use this step: columns x0..x0 + columns - 1 and rows z0..z0 + rows - 1.
     private int x0, z0, columns, rows;
 
-    /// <summary>Bucket b's slots run from start[b + 2] to start[b + 3] once filled (b counted within the window).</summary>
-    private int[] start = new int[3];
+    /// <summary>
+    /// Bucket b's slots run from start[b + 2] to start[b + 3] once filled (b counted within the window). Room for the
+    /// whole mesh, so a crowd spreading out never needs more.
+    /// </summary>
+    private readonly int[] start;
 
     private int[] bucketOf = new int[16];
 
@@ -46,6 +49,7 @@ internal sealed class NavNeighbours
         this.bucketSize = bucketSize;
         bucketsX = Math.Max(1, (int)MathF.Ceiling(width / bucketSize));
         bucketsZ = Math.Max(1, (int)MathF.Ceiling(depth / bucketSize));
+        start = new int[bucketsX * bucketsZ + 3];
     }
 
     /// <summary>Largest radius of the enabled agents.</summary>
@@ -74,10 +78,6 @@ internal sealed class NavNeighbours
         Grow(count);
         Frame(agents, count);
         int buckets = columns * rows;
-        if (start.Length < buckets + 3)
-        {
-            start = new int[buckets + 3];
-        }
         Array.Fill(start, 0, 0, buckets + 3); // a vector fill: for arrays this small it beats the memset Array.Clear uses
         largestRadius = 0f;
         for (int i = 0; i < count; i++)

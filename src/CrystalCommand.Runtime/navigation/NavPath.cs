@@ -4,12 +4,16 @@ namespace CrystalCommand.Runtime.Navigation;
 
 /// <summary>
 /// A path found on the navigation mesh: its status and its corners from start to end.
-/// The object is meant to be kept and passed to every query; its arrays grow once and are then reused.
+/// The object is meant to be kept and passed to every query; its arrays grow once and are then reused. They start
+/// with room for a path winding round a field of obstacles, so agents seldom grow theirs in the middle of a battle.
 /// </summary>
 public sealed class NavPath
 {
-    private Vector3[] corners = new Vector3[16];
-    private int[] cornerLinks = new int[16];
+    /// <summary>Corners a new path has room for.</summary>
+    private const int ROOM = 32;
+
+    private Vector3[] corners = new Vector3[ROOM];
+    private int[] cornerLinks = new int[ROOM];
 
     /// <summary>Outcome of the query that filled this path.</summary>
     public NavPathStatus status { get; private set; } = NavPathStatus.Invalid;

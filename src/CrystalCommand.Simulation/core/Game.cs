@@ -3,7 +3,10 @@ using CrystalCommand.Runtime.Audio;
 
 namespace CrystalCommand.Core;
 
-/// <summary>Global switches of the game: pause, sound, scene changes and wiping the stored data.</summary>
+/// <summary>
+/// Global switches of the game: pause, sound, scene changes and wiping the stored data. Every scene change goes
+/// through the scene's cover (its loading screen) when it has one.
+/// </summary>
 public static class Game
 {
     public const string TIME_KEY = "game.time";
@@ -53,19 +56,28 @@ public static class Game
             clock.timeScale = clock.speed;
     }
 
-    public static void LoadMainMenu() => Engine.Current.scenes.LoadSceneAsync(MAIN_MENU_SCENE);
+    public static void LoadMainMenu() => LoadScene(MAIN_MENU_SCENE);
 
     /// <summary>Returns to the main menu opened on the campaign screen.</summary>
     public static void LoadDominationScreen()
     {
         Prefs.SetInt(MAIN_MENU_SCREEN_KEY, DOMINATION_SCREEN);
-        Engine.Current.scenes.LoadSceneAsync(MAIN_MENU_SCENE);
+        LoadScene(MAIN_MENU_SCENE);
     }
 
     public static void LoadScene(int sceneIndex) => Engine.Current.scenes.LoadSceneAsync(sceneIndex);
 
-    /// <summary>Loads the scene in the background for what the arguments say (a battle's set-up, say).</summary>
-    public static void LoadScene(string sceneName, object? arguments = null) => Engine.Current.scenes.LoadSceneAsync(sceneName, arguments);
+    /// <summary>
+    /// Loads the scene in the background for what the arguments say (a battle's set-up, say): behind the scene's
+    /// cover once it is up, or at once in a scene without one.
+    /// </summary>
+    public static void LoadScene(string sceneName, object? arguments = null)
+    {
+        if (Engine.Current.FindFirst<ISceneCover>() is { } cover)
+            cover.LoadBehind(sceneName, arguments);
+        else
+            Engine.Current.scenes.LoadSceneAsync(sceneName, arguments);
+    }
 
     /// <summary>Loads the battle the set-up describes, on its map.</summary>
     public static void LoadBattle(BattleSetup setup) => LoadScene(setup.map, setup);
@@ -74,7 +86,7 @@ public static class Game
     public static void Restart()
     {
         var active = Engine.Current.scenes.activeScene;
-        Engine.Current.scenes.LoadSceneAsync(active.name, active.arguments);
+        LoadScene(active.name, active.arguments);
     }
 
     /// <summary>Deletes every stored key: settings, statistics and campaign progress alike.</summary>

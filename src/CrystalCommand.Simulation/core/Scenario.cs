@@ -1,5 +1,6 @@
 using System.Numerics;
 using CrystalCommand.AI;
+using CrystalCommand.Economy;
 using CrystalCommand.Runtime;
 using CrystalCommand.Units;
 
@@ -200,8 +201,7 @@ public class Scenario : Component, ISceneService
         var constructor = faction.constructor;
         if (constructor == null)
             return;
-        if (start.GetOptimalResourcesPlatform() is { } platform)
-            constructor.ConstructStructure(platform, REFINERY_INDEX, forced: true);
+        PlaceRefinery(faction, start);
         if (start.rallyPoint is { } rally)
         {
             var outward = rally.position - start.position;
@@ -209,6 +209,12 @@ public class Scenario : Component, ISceneService
             constructor.ConstructUnit(at, rally.rotation, DEFAULT_CHASSIS, DEFAULT_WEAPON);
         }
     }
+
+    /// <summary>A ready refinery on the start point's resource platform, if it has one (and the side a constructor).</summary>
+    public static Structure? PlaceRefinery(Faction faction, ControlPoint start) =>
+        faction.constructor is { } constructor && start.GetOptimalResourcesPlatform() is { } platform
+            ? constructor.ConstructStructure(platform, REFINERY_INDEX, forced: true)
+            : null;
 
     protected override void OnDestroy() => UnwatchControlPoints();
 

@@ -10,9 +10,10 @@ public sealed class ScenarioLoader : Component
 {
     public const int CUSTOM_GAME = 0;
     public const int DOMINATION_GAME = 1;
+    public const int TUTORIAL_GAME = 2;
     public const string ID_KEY = "scenario.id";
 
-    /// <summary>Scenario templates: index 0 the custom game, index 1 the campaign.</summary>
+    /// <summary>Scenario templates: index 0 the custom game, index 1 the campaign, index 2 the tutorial (on its own map).</summary>
     public Template[] scenarios = Array.Empty<Template>();
 
     public static int id

@@ -72,9 +72,13 @@ public class Target : InteractiveElement
             Explose();
             return;
         }
+        OnInjured();
         onHit?.Invoke(this, damage);
         onHealthUpdated?.Invoke(this, heathRate);
     }
+
+    /// <summary>After a hit that leaves the target alive, before the hit and the new health are announced.</summary>
+    protected virtual void OnInjured() { }
 
     /// <summary>Plays the destruction effect and destroys the target (subclasses); the base does nothing.</summary>
     public virtual void Explose() { }

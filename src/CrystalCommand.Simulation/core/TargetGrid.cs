@@ -74,7 +74,7 @@ public sealed class TargetGrid
         rows = Math.Max(1, (int)((maxZ - minZ) / BUCKET) + 1);
         int buckets = columns * rows;
         if (start.Length < buckets + 3)
-            start = new int[buckets + 3];
+            start = new int[Math.Max(buckets + 3, start.Length * 2)]; // doubled: a side spreading out a little at a time does not make a new one each step
         Array.Fill(start, 0, 0, buckets + 3); // a vector fill: for arrays this small it beats the memset Array.Clear uses
         for (int i = 0; i < n; i++)
         {

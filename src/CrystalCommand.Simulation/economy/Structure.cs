@@ -132,11 +132,18 @@ public class Structure : Target, ITickUpdate
     public override void Hit(Damage damage)
     {
         base.Hit(damage);
-        if (!alive)
-            return;
+        if (alive)
+            statusBar?.SetValue(heathRate);
+    }
+
+    /// <summary>
+    /// A complete structure left damaged can be repaired: stored without an event of its own, before the hit and the
+    /// health are announced, so whoever hears them reads the state it is in now.
+    /// </summary>
+    protected override void OnInjured()
+    {
         if (state == State.Default && heathRate < 1f)
-            state = State.Repairable; // read by the next look at the state; no event
-        statusBar?.SetValue(heathRate);
+            state = State.Repairable;
     }
 
     public override void Explose()

@@ -7,29 +7,16 @@ namespace CrystalCommand.Units;
 /// The battle's queue of hits on their way: each shot is a hit with a delay, delivered in the tick its delay runs
 /// out (counting the tick it was fired in as the first) if its target is still alive, and dropped otherwise. A hit
 /// due in the tick it is fired lands at once. Where this queue comes in a tick's order makes no difference to when a
-/// hit lands. Records are pooled; delivery is one pass per tick.
+/// hit lands. Hits are values in one list that grows to the most ever on their way and is then reused, so firing allocates
+/// nothing once a battle has reached its busiest; delivery is one pass per tick.
 /// </summary>
 public sealed class HitController : Component, IFixedUpdate
 {
-    /// <summary>A hit on its way.</summary>
-    public sealed class Hit
-    {
-        public Target target = null!;
-        public Target? source;
-        public float damage;
-
-        /// <summary>The seconds it was fired with.</summary>
-        public float delay;
-
-        /// <summary>The battle tick in which it lands.</summary>
-        public long landTick;
-    }
+    /// <summary>A hit on its way: its target and source, its damage, the seconds it was fired with and the battle tick in which it lands.</summary>
+    public readonly record struct Hit(Target target, Target? source, float damage, float delay, long landTick);
 
     /// <summary>Pending hits in arrival order.</summary>
     public readonly List<Hit> hits = new();
-
-    /// <summary>Spare records.</summary>
-    public readonly Queue<Hit> pool = new();
 
     private Battle? battle;
 
@@ -60,13 +47,7 @@ public sealed class HitController : Component, IFixedUpdate
         long land = delay > 0f ? (Time.inTick ? now : now + 1) + Ticks(delay, GameTime.FIXED_DELTA_TIME) - 1 : now;
         if (land > now)
         {
-            var hit = pool.Count > 0 ? pool.Dequeue() : new Hit();
-            hit.target = target;
-            hit.damage = damage;
-            hit.delay = delay;
-            hit.landTick = land;
-            hit.source = source;
-            hits.Add(hit);
+            hits.Add(new Hit(target, source, damage, delay, land));
         }
         else if (target.alive)
         {
@@ -90,9 +71,6 @@ public sealed class HitController : Component, IFixedUpdate
             }
             if (hit.target.alive)
                 hit.target.Hit(new Damage(hit.damage, hit.source));
-            hit.target = null!;
-            hit.source = null;
-            pool.Enqueue(hit);
         }
         int added = hits.Count - count;
         for (int i = 0; i < added; i++)

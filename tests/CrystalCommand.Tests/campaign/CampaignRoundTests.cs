@@ -53,7 +53,7 @@ public class CampaignRoundTests : IDisposable
         fx.map.controlPoints.First(p => p.faction != side).SetFaction(side);
         Assert.True(battle.completed);
         battle.Quit();
-        fx.host.Frames(2);
+        fx.host.RunSeconds(0.5f);   // behind the battle's loading screen
         Assert.Equal(Game.MAIN_MENU_SCENE, fx.host.engine.scenes.activeScene.name);
         Assert.Equal(Game.DOMINATION_SCREEN, fx.host.engine.prefs.GetInt(Game.MAIN_MENU_SCREEN_KEY));
 

@@ -3,7 +3,7 @@ using CrystalCommand.Runtime.Rendering;
 
 namespace CrystalCommand.Tests.Desktop;
 
-/// <summary>The draw lists' orders: opaque runs that can go out as one instanced call, and blended drawing far to near.</summary>
+/// <summary>The draw lists' orders over their keys: opaque runs that can go out as one instanced call, and blended drawing far to near.</summary>
 public class DrawItemOrderTests
 {
     private static DrawItem Item(Mesh mesh, Material material, float depth, int order, int sortingOrder = 0) => new()
@@ -26,7 +26,9 @@ public class DrawItemOrderTests
         for (int i = 0; i < items.Length; i++)
             items[i] = Item(pairs[i % pairs.Length].mesh, pairs[i % pairs.Length].mat, depth: (i * 7) % 11, order: i);
 
-        items.AsSpan().Sort(DrawItemOrder.Opaque);
+        var keys = items.Select((item, i) => DrawKey.Of(item, i)).ToArray();
+        keys.AsSpan().Sort(new DrawItemOrder.Opaque());
+        items = keys.Select(k => items[k.index]).ToArray();
 
         int runs = 1;
         for (int i = 1; i < items.Length; i++)
@@ -58,8 +60,10 @@ public class DrawItemOrderTests
         var mesh = new Mesh("Pane");
         var a = Item(mesh, new Material("A") { renderQueue = queueA }, depthA, order: 1, sortA);
         var b = Item(mesh, new Material("B") { renderQueue = queueB }, depthB, order: 0, sortB);
-        int c = DrawItemOrder.BackToFront(a, b);
+        var order = new DrawItemOrder.BackToFront();
+        DrawKey ka = DrawKey.Of(a, 0), kb = DrawKey.Of(b, 1);
+        int c = order.Compare(ka, kb);
         Assert.Equal(aFirst, c < 0);
-        Assert.Equal(-Math.Sign(c), Math.Sign(DrawItemOrder.BackToFront(b, a)));
+        Assert.Equal(-Math.Sign(c), Math.Sign(order.Compare(kb, ka)));
     }
 }

@@ -2,7 +2,7 @@ using System.Diagnostics;
 
 namespace CrystalCommand.Tests.Desktop;
 
-/// <summary>Runs the desktop program as a child process on a virtual screen, 1280×720 or as large as <c>--window</c> asks.</summary>
+/// <summary>Runs the desktop program as a child process on a virtual screen.</summary>
 internal static class XvfbRun
 {
     public static readonly string? Path = Find();
@@ -19,10 +19,6 @@ internal static class XvfbRun
         return null;
     }
 
-    /// <summary>The child's home and its configuration, data, cache and state folders, all under one temporary folder.</summary>
-    private static readonly string Home =
-        Directory.CreateTempSubdirectory("crystal-command-test-home-").FullName;
-
     /// <summary>
     /// One window at a time, on this machine: xvfb-run picks a free display number by looking for lock files, and two
     /// started at once (by this run or by another test run beside it) may pick the same one, and one fails to start.
@@ -31,13 +27,33 @@ internal static class XvfbRun
 
     private static readonly string MachineLock = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "crystal-command-window-tests.lock");
 
-    /// <summary>Holds the machine-wide lock file while the child runs (another process waits for it).</summary>
-    private static (int exitCode, string output) Alone(string home, string[] args)
+    /// <summary>Runs the game with the arguments; returns its exit code and everything it printed.</summary>
+    public static (int exitCode, string output) Game(params string[] args) => OneAtATime(() => Run(args, null));
+
+    /// <summary>As <see cref="Game"/>, in a home of its own whose stored preferences <paramref name="prefer"/> writes first.</summary>
+    public static (int exitCode, string output) GameWithPreferences(Action<CrystalCommand.Runtime.IPreferences> prefer, params string[] args)
+    {
+        var home = Directory.CreateTempSubdirectory("crystal-command-test-prefs-").FullName;
+        try
+        {
+            var prefs = new CrystalCommand.Runtime.FilePreferences(System.IO.Path.Combine(home, "config", "CrystalCommand", CrystalCommand.Runtime.FilePreferences.FILE_NAME));
+            prefer(prefs);
+            prefs.Save();
+            return OneAtATime(() => Run(args, home));
+        }
+        finally
+        {
+            Directory.Delete(home, recursive: true);
+        }
+    }
+
+    /// <summary>Runs a test's own window session while no other window starts, here or in another test run.</summary>
+    public static T OneAtATime<T>(Func<T> session)
     {
         lock (oneAtATime)
         {
             using var held = HoldMachineLock();
-            return Run(home, args);
+            return session();
         }
     }
 
@@ -56,28 +72,9 @@ internal static class XvfbRun
         }
     }
 
-    /// <summary>Runs the game with the arguments; returns its exit code and everything it printed.</summary>
-    public static (int exitCode, string output) Game(params string[] args)
-    {
-        return Alone(Home, args);
-    }
-
-    /// <summary>As <see cref="Game"/>, in a home of its own whose stored preferences <paramref name="prefer"/> writes first.</summary>
-    public static (int exitCode, string output) GameWithPreferences(Action<CrystalCommand.Runtime.IPreferences> prefer, params string[] args)
-    {
-        var home = Directory.CreateTempSubdirectory("crystal-command-test-prefs-").FullName;
-        try
-        {
-            var prefs = new CrystalCommand.Runtime.FilePreferences(System.IO.Path.Combine(home, "config", "CrystalCommand", CrystalCommand.Runtime.FilePreferences.FILE_NAME));
-            prefer(prefs);
-            prefs.Save();
-            return Alone(home, args);
-        }
-        finally
-        {
-            Directory.Delete(home, recursive: true);
-        }
-    }
+    /// <summary>How xvfb-run starts the program in a home of <paramref name="home"/> (by default the shared one).</summary>
+    public static ProcessStartInfo Start(string[] args, string? home = null, IReadOnlyDictionary<string, string?>? environment = null) =>
+        GameProcess.Start(home ?? GameProcess.SharedHome, environment, Path!, ["-a", "-s", $"-screen 0 {ScreenFor(args)}x24 -nolisten tcp", "dotnet"], args);
 
     /// <summary>The virtual screen: 1280×720, or grown to hold the window that <c>--window WxH</c> asks for with room to spare.</summary>
     private static string ScreenFor(string[] args)
@@ -89,31 +86,16 @@ internal static class XvfbRun
         return $"{Math.Max(1280, width + 40)}x{Math.Max(720, height + 120)}";
     }
 
-    private static (int exitCode, string output) Run(string home, string[] args)
+    private static (int exitCode, string output) Run(string[] args, string? home)
     {
-        string dll = typeof(CrystalCommand.Desktop.Program).Assembly.Location;
-        var psi = new ProcessStartInfo(Path!)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            WorkingDirectory = System.IO.Path.GetDirectoryName(dll)!,
-        };
-        // Keep the child's preferences and data out of the user's real folders.
-        psi.Environment["HOME"] = home;
-        foreach (var (variable, folder) in new[] { ("XDG_CONFIG_HOME", "config"), ("XDG_DATA_HOME", "data"), ("XDG_CACHE_HOME", "cache"), ("XDG_STATE_HOME", "state") })
-            psi.Environment[variable] = System.IO.Path.Combine(home, folder);
-        foreach (var a in new[] { "-a", "-s", $"-screen 0 {ScreenFor(args)}x24 -nolisten tcp", "dotnet", dll })
-            psi.ArgumentList.Add(a);
-        foreach (var a in args)
-            psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromSeconds(90)))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException("The game did not finish within 90 s.");
-        }
-        return (p.ExitCode, stdout.Result + stderr.Result);
+        var (code, output, error) = GameProcess.RunToEnd(Start(args, home));
+        // Other programs on the machine start virtual screens too, and one may take the display number this one was
+        // given: then the display is gone before the window opens. That run says nothing of the game; run it again.
+        if (LostTheDisplay(output + error))
+            (code, output, error) = GameProcess.RunToEnd(Start(args, home));
+        return (code, output + error);
     }
+
+    private static bool LostTheDisplay(string printed) =>
+        printed.Contains("Failed to open display", StringComparison.Ordinal) || printed.Contains("Xvfb failed to start", StringComparison.Ordinal);
 }

@@ -7,6 +7,7 @@ using CrystalCommand.Runtime;
 using CrystalCommand.Runtime.Rendering;
 using CrystalCommand.Tests.Core;
 using CrystalCommand.UI;
+using CrystalCommand.UI.Text;
 
 namespace CrystalCommand.Tests.Hud;
 
@@ -83,11 +84,16 @@ public sealed class DominationScreenTests : IDisposable
 
     private DominationMapElement Area(string name) => map.elements.Single(e => e.zoneName == name);
 
-    /// <summary>A campaign after its first battle, with the owners stored; faction ids, −1 for no owner.</summary>
-    private void StoreCampaign(int north = 2, int south = 3, int keep = 1)
+    /// <summary>
+    /// A campaign after its first battle, with the owners stored; faction ids, −1 for no owner. Its player has answered
+    /// the tutorial's offer unless told otherwise.
+    /// </summary>
+    private void StoreCampaign(int north = 2, int south = 3, int keep = 1, bool tutorialDone = true)
     {
         DominationScenario.id = PLAYER;
         DominationScenario.session = 1;
+        if (tutorialDone)
+            DominationScenario.CompleteTutorial();
         foreach (var name in new[] { "Home", "Road", "Ford" })
             DominationMapElement.SetFaction(name, PLAYER);
         foreach (var (name, owner) in new[] { ("Keep", keep), ("North", north), ("South", south) })
@@ -107,11 +113,24 @@ public sealed class DominationScreenTests : IDisposable
         DominationScenario.research = before;
         Area("Home").research = after;
         var dialogNode = fx.scene.CreateNode("Technology");
-        screen.technologyDialog = dialogNode.AddComponent(new TechnologyDialog { view = dialogNode.AddComponent<UIContainer>() });
+        var infoNode = dialogNode.AddChild(new Node("Info"));
+        infoNode.AddComponent<UITextRenderer>();
+        screen.technologyDialog = dialogNode.AddComponent(new TechnologyDialog
+        {
+            view = dialogNode.AddComponent<UIContainer>(),
+            infoText = infoNode.AddComponent<UIText>(),
+        });
         screen.technologyDialog.show = false;
         screen.Show(PLAYER);
         Assert.Equal(expected, screen.appearDialog);
         Assert.Equal(expected == DominationScreen.AppearDialog.Technology, screen.technologyDialog.show);
+        if (expected == DominationScreen.AppearDialog.Technology)
+        {
+            // Both paragraphs of the description reach the text with their break between them.
+            string description = data.GetTechnologyDescription((int)after - 1);
+            Assert.Contains(" ##", description);
+            Assert.Equal(description, screen.technologyDialog.infoText!.text);
+        }
         Assert.Equal(after, DominationScenario.research, 4);
     }
 

@@ -4,6 +4,7 @@ using CrystalCommand.Hud;
 using CrystalCommand.Runtime;
 using CrystalCommand.Tests.Player;
 using CrystalCommand.UI;
+using CrystalCommand.UI.Animations;
 using CrystalCommand.UI.Controls;
 using CrystalCommand.Units;
 
@@ -64,6 +65,33 @@ public sealed class HUDTests : IDisposable
         Assert.True(between[0] < -50f && between[0] > -100f && between[1] > 50f && between[1] < 100f,
             $"one frame after: {string.Join(", ", between)}");
         AssertSettledAt([-50f, 50f]);
+    }
+
+    [Fact]
+    public void TheButtonsAnswerWhileTheHudAppearsButNotWhileItDisappears()
+    {
+        var hud = b.hud;
+        hud.appearAnimation = hud.node.AddComponent(new UIFadeAnimation { aminationTime = 1f });
+        hud.disappearAnimation = hud.node.AddComponent(new UIFadeAnimation { aminationTime = 1f });
+        hud.disableSelectionButton = false;
+        int clicks = 0;
+        hud.onSelectionButtonClicked += _ => clicks++;
+
+        hud.Appear();
+        Assert.True(hud.appearAnimation.isPlaying);
+        Assert.True(hud.selectionButton!.Click());
+        Assert.Equal(1, clicks);
+
+        hud.Disappear();
+        Assert.True(hud.disappearAnimation.isPlaying && hud.show);
+        hud.selectionButton.Click();
+        Assert.Equal(1, clicks);
+
+        b.fixture.host.RunSeconds(1.5f);
+        hud.Appear();
+        b.fixture.host.RunSeconds(1.5f);
+        hud.selectionButton.Click();
+        Assert.Equal(2, clicks);
     }
 
     [Fact]

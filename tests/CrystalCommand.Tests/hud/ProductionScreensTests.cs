@@ -1,3 +1,4 @@
+using CrystalCommand.Core;
 using CrystalCommand.Economy;
 using CrystalCommand.Hud;
 using CrystalCommand.Runtime;
@@ -123,7 +124,7 @@ public sealed class ProductionScreensTests : IDisposable
     }
 
     [Fact]
-    public void TheStructureScreenClosesWhenItsStructureIsDestroyed()
+    public void TheOpenStructureScreenOffersRepairOnceHitAndClosesWhenItsStructureIsDestroyed()
     {
         var lab = fx.Build<Structure>(LAB);
         Complete(lab);
@@ -133,6 +134,12 @@ public sealed class ProductionScreensTests : IDisposable
         screen.Show(lab);
         Assert.Equal(lab.health + "/" + lab.health, screen.statusLabel!.text);
         Assert.True(screen.repairButton!.disable); // full health: nothing to repair
+
+        // A hit while the screen is open: the structure turns repairable with no state event, the button follows.
+        lab.Hit(new Damage(lab.health / 2f, null));
+        Assert.Equal(Structure.State.Repairable, lab.state);
+        Assert.False(screen.repairButton.disable);
+        Assert.Equal(lab.health / 2 + "/" + lab.health, screen.statusLabel.text);
 
         lab.Destroy();
         Assert.Equal(1, closed);

@@ -1,6 +1,8 @@
 using System.Numerics;
 using CrystalCommand.Commands;
+using CrystalCommand.Content.UI;
 using CrystalCommand.Core;
+using CrystalCommand.Economy;
 using CrystalCommand.Hud;
 using CrystalCommand.Player;
 using CrystalCommand.Presentation.Settings;
@@ -200,6 +202,67 @@ public sealed class DesktopControlsTests : IDisposable
 
     private static StatusBar BarOf(Unit unit) => unit.node.GetComponentInChildren<StatusBar>()!;
 
+    [Theory]
+    [InlineData(0f)]   // closest
+    [InlineData(1f)]   // farthest: the bars, the mark and the number have grown
+    public void AGroupsNumberStandsClearOfTheSidesMarkAndOfTheBarAtAnyZoom(float zoom)
+    {
+        var units = Row();
+        var unit = units[1];
+        unit.Hit(new Damage(unit.health * 0.4f, null));   // its health bar shows
+        b.controller.dynamicCamera!.SetZoom(zoom);
+        b.Look(unit.position);
+        b.selection.SelectUnit(unit);
+        d.mouse.Key(Key.Digit1, Key.LeftControl);
+        d.mouse.Frame();
+
+        var bar = BarOf(unit);
+        var camera = b.controller.dynamicCamera!.gameCamera!;
+        Vector2 Screen(Node node) { var p = camera.WorldToScreenPoint(node.position); return new Vector2(p.X, p.Y); }
+        Vector2 number = Screen(bar.groupLabel!.node), mark = Screen(bar.mark!.node);
+        var view = bar.viewTransform!;
+        var end = camera.WorldToScreenPoint(view.TransformPoint(new Vector3(bar.barSize.X / 2 * bar.growth, bar.lift, 0)));
+        float pixelsPerUnit = MathF.Abs(end.X - Screen(view).X) / (bar.barSize.X / 2 * bar.growth);
+        // The mark is a disc of its radius, the number half a font size wide, both grown with the bars.
+        float clear = (FactionMarks.RADIUS + StatusBarTemplate.GROUP_FONT_SIZE / 2) * bar.growth * pixelsPerUnit;
+
+        Assert.True(bar.mark.node.ActiveSelf);
+        Assert.True(camera.SeesLayer(bar.groupLabel.node.Layer), $"the battle camera does not draw layer {bar.groupLabel.node.Layer}");
+        Assert.True(bar.groupLabel.GetComponent<MeshFilter>()!.mesh!.vertexCount > 0);
+        Assert.True(Vector2.Distance(number, mark) > clear, $"the number at {number} lies on the mark at {mark}");
+        Assert.True(number.X > end.X, $"the number at {number} lies on the bar ending at {end.X}");
+        Assert.Equal(bar.growth, bar.groupLabel.node.localScale.X, 3);
+    }
+
+    [Theory]
+    [InlineData(false, true)]   // pressed again at once: to the alert
+    [InlineData(true, false)]   // the view panned away first: to the base again
+    public void TheCentreKeyGoesToTheBaseAndPressedAgainThereToTheLastAlert(bool panAway, bool toAlert)
+    {
+        var camera = b.controller.dynamicCamera!;
+        var home = camera.CheckPosition(b.controller.controlPoint!.position);
+        var enemy = b.UnitNear(b.enemy, b.FirstUnit.position, 0f, -30f);
+        enemy.SetVisible(false);
+        b.Look(home + new Vector3(0f, 0f, 25f));
+        d.mouse.Frame();
+        enemy.SetVisible(true);   // an enemy comes into sight out of the view: an alert rings there
+        Assert.NotNull(b.controller.notificationSystem!.lastAlert);
+
+        d.mouse.Key(Key.Space);
+        Assert.True(Utils.IsRangeLow(camera.animatedTargetPoint, home, 0.5f), "the first press goes to the base");
+        d.mouse.Rest(1f);
+        if (panAway)
+            for (int i = 0; i < 30; i++)
+                d.mouse.Frame(step: input => input.PressKey(Key.D));
+        d.mouse.Frame(step: input => input.ReleaseKey(Key.D));
+
+        d.mouse.Key(Key.Space);
+
+        var alert = camera.CheckPosition(b.controller.notificationSystem.lastAlert!.Value);
+        Assert.Equal(toAlert, Utils.IsRangeLow(camera.animatedTargetPoint, alert, 0.5f));
+        Assert.Equal(!toAlert, Utils.IsRangeLow(camera.animatedTargetPoint, home, 0.5f));
+    }
+
     [Fact]
     public void ASecondPressOfTheGroupKeyAfterTheWindowOnlySelects()
     {
@@ -335,6 +398,15 @@ public sealed class DesktopControlsTests : IDisposable
         d.mouse.Rest(0.15f);
         Assert.True(manager.tooltipShown);
         Assert.Equal("BUILD  [B]", manager.tooltipView!.titleLabel!.text);
+        var tooltip = manager.tooltipView;
+        float half = tooltip.backgroundView!.editor!.size.Y / 2;
+        foreach (var label in new[] { tooltip.titleLabel!, tooltip.bodyLabel! })
+        {
+            var ys = label.GetComponent<MeshFilter>()!.mesh!.vertices.Select(v => v.Y + label.localPosition.Y).ToList();
+            Assert.True(ys.Count > 0);
+            Assert.True(ys.Max() <= half - tooltip.border + 0.5f && ys.Min() >= -half + tooltip.border - 0.5f,
+                $"{label.node.name} runs from {ys.Min()} to {ys.Max()} in a box {-half} … {half}");
+        }
 
         d.mouse.Frame(new Vector2(640, 360));
         Assert.Null(manager.hovered);
@@ -352,8 +424,8 @@ public sealed class DesktopControlsTests : IDisposable
         Game.SetPause(false);
     }
 
-    [Fact]
-    public void ALockedBuildingCardSaysInItsTooltipWhatItNeeds()
+    /// <summary>Clicks a free platform of the base and rests the pointer on the first building card that answers.</summary>
+    private int HoverBuildingCard(Func<int, Structure, bool> which)
     {
         var platform = b.fixture.StartOf(b.scenario, b.faction).platforms.First(p => p.structure == null);
         b.Look(platform.position);
@@ -362,15 +434,56 @@ public sealed class DesktopControlsTests : IDisposable
         d.mouse.Rest(0.5f);
         var screen = b.hud.buildingScreen!;
         Assert.True(screen.show);
-        int lab = Enumerable.Range(0, screen.buildingsButtons.Count)
-            .First(i => b.faction.constructor!.GetStructureByIndex(i).requiredStructrures.Count > 0 && screen.buildingsButtons[i].disable);
-        var card = screen.buildingsButtons[lab];
-
-        d.mouse.Frame(d.Pixel(card));
+        int index = Enumerable.Range(0, screen.buildingsButtons.Count)
+            .First(i => which(i, b.faction.constructor!.GetStructureByIndex(i)));
+        d.mouse.Frame(d.Pixel(screen.buildingsButtons[index]));
         d.mouse.Rest(0.5f);
+        return index;
+    }
+
+    [Fact]
+    public void ALockedBuildingCardSaysInItsTooltipWhatItNeeds()
+    {
+        int lab = HoverBuildingCard((i, s) => s.requiredStructrures.Count > 0 && b.hud.buildingScreen!.buildingsButtons[i].disable);
 
         var needed = b.faction.constructor!.GetStructureByIndex(lab).requiredStructrures[0].title;
         Assert.Contains("Needs " + needed, b.manager.tooltipView!.bodyLabel!.text);
         Assert.StartsWith(b.faction.constructor.GetStructureByIndex(lab).title, b.manager.tooltipView.titleLabel!.text);
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(20, true)]   // two depots' worth over the base supply: at the cap of 25
+    public void TheDepotCardSaysWhenTheSupplyIsAtItsCap(int depotSupply, bool capped)
+    {
+        b.faction.AddSupplyResources(depotSupply);
+        b.faction.SetResources(500);
+
+        HoverBuildingCard((_, s) => s is Supply);
+
+        Assert.True(b.manager.tooltipShown);
+        Assert.Equal(capped, b.manager.tooltipView!.bodyLabel!.text.Contains(BuildingScreen.SUPPLY_AT_CAP));
+    }
+
+    [Theory]
+    [InlineData(1, 2, PlayerContoller.CANNOT_HIT_AIR)]   // a cannon at an aircraft
+    [InlineData(0, 2, null)]                            // a machine gun hits anything
+    [InlineData(2, 0, PlayerContoller.CANNOT_HIT_GROUND)]   // rockets at a car
+    public void ARightClickOnAnEnemyNoneOfTheSelectionCanHitSaysSo(int weapon, int enemyChassis, string? told)
+    {
+        var near = b.FirstUnit.position;
+        var own = b.faction.constructor!.ConstructUnit(Map.GetNavMeshPoint(near, Map.LAND_MASK, 3f), Quaternion.Identity, 1, weapon);
+        var enemy = b.enemy.constructor!.ConstructUnit(Map.GetNavMeshPoint(near + new Vector3(4f, 0f, 0f), Map.LAND_MASK, 3f), Quaternion.Identity, enemyChassis, 0);
+        var messages = new List<string>();
+        b.controller.notificationSystem!.onNotificationMessage += (_, m) => messages.Add(m);
+        b.Look(enemy.position);
+        b.selection.SelectUnit(own);
+        d.mouse.Frame();
+
+        d.mouse.Click(d.Pixel(enemy.pivot), Mouse.RIGHT);
+        d.mouse.Frame();
+
+        Assert.Equal([own.id], d.Applied(CommandKind.Attack).Select(c => c.subject));   // the order goes as given
+        Assert.Equal(told == null ? [] : [told], messages);
     }
 }

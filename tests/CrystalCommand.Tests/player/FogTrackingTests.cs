@@ -252,7 +252,8 @@ public class FogTrackingTests : IDisposable
         scout.position = new Vector3(-10, 0, -10);
         fog.DispellerLocationUpdate(scout);
         core.host.RunFixedSteps(5);
-        Assert.False(refinery.visible);
+        Assert.False(view.visible);                              // the view's sight follows the fog ...
+        Assert.True(refinery.visible && !refinery.disable);      // ... the structure stays seen and touchable
         Assert.All(view.renderers, r => Assert.True(r.enabled)); // still drawn as last seen
 
         refinery.Hit(new Damage(refinery.health * 10f, null));

@@ -108,7 +108,8 @@ public sealed class PlayerContollerBattleTests : IDisposable
         Assert.All(statistics.rowLabels, row => Assert.Equal(left, row.localPosition.X, 3));
         Assert.Equal(left + statistics.labelsWidth + statistics.columnSpacing / 2, first, 3);
         Assert.Equal(statistics.columnSpacing, second - first, 3);
-        Assert.Equal(string.Format(StatisticsScreen.LENGTH_FORMAT, StatisticsScreen.Length(Battle.Find().tick * GameTime.FIXED_DELTA_TIME)),
+        Assert.Equal(string.Format(StatisticsScreen.OUTCOME_FORMAT, StatisticsScreen.DEFEAT,
+            string.Format(StatisticsScreen.LENGTH_FORMAT, StatisticsScreen.Length(Battle.Find().tick * GameTime.FIXED_DELTA_TIME))),
             statistics.lengthLabel!.text);
         Game.SetPause(false);
     }
@@ -185,6 +186,10 @@ public sealed class PlayerContollerBattleTests : IDisposable
         b.scenario.Complete(winner);
 
         Assert.Equal(victory, b.controller.victory);
+        b.fixture.host.RunSeconds(PlayerContoller.STATISTICS_DELAY * 1.2f);
+        Assert.True(b.controller.statisticsShown);   // the table says it too, for a player who missed the banner
+        Assert.StartsWith(victory ? StatisticsScreen.VICTORY : StatisticsScreen.DEFEAT, b.hud.statisticsScreen!.lengthLabel!.text);
+        Game.SetPause(false);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CrystalCommand.Core;
 using CrystalCommand.Hud;
+using CrystalCommand.Player;
 using CrystalCommand.Runtime;
 using CrystalCommand.Runtime.Input;
 using CrystalCommand.UI.Controls;
@@ -81,5 +82,17 @@ public sealed class SpectatorTests : IDisposable
         mouse.Frame();
 
         Assert.Equal(speed, Time.timeScale);
+    }
+
+    [Fact]
+    public void AWatchedBattlesStatisticsNameTheWinner()
+    {
+        var winner = b.scenario.factions[1];
+
+        b.scenario.Complete(winner);
+        b.fixture.host.RunSeconds(PlayerContoller.STATISTICS_DELAY * 1.2f);
+
+        Assert.StartsWith(string.Format(StatisticsScreen.WON_FORMAT, winner.name), b.hud.statisticsScreen!.lengthLabel!.text);
+        Game.SetPause(false);
     }
 }

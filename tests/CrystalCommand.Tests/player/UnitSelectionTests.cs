@@ -66,7 +66,8 @@ public sealed class UnitSelectionTests : IDisposable
 
         Assert.Equal(2, selection.SelectAllUnits());
         Assert.Equal(0, selection.SelectAllUnits());
-        Assert.Empty(log);
+        Assert.Equal(["group 2", "group 2"], log);   // every unit is a group chosen together, each time
+        log.Clear();
 
         selection.SelectUnit(b);
         Assert.Equal([b], selection.selectedUnits);

@@ -99,8 +99,20 @@ public sealed class MemoryPreferencesTests : PreferencesContractTests
 public sealed class FilePreferencesContractTests : PreferencesContractTests, IDisposable
 {
     private readonly TempFolder folder = new();
+    private readonly List<FilePreferences> stores = [];
 
-    protected override IPreferences CreateStore() => new FilePreferences(folder.File("preferences.json"));
+    protected override IPreferences CreateStore()
+    {
+        var store = new FilePreferences(folder.File("preferences.json"));
+        stores.Add(store);
+        return store;
+    }
 
-    public void Dispose() => folder.Dispose();
+    public void Dispose()
+    {
+        // The stores write their changes on their own; the folder goes once they are done.
+        foreach (var store in stores)
+            store.Flush();
+        folder.Dispose();
+    }
 }

@@ -130,12 +130,18 @@ public sealed class CombatTests : IDisposable
         Assert.False(b.alive);
         f.Run(1f);
         Assert.Empty(queue.hits);
-        Assert.Equal(3, queue.pool.Count);
 
         queue.Add(a, 5f, 0f, null);
         Assert.Equal(25f, a.injury);
         queue.Add(b, 5f, 0f, null); // dead: lost
         Assert.Empty(queue.hits);
+
+        // As many hits on their way as before take the room the earlier ones left: queuing them makes nothing.
+        long made = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 3; i++)
+            queue.Add(a, 1f, 0.5f, null);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - made);
+        Assert.Equal(3, queue.hits.Count);
     }
 
     [Fact]

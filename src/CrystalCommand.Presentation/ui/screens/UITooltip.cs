@@ -40,8 +40,10 @@ public class UITooltip : UIContainer
         float bodyHeight = body.Length > 0 ? bodyLabel.textHeight + spacing : 0f;
         float height = titleHeight + bodyHeight + 2 * border;
         editor.size = new Vector2(width, height);
-        titleLabel.localPosition = new Vector3(-width / 2 + border, height / 2 - border, titleLabel.localPosition.Z);
-        bodyLabel.localPosition = new Vector3(-width / 2 + border, height / 2 - border - titleHeight - spacing, bodyLabel.localPosition.Z);
+        // Anchored at the top, a text's first line stands on its origin: each origin goes one line below its top.
+        float top = height / 2 - border;
+        titleLabel.localPosition = new Vector3(-width / 2 + border, top - titleLabel.lineHeight, titleLabel.localPosition.Z);
+        bodyLabel.localPosition = new Vector3(-width / 2 + border, top - titleHeight - spacing - bodyLabel.lineHeight, bodyLabel.localPosition.Z);
 
         float x = pointer.X + pointerOffset.X + width / 2;
         if (x + width / 2 > max.X)

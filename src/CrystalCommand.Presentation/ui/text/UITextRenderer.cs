@@ -71,6 +71,19 @@ public class UITextRenderer : Component
 
     public float textHeight => lineSpace * renderedLines;
 
+    /// <summary>The widest line as last laid out, wrapping and '#' breaks counted: a text of one line is its <see cref="textWidth"/>.</summary>
+    public float layoutWidth
+    {
+        get
+        {
+            float widest = 0f;
+            if (textParser != null)
+                foreach (var line in textParser.page.lines)
+                    widest = MathF.Max(widest, line.width);
+            return widest;
+        }
+    }
+
     protected override void OnEnable() => Render();
 
     public void Render()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CrystalCommand.Campaign;
 using CrystalCommand.Content.Scenes;
+using CrystalCommand.Content.UI;
 using CrystalCommand.Core;
 using CrystalCommand.Decoration;
 using CrystalCommand.Hud;
@@ -18,8 +19,11 @@ public sealed class MainMenuSceneTests : IDisposable
 {
     private readonly HeadlessHost host = new();
 
+    private readonly List<string> opened = [];
+
     public MainMenuSceneTests()
     {
+        host.engine.links = new LinkService(opened.Add);
         host.engine.scenes.Register(MainMenuScene.NAME, MainMenuScene.Build);
         host.engine.scenes.Register("Duel", s => s.CreateNode("Duel Stand-in"));
         host.engine.scenes.Register("Triad", s => s.CreateNode("Triad Stand-in"));
@@ -31,6 +35,8 @@ public sealed class MainMenuSceneTests : IDisposable
     public void Dispose() => host.Dispose();
 
     private T Find<T>() where T : class => host.engine.FindFirst<T>()!;
+
+    private static Vector2 Flat(Vector3 p) => new(p.X, p.Y);
 
     private UIButton Button(string name) => host.engine.FindNode(name)!.GetComponent<UIButton>()!;
 
@@ -52,6 +58,22 @@ public sealed class MainMenuSceneTests : IDisposable
         Assert.False(Find<CustomGameScreen>().show);
         Assert.False(Find<DominationScreen>().show);
         Assert.False(Button("Domination").disable);
+    }
+
+    [Fact]
+    public void TheMenuOpensUnderADarkCoverThatFadesAwayWithoutTakingTouches()
+    {
+        var fade = Find<FadeScreen>();
+        var cover = fade.node.Find("Cover")!.GetComponent<UIView>()!;
+        Assert.True(fade.show);
+        Assert.InRange(cover.alpha, 0.5f, 1f);   // three frames in: still nearly dark
+
+        Tap(Button("Custom Game"));
+        Assert.True(Find<CustomGameScreen>().show);   // the touch went through the cover
+        Assert.InRange(cover.alpha, 0f, 0.9f);
+
+        host.RunSeconds(LoadingLayout.FADE_TIME);
+        Assert.False(fade.show);
     }
 
     private UIButton ButtonOf(UIScreen screen, string name) =>
@@ -79,7 +101,7 @@ public sealed class MainMenuSceneTests : IDisposable
     }
 
     [Fact]
-    public void TouchingAnOfferedAreaMakesItTheTargetAndALockedAreaIsIgnored()
+    public void TouchingAnOfferedAreaMakesItTheTargetTheArrowFollowsAndALockedAreaIsIgnored()
     {
         Tap(Button("Domination"));
         Tap(Find<CorporationsScreen>().corporationsButtons[0]);
@@ -90,10 +112,29 @@ public sealed class MainMenuSceneTests : IDisposable
         UIDominationMapElementView ViewOf(DominationMapElement area) => views.Single(v => v.element == area);
         var locked = views.First(v => v.element!.disable && v.element.faction == null);
 
+        var arrow = campaign.pointArrowView!;
+        var owner = campaign.mapView.elementViews.First(v => v.element!.connections.Contains(first) && v.element.faction != null).element!.faction;
+        void ArrowPointsAt(DominationMapElement target)
+        {
+            // From one of the player's areas beside the target, turned to it, its head short of it by the inset
+            // (on the field, where the areas' tiles lie).
+            Assert.False(arrow.disable);
+            Assert.True(arrow.targetPoint!.show && arrow.rootPoint!.show);
+            var tail = views.Single(v => Vector2.Distance(Flat(v.localPosition), Flat(arrow.localPosition)) < 0.01f).element!;
+            Assert.Equal(owner, tail.faction);
+            Assert.Contains(target, tail.connections);
+            var toTarget = Flat(ViewOf(target).localPosition) - Flat(arrow.localPosition);
+            var along = Flat(Vector3.Transform(Vector3.UnitX, arrow.localRotation));
+            Assert.Equal(1f, Vector2.Dot(along, Vector2.Normalize(toTarget)), 3);
+            Assert.Equal(toTarget.Length() - arrow.inset, arrow.targetPoint.localPosition.X, 1);
+        }
+        ArrowPointsAt(first);
+
         Tap(ViewOf(other).button!);
         Assert.Equal(other, campaign.targetElement);
         Assert.Equal(other.zoneName, campaign.infoBar!.zoneLabel!.text);
         Assert.Equal((true, false), (ViewOf(other).selected, ViewOf(first).selected));
+        ArrowPointsAt(other);
         Tap(locked.button!);
         Assert.Equal(other, campaign.targetElement);
         Assert.True(locked.disabled);
@@ -133,6 +174,22 @@ public sealed class MainMenuSceneTests : IDisposable
         var setup = Assert.IsType<BattleSetup>(host.engine.scenes.activeScene.arguments);
         Assert.Equal((ScenarioLoader.CUSTOM_GAME, "Triad", CustomScenario.Mode.PvEvE, 2, 3),
             (setup.scenario, setup.map, setup.mode, setup.playerFaction, setup.difficulty));
+    }
+
+    [Fact]
+    public void MoreGamesAndTheRatingOpenTheBuildsStoreLinks()
+    {
+        Tap(Button("More Games"));
+        Assert.Equal([host.engine.prefs.GetString(AppStoreController.MORE_GAMES_KEY)], opened);
+        Assert.StartsWith("https://", opened[0]);
+
+        var rate = host.engine.FindNode(MainMenuScene.RATE)!.GetComponent<ConfirmScreen>()!;
+        rate.Show();
+        host.Frames(20);
+        Tap(rate.confirmButton!);
+        Assert.Equal(2, opened.Count);
+        Assert.Equal(host.engine.prefs.GetString(AppStoreController.APP_URL_KEY), opened[1]);
+        Assert.NotEqual(opened[0], opened[1]);
     }
 
     [Fact]

@@ -20,7 +20,7 @@ public class GameCommandLineTests
     [Theory]
     [InlineData("", null)]
     [InlineData("bench", "bench")]
-    public void NoArgumentsStartTheGameAndBenchTakesNone(string line, string? verb)
+    public void NoArgumentsStartTheGameAndBenchItsModelScenes(string line, string? verb)
     {
         var o = Assert.IsType<LaunchOptions>(CommandLine.Read(line, out var error));
         Assert.Null(error);
@@ -31,6 +31,17 @@ public class GameCommandLineTests
         Assert.Null(o.seed);
         Assert.Null(o.map);
         Assert.Null(o.window);
+        Assert.Null(o.battleUnits);
+    }
+
+    [Fact]
+    public void BenchStagesABattleOfTheUnitsAskedForAndPicturesIt()
+    {
+        var o = Assert.IsType<LaunchOptions>(CommandLine.Read("bench --battle 2000 --screenshot out/battle.png", out var error));
+        Assert.Null(error);
+        Assert.Equal("bench", o.verb);
+        Assert.Equal(2000, o.battleUnits);
+        Assert.Equal("out/battle.png", o.screenshot);
     }
 
     [Theory]
@@ -42,6 +53,11 @@ public class GameCommandLineTests
     [InlineData("--frames 0", "--frames needs a whole number of at least 1, got '0'.")]
     [InlineData("--frames ten", "--frames needs a whole number of at least 1, got 'ten'.")]
     [InlineData("--seed 1.5", "--seed needs a whole number, got '1.5'.")]
+    [InlineData("--seed 99999999999", "--seed needs a whole number, got '99999999999'.")]
+    [InlineData("--frames -1", "--frames needs a whole number of at least 1, got '-1'.")]
+    [InlineData("--frames 3000000000", "--frames needs a whole number of at least 1, got '3000000000'.")]
+    [InlineData("--frames NaN", "--frames needs a whole number of at least 1, got 'NaN'.")]
+    [InlineData("--frames 3 --screenshot shot", "The screenshot 'shot' must be a .png file.")]
     [InlineData("--frames 3 --frames 4", "Option '--frames' is given twice.")]
     [InlineData("--frames 3 --screenshot shot.bmp", "The screenshot 'shot.bmp' must be a .png file.")]
     [InlineData("--screenshot shot.png", "--screenshot needs --frames N")]
@@ -57,6 +73,10 @@ public class GameCommandLineTests
     [InlineData("bench --frames 3", "Option '--frames' belongs to the game without a command and the watch and play commands.")]
     [InlineData("bench --scene Duel", "Option '--scene' belongs to the game without a command.")]
     [InlineData("bench now", "Unexpected argument 'now'.")]
+    [InlineData("bench --battle 1", "--battle needs a whole number of units of at least 2, got '1'.")]
+    [InlineData("bench --battle many", "--battle needs a whole number of units of at least 2, got 'many'.")]
+    [InlineData("bench --screenshot a.png", "--screenshot needs --battle N")]
+    [InlineData("bench --battle 50 --screenshot a.bmp", "The screenshot 'a.bmp' must be a .png file.")]
     public void BadCommandLinesGetOneLineNamingTheFirstFault(string line, string expected) =>
         CommandLine.Refused(line, expected);
 
@@ -78,7 +98,7 @@ public class GameCommandLineTests
     [Theory]
     [InlineData("--help", "--scene --window --seed --frames --screenshot")]
     [InlineData("-h", "--scene --window --seed --frames --screenshot")]
-    [InlineData("bench --help", "--window")]
+    [InlineData("bench --help", "--battle --window --screenshot")]
     [InlineData("watch --help", "--map --mode --window --seed --frames --screenshot --every --speed --zoom --focus --camera --hash-every --result --fps")]
     [InlineData("play -h", "--map --mode --window --seed --frames --screenshot --every --speed --zoom --focus --hash-every --result --fps")]
     [InlineData("simulate --help", "--map --mode --seed --ai --max-minutes --hash-every")]
@@ -131,6 +151,24 @@ public class GameCommandLineTests
         var (code, output, _) = CommandLine.Run(line);
         Assert.Equal(Program.EXIT_USAGE, code);
         Assert.Equal("", output);
+    }
+
+    [Theory]
+    [InlineData("simulate --map triad --mode EVEE --seed 1", "Triad", "EvEE")]
+    [InlineData("watch --map ARCHIPELAGO --mode pveve", "Archipelago", "PvEvE")]
+    [InlineData("play --map dUeL --mode pve", "Duel", "PvE")]
+    public void EveryBattleVerbTakesMapAndModeNamesInAnyCase(string line, string map, string mode)
+    {
+        object? settings = CommandLine.Read(line, out string? error);
+
+        Assert.Null(error);
+        (string? map, string mode) read = settings switch
+        {
+            LaunchOptions o => (o.map, o.mode.ToString()),
+            CrystalCommand.Content.Battle.BattleSettings b => (b.map, b.mode.ToString()),
+            _ => (null, ""),
+        };
+        Assert.Equal((map, mode), read);
     }
 
     [Fact]

@@ -38,15 +38,13 @@ public class ListenVerbTests : IDisposable
     }
 
     [Fact]
-    public void AFileThatCannotBeWrittenIsOneLineAndAFailure()
+    public void AMissingFolderIsMadeForTheFile()
     {
-        string path = Path.Combine(folder, "missing", "tour.wav");
+        string path = Path.Combine(folder, "missing", "deeper", "tour.wav");
 
-        var (code, output, error) = CommandLine.Run($"listen --out {path}");
+        var (code, _, error) = CommandLine.Run($"listen --out {path}");
 
-        Assert.Equal(1, code);
-        Assert.Equal("", output);
-        Assert.StartsWith($"Could not write '{path}': ", error);
-        Assert.Single(error.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        Assert.True(code == 0, error);
+        Assert.True(File.Exists(path));
     }
 }

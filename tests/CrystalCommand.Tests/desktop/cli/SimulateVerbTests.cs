@@ -18,7 +18,6 @@ public class SimulateVerbTests
     [InlineData("simulate --map Duel --mode EvE --seed 1 extra", "Unexpected argument 'extra'.")]
     [InlineData("simulate --map Duel --mode EvE --seed 1 --ai 0 1", "Unexpected argument '1'.")]
     [InlineData("simulate --map Nowhere --mode EvE --seed 1", "Unknown map 'Nowhere'. Maps: Archipelago, Duel, Triad, Tutorial.")]
-    [InlineData("simulate --map duel --mode EvE --seed 1", "Unknown map 'duel'")]
     [InlineData("simulate --map Duel --mode Skirmish --seed 1", "Unknown mode 'Skirmish'; a simulated battle is one of PvE, PvEvE, PvEE, EvE, EvEvE, EvEE.")]
     [InlineData("simulate --map Duel --mode 3 --seed 1", "Unknown mode '3'")]
     [InlineData("simulate --map Duel --mode None --seed 1", "Unknown mode 'None'")]
@@ -31,6 +30,10 @@ public class SimulateVerbTests
     [InlineData("simulate --map Duel --mode EvE --seed 1 --ai 1,,2", "--ai takes opponent template indices 0..3")]
     [InlineData("simulate --map Duel --mode EvE --seed 1 --max-minutes 0", "--max-minutes needs a number of minutes above 0, got '0'.")]
     [InlineData("simulate --map Duel --mode EvE --seed 1 --max-minutes NaN", "--max-minutes needs a number of minutes above 0, got 'NaN'.")]
+    [InlineData("simulate --map Duel --mode EvE --seed 1 --max-minutes Infinity", "--max-minutes needs a number of minutes above 0, got 'Infinity'.")]
+    [InlineData("simulate --map Duel --mode EvE --seed 1 --max-minutes 1e39", "--max-minutes needs a number of minutes above 0, got '1e39'.")]
+    [InlineData("simulate --map Duel --mode EvE --seed 1 --max-minutes -2", "--max-minutes needs a number of minutes above 0, got '-2'.")]
+    [InlineData("simulate --map Duel --mode EvE --seed 1 --ai x,y", "--ai takes opponent template indices 0..3")]
     [InlineData("simulate --map Duel --mode EvE --seed 1 --hash-every 0", "--hash-every needs a whole number of ticks of at least 1, got '0'.")]
     [InlineData("simulate --map Duel --mode EvE --seed 1 --hash-every x", "--hash-every needs a whole number of ticks of at least 1, got 'x'.")]
     public void BadArgumentsGetOneLineNamingTheFault(string line, string expected) =>
