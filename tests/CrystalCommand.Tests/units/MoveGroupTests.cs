@@ -39,6 +39,20 @@ public sealed class MoveGroupTests : IDisposable
     private void Send(Unit unit, int group, float goal = GOAL) =>
         battle.commands.Issue(MoveCommand.Make(battle.IndexOf(side), unit.id, new Vector3(goal, 0f, Lane(units.IndexOf(unit))), group));
 
+    /// <summary>Every unit is sent across in one order (the first unit's id as the group key).</summary>
+    private void SendTogether()
+    {
+        foreach (var unit in units)
+            Send(unit, units[0].id);
+    }
+
+    /// <summary>The commands land with the next tick; then the seconds run.</summary>
+    private void Travel(float seconds)
+    {
+        f.host.Frame(0.02f);
+        f.Run(seconds);
+    }
+
     /// <summary>Runs until every unit holds again (at most a minute) and gives the spread of their arrival seconds.</summary>
     private float ArrivalSpread()
     {
@@ -58,8 +72,7 @@ public sealed class MoveGroupTests : IDisposable
     [Fact]
     public void MixedChassisGivenOneOrderArriveWithinAFewSecondsOfEachOther()
     {
-        foreach (var unit in units)
-            Send(unit, units[0].id);
+        SendTogether();
 
         Assert.InRange(ArrivalSpread(), 0f, 2.5f);
     }
@@ -77,10 +90,8 @@ public sealed class MoveGroupTests : IDisposable
     [Fact]
     public void TheGroupKeepsItsSpreadOnTheWayAndEveryoneGetsBackItsOwnSpeedOnArrival()
     {
-        foreach (var unit in units)
-            Send(unit, units[0].id);
-        f.host.Frame(0.02f);
-        f.Run(8f);
+        SendTogether();
+        Travel(8f);
 
         float lead = units.Max(u => u.position.X), last = units.Min(u => u.position.X);
         Assert.InRange(lead - last, 0f, 2f * MoveGroup.SPREAD);
@@ -99,14 +110,11 @@ public sealed class MoveGroupTests : IDisposable
     [Fact]
     public void AMemberGivenAnOrderOfItsOwnLeavesTheGroupAndTheRestStillTravelTogether()
     {
-        foreach (var unit in units)
-            Send(unit, units[0].id);
-        f.host.Frame(0.02f);
-        f.Run(2f);
+        SendTogether();
+        Travel(2f);
         var wheels = units[0];
         Send(wheels, -1, GOAL - 4f);
-        f.host.Frame(0.02f);
-        f.Run(1f);
+        Travel(1f);
 
         Assert.Null(wheels.movement.group);
         Assert.Equal(wheels.movement.topSpeed, wheels.movement.agent.speed);
