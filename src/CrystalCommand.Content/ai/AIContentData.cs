@@ -39,6 +39,10 @@ public sealed record AITemplateData
     public required int minAPS { get; init; }
     public required int maxAPS { get; init; }
     public required float incomeTax { get; init; }
+    /// <summary>Game seconds before the opponent sends anything against an enemy's points; 0 for none.</summary>
+    public float firstAttackAfter { get; init; }
+    /// <summary>The most supply the opponent's army may take; 0 for as much as the side may have.</summary>
+    public int maxArmySupply { get; init; }
     public required ReserveData economic { get; init; }
     public required ReserveData technology { get; init; }
     public required ReserveData military { get; init; }

@@ -65,6 +65,8 @@ public static class AILoader
         faults.AtLeast($"{at}.maxAPS", template.maxAPS, template.minAPS, "minAPS");
         faults.AtMost($"{at}.maxAPS", template.maxAPS, stepsPerSecond, "fixed steps a second");
         faults.Fraction($"{at}.incomeTax", template.incomeTax);
+        faults.NotNegative($"{at}.firstAttackAfter", template.firstAttackAfter);
+        faults.NotNegative($"{at}.maxArmySupply", template.maxArmySupply);
         foreach (var (field, reserve) in new[] { ("economic", template.economic), ("technology", template.technology), ("military", template.military) })
         {
             faults.Within($"{at}.{field}.intensity", reserve.intensity, 0f, 1f);

@@ -59,8 +59,11 @@ public sealed class AITemplates
     private static Template BuildTemplate(AITemplateData t, AIData data) => new(t.name, () =>
     {
         var node = new Node();
-        var military = node.AddComponent(Reserving(new MilitaryModule(), t.military));
-        var tactical = node.AddComponent(new TacticalModule { intensity = t.tactical.intensity, mode = t.tactical.mode });
+        var military = node.AddComponent(Reserving(new MilitaryModule { maxArmySupply = t.maxArmySupply }, t.military));
+        var tactical = node.AddComponent(new TacticalModule
+        {
+            intensity = t.tactical.intensity, mode = t.tactical.mode, firstAttackAfter = t.firstAttackAfter,
+        });
         var economic = node.AddComponent(Reserving(new EconomicModule(), t.economic));
         var technology = node.AddComponent(Reserving(new TechnologyModule(), t.technology));
         node.AddComponent(new AIController

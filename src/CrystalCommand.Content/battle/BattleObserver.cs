@@ -67,7 +67,7 @@ public sealed class BattleObserver : IDisposable
     {
         scenario = started;
         highest = new int[started.factions.Count];
-        record = new BattleRecorder(started.factions, started.coutrolPoints);
+        record = new BattleRecorder(battle, started.factions, started.coutrolPoints);
         started.onScenarioCompleted += OnCompleted;
     }
 
@@ -93,7 +93,7 @@ public sealed class BattleObserver : IDisposable
             var did = record[f];
             sides[i] = new BattleResult.Side(f.name, f.GetComponentInChildren<AIController>()?.name,
                 stats?.minerals ?? 0, stats?.structures ?? 0, stats?.units ?? 0, stats?.lost ?? 0, highest[i],
-                did.factories, did.chassis, did.weapons, did.researched, did.expanded, did.attacked, did.peakMinerals);
+                did.factories, did.chassis, did.weapons, did.researched, did.expanded, did.attacked, did.peakMinerals, did.firstAttackSeconds);
         }
         return new BattleResult(map, mode, seed, [.. sides.Select(s => s.ai)], winner?.name, gameSeconds,
             Math.Round(wallSeconds, 3), Math.Round(wallSeconds > 0 ? ticks / wallSeconds : 0, 1), sides,

@@ -1,5 +1,6 @@
 using CrystalCommand.Core;
 using CrystalCommand.Economy;
+using CrystalCommand.Runtime;
 using CrystalCommand.Units;
 
 namespace CrystalCommand.Content.Battle;
@@ -28,7 +29,10 @@ public sealed class BattleRecorder : IDisposable
         public int expanded;
 
         /// <summary>Whether the side's units hit an enemy structure or it took a point from an enemy.</summary>
-        public bool attacked;
+        public bool attacked => firstAttackSeconds != null;
+
+        /// <summary>The game second of the side's first attack (see <see cref="attacked"/>); null before it.</summary>
+        public double? firstAttackSeconds;
 
         /// <summary>The largest stock of minerals the side held at any moment.</summary>
         public int peakMinerals;
@@ -36,9 +40,12 @@ public sealed class BattleRecorder : IDisposable
 
     private readonly Dictionary<Faction, Side> sides = new();
     private readonly Dictionary<ControlPoint, Faction?> owners = new();
+    private readonly Core.Battle battle;
 
-    public BattleRecorder(IReadOnlyList<Faction> factions, IEnumerable<ControlPoint> points)
+    /// <param name="battle">The battle whose ticks time the deeds.</param>
+    public BattleRecorder(Core.Battle battle, IReadOnlyList<Faction> factions, IEnumerable<ControlPoint> points)
     {
+        this.battle = battle;
         foreach (var faction in factions)
         {
             var constructor = faction.constructor;
@@ -151,7 +158,7 @@ public sealed class BattleRecorder : IDisposable
     {
         if (damage.source is Unit { faction: { } attacker } && attacker.IsEnemy(structure.faction)
             && sides.TryGetValue(attacker, out var side))
-            side.attacked = true;
+            Attacked(side);
     }
 
     private void OnFactionSet(ControlPoint point, Faction owner)
@@ -163,6 +170,9 @@ public sealed class BattleRecorder : IDisposable
         if (previous == null)
             side.expanded++;
         else if (owner.IsEnemy(previous))
-            side.attacked = true;
+            Attacked(side);
     }
+
+    private void Attacked(Side side) =>
+        side.firstAttackSeconds ??= Math.Round(battle.tick * (double)GameTime.FIXED_DELTA_TIME, 3);
 }

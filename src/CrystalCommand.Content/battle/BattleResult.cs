@@ -22,10 +22,11 @@ public sealed record BattleResult(
     /// <summary>
     /// One side's figures: its faction, its opponent template (null for the player's own side), statistics, and what
     /// it did: factories built, units made per chassis and per weapon index, research levels, neutral points taken,
-    /// whether it attacked an enemy base, and the most minerals it held at once.
+    /// whether it attacked an enemy base and the game second it first did, and the most minerals it held at once.
     /// </summary>
     public sealed record Side(string faction, string? ai, int minerals, int structures, int units, int lost, int highestSupply,
-        int factories, int[] chassis, int[] weapons, int researched, int expanded, bool attacked, int peakMinerals);
+        int factories, int[] chassis, int[] weapons, int researched, int expanded, bool attacked, int peakMinerals,
+        double? firstAttackSeconds);
 
     private static readonly JsonSerializerOptions OPTIONS = new() { WriteIndented = false };
 

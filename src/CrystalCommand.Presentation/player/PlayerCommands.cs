@@ -25,7 +25,8 @@ public sealed class PlayerCommands
 
     public Faction faction { get; }
 
-    public bool Move(Unit unit, Vector3 point) => Issue(MoveCommand.Make(side, unit.id, point));
+    /// <summary>The unit moves to the point; the units of one order name one of them as the leader and travel as a group.</summary>
+    public bool Move(Unit unit, Vector3 point, Unit? leader = null) => Issue(MoveCommand.Make(side, unit.id, point, leader?.id ?? -1));
 
     public bool Attack(Unit unit, Target target) => Issue(AttackCommand.Make(side, unit.id, target.id));
 

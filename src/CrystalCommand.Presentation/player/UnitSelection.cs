@@ -127,7 +127,8 @@ public class UnitSelection : Component
     /// <summary>
     /// Sends the selection to the point. A group keeps its rough arrangement: each unit's goal lies half an offset
     /// out from the point on the unit's side of the group's centre, pushed away from the goals already given
-    /// (nearest units first) until it is an offset clear of each of them. Each unit is told its goal.
+    /// (nearest units first) until it is an offset clear of each of them. Each unit is told its goal, and they travel
+    /// as one group.
     /// </summary>
     public void MoveTo(Vector3 point, PlayerCommands commands)
     {
@@ -145,6 +146,7 @@ public class UnitSelection : Component
         distanceComparer.point = point;
         selectedUnits.Sort(distanceComparer);
         goals.Clear();
+        var leader = selectedUnits[0];
         foreach (var unit in selectedUnits)
         {
             Vector3 p = point + Normalized(unit.position - center) * (unitOffset / 2f);
@@ -162,7 +164,7 @@ public class UnitSelection : Component
                 p += away * (unitOffset - distance);
             }
             goals.Add(p);
-            commands.Move(unit, p);
+            commands.Move(unit, p, leader);
         }
     }
 

@@ -258,6 +258,11 @@ public class AIController : AObject, IFixedUpdate
 
     private void UpdateBehaviour()
     {
+        if (EnemiesDefenceless())
+        {
+            Finish();
+            return;
+        }
         if (activePhase == null)
         {
             DynamicModulesControl();
@@ -269,6 +274,35 @@ public class AIController : AObject, IFixedUpdate
             technologyModule.ResetOrderList();
             DynamicModulesControl();
         }
+    }
+
+    /// <summary>An army of at least this much supply, this many times the enemies' (by supply), has the battle won.</summary>
+    public const int WON_ARMY_SUPPLY = 8, WON_ARMY_RATIO = 4;
+
+    /// <summary>Whether the side has a real army and all its enemies together field less than a quarter of it.</summary>
+    public bool EnemiesDefenceless()
+    {
+        if (faction.supply < WON_ARMY_SUPPLY || tacticModule.GetUnitsCount() == 0)
+            return false;
+        int theirs = 0;
+        var enemies = faction.targets;
+        for (int i = 0; i < enemies.Count; i++)
+            if (enemies[i] is Unit unit)
+                theirs += unit.supply;
+        return theirs * WON_ARMY_RATIO <= faction.supply;
+    }
+
+    /// <summary>A won position: the opening gives way, the army marches on the enemies' points and keeps being built.</summary>
+    private void Finish()
+    {
+        if (activePhase != null)
+        {
+            activePhase = null;
+            technologyModule.ResetOrderList();
+        }
+        militaryModule.SetItensity(1f);
+        tacticModule.SetItensity(1f);
+        tacticModule.mode = TacticalModule.Mode.Aggressive;
     }
 
     /// <summary>Sets the modules' intensities from the tactical, technology and economic effectivity.</summary>

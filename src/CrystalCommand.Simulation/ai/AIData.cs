@@ -61,7 +61,7 @@ public sealed class AIData
     [
         0.5f, 0.35f, 0.4f, 0.25f,
         1f, 0.75f, 0f, 0.65f,
-        0f, 0f, 1.5f, 0f,
+        0f, 0f, 10f, 0f,
         1.5f, 1.25f, 0f, 1f,
     ];
 

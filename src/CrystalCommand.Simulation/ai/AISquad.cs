@@ -179,13 +179,15 @@ public class AISquad : AObject
             return;
         UpdateInfos();
         CheckEnemies(position, VISION_RANGE, FORGET_RANGE);
+        // The units sent to the rally point in one turn travel there as a group.
+        int group = units[0].id;
         for (int i = 0; i < units.Count; i++)
         {
             var unit = units[i];
             if (targets.Count == 0 || !Utils.IsRangeLow(unit.position, position, BATTLE_RANGE))
             {
                 if (Utils.IsRangeHigh(unit.movement.destination, position, SQUAD_RANGE))
-                    Issue(MoveCommand.Make(side, unit.id, position + unitsOffsets[i % unitsOffsets.Length] * UNIT_OFFSET));
+                    Issue(MoveCommand.Make(side, unit.id, position + unitsOffsets[i % unitsOffsets.Length] * UNIT_OFFSET, group));
             }
             else
                 Fight(unit);

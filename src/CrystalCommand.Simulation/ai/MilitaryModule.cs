@@ -18,6 +18,16 @@ public class MilitaryModule : ReserveModule
     public const int MAX_FACTORY_COUNT = 4;
     public const int OPTIMAL_SUPPLY_FOR_ARMORY = 20;
     public const int MAX_UPGRADE_LEVEL = 3;
+    public const int TURRET_INDEX = 6;
+
+    /// <summary>Minerals above which a side that can field no more units builds turrets and researches every level.</summary>
+    public const int SPARE_MINERALS = 400;
+
+    /// <summary>Minerals above which the side raises another production building of the design's kind, builds turrets and researches every level.</summary>
+    public const int RICH_MINERALS = 1200;
+
+    /// <summary>The most supply the army may take; 0 leaves it to the side's own cap.</summary>
+    public int maxArmySupply;
 
     public readonly List<int> structuresOrderList = new();
     public readonly List<Factory> factories = new();
@@ -30,6 +40,19 @@ public class MilitaryModule : ReserveModule
 
     private UnitConstructor constructor => faction.constructor!;
     private UnitOrdersController orders => faction.orderController!;
+
+    /// <summary>Supply the army may still take: what the side has free, within <see cref="maxArmySupply"/>.</summary>
+    private int freeSupply => maxArmySupply > 0
+        ? Math.Min(faction.availableSupply, maxArmySupply - faction.totalSupply)
+        : faction.availableSupply;
+
+    /// <summary>
+    /// Minerals pile up (or are left over while the army has all the supply it may have): they go into turrets and
+    /// research.
+    /// </summary>
+    private bool spareMinerals => controller.resources > RICH_MINERALS || (controller.resources > SPARE_MINERALS
+        && ((maxArmySupply > 0 && faction.totalSupply >= maxArmySupply)
+            || (faction.supplyLimit >= faction.maxSupply && faction.availableSupply < 2)));
 
     public override void Init(AIController controller)
     {
@@ -90,26 +113,25 @@ public class MilitaryModule : ReserveModule
         {
             if (GetOptimalUnit(out var design))
             {
-                if (faction.availableSupply >= design.supply)
+                if (freeSupply >= design.supply)
                 {
                     if (CanPay(design.price))
                     {
                         int waiting = orders.GetOrdersCount(design.type);
                         int buildings = CountFactories(design.type);
-                        if (buildings < waiting)
-                        {
-                            int kind = design.type == Target.Type.Air ? AIRPORT_INDEX : FACTORY_INDEX;
-                            if (buildings < MAX_FACTORY_COUNT)
-                                Request(kind);
-                        }
-                        else if (orders.isReadyForOrder && Pay(design.price))
+                        // Orders waiting for a free building, or minerals piling up: one more building of the kind.
+                        if (buildings < MAX_FACTORY_COUNT && (buildings < waiting || controller.resources > RICH_MINERALS))
+                            Request(design.type == Target.Type.Air ? AIRPORT_INDEX : FACTORY_INDEX);
+                        if (buildings >= waiting && orders.isReadyForOrder && Pay(design.price))
                             controller.Issue(ProduceCommand.Make(controller.side, design.platformIndex, design.weaponIndex, reserve));
                     }
                     else
                         shortOfResources = true;
                 }
-                else if (suppliesInConstruction == 0 && faction.supplyLimit < faction.maxSupply)
+                else if (suppliesInConstruction == 0 && faction.availableSupply < design.supply && faction.supplyLimit < faction.maxSupply)
                     Request(SUPPLY_INDEX);
+                else if (spareMinerals && structuresOrderList.Count == 0 && GetOptimalPlatfrom() != null)
+                    Request(TURRET_INDEX);
             }
         }
         else if (factories.Count == 0)
@@ -119,7 +141,7 @@ public class MilitaryModule : ReserveModule
         {
             if (activeArmory == null)
             {
-                if (faction.supply > OPTIMAL_SUPPLY_FOR_ARMORY)
+                if (faction.supply > OPTIMAL_SUPPLY_FOR_ARMORY || spareMinerals)
                     Request(ARMORY_INDEX);
             }
             else if (activeArmory.ready && faction.upgradesController is { } research
@@ -204,17 +226,21 @@ public class MilitaryModule : ReserveModule
         return buffer;
     }
 
-    /// <summary>The line with the lowest level below the cap, the first among equals.</summary>
+    /// <summary>
+    /// The line with the lowest level below the cap (no cap with minerals to spare at the supply cap), the first among
+    /// equals.
+    /// </summary>
     public UpgradesController.Upgrade? GetOptimalUpgrade()
     {
         var research = faction.upgradesController;
         if (research == null)
             return null;
+        int cap = spareMinerals ? int.MaxValue : MAX_UPGRADE_LEVEL;
         UpgradesController.Upgrade? best = null;
         for (int i = 0; i < research.GetUpgradesCount(); i++)
         {
             var u = research.GetUpgradeByIndex(i);
-            if (u == null || u.completed || u.level >= MAX_UPGRADE_LEVEL)
+            if (u == null || u.completed || u.level >= cap)
                 continue;
             if (best == null || u.level < best.level)
                 best = u;

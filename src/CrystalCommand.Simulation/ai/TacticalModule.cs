@@ -31,6 +31,10 @@ public partial class TacticalModule : AIModule
     public const float ZONE_RANGE = 5f;
 
     public Mode mode;
+
+    /// <summary>Game seconds from the battle's start before any squad is sent against an enemy's points.</summary>
+    public float firstAttackAfter;
+
     public readonly List<AISquad> squads = new();
     public readonly List<AISquad> activeSquads = new();
     public readonly List<AISquad> defenceSquads = new();
@@ -62,6 +66,9 @@ public partial class TacticalModule : AIModule
     public float retreatHealth => Lerp(MIN_SAFE_RATE, MAX_SAFE_RATE, controller.caution);
     public float readiness => Lerp(MAX_CONCENRATION, MIN_CONCENRATION, intensity);
     public float staffingNeed => Lerp(MAX_STAFFING, MIN_STAFFING, intensity);
+
+    /// <summary>Whether the squads still keep away from the enemies' points (<see cref="firstAttackAfter"/>).</summary>
+    public bool holdingBack => controller.battle.tick * GameTime.FIXED_DELTA_TIME < firstAttackAfter;
 
     // ---- set-up ------------------------------------------------------------------------------------
 
@@ -197,7 +204,7 @@ public partial class TacticalModule : AIModule
         {
             UpdateBattleMap();
             UpdateDefenceLogic();
-            if (mode == Mode.Aggressive)
+            if (mode == Mode.Aggressive && !holdingBack)
                 UpdateAgressiveLogic();
             else
                 UpdatePassiveLogic();
@@ -313,8 +320,8 @@ public partial class TacticalModule : AIModule
         }
     }
 
-    /// <summary>Neutral or enemy-held: a point the faction wants to take.</summary>
-    private bool IsToTake(ControlPoint point) => point.faction == null || faction.IsEnemy(point.faction);
+    /// <summary>Neutral or enemy-held (once no longer holding back): a point the faction wants to take.</summary>
+    private bool IsToTake(ControlPoint point) => point.faction == null || (faction.IsEnemy(point.faction) && !holdingBack);
 
     public void UpdateGuardianLogic(AISquad squad)
     {
@@ -368,7 +375,7 @@ public partial class TacticalModule : AIModule
             }
             return true;
         }
-        if (!(squad.progress > readiness && squad.staffing > staffingNeed))
+        if (holdingBack || !(squad.progress > readiness && squad.staffing > staffingNeed))
             return false;
         var target = GetNextMarauderPoint(squad);
         if (target == null)

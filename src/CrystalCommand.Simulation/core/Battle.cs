@@ -43,6 +43,9 @@ public sealed class Battle : Component, ITickStart, ISceneService
     /// <summary>The battle's hits on their way, on the battle's own node: the first thing every tick steps.</summary>
     public HitController hits { get; private set; } = null!;
 
+    /// <summary>The battle's groups on the move, on the battle's own node.</summary>
+    public MoveGroups moveGroups { get; private set; } = null!;
+
     /// <summary>Ticks run since the battle began.</summary>
     public long tick { get; private set; }
 
@@ -72,6 +75,7 @@ public sealed class Battle : Component, ITickStart, ISceneService
     protected override void Awake()
     {
         hits = GetComponent<HitController>() ?? node.AddComponent<HitController>();
+        moveGroups = GetComponent<MoveGroups>() ?? node.AddComponent<MoveGroups>();
         setup = node.scene?.arguments as BattleSetup;
         random = setup != null ? new RandomSource(setup.seed) : Engine.Current.random;
         if (setup != null)

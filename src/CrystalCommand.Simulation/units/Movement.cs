@@ -116,10 +116,14 @@ public class Movement : Component, ITickUpdate, ITickLateUpdate
         agentComponent.enabled = false;
     }
 
+    /// <summary>
+    /// Sets off alone to the point (leaving any group); a point closer than the stopping distance changes nothing.
+    /// </summary>
     public void MoveTo(Vector3 point)
     {
         if (Utils.IsDistanceLow(node.position, point, stoppingDistance))
             return;
+        LeaveGroup();
         if (dynamicAvoidancePriotity)
             agent.avoidancePriority = movingAvoidancePriority;
         agent.SetDestination(point);
@@ -134,6 +138,7 @@ public class Movement : Component, ITickUpdate, ITickLateUpdate
 
     public void Stop(bool forced)
     {
+        LeaveGroup();
         if (forced || state != State.Jumping)
         {
             priorityTimer = 0f;
@@ -149,7 +154,42 @@ public class Movement : Component, ITickUpdate, ITickLateUpdate
         }
     }
 
-    public void SetSpeed(float value) => agent.speed = value;
+    /// <summary>The body's own top speed: it drives at it unless its group sets a pace.</summary>
+    public float topSpeed { get; private set; }
+
+    /// <summary>The group the body travels with since its last move order, or none.</summary>
+    public MoveGroup? group { get; private set; }
+
+    /// <summary>Horizontal distance from the body to its destination.</summary>
+    public float remainingStraight => MathF.Sqrt(Utils.RangeSquared(node.position, destination));
+
+    public void SetSpeed(float value)
+    {
+        topSpeed = value;
+        agent.speed = value;
+    }
+
+    /// <summary>The moving body travels with the group from now until it stops or sets off alone.</summary>
+    public void JoinGroup(MoveGroup value)
+    {
+        if (state == State.Staying || group == value)
+            return;
+        LeaveGroup();
+        group = value;
+        value.Add(this);
+    }
+
+    /// <summary>The speed its group asks of the body, at most its own.</summary>
+    public void Pace(float value) => agent.speed = MathF.Min(value, topSpeed);
+
+    private void LeaveGroup()
+    {
+        if (group == null)
+            return;
+        group.Remove(this);
+        group = null;
+        agent.speed = topSpeed;
+    }
 
     public void SetType(Target.Type type, bool jumping)
     {

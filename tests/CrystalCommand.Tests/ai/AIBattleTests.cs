@@ -1,5 +1,6 @@
 using CrystalCommand.Content.Battle;
 using CrystalCommand.Core;
+using CrystalCommand.Units;
 
 namespace CrystalCommand.Tests.AI;
 
@@ -24,5 +25,34 @@ public class AIBattleTests
         });
         var loser = result.sides.Single(s => s.faction != result.winner);
         Assert.True(loser.lost > 0, "the beaten side lost no unit");
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void AnEasyOpponentAttacksNoEarlierThanFourMinutesAndThenWithASmallForce(int seed)
+    {
+        var result = BattleRunner.Run(new BattleSettings("Duel", CustomScenario.Mode.PvE, seed, [0], maxMinutes: 9f));
+
+        var easy = result.sides.Single(s => s.ai == "Easy");
+        Assert.True(easy.firstAttackSeconds is not null, "the Easy side never attacked the idle player");
+        Assert.InRange(easy.firstAttackSeconds!.Value, 240.0, 9 * 60.0);
+        Assert.InRange(easy.highestSupply, 1, 10);
+    }
+
+    [Fact]
+    public void ASideLeftWithoutUnitsIsFinishedOffWithinFiveMinutes()
+    {
+        using var battle = new AIBattle("Duel", 5, [0, 1], [3, 3]);
+        Assert.False(battle.RunUntilWinner(240f));
+        var (winner, loser) = (battle.sides[0], battle.sides[1]);
+        battle.ais[1].node.Destroy();   // the beaten side builds nothing more
+        foreach (var unit in loser.elements.OfType<Unit>().ToList())
+            unit.Hit(new Damage(1e6f, null));
+        Assert.Empty(loser.elements.OfType<Unit>());
+
+        Assert.True(battle.RunUntilWinner(300f), "the side with the only army did not finish the battle within five minutes");
+        Assert.Same(winner, battle.winner);
     }
 }

@@ -53,7 +53,7 @@ public class AIDataTests
     [Fact]
     public void TheDefaultTablesAreReadRowByRow()
     {
-        Assert.Equal(1.5f, data.GetWeaponEffectivity(2, 2));
+        Assert.Equal(10f, data.GetWeaponEffectivity(2, 2));
         Assert.Equal(0.65f, data.GetWeaponEffectivity(1, 3));
         Assert.Equal(0.15f, data.GetPlatfromEffectivity(0, 3));
         Assert.Equal(0.6f, data.GetPlatfromEffectivity(2, 0));

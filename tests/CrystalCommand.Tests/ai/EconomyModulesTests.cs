@@ -106,13 +106,14 @@ public class EconomyModulesTests : IDisposable
         (Factory)faction.constructor!.ConstructStructure(ai.mainPoint.GetOptimalStrategicPlatform()!, BuildingKinds.FACTORY, forced: true);
 
     [Theory]
-    [InlineData(0, 1, false)] // nothing waiting: a second ground design is queued
-    [InlineData(1, 2, false)] // one waiting (f = 1 is not below n = 1): queued as well
-    [InlineData(2, 2, true)] // two waiting: a second factory is requested instead
-    public void WaitingGroundOrdersAskForAnotherFactoryOnlyWhenTheyOutnumberTheFactories(int waiting, int ordersAfter, bool factoryRequested)
+    [InlineData(0, 1, false, 1000)] // nothing waiting: a second ground design is queued
+    [InlineData(1, 2, false, 1000)] // one waiting (f = 1 is not below n = 1): queued as well
+    [InlineData(2, 2, true, 1000)] // two waiting: a second factory is requested instead
+    [InlineData(0, 1, true, 5000)] // minerals piling up: the design is queued and a second factory requested
+    public void WaitingGroundOrdersOrPilingMineralsAskForAnotherFactory(int waiting, int ordersAfter, bool factoryRequested, int minerals)
     {
         FinishedFactory();
-        faction.SetResources(5000);
+        faction.SetResources(minerals);
         var military = ai.militaryModule;
         military.SetItensity(1f);
         military.structuresOrderList.Clear();

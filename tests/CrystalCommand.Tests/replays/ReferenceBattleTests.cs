@@ -12,12 +12,12 @@ namespace CrystalCommand.Tests.Replays;
 public class ReferenceBattleTests
 {
     /// <summary>The version the pins below were taken under.</summary>
-    private const int PINNED_VERSION = 3;
+    private const int PINNED_VERSION = 4;
 
     /// <summary>Duel, two computer sides, seed 1: the state hash after every 1,000th tick of its first two minutes.</summary>
     private static readonly string[] PINNED =
     [
-        "50066b8b8e3cfc82", "f2f80811d1b11047", "321d795cb588b687", "f1a1774cbbc15e29", "b76ca9d92c827119", "e4162748062ec103",
+        "50066b8b8e3cfc82", "f2f80811d1b11047", "321d795cb588b687", "f1a1774cbbc15e29", "b76ca9d92c827119", "30ce49f6f9d18e7f",
     ];
 
     [Fact]

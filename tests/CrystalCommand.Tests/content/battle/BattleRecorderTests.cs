@@ -35,7 +35,7 @@ public sealed class BattleRecorderTests : IDisposable
         b.AddEnemy(a);
         foreach (var point in map.controlPoints)
             point.Init([a, b, bystander]);
-        record = new BattleRecorder([a, b, bystander], map.controlPoints);
+        record = new BattleRecorder(CrystalCommand.Core.Battle.Find(), [a, b, bystander], map.controlPoints);
     }
 
     public void Dispose() => host.Dispose();
@@ -116,6 +116,23 @@ public sealed class BattleRecorderTests : IDisposable
 
         Assert.Equal((2, false), (record[a].expanded, record[a].attacked));
         Assert.Equal((0, true), (record[b].expanded, record[b].attacked));
+    }
+
+    [Fact]
+    public void TheFirstAttackIsTimedByTheBattleAndLaterOnesLeaveThatTime()
+    {
+        var point = Neutral(0);
+        point.SetFaction(a);
+        host.RunFixedSteps(50);
+        point.SetFaction(b);
+        double first = CrystalCommand.Core.Battle.Find().tick * (double)GameTime.FIXED_DELTA_TIME;
+        host.RunFixedSteps(50);
+        point.SetFaction(a);
+        point.SetFaction(b);
+
+        Assert.True(first >= 1.0, $"the attack came {first} s in");
+        Assert.Equal(first, record[b].firstAttackSeconds!.Value, 3);
+        Assert.Equal(first + 1.0, record[a].firstAttackSeconds!.Value, 3);
     }
 
     [Fact]
