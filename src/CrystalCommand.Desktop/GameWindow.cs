@@ -1,5 +1,7 @@
 using CrystalCommand.Content;
 using CrystalCommand.Content.Audio;
+using CrystalCommand.Content.Replays;
+using CrystalCommand.Replays;
 using CrystalCommand.Desktop.Scenes;
 using CrystalCommand.Runtime;
 
@@ -9,7 +11,7 @@ namespace CrystalCommand.Desktop;
 /// Opens the game's window for a verb that has one: the engine with every scene and the sounds, the random numbers
 /// seeded (the seed written to the log so the run can be replayed), then the verb's own run in the window. Before the
 /// window opens the scene asked for, the game's content, the place of the preferences and the display are checked, each
-/// fault one line and its exit code.
+/// fault one line and its exit code. Every battle fought in the window is recorded into the player's replays.
 /// </summary>
 internal static class GameWindow
 {
@@ -47,7 +49,25 @@ internal static class GameWindow
         SessionPreferences.Give(engine, preferences, preferencesPath);
         engine.links = new LinkService(DesktopLinkOpener.Open);
 
+        var keeper = KeepReplays(engine);
         using var game = new DesktopGame(engine, size ?? new WindowSize(DesktopGame.DEFAULT_WIDTH, DesktopGame.DEFAULT_HEIGHT));
-        return run(engine, game, seedUsed);
+        int code = run(engine, game, seedUsed);
+        keeper?.Flush();
+        return code;
+    }
+
+    /// <summary>Records the battles into the player's replays; without a place for them (no home folder) the game records none.</summary>
+    private static ReplayKeeper? KeepReplays(Engine engine)
+    {
+        try
+        {
+            var library = ReplayLibrary.ForUser();
+            return engine.scenes.persistentScene.CreateNode(nameof(ReplayKeeper)).AddComponent(new ReplayKeeper(library, ContentHash.shipped));
+        }
+        catch (InvalidOperationException e)
+        {
+            DebugLog.LogWarning($"{e.Message} Battles are not recorded.");
+            return null;
+        }
     }
 }

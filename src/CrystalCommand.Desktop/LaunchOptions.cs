@@ -4,8 +4,8 @@ using CrystalCommand.Core;
 namespace CrystalCommand.Desktop;
 
 /// <summary>
-/// What the window's verbs were asked for on the command line (the game without a verb, <c>bench</c>, <c>watch</c>
-/// and <c>play</c>); <see cref="Cli.GameCommandLine"/> reads and checks them.
+/// What the window's verbs were asked for on the command line (the game without a verb, <c>bench</c>, <c>watch</c>,
+/// <c>play</c> and <c>replay</c>); <see cref="Cli.GameCommandLine"/> reads and checks them.
 /// </summary>
 public sealed class LaunchOptions
 {
@@ -58,6 +58,15 @@ public sealed class LaunchOptions
 
     /// <summary>With <c>bench --battle N</c>: the staged battle's units.</summary>
     public int? battleUnits { get; init; }
+
+    /// <summary>The <c>replay</c> verb's file.</summary>
+    public string? replay { get; init; }
+
+    /// <summary>With <c>--verify</c>: the replay is played back headless and checked, not watched.</summary>
+    public bool verify { get; init; }
+
+    /// <summary>With <c>--from S</c>: a watched replay runs ahead to that game second before it is shown.</summary>
+    public float from { get; init; }
 
     /// <summary>True when the battle is seen through the battle camera (always when played).</summary>
     public bool battleCamera { get; init; }

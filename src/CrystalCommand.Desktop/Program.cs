@@ -4,7 +4,7 @@ namespace CrystalCommand.Desktop;
 
 public static class Program
 {
-    /// <summary>The run went wrong: an output that could not be written, no place for the preferences.</summary>
+    /// <summary>The run went wrong: an output that could not be written, no place for the preferences, a replay out of step.</summary>
     public const int EXIT_FAILURE = 1;
 
     /// <summary>The command line asks for something the game cannot do.</summary>

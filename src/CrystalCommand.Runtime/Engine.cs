@@ -70,6 +70,12 @@ public sealed class Engine
     /// <summary>Raised at the end of every tick, after its deferred destroys: where a host observes the game tick by tick.</summary>
     public event Action? onTickEnd;
 
+    /// <summary>
+    /// Asked after a frame's own ticks: while it answers true, one more tick runs at once, whatever the clock holds
+    /// (a replay running ahead to a point as fast as the machine allows). The frame's presentation follows as usual.
+    /// </summary>
+    public Func<bool>? catchUp { get; set; }
+
     /// <summary>Raised for runtime faults that the game reports rather than throws (an unknown scene name).</summary>
     public event Action<string>? onError;
 
@@ -96,6 +102,11 @@ public sealed class Engine
             RunStarts();
             while (time.TryBeginFixedStep())
                 Tick();
+            while (catchUp?.Invoke() == true)
+            {
+                time.BeginExtraFixedStep();
+                Tick();
+            }
             RunStarts();
             if (presentation)
             {

@@ -11,6 +11,9 @@ public sealed class GameTime
 {
     public const float FIXED_DELTA_TIME = 0.02f;
 
+    /// <summary>Ticks in a second of game time (1 / <see cref="FIXED_DELTA_TIME"/>), for counting in whole numbers.</summary>
+    public const int TICKS_PER_SECOND = 50;
+
     /// <summary>Accumulated game time below this is not yet a tick (float rounding of a frame's share).</summary>
     private const double TICK_TOLERANCE = 1e-7;
 
@@ -86,6 +89,9 @@ public sealed class GameTime
         inFixedStep = true;
         return true;
     }
+
+    /// <summary>A tick beyond what the accumulator holds (a catch-up); it runs until <see cref="EndFixedStep"/>.</summary>
+    internal void BeginExtraFixedStep() => inFixedStep = true;
 
     internal void EndFixedStep()
     {

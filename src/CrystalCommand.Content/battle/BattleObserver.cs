@@ -1,5 +1,7 @@
 using CrystalCommand.AI;
+using CrystalCommand.Content.Replays;
 using CrystalCommand.Core;
+using CrystalCommand.Replays;
 using CrystalCommand.Runtime;
 
 namespace CrystalCommand.Content.Battle;
@@ -7,7 +9,8 @@ namespace CrystalCommand.Content.Battle;
 /// <summary>
 /// Follows a battle from its scene's load, in a window or headless alike: once the scenario has started, the winner
 /// and the tick it ended on, each side's highest supply and what each side did (<see cref="BattleRecorder"/>); when
-/// asked, the state hashes from the first tick on. It reads the battle after every tick and changes nothing.
+/// asked, the state hashes from the first tick on and its replay (<see cref="ReplayRecorder"/>). It reads the battle
+/// after every tick and changes nothing.
 /// </summary>
 public sealed class BattleObserver : IDisposable
 {
@@ -17,16 +20,22 @@ public sealed class BattleObserver : IDisposable
     private BattleRecorder? record;
 
     /// <param name="hashEvery">Take the state hash after every that many ticks; null takes none.</param>
-    public BattleObserver(Engine engine, Core.Battle battle, int? hashEvery = null)
+    /// <param name="record">Record the battle's replay, from its first tick.</param>
+    public BattleObserver(Engine engine, Core.Battle battle, int? hashEvery = null, bool record = false)
     {
         this.engine = engine;
         this.battle = battle;
         if (hashEvery is int every)
             hashes = new HashRecorder(engine, battle, every);
+        if (record)
+            recorder = new ReplayRecorder(engine, battle, ContentHash.shipped);
         engine.onTickEnd += OnTickEnd;
     }
 
     public Core.Battle battle { get; }
+
+    /// <summary>What records the battle's replay, when asked for.</summary>
+    public ReplayRecorder? recorder { get; }
 
     /// <summary>The battle's scenario, once it has started.</summary>
     public Scenario? scenario { get; private set; }
@@ -98,5 +107,6 @@ public sealed class BattleObserver : IDisposable
             scenario.onScenarioCompleted -= OnCompleted;
         record?.Dispose();
         hashes?.Dispose();
+        recorder?.Dispose();
     }
 }

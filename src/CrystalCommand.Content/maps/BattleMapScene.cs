@@ -81,6 +81,7 @@ public static class BattleMapScene
                 elementNotificationTemplate = TargetAlertTemplates.Completed(),
             }),
         });
+        player.AddComponent<ReplayViewer>();
         scene.CreateNode(nameof(ScenarioLoader)).AddComponent(new ScenarioLoader { scenarios = scenarios ?? [] });
         return result;
     }

@@ -29,6 +29,7 @@ public static class MainMenuScene
     public const string QUIT = "Quit";
     public const string RATE = "Rate";
     public const string LOADING = LoadingLayout.NAME;
+    public const string REPLAYS_TITLE = "REPLAYS";
 
     public const string TUTORIAL_TITLE = "TUTORIAL";
     public const string DOMINATION_TITLE = "DOMINATION";
@@ -74,9 +75,11 @@ public static class MainMenuScene
         CampaignContent.shipped.Fill(campaignData);
         var corporations = DominationLayout.BuildCorporations(kit, layer.node, states, campaignData);
         var domination = DominationLayout.BuildDomination(kit, layer.node, states, campaignData);
+        var replays = ReplaysLayout.Build(kit, layer.node, states);
         LoadingLayout.Build(kit, layer.node, states);
 
         menu.customGameScreen = custom;
+        menu.replaysScreen = replays;
         menu.corporationScreen = corporations;
         menu.dominationScreen = domination;
         menu.quitScreen = quit;
@@ -132,15 +135,16 @@ public static class MainMenuScene
     private static MainMenuScreen BuildMainMenu(UIKit kit, Node layer, UIStatesController states)
     {
         var (screen, root) = ScreenStates.Add<MainMenuScreen>(layer, states, NAME, new Vector2(-330, 0));
-        kit.Text(root, "Title", new Vector2(0, 240), "CRYSTAL COMMAND", 44, 0, Anchor.Middle, Alignment.Center, isBold: true);
-        kit.Text(root, "Subtitle", new Vector2(0, 196), "mine  \u00B7  build  \u00B7  command", 18, 0, Anchor.Middle, Alignment.Center, color: UIKit.ACCENT);
-        kit.Nine(root, "Panel", new Vector2(0, -40), new Vector2(360, 424), "panel", 24, 5, new Color(1, 1, 1, 0.92f));
-        screen.tutorialButton = kit.TextButton(root, "Tutorial", new Vector2(0, 120), MENU_BUTTON, TUTORIAL_TITLE, 0);
-        screen.dominationButton = kit.TextButton(root, "Domination", new Vector2(0, 56), MENU_BUTTON, DOMINATION_TITLE, 0);
-        screen.customGameButton = kit.TextButton(root, "Custom Game", new Vector2(0, -8), MENU_BUTTON, CUSTOM_GAME_TITLE, 0);
-        screen.settingsButton = kit.TextButton(root, "Settings", new Vector2(0, -72), MENU_BUTTON, SETTINGS_TITLE, 0);
-        screen.moreGamesButton = kit.TextButton(root, "More Games", new Vector2(0, -136), MENU_BUTTON, MORE_GAMES_TITLE, 0);
-        var quit = kit.TextButton(root, "Quit Button", new Vector2(0, -200), MENU_BUTTON, QUIT_TITLE, 0);
+        kit.Text(root, "Title", new Vector2(0, 262), "CRYSTAL COMMAND", 44, 0, Anchor.Middle, Alignment.Center, isBold: true);
+        kit.Text(root, "Subtitle", new Vector2(0, 220), "mine  \u00B7  build  \u00B7  command", 18, 0, Anchor.Middle, Alignment.Center, color: UIKit.ACCENT);
+        kit.Nine(root, "Panel", new Vector2(0, -36), new Vector2(360, 476), "panel", 24, 5, new Color(1, 1, 1, 0.92f));
+        screen.tutorialButton = kit.TextButton(root, "Tutorial", new Vector2(0, 150), MENU_BUTTON, TUTORIAL_TITLE, 0);
+        screen.dominationButton = kit.TextButton(root, "Domination", new Vector2(0, 88), MENU_BUTTON, DOMINATION_TITLE, 0);
+        screen.customGameButton = kit.TextButton(root, "Custom Game", new Vector2(0, 26), MENU_BUTTON, CUSTOM_GAME_TITLE, 0);
+        screen.replaysButton = kit.TextButton(root, "Replays", new Vector2(0, -36), MENU_BUTTON, REPLAYS_TITLE, 0);
+        screen.settingsButton = kit.TextButton(root, "Settings", new Vector2(0, -98), MENU_BUTTON, SETTINGS_TITLE, 0);
+        screen.moreGamesButton = kit.TextButton(root, "More Games", new Vector2(0, -160), MENU_BUTTON, MORE_GAMES_TITLE, 0);
+        var quit = kit.TextButton(root, "Quit Button", new Vector2(0, -222), MENU_BUTTON, QUIT_TITLE, 0);
         quit.onClicked += _ => screen.quitScreen?.Show(); // a button of the menu, asking a screen of the same scene
         ScreenAnimations.FadeScale(screen, root);
         return screen;

@@ -18,8 +18,8 @@ namespace CrystalCommand.Content.UI;
 /// <summary>
 /// The battle HUD's element tree, made with the UI kit under a UI manager that hangs on the battle camera: minerals
 /// and supply in a header at the top, the menu button top right, the order row along the bottom, the constructor and
-/// research buttons bottom right, the select-all and rally buttons bottom left, a banner for the watching layout, and
-/// the battle-world touch handler behind all of it.
+/// research buttons bottom right, the select-all and rally buttons bottom left, a banner for the watching layout, a
+/// replay's controls, and the battle-world touch handler behind all of it.
 /// </summary>
 public static class BattleHud
 {
@@ -35,7 +35,7 @@ public static class BattleHud
     private static readonly Color PANEL_TINT = new(1f, 1f, 1f, 0.92f);
 
     /// <summary>Group indices of the HUD's states controller.</summary>
-    private const int RESOURCES = 0, ORDERS = 1, COMMANDS = 2, MENU = 3, BANNER = 4, NOTIFICATIONS = 5, MINIMAP = 6;
+    private const int RESOURCES = 0, ORDERS = 1, COMMANDS = 2, MENU = 3, BANNER = 4, NOTIFICATIONS = 5, MINIMAP = 6, REPLAY = 7;
 
     /// <summary>Side of the minimap picture, UI units.</summary>
     public const float MINI_MAP_SIZE = 150f;
@@ -76,6 +76,7 @@ public static class BattleHud
         var column = Notifications(kit, notifications.view!.node);
         var miniMapGroup = Group(root, "MiniMap", new UIController());
         var miniMapController = MiniMapPanel(kit, miniMapGroup.view!.node, miniMap);
+        var replay = ReplayBarLayout.Build(kit, root);
         Describe(constructor, "BUILD", "Design a unit from a chassis and a weapon and order it from your factories.");
         Describe(upgrades, "RESEARCH", "Weapon and armor upgrades for all your units; an Armory does the research.");
         Describe(selection, "ALL UNITS", "Select every unit you have.");
@@ -86,9 +87,10 @@ public static class BattleHud
         TaskMessenger(kit, root);
         kit.Tooltip(manager);
 
-        states.controllers.AddRange([resources, orders, commands, menuGroup, banner, notifications, miniMapGroup]);
+        states.controllers.AddRange([resources, orders, commands, menuGroup, banner, notifications, miniMapGroup, replay]);
         states.states.Add(new UIStatesController.State(NAME, RESOURCES, ORDERS, COMMANDS, MENU, NOTIFICATIONS, MINIMAP));
         states.states.Add(new UIStatesController.State(HUD.SPECTATOR, MENU, BANNER, MINIMAP));
+        states.states.Add(new UIStatesController.State(HUD.REPLAY, REPLAY, MINIMAP));
 
         // The screens over the battle: the minerals stay in sight while building, the order row while designing.
         var constructorData = CustomGameContent.shipped.factions[0].PrototypeComponent<UnitConstructor>()!;
@@ -124,6 +126,7 @@ public static class BattleHud
             rallyPointButton = rally,
             selectionButton = selection,
             menuButton = menu,
+            replayBar = replay,
             hudMaterial = hudMaterial,
             infoMessage = info,
         });

@@ -92,12 +92,18 @@ public static class BattleScreens
         kit.Nine(root, "Panel", Vector2.Zero, new Vector2(960, 470), "panel", 24, 8);
         kit.Text(root, "Title", new Vector2(0, 196), "BATTLE STATISTICS", 26, 0, Anchor.Middle, Alignment.Center, isBold: true);
         screen.lengthLabel = kit.Text(root, "Length", new Vector2(0, 164), "", 17, 0, Anchor.Middle, Alignment.Center, color: UIKit.ACCENT);
+        var table = UIKit.Place(root, "Table", Vector2.Zero, 0);
+        screen.table = table.AddComponent<UIContainer>();
         screen.rowLabels = [.. STATISTICS_ROWS.Select((title, r) =>
-            (UIElement)kit.Text(root, "Row " + r, new Vector2(-440, RowY(r)), title, 17, 0, Anchor.Middle, Alignment.Left, color: UIKit.MUTED))];
+            (UIElement)kit.Text(table, "Row " + r, new Vector2(-440, RowY(r)), title, 17, 0, Anchor.Middle, Alignment.Left, color: UIKit.MUTED))];
         screen.factionsFields = new UIFactionField[MAX_SIDES];
         for (int i = 0; i < MAX_SIDES; i++)
-            screen.factionsFields[i] = Column(kit, root, i);
+            screen.factionsFields[i] = Column(kit, table, i);
+        screen.timeline = TimelineLayout.Build(kit, root, new Vector2(0, 4));
         screen.buttonDone = kit.TextButton(root, "Done", new Vector2(0, -184), new Vector2(240, 54), "DONE", 0);
+        screen.watchReplayButton = kit.TextButton(root, "Watch Replay", new Vector2(-290, -184), new Vector2(240, 54), "WATCH REPLAY", 0);
+        screen.timelineButton = kit.TextButton(root, "Timeline", new Vector2(290, -184), new Vector2(240, 54), StatisticsScreen.TIMELINE, 0);
+        screen.timelineLabel = screen.timelineButton.node.Find("Label")?.GetComponent<UIText>();
         ScreenAnimations.FadeScale(screen, root);
         return screen;
     }

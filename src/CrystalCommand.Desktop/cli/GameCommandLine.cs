@@ -89,6 +89,7 @@ public static class GameCommandLine
         root.Subcommands.Add(new SimulateVerb());
         root.Subcommands.Add(new ListenVerb());
         root.Subcommands.Add(new CycleVerb());
+        root.Subcommands.Add(new ReplayVerb());
         return root;
     }
 

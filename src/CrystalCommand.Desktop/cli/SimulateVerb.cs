@@ -32,6 +32,9 @@ internal sealed class SimulateVerb : VerbCommand<BattleSettings>
         $"the time limit in game minutes, above 0; default: {BattleSettings.DEFAULT_MAX_MINUTES}", "a number of minutes above 0",
         m => m > 0f);
 
+    private readonly Option<string?> record = ValueOptions.Text("--record", "FILE.rpl",
+        "write the battle's replay to this file when it is over (check it with replay FILE --verify); default: none");
+
     public SimulateVerb()
         : base(VERB, "Runs one custom battle without a window, as fast as the machine allows, and prints its result as one line of JSON.")
     {
@@ -41,6 +44,7 @@ internal sealed class SimulateVerb : VerbCommand<BattleSettings>
         Options.Add(ai);
         Options.Add(maxMinutes);
         Options.Add(battle.hashEvery);
+        Options.Add(record);
     }
 
     private static int TemplatesCount => CustomGameContent.shipped.botControllerTemplates.Count;
@@ -58,15 +62,27 @@ internal sealed class SimulateVerb : VerbCommand<BattleSettings>
             return null;
         }
         return new BattleSettings(map.name, mode, parse.GetValue(seed)!.Value, templates,
-            parse.GetValue(maxMinutes) ?? BattleSettings.DEFAULT_MAX_MINUTES, parse.GetValue(battle.hashEvery));
+            parse.GetValue(maxMinutes) ?? BattleSettings.DEFAULT_MAX_MINUTES, parse.GetValue(battle.hashEvery), parse.GetValue(record));
     }
 
     protected override int Run(BattleSettings settings, TextWriter output, TextWriter error)
     {
+        if (!OutputFile.PrepareAll(error, (settings.record, "the replay")))
+            return Program.EXIT_FAILURE;
         BattleResult result;
         // The result is the only line on the output; the game's own log lines go with the errors.
         using (DebugLog.Redirect(new WriterLogSink(error)))
-            result = BattleRunner.Run(settings);
+        {
+            try
+            {
+                result = BattleRunner.Run(settings);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                error.WriteLine($"Could not write the replay to '{settings.record}': {e.Message}");
+                return Program.EXIT_FAILURE;
+            }
+        }
         output.WriteLine(result.ToJson());
         return 0;
     }

@@ -9,9 +9,10 @@ namespace CrystalCommand.Effects;
 
 /// <summary>
 /// Draws a structure: the model of its current stage in its owner's colours, the construction outline for the
-/// platform's rig, and the stage's explosion. It also decides what the player sees of an enemy structure: drawn
-/// from the moment it is first seen, kept as last seen while fogged (and still there to attack), and left standing
-/// as a remembered image when it is destroyed out of sight, until its place is seen again.
+/// platform's rig, and the stage's explosion. It also shows what the player sees of an enemy structure: drawn from
+/// the moment it is first seen, kept as last seen while fogged (the structure itself, read on the tick, stays seen and
+/// there to attack), and left standing as a remembered image when it is destroyed out of sight, until its place is
+/// seen again.
 /// </summary>
 public class StructureView : AObject, IStructureView, IUpdate
 {
@@ -54,7 +55,7 @@ public class StructureView : AObject, IStructureView, IUpdate
             if (e.renderer != null && (uint)colorSchemeId < (uint)e.materials.Count)
                 e.renderer.sharedMaterial = e.materials[colorSchemeId];
         marked = false;
-        UpdateVisibility(ally || ReadFog());
+        UpdateVisibility(structure.visible);
     }
 
     public void SetStage(int value)
@@ -88,6 +89,7 @@ public class StructureView : AObject, IStructureView, IUpdate
         Remove();
     }
 
+    /// <summary>Draws what the player's fog shows now; the structure's own sight is the simulation's, read on the tick.</summary>
     public void Update()
     {
         if (ally || !GetTick(DELAY))
@@ -97,11 +99,7 @@ public class StructureView : AObject, IStructureView, IUpdate
             UpdateVisibility(now);
     }
 
-    /// <summary>
-    /// A change of sight; a remembered image goes as soon as its place is seen again. A structure once seen stays
-    /// visible (the player can touch and attack it, and it counts as seen) until it is destroyed; only the view's own
-    /// sight, and so what it draws, follows the fog.
-    /// </summary>
+    /// <summary>A change of sight; a remembered image goes as soon as its place is seen again.</summary>
     public void UpdateVisibility(bool value)
     {
         visible = value;
@@ -111,8 +109,6 @@ public class StructureView : AObject, IStructureView, IUpdate
                 Remove();
             return;
         }
-        if (!marked || !structure.visible)
-            structure.SetVisible(value);
         if (value)
             ShowStage();
         if (!marked)

@@ -18,6 +18,9 @@ public class HUD : UIScreen, ISceneService, IBattleHud
 {
     public const string SPECTATOR = "Spectator";
 
+    /// <summary>The watching layout of a replay: its controls instead of the menu button.</summary>
+    public const string REPLAY = "Replay";
+
     public event Action<HUD>? onConstructorButtonClicked;
     public event Action<HUD>? onRallyPointButtonClicked;
     public event Action<HUD>? onUpgradesButtonClicked;
@@ -42,6 +45,7 @@ public class HUD : UIScreen, ISceneService, IBattleHud
     public UIButton? upgradesButton;
     public UIButton? menuButton;
     public UIButton? selectionButton;
+    public ReplayBar? replayBar;
 
     /// <summary>A line about what the player clicked (an enemy, a box of harvesters), shown for <see cref="INFO_TIME"/>.</summary>
     public UIDynamicMessage? infoMessage;
@@ -98,26 +102,32 @@ public class HUD : UIScreen, ISceneService, IBattleHud
         Show();
     }
 
-    /// <summary>The HUD's own state: the playing layout, or the watching one.</summary>
-    public override void Show() => Show(spectator ? SPECTATOR : node.name);
+    /// <summary>The HUD's own state: the playing layout, or the watching one (of a replay, or of a live battle).</summary>
+    public override void Show() => Show(!spectator ? node.name : replay ? REPLAY : SPECTATOR);
 
     /// <summary>Its buttons take clicks: it is shown and not disappearing (while it appears they already do).</summary>
     public bool interactable => show && !(disappearAnimation?.isPlaying ?? false);
 
     /// <summary>Whether the HUD's own layout is up (no screen over it); a HUD outside a states controller always is.</summary>
     public bool isCurrent => rootControler is not UIStatesController states || states.currentState?.name is not { } name
-        || name == node.name || name == SPECTATOR;
+        || name == node.name || name == SPECTATOR || name == REPLAY;
 
-    /// <summary>The watching layout: only the menu button (whose menu leaves rather than surrenders) and the speed are live.</summary>
+    private bool replay;
+
+    /// <summary>
+    /// The watching layout: only the menu button (whose menu leaves rather than surrenders) and the speed are live, or in
+    /// a replay its own controls.
+    /// </summary>
     public void ShowAsSpectator()
     {
         spectator = true;
+        replay = Battle.Find().replaying && replayBar != null;
         menuScreen?.SetSpectator(true);
         disableRallyPointButton = true;
         disableConstructorButton = true;
         disableUpgradesButton = true;
         disableSelectionButton = true;
-        Show(SPECTATOR);
+        Show();
     }
 
     /// <summary>Shows the line in the info slot for <see cref="INFO_TIME"/> seconds.</summary>

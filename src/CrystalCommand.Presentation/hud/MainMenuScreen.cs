@@ -9,10 +9,9 @@ using CrystalCommand.UI.Screens;
 namespace CrystalCommand.Hud;
 
 /// <summary>
-/// The main menu: the tutorial, the campaign, the custom game, the settings and the maker's other games, over the
-/// planet backdrop. It asks
-/// once for a rating after enough games, confirms quitting on the back key, and can open straight onto the
-/// campaign when a campaign battle returns to the menu.
+/// The main menu: the tutorial, the campaign, the custom game, the replays, the settings and the maker's other games,
+/// over the planet backdrop. It asks once for a rating after enough games, confirms quitting on the back key, and can
+/// open straight onto the campaign when a campaign battle returns to the menu, or onto the replays when a replay is left.
 /// </summary>
 public class MainMenuScreen : UIScreen
 {
@@ -20,6 +19,7 @@ public class MainMenuScreen : UIScreen
     {
         Default = 0,
         Domination = 1,
+        Replays = 2,
     }
 
     public const string START_SCREEN = Game.MAIN_MENU_SCREEN_KEY;
@@ -27,6 +27,7 @@ public class MainMenuScreen : UIScreen
     public const int RATE_GAMES_COUNT = 10;
 
     public CustomGameScreen? customGameScreen;
+    public ReplaysScreen? replaysScreen;
 
     /// <summary>The campaign's screens; the domination button stays disabled while the menu has none.</summary>
     public DominationScreen? dominationScreen;
@@ -38,6 +39,7 @@ public class MainMenuScreen : UIScreen
     public SpaceScene? spaceScene;
     public UIButton? dominationButton;
     public UIButton? customGameButton;
+    public UIButton? replaysButton;
     public UIButton? moreGamesButton;
     public UIButton? settingsButton;
     public SettingsScreen? settingsScreen;
@@ -75,6 +77,13 @@ public class MainMenuScreen : UIScreen
             dominationButton.disable = corporationScreen == null || dominationScreen == null;
             dominationButton.onClicked += _ => corporationScreen?.Show();
         }
+        if (replaysButton != null)
+        {
+            replaysButton.disable = replaysScreen == null;
+            replaysButton.onClicked += _ => replaysScreen?.Show();
+        }
+        if (replaysScreen != null)
+            replaysScreen.onClosed += _ => Show();
         if (settingsButton != null && settingsScreen != null)
         {
             settingsButton.onClicked += _ => settingsScreen.Show();
@@ -104,6 +113,12 @@ public class MainMenuScreen : UIScreen
             };
         }
 
+        if (startScreen == StartScreen.Replays && replaysScreen != null)
+        {
+            startScreen = StartScreen.Default;
+            replaysScreen.Show();
+            return;
+        }
         if (startScreen == StartScreen.Domination)
         {
             startScreen = StartScreen.Default;

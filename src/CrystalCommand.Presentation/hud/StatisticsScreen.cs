@@ -1,5 +1,6 @@
 using System.Globalization;
 using CrystalCommand.Core;
+using CrystalCommand.Replays;
 using CrystalCommand.UI;
 using CrystalCommand.UI.Controls;
 using CrystalCommand.UI.Screens;
@@ -10,7 +11,8 @@ namespace CrystalCommand.Hud;
 /// <summary>
 /// The table after a battle: how it ended and its length, and for each side its name, its part (the player, an ally or an
 /// enemy) and its minerals gathered, structures built, units built and units lost. The row titles and the sides'
-/// columns sit centred together however many sides fought.
+/// columns sit centred together however many sides fought. A switch away, the battle's timeline. WATCH REPLAY asks to
+/// watch the battle again, a moment of the timeline to watch it from there.
 /// </summary>
 public class StatisticsScreen : UIScreen
 {
@@ -25,11 +27,22 @@ public class StatisticsScreen : UIScreen
 
     /// <summary>The outcome before the battle's length on the line under the title.</summary>
     public const string OUTCOME_FORMAT = "{0}  ·  {1}";
+    public const string TIMELINE = "TIMELINE";
+    public const string TABLE = "TABLE";
 
     public event Action<StatisticsScreen>? onDoneButtonClicked;
+    public event Action<StatisticsScreen>? onWatchReplayClicked;
+    public event Action<StatisticsScreen, BattleMoment>? onMomentClicked;
 
     public UIButton? buttonDone;
+    public UIButton? watchReplayButton;
     public UIFactionField[] factionsFields = Array.Empty<UIFactionField>();
+
+    /// <summary>The table's rows and columns, hidden while the timeline shows.</summary>
+    public UIElement? table;
+    public TimelineView? timeline;
+    public UIButton? timelineButton;
+    public UIText? timelineLabel;
 
     /// <summary>The row titles, left-aligned at the table's left edge.</summary>
     public UIElement[] rowLabels = Array.Empty<UIElement>();
@@ -41,13 +54,20 @@ public class StatisticsScreen : UIScreen
     public float labelsWidth = 200f;
 
     private readonly int[] values = new int[4];
+    private bool timelineShown;
 
     protected override void Start()
     {
         base.Start();
-        // The screen's own buttons, under its node: they go with it.
+        // The screen's own buttons and views, under its node: they go with it.
         if (buttonDone != null)
             buttonDone.onClicked += _ => onDoneButtonClicked?.Invoke(this);
+        if (watchReplayButton != null)
+            watchReplayButton.onClicked += _ => onWatchReplayClicked?.Invoke(this);
+        if (timelineButton != null)
+            timelineButton.onClicked += _ => ShowTimeline(!timelineShown);
+        if (timeline != null)
+            timeline.onMomentClicked += (_, moment) => onMomentClicked?.Invoke(this, moment);
     }
 
     /// <summary>
@@ -84,7 +104,28 @@ public class StatisticsScreen : UIScreen
         if (lengthLabel != null)
             lengthLabel.text = string.Format(CultureInfo.InvariantCulture, OUTCOME_FORMAT, outcome,
                 string.Format(CultureInfo.InvariantCulture, LENGTH_FORMAT, Length(seconds)));
+        var battle = Battle.Find();
+        var story = battle.timeline;
+        if (story != null)
+            timeline?.Show(story, factions, (int)(battle.playback?.replay.header.ticks ?? battle.recorder?.ticks ?? battle.tick));
+        if (watchReplayButton != null)
+            watchReplayButton.disable = !battle.replaying && ReplayKeeper.Find()?.latest == null;
+        if (timelineButton != null)
+            timelineButton.disable = story == null || story.count == 0;
         Show();
+        ShowTimeline(false);
+    }
+
+    /// <summary>The timeline in place of the table, or the table again.</summary>
+    public void ShowTimeline(bool value)
+    {
+        timelineShown = value && timeline != null;
+        if (table != null)
+            table.show = !timelineShown;
+        if (timeline != null)
+            timeline.show = timelineShown;
+        if (timelineLabel != null)
+            timelineLabel.text = timelineShown ? TABLE : TIMELINE;
     }
 
     /// <summary>

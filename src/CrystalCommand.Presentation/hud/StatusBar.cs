@@ -156,11 +156,13 @@ public class StatusBar : AObject, IStatusBar, ILateUpdate
             for (int j = 0; j < i; j++)
             {
                 var below = showing[j];
-                float top = below.screen.Y + below.stackOffset + below.halfPixels.Y + bar.halfPixels.Y + 1f;
+                // The rise that clears the bar below, compared as a rise: y + (top - y) may round below top, and
+                // a rise that never clears would look at the same bar for ever.
+                float rise = below.screen.Y + below.stackOffset + below.halfPixels.Y + bar.halfPixels.Y + 1f - bar.screen.Y;
                 bool across = MathF.Abs(bar.screen.X - below.screen.X) < bar.halfPixels.X + below.halfPixels.X;
-                if (across && bar.screen.Y + bar.stackOffset < top && top - bar.screen.Y <= limit)
+                if (across && bar.stackOffset < rise && rise <= limit)
                 {
-                    bar.stackOffset = top - bar.screen.Y;
+                    bar.stackOffset = rise;
                     j = -1;   // risen: look at every bar below again
                 }
             }

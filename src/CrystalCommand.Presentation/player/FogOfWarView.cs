@@ -109,7 +109,25 @@ public partial class FogOfWarView : Component, ILateUpdate, ISceneService
                 fogMap[i, j] = new FogMapLayer(offsetPoint + new Vector3(fogMapDefinition * i, 0f, fogMapDefinition * j));
 
         fog ??= GetComponent<FogOfWar>() ?? FogOfWar.Find();
-        followed = fog;
+        Follow(fog);
+    }
+
+    /// <summary>The fog followed: <see cref="fog"/>, unless another took its place.</summary>
+    public FogOfWar? following => followed;
+
+    /// <summary>
+    /// Follows another fog's dispellers from now on (a replay shows one side's sight, then the battle's own again):
+    /// what the last one lifted is fogged again, and the new one's dispellers lift the fog where they stand.
+    /// </summary>
+    public void Follow(FogOfWar? other)
+    {
+        if (followed != null)
+        {
+            Unfollow(followed);
+            foreach (var dispeller in followed.Dispellers)
+                Clear(dispeller, followed.GetDispellerId(dispeller));
+        }
+        followed = other;
         if (followed == null)
             return;
         followed.onDispellerAdded += Lift;
@@ -117,6 +135,26 @@ public partial class FogOfWarView : Component, ILateUpdate, ISceneService
         followed.onDispellerRemoved += Clear;
         foreach (var dispeller in followed.Dispellers)
             Lift(dispeller, followed.GetDispellerId(dispeller));
+    }
+
+    /// <summary>Whether the fog is drawn at all (the sheet and what lies beyond it); the grid is kept either way.</summary>
+    public bool drawn
+    {
+        get => sheetRenderer?.enabled ?? borderRenderer?.enabled ?? false;
+        set
+        {
+            if (sheetRenderer != null)
+                sheetRenderer.enabled = value;
+            if (borderRenderer != null)
+                borderRenderer.enabled = value;
+        }
+    }
+
+    private void Unfollow(FogOfWar old)
+    {
+        old.onDispellerAdded -= Lift;
+        old.onDispellerMoved -= Lift;
+        old.onDispellerRemoved -= Clear;
     }
 
     /// <summary>
@@ -157,9 +195,7 @@ public partial class FogOfWarView : Component, ILateUpdate, ISceneService
     {
         if (followed != null)
         {
-            followed.onDispellerAdded -= Lift;
-            followed.onDispellerMoved -= Lift;
-            followed.onDispellerRemoved -= Clear;
+            Unfollow(followed);
             followed = null;
         }
         if (sheetRenderer != null)

@@ -87,6 +87,9 @@ public class PlayerContoller : Component, ISceneService, IUpdate
     /// <summary>True once the statistics are due: the game is paused for them.</summary>
     public bool statisticsShown { get; private set; }
 
+    /// <summary>The battle's length in game seconds when it ended (the banner's seconds are not the battle's).</summary>
+    private float endedAt;
+
     private Battle? battle;
     private InteractiveElementController? handler;
     private BuildingScreen? buildingScreen;
@@ -699,6 +702,7 @@ public class PlayerContoller : Component, ISceneService, IUpdate
     {
         this.winner = winner;
         victory = winner != null && faction != null && (winner == faction || faction.IsAlly(winner));
+        endedAt = (battle?.tick ?? 0) * GameTime.FIXED_DELTA_TIME;
         hud?.finalScreen?.Show(victory == true);
         Invoke(ShowStatictics, STATISTICS_DELAY);
     }
@@ -709,7 +713,7 @@ public class PlayerContoller : Component, ISceneService, IUpdate
         statisticsShown = true;
         Game.SetPause(true);
         if (scenario != null)
-            hud?.statisticsScreen?.Show(scenario.factions, (battle?.tick ?? 0) * GameTime.FIXED_DELTA_TIME,
+            hud?.statisticsScreen?.Show(scenario.factions, endedAt,
                 StatisticsScreen.Outcome(spectator, victory == true, winner));
     }
 }

@@ -195,10 +195,10 @@ public class DominationScenario : Scenario
         faction.resources = startResources;
     }
 
-    /// <summary>Records the battle in the stored campaign, then ends it.</summary>
+    /// <summary>Records the battle in the stored campaign (unless it is a replay), then ends it.</summary>
     public override void Complete(Faction? winner)
     {
-        if (terms != null)
+        if (terms != null && !replaying)
             CompleteSession(terms, winner != null && winner.player);
         base.Complete(winner);
     }
@@ -210,6 +210,12 @@ public class DominationScenario : Scenario
             Complete(null);
     }
 
-    /// <summary>Back to the campaign screen.</summary>
-    public override void Quit() => Game.LoadDominationScreen();
+    /// <summary>Back to the campaign screen, or to the main menu's replays from a replay.</summary>
+    public override void Quit()
+    {
+        if (replaying)
+            Game.LoadReplaysScreen();
+        else
+            Game.LoadDominationScreen();
+    }
 }

@@ -8,7 +8,8 @@ namespace CrystalCommand.Commands;
 /// of the next tick the battle applies them in the order they were issued, each through its kind's rule: a command
 /// the side may not give is refused with one log line and changes nothing. Commands issued while others are applied
 /// (by a computer opponent hearing of an event) wait for the tick after. Applied commands are announced with their
-/// tick, which is all a replay needs.
+/// tick, which is all a replay needs; a replay's <see cref="ICommandFeed"/> then gives every side's commands, and
+/// those the sides issue themselves are let go.
 /// </summary>
 public sealed class CommandQueue
 {
@@ -23,6 +24,7 @@ public sealed class CommandQueue
     private readonly Battle battle;
     private List<Command> pending = new();
     private List<Command> applying = new();
+    private ICommandFeed? feed;
 
     public CommandQueue(Battle battle) => this.battle = battle;
 
@@ -35,8 +37,22 @@ public sealed class CommandQueue
     /// <summary>Commands waiting for the next tick.</summary>
     public int count => pending.Count;
 
-    /// <summary>Queues the command for the next tick.</summary>
-    public void Issue(in Command command) => pending.Add(command);
+    /// <summary>True once the commands come from a feed (a replay).</summary>
+    public bool fed => feed != null;
+
+    /// <summary>Queues the command for the next tick; while a feed gives the commands, the sides' own are let go.</summary>
+    public void Issue(in Command command)
+    {
+        if (feed == null)
+            pending.Add(command);
+    }
+
+    /// <summary>From now on every tick applies the commands the feed gives for it, and only those.</summary>
+    public void Follow(ICommandFeed source)
+    {
+        feed = source;
+        pending.Clear();
+    }
 
     /// <summary>Why the command would be refused if it were applied now, or null: what a screen asks before it offers an action.</summary>
     public string? Check(in Command command)
@@ -51,6 +67,7 @@ public sealed class CommandQueue
     /// <summary>Applies the commands queued before this call, in order.</summary>
     public void Apply()
     {
+        feed?.Feed(battle.tick, pending);
         if (pending.Count == 0)
             return;
         (pending, applying) = (applying, pending);

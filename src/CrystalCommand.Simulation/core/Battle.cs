@@ -1,5 +1,6 @@
 using CrystalCommand.Commands;
 using CrystalCommand.Player;
+using CrystalCommand.Replays;
 using CrystalCommand.Runtime;
 using CrystalCommand.Units;
 
@@ -9,7 +10,8 @@ namespace CrystalCommand.Core;
 /// The battle's own book: the ticks run since it began, the ids it gives the targets that join a side (so that the
 /// same battle numbers its targets alike in every run) and a look-up of them by id, the platforms by id, the sides,
 /// and the queue through which every side acts. At the start of each tick it counts the tick and applies the commands
-/// queued since the last one. It also tells the presentation which side the human plays or watches.
+/// queued since the last one. It also tells the presentation which side the human plays or watches. A battle set up
+/// to play a recording back takes its commands from the recording, and the human only watches it.
 /// </summary>
 public sealed class Battle : Component, ITickStart, ISceneService
 {
@@ -50,6 +52,18 @@ public sealed class Battle : Component, ITickStart, ISceneService
     /// <summary>The commands of every side, applied at the start of the next tick.</summary>
     public CommandQueue commands { get; }
 
+    /// <summary>The recording this battle plays back, when it is a replay.</summary>
+    public ReplayPlayback? playback { get; private set; }
+
+    /// <summary>True when the battle is a recording played back.</summary>
+    public bool replaying => playback != null;
+
+    /// <summary>What records this battle, when something does.</summary>
+    public ReplayRecorder? recorder { get; internal set; }
+
+    /// <summary>The battle's figures and key moments: the recording's when played back, else what its recorder has so far.</summary>
+    public BattleTimeline? timeline => playback?.replay.timeline ?? recorder?.timeline;
+
     /// <summary>The scene's battle; a scene without one gets one on first use.</summary>
     public static Battle Find() =>
         SceneService<Battle>.Find()
@@ -62,7 +76,14 @@ public sealed class Battle : Component, ITickStart, ISceneService
         random = setup != null ? new RandomSource(setup.seed) : Engine.Current.random;
         if (setup != null)
             DebugLog.Log($"Battle on {setup.map} from seed {setup.seed}.");
+        if (setup?.replay is { } viewing)
+        {
+            playback = new ReplayPlayback(Engine.Current, this, viewing.replay);
+            commands.Follow(playback);
+        }
     }
+
+    protected override void OnDestroy() => playback?.Dispose();
 
     public void BeginTick()
     {
@@ -127,7 +148,14 @@ public sealed class Battle : Component, ITickStart, ISceneService
     /// <summary>The scenario that runs the battle; called when it begins setting the sides up.</summary>
     public void SetScenario(Scenario value) => scenario = value;
 
-    public void RaisePlayerSide(Scenario s, Faction side, ControlPoint start) => onPlayerSide?.Invoke(s, side, start);
+    /// <summary>The human takes the side; in a replay the human watches from its point instead.</summary>
+    public void RaisePlayerSide(Scenario s, Faction side, ControlPoint start)
+    {
+        if (replaying)
+            onSpectatorSide?.Invoke(s, side, start);
+        else
+            onPlayerSide?.Invoke(s, side, start);
+    }
 
     public void RaiseSpectatorSide(Scenario s, Faction side, ControlPoint start) => onSpectatorSide?.Invoke(s, side, start);
 }

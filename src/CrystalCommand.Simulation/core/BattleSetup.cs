@@ -1,4 +1,5 @@
 using CrystalCommand.Campaign;
+using CrystalCommand.Replays;
 
 namespace CrystalCommand.Core;
 
@@ -29,6 +30,9 @@ public sealed record BattleSetup(int scenario, string map, int seed)
 
     /// <summary>The tutorial was started from the campaign screen, and returns there; else it returns to the main menu.</summary>
     public bool fromCampaign { get; init; }
+
+    /// <summary>When set, the battle is a recording played back: its sides act only as recorded, and the human watches.</summary>
+    public ReplayViewing? replay { get; init; }
 
     /// <summary>A custom game on the map.</summary>
     public static BattleSetup Custom(string map, int seed, CustomScenario.Mode mode, int playerFaction = 0, int difficulty = 0,

@@ -179,8 +179,14 @@ public class CustomScenario : Scenario
             Complete(null);
     }
 
-    /// <summary>Back to the main menu.</summary>
-    public override void Quit() => Game.LoadMainMenu();
+    /// <summary>Back to the main menu, or to its replays from a replay.</summary>
+    public override void Quit()
+    {
+        if (replaying)
+            Game.LoadReplaysScreen();
+        else
+            Game.LoadMainMenu();
+    }
 
     public void PvE() => mode = Mode.PvE;
     public void PvEvE() => mode = Mode.PvEvE;

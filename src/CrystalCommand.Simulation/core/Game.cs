@@ -18,6 +18,9 @@ public static class Game
     public const string MAIN_MENU_SCREEN_KEY = "main.menu.screen";
     public const int DOMINATION_SCREEN = 1;
 
+    /// <summary>The main menu's start-screen value for the replays list.</summary>
+    public const int REPLAYS_SCREEN = 2;
+
     private static IPreferences Prefs => Engine.Current.prefs;
 
     /// <summary>True only when "game.debug" exists and is above 0.</summary>
@@ -63,6 +66,13 @@ public static class Game
     {
         Prefs.SetInt(MAIN_MENU_SCREEN_KEY, DOMINATION_SCREEN);
         LoadScene(MAIN_MENU_SCENE);
+    }
+
+    /// <summary>Returns to the main menu opened on the replays list.</summary>
+    public static void LoadReplaysScreen()
+    {
+        Prefs.SetInt(MAIN_MENU_SCREEN_KEY, REPLAYS_SCREEN);
+        Engine.Current.scenes.LoadSceneAsync(MAIN_MENU_SCENE);
     }
 
     public static void LoadScene(int sceneIndex) => Engine.Current.scenes.LoadSceneAsync(sceneIndex);

@@ -81,15 +81,22 @@ public class Scenario : Component, ISceneService
 
     /// <summary>
     /// Ends the battle: counts the game, stores whether the player's side won and raises
-    /// <see cref="onScenarioCompleted"/>. Subclasses do their own bookkeeping first.
+    /// <see cref="onScenarioCompleted"/>. Subclasses do their own bookkeeping first. A replay's end stores nothing:
+    /// the battle was counted when it was played.
     /// </summary>
     public virtual void Complete(Faction? winner)
     {
         completed = true;
-        Core.Player.gamesPlayed += 1;
-        Core.Player.lastGameResult = winner != null && winner == playerFaction;
+        if (!replaying)
+        {
+            Core.Player.gamesPlayed += 1;
+            Core.Player.lastGameResult = winner != null && winner == playerFaction;
+        }
         onScenarioCompleted?.Invoke(this, winner);
     }
+
+    /// <summary>True when the battle is a recording played back: its end is not the player's to keep.</summary>
+    protected bool replaying => battle?.replaying == true;
 
     public virtual void Surrender(Faction faction)
     {

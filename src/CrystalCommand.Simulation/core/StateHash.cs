@@ -25,6 +25,13 @@ public sealed class StateHash
     /// <summary>The hash of the battle as it stands.</summary>
     public static ulong Of(Battle battle) => new StateHash().Write(battle).value;
 
+    /// <summary>Starts afresh, so that one writer can hash a battle again and again without allocating.</summary>
+    public StateHash Reset()
+    {
+        hash = OFFSET_BASIS;
+        return this;
+    }
+
     /// <summary>The hash as sixteen lower-case hex digits.</summary>
     public static string ToHex(ulong value) => value.ToString("x16");
 
@@ -170,6 +177,12 @@ public sealed class StateHash
     {
         Add(unchecked((uint)v));
         Add(unchecked((uint)(v >> 32)));
+    }
+
+    public void Add(ReadOnlySpan<byte> bytes)
+    {
+        foreach (byte b in bytes)
+            Add(b);
     }
 
     public void Add(bool v) => Add(v ? (byte)1 : (byte)0);

@@ -2,6 +2,7 @@ using System.Numerics;
 using CrystalCommand.Core;
 using CrystalCommand.Effects;
 using CrystalCommand.Hud;
+using CrystalCommand.Player;
 using CrystalCommand.Runtime;
 
 namespace CrystalCommand.Economy;
@@ -16,6 +17,9 @@ public class Structure : Target, ITickUpdate
     public const int CONSTRUCTION_STAGE = 0;
     public const int DEFAULT_STAGE = 1;
     public const float REPAIR_COOLDOWN = 1f;
+
+    /// <summary>An enemy's structure reads the viewer's fog over it on one tick in this many.</summary>
+    public const int FOG_DELAY = 5;
 
     public enum State
     {
@@ -49,6 +53,8 @@ public class Structure : Target, ITickUpdate
     public IStructureView? view { get; private set; }
     public IStatusBar? statusBar { get; private set; }
 
+    private FogOfWar? fogOfWar;
+
     public float construtionTimer { get; private set; }
     public float repairingBalance { get; private set; }
     public float repairCooldown { get; private set; }
@@ -71,6 +77,7 @@ public class Structure : Target, ITickUpdate
         repairingBalance = 0f;
         repairCooldown = 0f;
         Init(faction);
+        SetVisible(faction.ally || SeenThroughFog());
         SetState(forced ? State.Default : State.Construction);
         construtionTimer = forced ? 0f : constructionTime;
 
@@ -181,7 +188,22 @@ public class Structure : Target, ITickUpdate
         onConstructionCompleted?.Invoke(this);
     }
 
-    public void Update() => Advance(GameTime.FIXED_DELTA_TIME);
+    public void Update()
+    {
+        Advance(GameTime.FIXED_DELTA_TIME);
+        // Whether the viewer sees it decides how its turret's shots land, so it is read on the tick, never the frame.
+        // Once seen it stays seen (the player can touch and attack it, and it counts as seen) until it is destroyed;
+        // only its drawing follows the fog.
+        if (faction is { ally: false } && !visible && GetTick(FOG_DELAY))
+            SetVisible(SeenThroughFog());
+    }
+
+    private bool SeenThroughFog()
+    {
+        if (fogOfWar == null || fogOfWar.IsDestroyed)
+            fogOfWar = FogOfWar.Find();
+        return FogOfWar.Visible(fogOfWar, position, 0f);
+    }
 
     /// <summary>One tick of construction or repair, <paramref name="dt"/> seconds long.</summary>
     public void Advance(float dt)

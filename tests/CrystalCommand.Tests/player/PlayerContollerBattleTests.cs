@@ -80,7 +80,9 @@ public sealed class PlayerContollerBattleTests : IDisposable
     public void SurrenderingEndsTheBattleInDefeatAndTheStatisticsPauseItTwoGameSecondsLater()
     {
         Faction? winner = b.faction;
-        b.scenario.onScenarioCompleted += (_, w) => winner = w;
+        long endedAt = -1;
+        b.scenario.onScenarioCompleted += (_, w) => (winner, endedAt) = (w, Battle.Find().tick);
+        b.fixture.host.RunSeconds(3f);   // a battle of some seconds, so its length is not the banner's
         Game.SetPause(true);   // the pause menu is open when the player quits
 
         b.controller.OnQuitClicked();
@@ -102,15 +104,17 @@ public sealed class PlayerContollerBattleTests : IDisposable
         Assert.Equal(StatisticsScreen.PLAYER, statistics.factionsFields[0].roleLabel!.text);
         Assert.Equal(StatisticsScreen.AI_BOT, statistics.factionsFields[1].roleLabel!.text);
         Assert.True(statistics.factionsFields[^1].hidden);   // a duel fills two of the columns
-        // The two columns and the row titles sit centred under the title; the length counts the battle's ticks.
+        // The two columns and the row titles sit centred under the title; the length counts the battle's ticks up
+        // to its end, not the banner's seconds after it.
         float first = statistics.factionsFields[0].localPosition.X, second = statistics.factionsFields[1].localPosition.X;
         float left = -(statistics.labelsWidth + 2 * statistics.columnSpacing) / 2;
         Assert.All(statistics.rowLabels, row => Assert.Equal(left, row.localPosition.X, 3));
         Assert.Equal(left + statistics.labelsWidth + statistics.columnSpacing / 2, first, 3);
         Assert.Equal(statistics.columnSpacing, second - first, 3);
         Assert.Equal(string.Format(StatisticsScreen.OUTCOME_FORMAT, StatisticsScreen.DEFEAT,
-            string.Format(StatisticsScreen.LENGTH_FORMAT, StatisticsScreen.Length(Battle.Find().tick * GameTime.FIXED_DELTA_TIME))),
+            string.Format(StatisticsScreen.LENGTH_FORMAT, StatisticsScreen.Length(endedAt * GameTime.FIXED_DELTA_TIME))),
             statistics.lengthLabel!.text);
+        Assert.NotEqual(StatisticsScreen.Length(endedAt * GameTime.FIXED_DELTA_TIME), StatisticsScreen.Length(Battle.Find().tick * GameTime.FIXED_DELTA_TIME));
         Game.SetPause(false);
     }
 

@@ -51,4 +51,37 @@ public sealed class StatusBarStackTests : IDisposable
         Assert.Equal(0f, units.Min(u => BarOf(u).stackOffset));   // the lowest stays where it was
         Assert.True(units.Max(u => BarOf(u).stackOffset) > 0f, "the others rose");
     }
+
+    [Fact]
+    public void BarsCrossingTheScreensLowerEdgeStackWithinTheFrame()
+    {
+        // Bars standing a pixel or so off the bottom edge, where a screen height and a rise differ most in size: every
+        // frame of the sweep ends (a rise that rounded short of clearing once looked at the same bar for ever).
+        var near = b.FirstUnit.position;
+        var units = Enumerable.Range(0, 3).Select(_ => b.UnitNear(b.faction, near, 2f, 0f)).ToList();
+        foreach (var unit in units)
+        {
+            unit.Hit(new Damage(unit.health * 0.4f, null));
+            unit.movement.Stop(true);
+        }
+        b.Look(units[0].position);
+        b.fixture.host.Frames(1);
+        var camera = b.controller.dynamicCamera!;
+        var start = camera.position;
+        float BarY() => units.Min(u => Rect(BarOf(u)).centre.Y);   // the lowest, which stays where it stands
+        float y0 = BarY();
+        camera.SetPosition(start + new Vector3(0, 0, 1f));
+        b.fixture.host.Frames(1);
+        float pixelsPerUnit = y0 - BarY();
+        float toEdge = y0 / pixelsPerUnit;
+        var seen = new List<float>();
+        for (int step = -600; step <= 600; step++)   // some thirty pixels either side, in twentieths of a pixel
+        {
+            camera.SetPosition(start + new Vector3(0, 0, toEdge + step * 0.05f / pixelsPerUnit));
+            b.fixture.host.Frames(1);
+            seen.Add(BarY());
+        }
+        Assert.True(seen.Min() < 0f && seen.Max() > 0f, $"the bar swept {seen.Min()} to {seen.Max()} pixels");
+        Assert.Contains(units, u => BarOf(u).stackOffset > 0f);
+    }
 }

@@ -1,6 +1,8 @@
 using CrystalCommand.Content.Battle;
 using CrystalCommand.Core;
+using CrystalCommand.Economy;
 using CrystalCommand.Runtime;
+using CrystalCommand.Units;
 
 namespace CrystalCommand.Tests.Content.Battle;
 
@@ -60,6 +62,32 @@ public class FrameRateDeterminismTests
         Assert.Equal(Run(settings, ticks, host => host.RunFixedSteps(1), drawn: false), drawn);
     }
 
+    /// <summary>
+    /// With the player's side its fog decides what it sees of the enemy, and how a seen enemy's shots land: a duel
+    /// whose player's unit drives into the enemy's base, drawn sixteen times as fast at sixty frames, sees every enemy
+    /// structure on the ticks that fixed steps see it (the hash, taken every fifth tick, covers what is seen).
+    /// </summary>
+    [Fact]
+    public void WhatThePlayersSideSeesIsTheSameAtAnyFrameRate()
+    {
+        const int ticks = 6000, every = 5;
+        var settings = new BattleSettings("Duel", CustomScenario.Mode.PvE, 3, hashEvery: every);
+        static void Scout(CrystalCommand.Core.Battle battle)
+        {
+            var player = battle.factions.First(f => f.player);
+            var enemyBase = battle.factions.First(f => f != player).elements.OfType<Structure>().First();
+            player.elements.OfType<Unit>().First().MoveTo(enemyBase.position);
+        }
+
+        var drawn = Run(settings, ticks, host =>
+        {
+            host.engine.time.timeScale = 16f;
+            host.Frame(1f / 60f);
+        }, drawn: true, Scout, every);
+
+        Assert.Equal(Run(settings, ticks, host => host.RunFixedSteps(1), drawn: false, Scout, every), drawn);
+    }
+
     [Fact]
     public void AnotherSeedIsAnotherBattle()
     {
@@ -88,15 +116,18 @@ public class FrameRateDeterminismTests
         return [.. observer.Result(settings.map, settings.mode.ToString(), settings.seed, 0).hashes!.Take(TICKS / EVERY)];
     }
 
-    private static List<string> Run(BattleSettings settings, int ticks, Action<HeadlessHost> frame, bool drawn)
+    /// <param name="opening">What happens to the battle once it is set up, the same in every run.</param>
+    private static List<string> Run(BattleSettings settings, int ticks, Action<HeadlessHost> frame, bool drawn,
+        Action<CrystalCommand.Core.Battle>? opening = null, int every = EVERY)
     {
         using var host = new HeadlessHost();
         host.engine.render.hasBackend = drawn;
         host.engine.presentation = drawn;
         using var observer = BattleRunner.Start(host, settings);
+        opening?.Invoke(observer.battle);
         while (observer.battle.tick < ticks && !observer.completed)
             frame(host);
-        return [.. observer.Result(settings.map, settings.mode.ToString(), settings.seed, 0).hashes!.Take(ticks / EVERY)];
+        return [.. observer.Result(settings.map, settings.mode.ToString(), settings.seed, 0).hashes!.Take(ticks / every)];
     }
 
     /// <summary>A frame's real length; the jittered run mixes quick frames, slow ones and the odd stall (capped by the engine).</summary>

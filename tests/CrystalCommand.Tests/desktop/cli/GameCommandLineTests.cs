@@ -46,7 +46,7 @@ public class GameCommandLineTests
 
     [Theory]
     [InlineData("--fullscreen", "Unknown option '--fullscreen'.")]
-    [InlineData("fly", "Unknown command 'fly'. Commands: bench, watch, play, simulate, listen.")]
+    [InlineData("fly", "Unknown command 'fly'. Commands: bench, watch, play, simulate, listen, replay.")]
     [InlineData("fly --help", "Unknown command 'fly'.")]
     [InlineData("--scene", "Option '--scene' needs a value.")]
     [InlineData("--scene --frames 3", "Option '--scene' needs a value.")]
@@ -70,7 +70,7 @@ public class GameCommandLineTests
     [InlineData("--fps 20", "Option '--fps' belongs to the watch and play commands.")]
     [InlineData("--hash-every 10", "Option '--hash-every' belongs to the watch, play and simulate commands.")]
     [InlineData("--map Duel --mode EvE", "Option '--map' belongs to the watch, play and simulate commands.")]
-    [InlineData("bench --frames 3", "Option '--frames' belongs to the game without a command and the watch and play commands.")]
+    [InlineData("bench --frames 3", "Option '--frames' belongs to the game without a command and the watch, play and replay commands.")]
     [InlineData("bench --scene Duel", "Option '--scene' belongs to the game without a command.")]
     [InlineData("bench now", "Unexpected argument 'now'.")]
     [InlineData("bench --battle 1", "--battle needs a whole number of units of at least 2, got '1'.")]
@@ -101,9 +101,10 @@ public class GameCommandLineTests
     [InlineData("bench --help", "--battle --window --screenshot")]
     [InlineData("watch --help", "--map --mode --window --seed --frames --screenshot --every --speed --zoom --focus --camera --hash-every --result --fps")]
     [InlineData("play -h", "--map --mode --window --seed --frames --screenshot --every --speed --zoom --focus --hash-every --result --fps")]
-    [InlineData("simulate --help", "--map --mode --seed --ai --max-minutes --hash-every")]
+    [InlineData("simulate --help", "--map --mode --seed --ai --max-minutes --hash-every --record")]
     [InlineData("listen -h", "--out")]
-    [InlineData("simulate --map Duel --help", "--map --mode --seed --ai --max-minutes --hash-every")]
+    [InlineData("replay --help", "--verify --window --frames --screenshot --speed --from")]
+    [InlineData("simulate --map Duel --help", "--map --mode --seed --ai --max-minutes --hash-every --record")]
     public void EveryVerbsHelpListsEachOfItsOptionsOnOneLineWithItsValueAndDefault(string line, string options)
     {
         var (code, output, error) = CommandLine.Run(line);
@@ -113,9 +114,10 @@ public class GameCommandLineTests
         var lines = output.Split('\n');
         foreach (string option in CommandLine.Words(options))
         {
-            // "  --speed <X>    game seconds per real second …; default: 1", or "(REQUIRED)" for one without a default.
-            string row = Assert.Single(lines, l => l.TrimStart().StartsWith(option + " <", StringComparison.Ordinal));
-            Assert.Matches(@"^  --[a-z-]+ <[^>]+>( \(REQUIRED\))?\s{2,}\S.{10,}$", row);
+            // "  --speed <X>    game seconds per real second …; default: 1", or "(REQUIRED)" for one without a default;
+            // a switch ("  --verify   …") takes no value.
+            string row = Assert.Single(lines, l => l.TrimStart().StartsWith(option + " ", StringComparison.Ordinal));
+            Assert.Matches(@"^  --[a-z-]+( <[^>]+>)?( \(REQUIRED\))?\s{2,}\S.{10,}$", row);
             Assert.True(row.Contains("(REQUIRED)") || row.Contains("; default: "), row);
         }
         // Nothing else but the help itself.
@@ -179,6 +181,6 @@ public class GameCommandLineTests
         Assert.Equal(0, code);
         var commands = output[output.IndexOf("Commands:", StringComparison.Ordinal)..].Split('\n').Skip(1)
             .Where(l => l.Length > 0).Select(l => l.Trim().Split(' ')[0]);
-        Assert.Equal(["bench", "watch", "play", "simulate", "listen"], commands);
+        Assert.Equal(["bench", "watch", "play", "simulate", "listen", "replay"], commands);
     }
 }

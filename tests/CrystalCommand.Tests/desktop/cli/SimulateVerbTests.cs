@@ -13,7 +13,7 @@ public class SimulateVerbTests
     [InlineData("simulate --map Duel --mode EvE --seed", "Option '--seed' needs a value.")]
     [InlineData("simulate --map Duel --mode EvE --seed --ai 1", "Option '--seed' needs a value.")]
     [InlineData("simulate --map Duel --mode EvE --seed 1 --seed 2", "Option '--seed' is given twice.")]
-    [InlineData("simulate --map Duel --mode EvE --seed 1 --speed 3", "Option '--speed' belongs to the watch and play commands.")]
+    [InlineData("simulate --map Duel --mode EvE --seed 1 --speed 3", "Option '--speed' belongs to the watch, play and replay commands.")]
     [InlineData("simulate --map Duel --mode EvE --seed 1 --unheard 3", "Unknown option '--unheard'.")]
     [InlineData("simulate --map Duel --mode EvE --seed 1 extra", "Unexpected argument 'extra'.")]
     [InlineData("simulate --map Duel --mode EvE --seed 1 --ai 0 1", "Unexpected argument '1'.")]
@@ -97,5 +97,19 @@ public class SimulateVerbTests
         Assert.Equal(15, hashes.Count); // 30 s = 1500 ticks
         Assert.All(hashes, h => Assert.Matches("^[0-9a-f]{16}$", h));
         Assert.Equal(hashes.Count, hashes.Distinct().Count());
+    }
+
+    [Fact]
+    public void AReplayThatCannotBeWrittenIsOneLineAndExitOneAfterTheBattle()
+    {
+        string missing = Path.Combine(Path.GetTempPath(), $"no-such-folder-{Guid.NewGuid():N}", "r.rpl");
+
+        var (code, output, error) = CommandLine.Run($"simulate --map Duel --mode EvE --seed 3 --max-minutes 0.2 --record {missing}");
+
+        Assert.Equal(1, code);
+        Assert.Equal("", output);
+        string line = Assert.Single(error.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries), l => l.StartsWith("Could not", StringComparison.Ordinal));
+        Assert.StartsWith($"Could not write the replay to '{missing}': ", line);
+        Assert.False(File.Exists(missing + ".tmp"));
     }
 }
