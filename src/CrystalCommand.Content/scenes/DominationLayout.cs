@@ -152,15 +152,16 @@ public static class DominationLayout
         return bar;
     }
 
-    /// <summary>The technology's picture on the left, in the player's colours; its title and what it allows on the right.</summary>
+    /// <summary>The technology's picture on the left, in the player's colours; its title and, under it, what it allows on the right.</summary>
     private static TechnologyDialog Technology(UIKit kit, Node layer)
     {
         var (dialog, root) = Dialog<TechnologyDialog>(kit, layer, "Technology", new Vector2(720, 300));
         kit.Nine(root, "Picture Frame", new Vector2(-236, 22), new Vector2(176, 176), "panel.frame", 12, 2);
         dialog.iconView = UIKit.Picture(root, "Picture", new Vector2(-236, 22), new Vector2(160, 160), null, 0);
-        kit.Text(root, "Caption", new Vector2(94, 104), "NEW TECHNOLOGY", 15, 0, Anchor.Middle, Alignment.Center, isBold: true, color: UIKit.AMBER);
-        dialog.titleText = kit.Text(root, "Title", new Vector2(94, 72), "", 26, 0, Anchor.Middle, Alignment.Center, isBold: true);
-        dialog.infoText = kit.Text(root, "Info", new Vector2(94, 8), "", 16, 0, Anchor.Middle, Alignment.Center, color: UIKit.MUTED, wrapWidth: 400);
+        kit.Text(root, "Caption", new Vector2(94, 116), "NEW TECHNOLOGY", 15, 0, Anchor.Middle, Alignment.Center, isBold: true, color: UIKit.AMBER);
+        dialog.titleText = kit.Text(root, "Title", new Vector2(94, 82), "", 26, 0, Anchor.Middle, Alignment.Center, isBold: true);
+        // Hung under the title, so a long description grows down towards DONE instead of up into the title.
+        dialog.infoText = kit.Text(root, "Info", new Vector2(94, 28), "", 16, 0, Anchor.Top, Alignment.Center, color: UIKit.MUTED, wrapWidth: 400);
         dialog.doneButton = kit.TextButton(root, "Done", new Vector2(0, -102), new Vector2(200, 52), "DONE", 0);
         return Hidden(dialog, root);
     }

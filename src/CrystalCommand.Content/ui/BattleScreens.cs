@@ -60,16 +60,8 @@ public static class BattleScreens
     }
 
     /// <summary>The question before a surrender: a dialog in front of the pause menu, hidden until asked.</summary>
-    private static ConfirmDialog SurrenderQuestion(UIKit kit, Node layer)
-    {
-        var root = UIKit.Place(layer, SURRENDER, Vector2.Zero, -50);
-        var view = root.AddComponent(new UILayer { clear = false, size = new Vector2(4000, 4000) });
-        var dialog = root.AddComponent(new ConfirmDialog { view = view });
-        (dialog.cancelButton, dialog.confirmButton) = ConfirmPanel.Add(kit, root, "Surrender the battle?", "Your side gives up and the battle ends in defeat.", "CANCEL", "SURRENDER");
-        ScreenAnimations.FadeScale(dialog, root);
-        dialog.show = false;
-        return dialog;
-    }
+    private static ConfirmDialog SurrenderQuestion(UIKit kit, Node layer) =>
+        ConfirmPanel.Dialog(kit, layer, SURRENDER, "Surrender the battle?", "Your side gives up and the battle ends in defeat.", "CANCEL", "SURRENDER");
 
     private static FinalScreen Final(UIKit kit, Node layer, UIStatesController states)
     {

@@ -13,6 +13,7 @@ namespace CrystalCommand.Content.UI;
 public static class StructureScreenLayout
 {
     public const string NAME = "Structure";
+    public const string SELL = "Sell Question";
     private static readonly Vector2 PANEL = new(520, 130);
 
     public static StructureScreen Build(UIKit kit, Node layer, UIStatesController states, params int[] shownWith)
@@ -29,10 +30,14 @@ public static class StructureScreenLayout
         screen.repairButton.tooltipTitle = "REPAIR";
         screen.repairButton.tooltip = "Restore the structure's health over time.";
         screen.removeButton.tooltipTitle = "SELL";
-        screen.removeButton.tooltip = "Take the structure down; part of its price comes back, less for damage.";
-        var keys = root.AddComponent(new UIHotkeys { live = () => screen.showed });
+        screen.removeButton.tooltip = "Take the structure down; part of its price comes back, less for damage. The key asks first.";
+        screen.sellDialog = ConfirmPanel.Dialog(kit, layer, SELL, "", "", "KEEP", "SELL");
+        screen.sellDialog.answerKeys = true;
+        screen.sellQuestionLabel = screen.sellDialog.node.Find("Question")?.GetComponent<UIText>();
+        screen.sellDetailLabel = screen.sellDialog.node.Find("Detail")?.GetComponent<UIText>();
+        var keys = root.AddComponent(new UIHotkeys { live = () => screen.showed && !screen.asking });
         keys.Add(KeyAction.Repair, screen.repairButton);
-        keys.Add(KeyAction.Sell, screen.removeButton);
+        keys.Add(KeyAction.Sell, screen.removeButton, screen.AskSell);
         return screen;
     }
 }

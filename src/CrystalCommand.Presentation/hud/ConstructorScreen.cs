@@ -75,6 +75,11 @@ public class ConstructorScreen : UIScreen
         this.faction = faction;
         faction.onResourcesUpdated += OnResourcesUpdated;
         faction.onSupplyUpdated += OnSupplyUpdated;
+        if (faction.upgradesController is { } research)
+        {
+            research.onWeaponUpgraded += OnUpgraded;
+            research.onArmorUpgraded += OnUpgraded;
+        }
         if (faction.constructor is not { } constructor)
             return;
         constructor.onStructureConstructed += OnStructureConstructed;
@@ -95,6 +100,11 @@ public class ConstructorScreen : UIScreen
             return;
         faction.onResourcesUpdated -= OnResourcesUpdated;
         faction.onSupplyUpdated -= OnSupplyUpdated;
+        if (faction.upgradesController is { } research)
+        {
+            research.onWeaponUpgraded -= OnUpgraded;
+            research.onArmorUpgraded -= OnUpgraded;
+        }
         if (faction.constructor != null)
             faction.constructor.onStructureConstructed -= OnStructureConstructed;
         faction = null;
@@ -103,6 +113,9 @@ public class ConstructorScreen : UIScreen
     private void OnResourcesUpdated(Faction _, int resources) => RefreshIfShown(RESOURCES_LEVEL);
 
     private void OnSupplyUpdated(Faction _) => RefreshIfShown(RESOURCES_LEVEL);
+
+    /// <summary>Finished research changes the figures shown.</summary>
+    private void OnUpgraded(UpgradesController _, UpgradesController.Upgrade upgrade) => RefreshIfShown(COMPONENT_LEVEL);
 
     private void OnStructureConstructed(UnitConstructor _, Structure s) => RefreshIfShown(STRUCTURES_LEVEL);
 
@@ -172,8 +185,10 @@ public class ConstructorScreen : UIScreen
             if (unitIconTexture != null)
                 UnitRenderer.Find()?.RenderUnit(selectedPlatformIndex, selectedWeaponIndex, unitIconTexture);
             var p = unitParams;
-            unitParamsView?.SetParams((int)MathF.Round(p.damage), p.weaponType, (int)MathF.Round(p.health),
-                (int)MathF.Round(p.speed * SPEED_PARAM_RATIO), p.supply, (int)MathF.Round(p.constructTime));
+            var research = faction.upgradesController;
+            unitParamsView?.SetParams(ResearchBonus.Rounded(p.damage), p.weaponType, ResearchBonus.Rounded(p.health),
+                ResearchBonus.Rounded(p.speed * SPEED_PARAM_RATIO), p.supply, ResearchBonus.Rounded(p.constructTime),
+                ResearchBonus.Damage(p.damage, research), ResearchBonus.Armor(p.health, research));
             constructButton?.view?.SetParams(string.Format(PRICE_FORMAT, p.price));
         }
         var check = constructor.CheckProduction(unitParams);

@@ -1,4 +1,3 @@
-using CrystalCommand.Runtime;
 using CrystalCommand.UI.Controls;
 using CrystalCommand.UI.Screens;
 using CrystalCommand.UI.Text;
@@ -41,9 +40,9 @@ public class PauseMenuScreen : UIScreen
     public bool spectator { get; private set; }
 
     /// <summary>True while the surrender question shows.</summary>
-    public bool asking { get; private set; }
+    public bool asking => surrender?.asking == true;
 
-    private int answeredFrame = -1;
+    private ScreenQuestion? surrender;
 
     protected override void Start()
     {
@@ -57,11 +56,7 @@ public class PauseMenuScreen : UIScreen
             quitButton.onClicked += _ => OnQuit();
         if (settingsButton != null)
             settingsButton.onClicked += _ => onSettingsClicked?.Invoke(this);
-        if (surrenderDialog != null)
-        {
-            surrenderDialog.onConfirmClicked += _ => Answer(true);
-            surrenderDialog.onCancelClicked += _ => Answer(false);
-        }
+        surrender = new ScreenQuestion(surrenderDialog);
     }
 
     /// <summary>The button reads what sound is now: "SOUND: ON" while it plays.</summary>
@@ -81,30 +76,16 @@ public class PauseMenuScreen : UIScreen
 
     private void OnQuit()
     {
-        if (spectator || surrenderDialog == null)
-        {
-            onQuitClicked?.Invoke(this);
-            return;
-        }
-        asking = true;
-        surrenderDialog.Show();
+        if (spectator || surrender?.Ask(Quit) != true)
+            Quit();
     }
 
-    private void Answer(bool surrender)
-    {
-        if (!asking)
-            return;
-        asking = false;
-        answeredFrame = Time.frameCount;
-        surrenderDialog?.Close();
-        if (surrender)
-            onQuitClicked?.Invoke(this);
-    }
+    private void Quit() => onQuitClicked?.Invoke(this);
 
     /// <summary>The back key resumes; while the question shows (and in the frame it was answered), the question takes it as no.</summary>
     protected override void OnBack()
     {
-        if (!asking && answeredFrame != Time.frameCount)
+        if (surrender?.busy != true)
             onResumeClicked?.Invoke(this);
     }
 }

@@ -1,10 +1,12 @@
-using System.Globalization;
 using CrystalCommand.UI;
 using CrystalCommand.Units;
 
 namespace CrystalCommand.Hud;
 
-/// <summary>The six figures of a design: damage, what it can hit, armour, speed, supply and build time.</summary>
+/// <summary>
+/// The six figures of a design: damage, what it can hit, armour, speed, supply and build time; damage and armour with
+/// what finished research adds beside them.
+/// </summary>
 public class UnitParamsView : UIContainer
 {
     public UIParamField? damageParam;
@@ -14,15 +16,16 @@ public class UnitParamsView : UIContainer
     public UIParamField? supplyParam;
     public UIParamField? timeParam;
 
-    public void SetParams(int damage, UnitWeapon.Type type, int armor, int speed, int supply, int time)
+    /// <summary>Writes the figures; a bonus above 0 shows beside its figure.</summary>
+    public void SetParams(int damage, UnitWeapon.Type type, int armor, int speed, int supply, int time, int damageBonus = 0, int armorBonus = 0)
     {
-        Write(damageParam, damage);
+        Write(damageParam, damage, damageBonus);
         if (typeParam != null)
             typeParam.value = TypeText(type);
-        Write(armorParam, armor);
-        Write(speedParam, speed);
-        Write(supplyParam, supply);
-        Write(timeParam, time);
+        Write(armorParam, armor, armorBonus);
+        Write(speedParam, speed, 0);
+        Write(supplyParam, supply, 0);
+        Write(timeParam, time, 0);
     }
 
     /// <summary>"Gnd", "Air" or "Any" for the weapon types; "None" for anything else.</summary>
@@ -34,9 +37,9 @@ public class UnitParamsView : UIContainer
         _ => "None",
     };
 
-    private static void Write(UIParamField? field, int value)
+    private static void Write(UIParamField? field, int value, int bonus)
     {
         if (field != null)
-            field.value = value.ToString(CultureInfo.InvariantCulture);
+            field.value = ResearchBonus.Format(value, bonus);
     }
 }

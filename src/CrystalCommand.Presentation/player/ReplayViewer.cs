@@ -134,7 +134,9 @@ public class ReplayViewer : Component, ISceneService, IUpdate
             return;
         }
         bar?.ShowProgress(0f);
-        Game.LoadBattle(battle.setup! with { replay = viewing with { from = (int)tick, speed = speed, paused = paused, fog = fog } });
+        // Straight in, not behind the loading screen: the replay bar's progress is what the player watches meanwhile.
+        var again = battle.setup! with { replay = viewing with { from = (int)tick, speed = speed, paused = paused, fog = fog } };
+        Engine.Current.scenes.LoadSceneAsync(again.map, again);
     }
 
     private void RunAhead(long tick)

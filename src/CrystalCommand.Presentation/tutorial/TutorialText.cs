@@ -1,12 +1,14 @@
 using System.Text;
 using CrystalCommand.Presentation.Settings;
+using CrystalCommand.UI.Text;
 
 namespace CrystalCommand.Tutorial;
 
 /// <summary>
 /// A tutorial task as written for both control schemes, made ready for the player's: "&lt;desktop|touch&gt;" keeps the
 /// part of the scheme in play, and "[Action]" (a <see cref="KeyAction"/>'s name) names the key bound to that action
-/// now, so a task reads right after the keys are bound anew. Anything else stays as written.
+/// now, so a task reads right after the keys are bound anew; the key's name is held to the word before it by a no-break
+/// space, so a wrapped line never starts with a lone key ("press 2"). Anything else stays as written.
 /// </summary>
 public static class TutorialText
 {
@@ -27,7 +29,7 @@ public static class TutorialText
             if (c == '<' && end > i && inner.IndexOf('|') is int bar and >= 0)
                 result.Append(Fill(desktop ? inner[..bar] : inner[(bar + 1)..], desktop));
             else if (c == '[' && end > i && inner.Length > 0 && char.IsLetter(inner[0]) && Enum.TryParse(inner, out KeyAction action))
-                result.Append(KeyBindings.Describe(action));
+                AppendKey(result, KeyBindings.Describe(action));
             else
             {
                 result.Append(c);
@@ -37,5 +39,12 @@ public static class TutorialText
             i = end + 1;
         }
         return result.ToString();
+    }
+
+    private static void AppendKey(StringBuilder result, string key)
+    {
+        if (result.Length > 0 && result[^1] == TextParser.SPACE)
+            result[^1] = TextParser.NO_BREAK_SPACE;
+        result.Append(key.Replace(TextParser.SPACE, TextParser.NO_BREAK_SPACE));
     }
 }

@@ -51,7 +51,7 @@ public class UnitPlatform : UnitComponent
         weapon.localPosition = Vector3.Zero;
         weapon.localRotation = Quaternion.Identity;
         FollowResearch(faction.upgradesController);
-        unit.armor = (armorSource?.armorsUpgrade.level ?? 0) * ARMOR_PER_UPGRADE;
+        unit.armor = Armor(armorSource?.armorsUpgrade.level ?? 0);
         platformAnimation?.Init(this);
     }
 
@@ -61,6 +61,9 @@ public class UnitPlatform : UnitComponent
         FollowResearch(null);
         base.Remove();
     }
+
+    /// <summary>The share of every hit that <paramref name="level"/> levels of armor research take off.</summary>
+    public static float Armor(int level) => level * ARMOR_PER_UPGRADE;
 
     /// <summary>Follows the armor research of this owner only: a part passed on (or set up again) lets go of the last one's.</summary>
     private void FollowResearch(UpgradesController? source)
@@ -75,6 +78,6 @@ public class UnitPlatform : UnitComponent
     private void OnArmorUpgraded(UpgradesController _, UpgradesController.Upgrade upgrade)
     {
         if (unit != null)
-            unit.armor = upgrade.level * ARMOR_PER_UPGRADE;
+            unit.armor = Armor(upgrade.level);
     }
 }

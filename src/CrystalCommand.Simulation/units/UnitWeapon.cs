@@ -108,10 +108,13 @@ public class UnitWeapon : UnitComponent, IWeapon, ITickLateUpdate
 
     public void Release() => target = null;
 
+    /// <summary>A hit's damage after <paramref name="level"/> levels of weapons research.</summary>
+    public static float Upgraded(float damage, int level) => damage + damage * level * DAMAGE_PER_UPGRADE;
+
     /// <summary>Fires one salvo at the target now; callers fire only when aimed and ready.</summary>
     public void Attack(Target value)
     {
-        float d = damage + damage * upgradeLevel * DAMAGE_PER_UPGRADE;
+        float d = Upgraded(damage, upgradeLevel);
         WeaponControl.Salvo(shotTiming, firePresentation, visible, value, d, unit!);
         reloadTimer = cooldown;
     }

@@ -3,6 +3,8 @@ using CrystalCommand.Economy;
 using CrystalCommand.Hud;
 using CrystalCommand.Runtime;
 using CrystalCommand.Tests.Economy;
+using CrystalCommand.Tests.Units;
+using CrystalCommand.UI;
 using CrystalCommand.UI.Controls;
 using CrystalCommand.UI.Screens;
 using CrystalCommand.UI.Text;
@@ -100,6 +102,47 @@ public sealed class ProductionScreensTests : IDisposable
         Assert.Equal("Research Lab", screen.requiredMessage.elementLabels[0].text);
         Assert.Equal("", Information(screen));
         Assert.True(screen.constructButton!.disable);
+    }
+
+    private UIParamField Field(string name) => scene.CreateNode(name).AddComponent(new UIParamField { valueLabel = Label(name + " Value") });
+
+    /// <summary>
+    /// The wheels with the gun deal 30 per 2 s (15 per second) and hold 110 health: the designer shows those and, once
+    /// research is finished, what it adds: a tenth of the damage per weapons level, and per armour level a tenth off
+    /// every hit, which makes the 110 last as long as 110 / (1 - 0.1 × level).
+    /// </summary>
+    [Theory]
+    [InlineData(0, 0, "15", "110")]
+    [InlineData(1, 0, "15 (+1)", "110")]      // 16.5 shows as 16 and 19.5 as 20, halves to even like every figure
+    [InlineData(3, 0, "15 (+5)", "110")]
+    [InlineData(0, 1, "15", "110 (+12)")]     // 110 / 0.9 = 122.2
+    [InlineData(2, 3, "15 (+3)", "110 (+47)")] // 18; 110 / 0.7 = 157.1
+    public void TheDesignersFiguresAddWhatFinishedResearchGivesEvenWhileItIsOpen(int weapons, int armor, string damage, string health)
+    {
+        Complete(fx.Build<Factory>(FACTORY));
+        var research = fx.faction.upgradesController!;
+        foreach (var line in new[] { research.weaponsUpgrade, research.armorsUpgrade })
+            line.levels = [new() { price = 100, time = 5f }, new() { price = 175, time = 5f }, new() { price = 250, time = 5f }];
+        var screen = Constructor();
+        var figures = screen.unitParamsView = scene.CreateNode("Figures").AddComponent(new UnitParamsView
+        {
+            damageParam = Field("Damage"),
+            armorParam = Field("Armor"),
+            speedParam = Field("Speed"),
+        });
+        screen.view = scene.CreateNode("Designer View").AddComponent<UIContainer>();
+        screen.show = true;
+        screen.ViewDidAppear();
+        Assert.Equal(("15", "110"), (figures.damageParam!.value, figures.armorParam!.value));
+
+        // The research finishes while the designer is open: its figures follow at once.
+        for (int i = 0; i < weapons; i++)
+            UnitFixture.CompleteResearch(fx.faction, research.weaponsUpgrade);
+        for (int i = 0; i < armor; i++)
+            UnitFixture.CompleteResearch(fx.faction, research.armorsUpgrade);
+
+        Assert.Equal((damage, health), (figures.damageParam.value, figures.armorParam.value));
+        Assert.Equal("20", figures.speedParam!.value); // research does not touch the others
     }
 
     [Fact]

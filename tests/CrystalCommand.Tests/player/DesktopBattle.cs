@@ -34,6 +34,15 @@ public sealed class DesktopBattle : IDisposable
         return new Vector2(p.X, p.Y);
     }
 
+    /// <summary>Brings <paramref name="look"/> under the camera, clicks <paramref name="at"/> and lets what it opens come up.</summary>
+    public void ClickInView(Vector3 look, Vector3 at)
+    {
+        b.Look(look);
+        mouse.Frame();
+        mouse.Click(Pixel(at));
+        mouse.Rest(0.5f);
+    }
+
     /// <summary>The commands applied of that kind, in order.</summary>
     public List<Command> Applied(CommandKind kind) => applied.FindAll(c => c.kind == kind);
 }

@@ -428,10 +428,7 @@ public sealed class DesktopControlsTests : IDisposable
     private int HoverBuildingCard(Func<int, Structure, bool> which)
     {
         var platform = b.fixture.StartOf(b.scenario, b.faction).platforms.First(p => p.structure == null);
-        b.Look(platform.position);
-        d.mouse.Frame();
-        d.mouse.Click(d.Pixel(platform.position));
-        d.mouse.Rest(0.5f);
+        d.ClickInView(platform.position, platform.position);
         var screen = b.hud.buildingScreen!;
         Assert.True(screen.show);
         int index = Enumerable.Range(0, screen.buildingsButtons.Count)

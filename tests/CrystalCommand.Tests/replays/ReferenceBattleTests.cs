@@ -12,12 +12,12 @@ namespace CrystalCommand.Tests.Replays;
 public class ReferenceBattleTests
 {
     /// <summary>The version the pins below were taken under.</summary>
-    private const int PINNED_VERSION = 2;
+    private const int PINNED_VERSION = 3;
 
     /// <summary>Duel, two computer sides, seed 1: the state hash after every 1,000th tick of its first two minutes.</summary>
     private static readonly string[] PINNED =
     [
-        "0405fb4eb820f04c", "6993f3cccdb20443", "92aaafba55cf936c", "40829fe2fbc97049", "6c12c8bf78a26a90", "5bbd2b92da24fe84",
+        "50066b8b8e3cfc82", "f2f80811d1b11047", "321d795cb588b687", "f1a1774cbbc15e29", "b76ca9d92c827119", "e4162748062ec103",
     ];
 
     [Fact]

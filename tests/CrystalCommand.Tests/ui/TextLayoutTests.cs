@@ -46,6 +46,19 @@ public class TextLayoutTests : IDisposable
     }
 
     [Theory]
+    [InlineData("aaaaaa bbb\u00A0c", new[] { 60f, 44f })] // 60 + 4 + 44 > 100: "bbb c" goes down whole
+    [InlineData("aaaaaa bb\u00A0c", new[] { 98f })]       // 60 + 4 + 34 fits on one line
+    [InlineData("aaaaaaa\u00A0aaaaaaa\u00A0a", new[] { 158f })] // words joined past the box stay on one line
+    public void NoBreakSpacesKeepTheirWordsOnOneLine(string text, float[] widths)
+    {
+        var p = Parser(wrap: true, width: 100);
+        p.Parse(text);
+        Assert.Equal(widths, LineWidths(p));
+        Assert.Equal(text.Count(char.IsLetter), p.page.characters.Count); // the joining gap draws no glyph
+        Assert.Equal(60f + 4f + 44f, TextParser.GetTextWidth("aaaaaa bbb\u00A0c", Font(), 10, 4), 4);
+    }
+
+    [Theory]
     [InlineData("ab#", new[] { 20f })]
     [InlineData("#ab", new[] { 0f, 20f })]
     [InlineData("ab##cd", new[] { 20f, 0f, 20f })]

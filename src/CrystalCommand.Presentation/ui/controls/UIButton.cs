@@ -19,12 +19,15 @@ public class UIButton : UIControl
         set => view?.Blink(value);
     }
 
-    public override bool Contains(Ray ray) => !isDisabled && show && Inside(ray);
+    /// <summary>Shown and enabled: a touch or a hotkey can click it.</summary>
+    public bool clickable => !isDisabled && show;
+
+    public override bool Contains(Ray ray) => clickable && Inside(ray);
 
     /// <summary>Clicks as a lifted touch would, if the button is shown and enabled (a hotkey's way in); true if it clicked.</summary>
     public bool Click()
     {
-        if (isDisabled || !show)
+        if (!clickable)
             return false;
         onClicked?.Invoke(this);
         return true;

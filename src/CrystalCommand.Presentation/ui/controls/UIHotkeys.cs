@@ -5,13 +5,15 @@ namespace CrystalCommand.UI.Controls;
 
 /// <summary>
 /// The keys of a screen's buttons and tabs: while the screen is live, a bound key clicks its control as the pointer
-/// would (a disabled or hidden one stays still; the frame the screen comes up is not yet live), and each control's tooltip shows its key, kept up to date when the
-/// bindings change.
+/// would (a disabled or hidden one stays still; the frame the screen comes up is not yet live), or, where the key is
+/// to do something else than the pointer (ask before it acts), runs that instead; each control's tooltip shows its key,
+/// kept up to date when the bindings change.
 /// </summary>
 public class UIHotkeys : Component, IUpdate
 {
     private readonly List<KeyAction> actions = new();
     private readonly List<UIControl> controls = new();
+    private readonly List<Action?> presses = new();
     private int labelled = -1;
     private bool wasLive;
 
@@ -20,10 +22,16 @@ public class UIHotkeys : Component, IUpdate
 
     public int count => controls.Count;
 
-    public void Add(KeyAction action, UIControl control)
+    public void Add(KeyAction action, UIControl control) => Add(action, control, null);
+
+    /// <summary>The key runs <paramref name="press"/> where the pointer would click the button (while it could).</summary>
+    public void Add(KeyAction action, UIButton button, Action press) => Add(action, (UIControl)button, press);
+
+    private void Add(KeyAction action, UIControl control, Action? press)
     {
         actions.Add(action);
         controls.Add(control);
+        presses.Add(press);
         labelled = -1;
     }
 
@@ -43,6 +51,7 @@ public class UIHotkeys : Component, IUpdate
                 continue;
             bool clicked = controls[i] switch
             {
+                UIButton button when presses[i] is { } press => Press(button, press),
                 UIButton button => button.Click(),
                 UITabButton tab => tab.Click(),
                 _ => false,
@@ -50,6 +59,14 @@ public class UIHotkeys : Component, IUpdate
             if (clicked)
                 return;
         }
+    }
+
+    private static bool Press(UIButton button, Action press)
+    {
+        if (!button.clickable)
+            return false;
+        press();
+        return true;
     }
 
     private void Label()

@@ -18,6 +18,9 @@ public class TPWord
         chars.Add(c);
     }
 
+    /// <summary>Leaves a gap of that width before the next glyph.</summary>
+    public void Skip(float gap) => width += gap;
+
     public void Move(Vector3 offset)
     {
         var span = CollectionsMarshal.AsSpan(chars);

@@ -5,13 +5,15 @@ namespace CrystalCommand.UI.Text;
 
 /// <summary>
 /// Lays a text out into words, lines and a page of glyph quads: words end at spaces, lines at '#', and with
-/// <see cref="wrapWords"/> a line breaks at a space once it would grow past the box width. Lines and words
+/// <see cref="wrapWords"/> a line breaks at a space once it would grow past the box width. A no-break space is a
+/// space's gap inside a word, so the words on either side of it stay on one line. Lines and words
 /// come from pools, so re-parsing allocates nothing once the pools are warm.
 /// </summary>
 public class TextParser
 {
     public const char SPACE = ' ';
     public const char EOL = '#';
+    public const char NO_BREAK_SPACE = '\u00A0';
 
     public UIFont font;
     public Vector2 rect;
@@ -53,6 +55,9 @@ public class TextParser
                 case SPACE:
                     line = Place(line, word);
                     word = TakeWord();
+                    break;
+                case NO_BREAK_SPACE:
+                    word.Skip(spaceWidth);
                     break;
                 default:
                     word.Add(GetChar(ch));
@@ -118,14 +123,14 @@ public class TextParser
         }
     }
 
-    /// <summary>Single-line width of a text: the space width per space, kerning × size for any other character.</summary>
+    /// <summary>Single-line width of a text: the space width per space (breaking or not), kerning × size for any other character.</summary>
     public static float GetTextWidth(string? text, UIFont font, float fontSize, float spaceWidth)
     {
         if (text == null)
             return 0f;
         float width = 0f;
         foreach (char ch in text)
-            width += ch == SPACE ? spaceWidth : font.GetKerning(ch - font.offset) * fontSize;
+            width += ch is SPACE or NO_BREAK_SPACE ? spaceWidth : font.GetKerning(ch - font.offset) * fontSize;
         return width;
     }
 

@@ -99,7 +99,9 @@ public sealed class ReplayKeeperTests : IDisposable
         var manager = UIManager.current!;
         var p = manager.uiCamera!.WorldToScreenPoint(statistics.watchReplayButton.position);
         Fingers.Tap(manager, new Vector2(p.X, p.Y));
-        host.Frames(5, 1f / 30f);
+        // The battle loads behind the loading screen once it has come up.
+        for (int i = 0; i < 90 && !CrystalCommand.Core.Battle.Find().replaying; i++)
+            host.Frame(1f / 30f);
 
         var battle = CrystalCommand.Core.Battle.Find();
         Assert.True(battle.replaying);

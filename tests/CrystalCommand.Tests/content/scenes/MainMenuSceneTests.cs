@@ -140,6 +140,33 @@ public sealed class MainMenuSceneTests : IDisposable
         Assert.True(locked.disabled);
     }
 
+    /// <summary>The lowest and highest glyph corner of a label, in its parent's space.</summary>
+    private static (float bottom, float top) Extent(CrystalCommand.UI.Text.UIText label)
+    {
+        var ys = label.GetComponent<MeshFilter>()!.mesh!.vertices.Select(v => v.Y + label.localPosition.Y).ToList();
+        Assert.NotEmpty(ys);
+        return (ys.Min(), ys.Max());
+    }
+
+    [Fact]
+    public void EveryTechnologysDescriptionStaysBetweenItsTitleAndTheDoneButton()
+    {
+        var dialog = Find<TechnologyDialog>();
+        var data = Find<DominationScreen>().data!;
+        var done = dialog.doneButton!;
+        float doneTop = done.localPosition.Y + done.size.Y / 2;
+        for (int i = 0; i < data.researchTree.Count; i++)
+        {
+            dialog.title = data.GetTechnology(i).name;
+            dialog.description = data.GetTechnologyDescription(i);
+            var (titleBottom, _) = Extent(dialog.titleText!);
+            var (infoBottom, infoTop) = Extent(dialog.infoText!);
+            string what = $"'{dialog.infoText!.text}' runs from {infoBottom} to {infoTop}";
+            Assert.True(infoTop < titleBottom - 8, $"{what}, into the title down to {titleBottom}");
+            Assert.True(infoBottom > doneTop + 8, $"{what}, into DONE up to {doneTop}");
+        }
+    }
+
     [Fact]
     public void CustomGameOpensOverTheZoomedPlanetAndBackReturns()
     {

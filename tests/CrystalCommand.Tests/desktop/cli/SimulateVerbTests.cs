@@ -100,16 +100,42 @@ public class SimulateVerbTests
     }
 
     [Fact]
-    public void AReplayThatCannotBeWrittenIsOneLineAndExitOneAfterTheBattle()
+    public void AReplayThatCannotBeWrittenIsOneLineAndExitOneBeforeTheBattle()
     {
-        string missing = Path.Combine(Path.GetTempPath(), $"no-such-folder-{Guid.NewGuid():N}", "r.rpl");
+        string file = Path.GetTempFileName();
+        try
+        {
+            string below = Path.Combine(file, "r.rpl");
 
-        var (code, output, error) = CommandLine.Run($"simulate --map Duel --mode EvE --seed 3 --max-minutes 0.2 --record {missing}");
+            var (code, output, error) = CommandLine.Run($"simulate --map Duel --mode EvE --seed 3 --max-minutes 0.2 --record {below}");
 
-        Assert.Equal(1, code);
-        Assert.Equal("", output);
-        string line = Assert.Single(error.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries), l => l.StartsWith("Could not", StringComparison.Ordinal));
-        Assert.StartsWith($"Could not write the replay to '{missing}': ", line);
-        Assert.False(File.Exists(missing + ".tmp"));
+            Assert.Equal(1, code);
+            Assert.Equal("", output);
+            Assert.Equal($"Cannot write the replay to '{below}': '{file}' is a file, not a folder.", error.Trim());
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Fact]
+    public void AReplayIntoAFolderNotYetThereIsWrittenThere()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), $"no-such-folder-{Guid.NewGuid():N}");
+        try
+        {
+            string path = Path.Combine(folder, "r.rpl");
+
+            var (code, _, _) = CommandLine.Run($"simulate --map Duel --mode EvE --seed 3 --max-minutes 0.2 --record {path}");
+
+            Assert.Equal(0, code);
+            Assert.True(new FileInfo(path).Length > 0);
+        }
+        finally
+        {
+            if (Directory.Exists(folder))
+                Directory.Delete(folder, recursive: true);
+        }
     }
 }
