@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using CrystalCommand.Runtime;
 using CrystalCommand.Runtime.Rendering;
@@ -95,7 +96,10 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     {
         frame++;
         stats.frames++;
+        long started = Stopwatch.GetTimestamp();
         PlanFrame();
+        long planned = Stopwatch.GetTimestamp();
+        stats.planningTicks += planned - started;
         instanceBuffer.Upload();
         batch.Upload();
         shadows.Upload();
@@ -120,9 +124,12 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             if (passes[i].target == null)
                 Draw(passes[i]);
         Rlgl.DrawRenderBatchActive();
+        long submitted = Stopwatch.GetTimestamp();
+        stats.submittingTicks += submitted - planned;
         if (screenshotPath != null)
             SaveScreenshot(screenshotPath);
         EndDrawing();
+        stats.presentingTicks += Stopwatch.GetTimestamp() - submitted;
         for (int i = 0; i < passCount; i++)
             passes[i].End();
         if (frame % EVICT_AFTER_FRAMES == 0)

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace CrystalCommand.Desktop.Rendering;
 
 /// <summary>What the renderer has sent to the GPU since it started, for frame-rate reports.</summary>
@@ -24,12 +26,23 @@ internal struct RenderStats
     /// <summary>Items drawn blended (transparent or without depth), sorted far to near each frame.</summary>
     public long blendedItems;
 
+    /// <summary>
+    /// Time in <see cref="Stopwatch"/> ticks spent planning frames (culling, sorting, staging), handing the planned
+    /// passes to the driver (a software driver transforms vertices there), and presenting (waiting for the
+    /// rasteriser to finish and swapping).
+    /// </summary>
+    public long planningTicks, submittingTicks, presentingTicks;
+
     /// <summary>One line of averages per frame since <paramref name="since"/>.</summary>
     public readonly string PerFrameSince(in RenderStats since)
     {
         double n = Math.Max(1, frames - since.frames);
         return $"{(drawCalls - since.drawCalls) / n:0} draw calls of {(vertices - since.vertices) / n:0} vertices and {(triangles - since.triangles) / n:0} triangles ({(instancedCalls - since.instancedCalls) / n:0} instanced for "
             + $"{(instances - since.instances) / n:0} instances, {(batchCalls - since.batchCalls) / n:0} batches of "
-            + $"{(batchedVertices - since.batchedVertices) / n:0} vertices), {(blendedItems - since.blendedItems) / n:0} blended items per frame";
+            + $"{(batchedVertices - since.batchedVertices) / n:0} vertices), {(blendedItems - since.blendedItems) / n:0} blended items per frame; "
+            + $"{Ms(planningTicks - since.planningTicks, n):0.00} ms planning, {Ms(submittingTicks - since.submittingTicks, n):0.00} ms submitting, "
+            + $"{Ms(presentingTicks - since.presentingTicks, n):0.00} ms presenting per frame";
     }
+
+    private static double Ms(long ticks, double frames) => ticks * 1000.0 / Stopwatch.Frequency / frames;
 }
