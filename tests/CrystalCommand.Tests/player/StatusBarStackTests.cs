@@ -73,7 +73,17 @@ public sealed class StatusBarStackTests : IDisposable
         camera.SetPosition(start + new Vector3(0, 0, 1f));
         b.fixture.host.Frames(1);
         float pixelsPerUnit = y0 - BarY();
+        // Where the lowest bar meets the edge, found by a few corrections (the camera's view is not linear far off).
         float toEdge = y0 / pixelsPerUnit;
+        for (int i = 0; i < 8; i++)
+        {
+            camera.SetPosition(start + new Vector3(0, 0, toEdge));
+            b.fixture.host.Frames(1);
+            float y = BarY();
+            if (MathF.Abs(y) < 0.05f)
+                break;
+            toEdge += y / pixelsPerUnit;
+        }
         var seen = new List<float>();
         for (int step = -600; step <= 600; step++)   // some thirty pixels either side, in twentieths of a pixel
         {
