@@ -122,6 +122,9 @@ public class CustomScenario : Scenario
 
     private void SetUpSides(Mode m, Map map, BattleSetup setup)
     {
+        // Every side holds its start point and knows its enemies before any side's player or opponent starts:
+        // an opponent started earlier would find the later sides' start points still neutral, and the side set up
+        // first would always play a different battle from the one set up last.
         int computerIndex = 0;
         for (int k = 0; k < factions.Count; k++)
         {
@@ -131,6 +134,11 @@ public class CustomScenario : Scenario
             foreach (var other in factions)
                 if (other != faction && AreEnemies(m, k, factions.IndexOf(other)))
                     faction.AddEnemy(other);
+        }
+        for (int k = 0; k < factions.Count; k++)
+        {
+            var faction = factions[k];
+            var start = map.GetStartPoint(k);
             if (faction.player)
                 SetUpPlayerSide(faction, start);
             else

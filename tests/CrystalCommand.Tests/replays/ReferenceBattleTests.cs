@@ -12,12 +12,12 @@ namespace CrystalCommand.Tests.Replays;
 public class ReferenceBattleTests
 {
     /// <summary>The version the pins below were taken under.</summary>
-    private const int PINNED_VERSION = 4;
+    private const int PINNED_VERSION = 5;
 
     /// <summary>Duel, two computer sides, seed 1: the state hash after every 1,000th tick of its first two minutes.</summary>
     private static readonly string[] PINNED =
     [
-        "50066b8b8e3cfc82", "f2f80811d1b11047", "321d795cb588b687", "f1a1774cbbc15e29", "b76ca9d92c827119", "30ce49f6f9d18e7f",
+        "9b68014e136898ea", "fed613b80a02526f", "cceb64fd56862b30", "344a382f5009e8fb", "403a80f06d325ced", "c2612540a0ac4cc0",
     ];
 
     [Fact]
