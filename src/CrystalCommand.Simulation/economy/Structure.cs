@@ -53,8 +53,6 @@ public class Structure : Target, ITickUpdate
     public IStructureView? view { get; private set; }
     public IStatusBar? statusBar { get; private set; }
 
-    private FogOfWar? fogOfWar;
-
     public float construtionTimer { get; private set; }
     public float repairingBalance { get; private set; }
     public float repairCooldown { get; private set; }
@@ -198,12 +196,7 @@ public class Structure : Target, ITickUpdate
             SetVisible(SeenThroughFog());
     }
 
-    private bool SeenThroughFog()
-    {
-        if (fogOfWar == null || fogOfWar.IsDestroyed)
-            fogOfWar = FogOfWar.Find();
-        return FogOfWar.Visible(fogOfWar, position, 0f);
-    }
+    private bool SeenThroughFog() => FogOfWar.Visible(FogOfWar.Find(), position, 0f);
 
     /// <summary>One tick of construction or repair, <paramref name="dt"/> seconds long.</summary>
     public void Advance(float dt)
