@@ -24,6 +24,10 @@ public sealed class Node
     /// <summary>The <see cref="worldVersion"/> <see cref="worldMatrix"/> was computed at, or −1.</summary>
     private long matrixVersion = -1;
 
+    /// <summary>The <see cref="LocalMatrix"/> as of <see cref="localMatrixVersion"/> (−1: not yet).</summary>
+    private Matrix4x4 localMatrix;
+    private long localMatrixVersion = -1;
+
     /// <summary>The world rotation of a child, worked out at <see cref="rotationVersion"/> (−1: not yet).</summary>
     private Quaternion worldRotation = Quaternion.Identity;
     private long rotationVersion = -1;
@@ -427,22 +431,43 @@ public sealed class Node
     public void Translate(Vector3 offset, Space space = Space.Self) =>
         position += space == Space.Self ? Vector3.Transform(offset, rotation) : offset;
 
-    public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(localScl) * Matrix4x4.CreateFromQuaternion(localRot) * Matrix4x4.CreateTranslation(localPos);
+    /// <summary>Scale, then rotation, then translation; worked out again only after the local transform changed.</summary>
+    public Matrix4x4 LocalMatrix
+    {
+        get
+        {
+            if (localMatrixVersion != ownVersion)
+            {
+                localMatrix = Matrix4x4.CreateScale(localScl) * Matrix4x4.CreateFromQuaternion(localRot) * Matrix4x4.CreateTranslation(localPos);
+                localMatrixVersion = ownVersion;
+            }
+            return localMatrix;
+        }
+    }
 
     /// <summary>Local-to-world matrix in System.Numerics' row-vector convention (p_world = p_local × M).</summary>
     public Matrix4x4 LocalToWorld
     {
         get
         {
-            long version = worldVersion;
-            if (matrixVersion != version)
-            {
-                worldMatrix = parent == null ? LocalMatrix : LocalMatrix * parent.LocalToWorld;
-                matrixVersion = version;
-            }
+            UpdateWorldMatrix();
             return worldMatrix;
         }
+    }
+
+    /// <summary>
+    /// Brings <see cref="worldMatrix"/> up to date, the ancestors' first, and returns its <see cref="worldVersion"/>: one
+    /// pass up the ancestors, where asking each parent for its matrix would walk them once per level.
+    /// </summary>
+    private long UpdateWorldMatrix()
+    {
+        long version = parent == null ? ownVersion : Math.Max(ownVersion, parent.UpdateWorldMatrix());
+        if (matrixVersion != version)
+        {
+            worldMatrix = parent == null ? LocalMatrix : LocalMatrix * parent.worldMatrix;
+            matrixVersion = version;
+        }
+        return version;
     }
 
     public Matrix4x4 WorldToLocal => Matrix4x4.Invert(LocalToWorld, out var inv) ? inv : Matrix4x4.Identity;
