@@ -8,7 +8,9 @@ namespace CrystalCommand.Content.Models;
 /// its node at ground level, is modelled about 1.2 units long (drawn <see cref="SCALE"/> times that, hulls in
 /// the owner's colour) and has a "WeaponMount" node where every weapon fits,
 /// plus a "Shadow" part. Moving parts are their own nodes: four wheels, two tracks, the aircraft's "Model"
-/// (tilted in flight) with its two engines, the walker's two legs (pivoting at the hip) and its "Body".
+/// (tilted in flight) with its two engines, the walker's two legs (pivoting at the hip) and its "Body". Drawn far
+/// away (<see cref="Model.coarse"/>), the aircraft's body and engines and the walker's legs stay pieces of their own,
+/// since their motion still shows; spinning wheels and tracks do not, and merge with their hull.
 /// </summary>
 public static class ChassisModels
 {
@@ -128,7 +130,7 @@ public static class ChassisModels
             engine.Glow.Disc(new Vector3(0, 0.01f, 0), 0.05f, 6);
         }
         model.Child(WEAPON_MOUNT, new Vector3(0, 0.16f, -0.05f));
-        return new Model("Aircraft", root);
+        return new Model("Aircraft", root, AIR_MODEL, ENGINE_LEFT, ENGINE_RIGHT);
     });
 
     public static Model Walker() => ModelLibrary.Get("Walker", () =>
@@ -166,6 +168,6 @@ public static class ChassisModels
                 leg.Metal.Box(new Vector3(0, -0.18f, 0), new Vector3(0.12f, 0.36f, 0.14f));
             leg.Dark.Wedge(new Vector3(0, -0.7f, 0.1f), new Vector3(0.22f, 0.08f, 0.5f));
         }
-        return new Model("Walker", root);
+        return new Model("Walker", root, LEG_LEFT, LEG_RIGHT);
     });
 }

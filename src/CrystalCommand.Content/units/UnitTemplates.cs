@@ -7,6 +7,7 @@ using CrystalCommand.Economy;
 using CrystalCommand.Player;
 using CrystalCommand.Runtime;
 using CrystalCommand.Runtime.Navigation;
+using CrystalCommand.Runtime.Rendering;
 using CrystalCommand.Runtime.Rendering.Modeling;
 using CrystalCommand.Units;
 
@@ -115,12 +116,12 @@ public sealed class UnitTemplates
     private static Node ChassisNode(ChassisData data, int index, Template[] weapons, Template debris, IReadOnlyDictionary<string, Template>? structures)
     {
         var node = new Node();
-        var model = node.AddChild(ChassisModels.Get(index).Instantiate(ModelLibrary.Materials));
+        var model = Instantiate(ChassisModels.Get(index), node, out var far);
         var mount = model.FindInDescendants(ChassisModels.WEAPON_MOUNT)
             ?? throw new InvalidOperationException($"Chassis model '{model.name}' has no {ChassisModels.WEAPON_MOUNT}.");
         UnitPlatform platform = data.type == Core.Target.Type.Air ? new UnitAirPlatform() : new UnitPlatform();
         platform.rootElement = mount;
-        Dress(platform, model);
+        Dress(platform, model, far);
         platform.weapons = [.. weapons];
         platform.type = data.type;
         platform.jumping = data.jumping;
@@ -135,7 +136,7 @@ public sealed class UnitTemplates
     private static Node WeaponNode(WeaponData data, int index, Template debris, IReadOnlyDictionary<string, Template>? structures)
     {
         var node = new Node();
-        var model = node.AddChild(WeaponModels.Get(index).Instantiate(ModelLibrary.Materials));
+        var model = Instantiate(WeaponModels.Get(index), node, out var far);
         var muzzle = new Node("Muzzle") { localPosition = MUZZLE };
         node.AddChild(muzzle);
         var fire = data.fire.CreateAnimation();
@@ -154,16 +155,25 @@ public sealed class UnitTemplates
             explosionEffect = debris,
         };
         Fill(weapon, data, index, structures);
-        Dress(weapon, model);
+        Dress(weapon, model, far);
         node.AddComponent(weapon);
         return node;
     }
 
-    /// <summary>The part's drawables: all of its model, the owner's colour on the scheme panels.</summary>
-    private static void Dress(UnitComponent part, Node model)
+    /// <summary>A part's model under its node, with the far drawing (<paramref name="far"/>, tinted by the owner's colour) beside its parts.</summary>
+    private static Node Instantiate(Model model, Node node, out List<MeshRenderer> far)
+    {
+        var instance = node.AddChild(model.Instantiate(ModelLibrary.Materials));
+        far = model.coarse.Attach(instance, ModelLibrary.Materials);
+        return instance;
+    }
+
+    /// <summary>The part's drawables: all of its model, the owner's colour on the scheme panels and on the far drawing.</summary>
+    private static void Dress(UnitComponent part, Node model, List<MeshRenderer> far)
     {
         model.GetComponentsInChildren(part.componentRenderers, includeInactive: true);
         part.schemesRenderers.AddRange(part.componentRenderers.Where(r => r.node.name == nameof(MaterialSlot.Scheme)));
+        part.schemesRenderers.AddRange(far);
         part.colorSchemes.AddRange(ModelLibrary.Materials.SchemeMaterials(MaterialSlot.Scheme));
     }
 

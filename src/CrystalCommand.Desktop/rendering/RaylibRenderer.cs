@@ -35,7 +35,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     private readonly Engine engine;
     private readonly ShaderSlot litShader, litInstancedShader, plainInstancedShader, paintedInstancedShader, unlitShader, unlitInstancedShader;
-    private readonly ShaderSlot plainFlatShader, paintedFlatShader;
+    private readonly ShaderSlot plainFlatShader, paintedFlatShader, mergedInstancedShader, mergedFlatShader;
     private RlMaterial litMaterial, unlitMaterial;
     private readonly TextureCache textures;
     private readonly DynamicBatch batch = new();
@@ -67,6 +67,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         paintedInstancedShader = Load(Shaders.PaintedInstancedVertex, Shaders.ColorFragment);
         plainFlatShader = Load(Shaders.PlainFlatInstancedVertex, Shaders.FlatColorFragment);
         paintedFlatShader = Load(Shaders.PaintedFlatInstancedVertex, Shaders.FlatColorFragment);
+        mergedInstancedShader = Load(Shaders.MergedInstancedVertex, Shaders.ColorFragment);
+        mergedFlatShader = Load(Shaders.MergedFlatInstancedVertex, Shaders.FlatColorFragment);
         unlitShader = Load(Shaders.UnlitVertex, Shaders.TexturedFragment);
         unlitInstancedShader = Load(Shaders.UnlitInstancedVertex, Shaders.TexturedFragment);
         litMaterial = MakeMaterial(litShader.shader);
@@ -190,8 +192,12 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         var pass = passes[passCount++];
         pass.Begin(cam, target, width, height);
         int firstShadow = shadows.Begin(engine.render.shadowGround);
+        long started = Stopwatch.GetTimestamp();
         Collect(pass);
+        long collected = Stopwatch.GetTimestamp();
         pass.Sort();
+        stats.collectingTicks += collected - started;
+        stats.sortingTicks += Stopwatch.GetTimestamp() - collected;
 
         int count = pass.opaqueCount, i = 0;
         while (i < count)
@@ -289,6 +295,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         SetLight(paintedInstancedShader);
         SetLight(plainFlatShader);
         SetLight(paintedFlatShader);
+        SetLight(mergedInstancedShader);
+        SetLight(mergedFlatShader);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         foreach (var command in pass.commands)
@@ -318,11 +326,18 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
+    /// <summary>Collects what the pass sees: the renderers drawn at every distance, then those of the pass's level of detail.</summary>
     private void Collect(RenderPass pass)
+    {
+        var registry = engine.render;
+        Collect(pass, registry.renderers, 0);
+        Collect(pass, registry.RenderersOf(pass.detail), registry.renderers.Count);
+    }
+
+    private void Collect(RenderPass pass, List<MeshRenderer> renderers, int firstOrder)
     {
         var cam = pass.camera;
         float aspect = pass.aspect;
-        var renderers = engine.render.renderers;
         Matrix4x4 toCamera = cam.worldToCameraMatrix;
         float tanY = MathF.Tan(cam.fieldOfView * 0.5f * MathF.PI / 180f), tanX = tanY * aspect;
         float secX = MathF.Sqrt(1f + tanX * tanX), secY = MathF.Sqrt(1f + tanY * tanY);
@@ -374,7 +389,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                 depth = c.Z,
                 sortingOrder = r.sortingOrder,
                 groupKey = DrawItem.GroupKey(mesh, mat),
-                order = i,
+                order = firstOrder + i,
             };
             if (opaque)
                 pass.AddOpaque(item);
@@ -469,7 +484,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>
     /// Draws a run of one model in one material with one instanced call. Untextured lit models take the plain
     /// shader without vertex colours (it reads only positions and normals) or the painted one with them; neither
-    /// reads texture coordinates or a texture.
+    /// reads texture coordinates or a texture. A model's merged far drawing takes the merged shader, which finishes
+    /// each corner as its slot's material would.
     /// </summary>
     private void DrawInstanced(in DrawItem first, int count)
     {
@@ -480,6 +496,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         // Untextured lit models draw their shared-corner copy with flat shading when they have one.
         var shared = plain ? gpu.Shared(first.mesh) : null;
         var slot = !lit ? unlitInstancedShader : !plain ? litInstancedShader
+            : first.mesh.mergedSlots ? (shared != null ? mergedFlatShader : mergedInstancedShader)
             : shared != null ? (gpu.hasColors ? paintedFlatShader : plainFlatShader)
             : gpu.hasColors ? paintedInstancedShader : plainInstancedShader;
         gpu = shared ?? gpu;
@@ -605,6 +622,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         UnloadShader(paintedInstancedShader.shader);
         UnloadShader(plainFlatShader.shader);
         UnloadShader(paintedFlatShader.shader);
+        UnloadShader(mergedInstancedShader.shader);
+        UnloadShader(mergedFlatShader.shader);
         UnloadShader(unlitShader.shader);
         UnloadShader(unlitInstancedShader.shader);
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CrystalCommand.Runtime.Rendering;
 using Camera = CrystalCommand.Runtime.Rendering.Camera;
 using RenderTexture = CrystalCommand.Runtime.Rendering.RenderTexture;
 
@@ -26,6 +27,9 @@ internal sealed class RenderPass
     public RenderTexture? target { get; private set; }
 
     public float aspect { get; private set; }
+
+    /// <summary>Whether the camera draws models by parts or merged this frame (renderers of the other level are skipped).</summary>
+    public DetailLevel detail { get; private set; }
     public Matrix4x4 projection { get; private set; }
     public Matrix4x4 view { get; private set; }
     public Matrix4x4 viewProjection { get; private set; }
@@ -68,6 +72,7 @@ internal sealed class RenderPass
         camera = cam;
         target = into;
         aspect = height > 0 ? (float)width / height : 1f;
+        detail = cam.ChooseDetail(height);
         projection = BackendProjection.Projection(cam, aspect);
         view = BackendProjection.View(cam);
         viewProjection = projection * view;

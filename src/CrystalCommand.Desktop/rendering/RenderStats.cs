@@ -33,6 +33,9 @@ internal struct RenderStats
     /// </summary>
     public long planningTicks, submittingTicks, presentingTicks;
 
+    /// <summary>Of the planning, the ticks spent collecting what the cameras see (culling) and sorting it.</summary>
+    public long collectingTicks, sortingTicks;
+
     /// <summary>One line of averages per frame since <paramref name="since"/>.</summary>
     public readonly string PerFrameSince(in RenderStats since)
     {
@@ -40,7 +43,8 @@ internal struct RenderStats
         return $"{(drawCalls - since.drawCalls) / n:0} draw calls of {(vertices - since.vertices) / n:0} vertices and {(triangles - since.triangles) / n:0} triangles ({(instancedCalls - since.instancedCalls) / n:0} instanced for "
             + $"{(instances - since.instances) / n:0} instances, {(batchCalls - since.batchCalls) / n:0} batches of "
             + $"{(batchedVertices - since.batchedVertices) / n:0} vertices), {(blendedItems - since.blendedItems) / n:0} blended items per frame; "
-            + $"{Ms(planningTicks - since.planningTicks, n):0.00} ms planning, {Ms(submittingTicks - since.submittingTicks, n):0.00} ms submitting, "
+            + $"{Ms(planningTicks - since.planningTicks, n):0.00} ms planning ({Ms(collectingTicks - since.collectingTicks, n):0.00} collecting, "
+            + $"{Ms(sortingTicks - since.sortingTicks, n):0.00} sorting), {Ms(submittingTicks - since.submittingTicks, n):0.00} ms submitting, "
             + $"{Ms(presentingTicks - since.presentingTicks, n):0.00} ms presenting per frame";
     }
 

@@ -136,8 +136,31 @@ internal static class Shaders
         }
         """;
 
-    /// <summary>The plain and painted forms for meshes with shared corners: each triangle takes its last corner's colour.</summary>
-    public static readonly string PlainFlatInstancedVertex = Flat(PlainInstancedVertex), PaintedFlatInstancedVertex = Flat(PaintedInstancedVertex);
+    /// <summary>
+    /// A model's far drawing, several material slots merged in one mesh: the corner's alpha says how its slot's
+    /// material finishes it (1 lit, 2/3 lit in the material's tint, 1/3 unlit), so one draw gives each slot's look.
+    /// </summary>
+    public const string MergedInstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        layout(location = 10) in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec4 fragColor;
+        """ + Lighting + NormalFromInstance + """
+        void main()
+        {
+            float kind = vertexColor.a;
+            vec3 base = kind > 0.5 && kind < 0.84 ? vertexColor.rgb * colDiffuse.rgb : vertexColor.rgb;
+            fragColor = kind > 0.5 ? Lit(vec4(base, 1.0), InstanceNormal(vertexNormal)) : vec4(base, 1.0);
+            gl_Position = mvp * (instanceTransform * vec4(vertexPosition, 1.0));
+        }
+        """;
+
+    /// <summary>The plain, painted and merged forms for meshes with shared corners: each triangle takes its last corner's colour.</summary>
+    public static readonly string PlainFlatInstancedVertex = Flat(PlainInstancedVertex), PaintedFlatInstancedVertex = Flat(PaintedInstancedVertex),
+        MergedFlatInstancedVertex = Flat(MergedInstancedVertex);
 
     /// <summary>The colour fragment shader taking the last corner's colour.</summary>
     public static readonly string FlatColorFragment = ColorFragment.Replace("in vec4 fragColor;", "flat in vec4 fragColor;", StringComparison.Ordinal);

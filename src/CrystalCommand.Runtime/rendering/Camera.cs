@@ -61,6 +61,29 @@ public sealed class Camera : Component
 
     public bool SeesLayer(int layer) => (cullingMask & (1 << layer)) != 0;
 
+    /// <summary>
+    /// An orthographic camera draws models merged (<see cref="DetailLevel.Coarse"/>) once a world unit covers fewer than
+    /// this many pixels of its picture, and by parts again once it covers more than <see cref="FINE_ABOVE_PIXELS"/>: the gap
+    /// keeps a zoom that hovers at the edge from switching back and forth.
+    /// </summary>
+    public const float COARSE_BELOW_PIXELS = 17f, FINE_ABOVE_PIXELS = 19f;
+
+    /// <summary>The level this camera drew at last; perspective cameras always draw by parts.</summary>
+    public DetailLevel detail { get; private set; } = DetailLevel.Fine;
+
+    /// <summary>The level to draw a picture <paramref name="heightPixels"/> high at, from how large a world unit appears and the level drawn last.</summary>
+    public DetailLevel ChooseDetail(int heightPixels)
+    {
+        if (!orthographic || orthographicSize <= 0f || heightPixels <= 0)
+            return detail = DetailLevel.Fine;
+        float pixelsPerUnit = heightPixels / (2f * orthographicSize);
+        if (pixelsPerUnit < COARSE_BELOW_PIXELS)
+            detail = DetailLevel.Coarse;
+        else if (pixelsPerUnit > FINE_ABOVE_PIXELS)
+            detail = DetailLevel.Fine;
+        return detail;
+    }
+
     /// <summary>World to camera space (left-handed: x right, y up, z forward).</summary>
     public Matrix4x4 worldToCameraMatrix =>
         Matrix4x4.Invert(Matrix4x4.CreateFromQuaternion(node.rotation) * Matrix4x4.CreateTranslation(node.position), out var inv)

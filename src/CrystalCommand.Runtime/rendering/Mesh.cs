@@ -22,6 +22,13 @@ public sealed class Mesh
     /// <summary>A hint that the mesh changes often (UI, text, fog, beams): the renderer batches it instead of keeping a static copy.</summary>
     public bool isDynamic;
 
+    /// <summary>
+    /// Geometry of several material slots merged into one mesh (<see cref="Modeling.CoarseModel"/>): each corner's colour
+    /// alpha says how it is finished, so that one draw gives every slot's look (<see cref="Modeling.CoarseModel.LIT"/>,
+    /// <see cref="Modeling.CoarseModel.LIT_TINTED"/>, <see cref="Modeling.CoarseModel.UNLIT"/>).
+    /// </summary>
+    public bool mergedSlots;
+
     public Bounds bounds;
 
     public int vertexVersion { get; private set; }

@@ -37,6 +37,23 @@ public sealed class MeshRenderer : Component
     /// <summary>Draw order among UI elements of equal depth and among transparent meshes at equal distance.</summary>
     public int sortingOrder;
 
+    private DetailLevel level;
+    private bool registered;
+
+    /// <summary>Whether a camera draws this renderer close up, far away or always (<see cref="DetailLevel"/>).</summary>
+    public DetailLevel detail
+    {
+        get => level;
+        set
+        {
+            if (registered)
+                RenderRegistry.Of(this).RenderersOf(level).Remove(this);
+            level = value;
+            if (registered)
+                RenderRegistry.Of(this).RenderersOf(level).Add(this);
+        }
+    }
+
     /// <summary>
     /// Called by the backend when a camera is about to draw this renderer (it passed the layer and view tests), once
     /// per camera and frame, so that content drawn only on screen is brought up to date only when it is seen. The
@@ -47,7 +64,15 @@ public sealed class MeshRenderer : Component
     /// <summary>For the backend: the renderer is about to be drawn.</summary>
     public void NotifyWillRender() => onWillRender?.Invoke();
 
-    protected override void OnEnable() => RenderRegistry.Of(this).renderers.Add(this);
+    protected override void OnEnable()
+    {
+        RenderRegistry.Of(this).RenderersOf(level).Add(this);
+        registered = true;
+    }
 
-    protected override void OnDisable() => RenderRegistry.Of(this).renderers.Remove(this);
+    protected override void OnDisable()
+    {
+        RenderRegistry.Of(this).RenderersOf(level).Remove(this);
+        registered = false;
+    }
 }

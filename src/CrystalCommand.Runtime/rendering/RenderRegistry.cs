@@ -8,7 +8,18 @@ namespace CrystalCommand.Runtime.Rendering;
 public sealed class RenderRegistry
 {
     public readonly List<Camera> cameras = new();
+    /// <summary>The live renderers drawn at every distance; those of one level of detail only are kept apart, so a camera never walks the level it does not draw.</summary>
     public readonly List<MeshRenderer> renderers = new();
+    public readonly List<MeshRenderer> fineRenderers = new();
+    public readonly List<MeshRenderer> coarseRenderers = new();
+
+    /// <summary>The list of live renderers of one <see cref="DetailLevel"/>.</summary>
+    public List<MeshRenderer> RenderersOf(DetailLevel level) => level switch
+    {
+        DetailLevel.Fine => fineRenderers,
+        DetailLevel.Coarse => coarseRenderers,
+        _ => renderers,
+    };
     public readonly List<Light> lights = new();
 
     /// <summary>The live particle emitters; the backend draws their particles after the scene's geometry.</summary>

@@ -9,11 +9,15 @@ namespace CrystalCommand.Runtime.Rendering.Modeling;
 /// </summary>
 public sealed class Model
 {
-    public Model(string name, PartBuilder root)
+    /// <param name="apart">The parts that move on their own, so that the far drawing keeps them as pieces of their own (<see cref="coarse"/>).</param>
+    public Model(string name, PartBuilder root, params string[] apart)
     {
         this.name = name;
         this.root = BuildPart(name, root);
+        coarseModel = new Lazy<CoarseModel>(() => CoarseModel.Build(this, apart));
     }
+
+    private readonly Lazy<CoarseModel> coarseModel;
 
     public string name { get; }
     public ModelPart root { get; }
@@ -22,6 +26,9 @@ public sealed class Model
     public int vertexCount => root.vertexCount;
 
     public ModelPart? FindPart(string partName) => root.Find(partName);
+
+    /// <summary>The model's far drawing, merged the first time it is asked for.</summary>
+    public CoarseModel coarse => coarseModel.Value;
 
     private static ModelPart BuildPart(string modelName, PartBuilder part)
     {
