@@ -344,14 +344,18 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
+            // The layer first: a camera of one layer (the minimap's) then passes over the rest reading one node each.
+            var node = r.node;
+            if (!cam.SeesLayer(node.Layer))
+                continue;
             var mat = r.sharedMaterial;
             var mesh = r.mesh;
-            if (mat == null || mesh == null || mesh.vertexCount == 0 || !cam.SeesLayer(r.node.Layer))
+            if (mat == null || mesh == null || mesh.vertexCount == 0)
                 continue;
             GpuMesh? gpu = null;
             Vector3 center;
             float radius;
-            Matrix4x4 world = r.node.LocalToWorld;
+            Matrix4x4 world = node.LocalToWorld;
             if (!mesh.isDynamic || !DynamicBatch.Fits(mesh))
             {
                 gpu = Gpu(mesh);

@@ -13,8 +13,8 @@ namespace CrystalCommand.Runtime.Rendering.Modeling;
 /// </summary>
 public sealed class CoarseModel
 {
-    /// <summary>The node under a piece's part that draws the merged mesh.</summary>
-    public const string NODE = "Coarse";
+    /// <summary>The name ending a merged mesh's name.</summary>
+    public const string SUFFIX = "Coarse";
 
     /// <summary>Alpha of a corner lit in its own colour, lit in its colour times the material's tint, and unlit.</summary>
     public const byte LIT = 255, LIT_TINTED = 170, UNLIT = 85;
@@ -44,7 +44,7 @@ public sealed class CoarseModel
         Merge(modelName, part, Matrix4x4.Identity, builder, apart);
         if (builder.vertexCount == 0)
             return;
-        var mesh = WithoutUndersides(builder.ToMesh($"{modelName}/{part.name}/{NODE}"));
+        var mesh = WithoutUndersides(builder.ToMesh($"{modelName}/{part.name}/{SUFFIX}"));
         mesh.mergedSlots = true;
         pieces.Add(part, mesh);
     }
@@ -141,9 +141,11 @@ public sealed class CoarseModel
     }
 
     /// <summary>
-    /// Gives an instance of the model (a tree made by <see cref="Model.Instantiate"/>) its far drawing: a
-    /// <see cref="NODE"/> under each piece's part, drawn with the scheme's material (whose colour tints the owner's
-    /// panels), while the parts' own drawables, but for the shadow, are drawn close up only. Returns the renderers added.
+    /// Gives an instance of the model (a tree made by <see cref="Model.Instantiate"/>) its far drawing: each piece's
+    /// part node draws its merged mesh (a part's own geometry hangs on child nodes, so the part node is free to), with the
+    /// scheme's material (whose colour tints the owner's panels), while the parts' own drawables, but for the shadow,
+    /// are drawn close up only. Drawing on the part node itself spares a camera far away one more node's matrix per
+    /// piece. Returns the renderers added.
     /// </summary>
     public List<MeshRenderer> Attach(Node instance, MaterialSet materials, int colorSchemeId = 0)
     {
@@ -167,9 +169,8 @@ public sealed class CoarseModel
                 Attach(part.children[i], node.GetChild(part.meshes.Count + i), scheme, added);
         if (!pieces.TryGetValue(part, out var mesh))
             return;
-        var coarse = node.AddChild(new Node(NODE));
-        coarse.AddComponent<MeshFilter>().mesh = mesh;
-        var renderer = coarse.AddComponent<MeshRenderer>();
+        node.AddComponent<MeshFilter>().mesh = mesh;
+        var renderer = node.AddComponent<MeshRenderer>();
         renderer.sharedMaterial = scheme;
         renderer.detail = DetailLevel.Coarse;
         added.Add(renderer);

@@ -36,7 +36,7 @@ public class UnitFarDrawingTests
 
         var far = model.coarse.Attach(instance, materials, colorSchemeId: 2);
 
-        Assert.Equal(pieces.Order(), far.Select(r => r.node.Parent!.name).Order());
+        Assert.Equal(pieces.Order(), far.Select(r => r.node.name).Order());
         var renderers = new List<MeshRenderer>();
         instance.GetComponentsInChildren(renderers, includeInactive: true);
         var close = renderers.Where(r => r.detail == DetailLevel.Fine).ToList();

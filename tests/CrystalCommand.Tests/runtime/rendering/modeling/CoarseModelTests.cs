@@ -53,7 +53,7 @@ public class CoarseModelTests
         var far = model.coarse.Attach(instance, materials, colorSchemeId: 1);
 
         // One merged piece for the hull with its turret, one for the arm that swings on its own.
-        Assert.Equal(new[] { "Arm", "Rover" }, far.Select(r => r.node.Parent!.name).Order());
+        Assert.Equal(new[] { "Arm", "Rover" }, far.Select(r => r.node.name).Order());
         Assert.All(far, r =>
         {
             Assert.Equal(DetailLevel.Coarse, r.detail);
