@@ -28,6 +28,9 @@ public sealed class UnitTemplates
     public const string CHASSIS_PREFIX = "Chassis.";
     public const string WEAPON_PREFIX = "Weapon.";
 
+    /// <summary>How far a part's drawing reaches from its unit's position (a jump lifts it, an aircraft flies): cameras cull by it.</summary>
+    public const float DRAWN_REACH = 5f;
+
     /// <summary>Radius of a unit's dot on the minimap, world units.</summary>
     public const float MINI_MAP_MARKER = 1.6f;
 
@@ -172,6 +175,8 @@ public sealed class UnitTemplates
     private static void Dress(UnitComponent part, Node model, List<MeshRenderer> far)
     {
         model.GetComponentsInChildren(part.componentRenderers, includeInactive: true);
+        foreach (var r in part.componentRenderers)
+            r.reach = DRAWN_REACH;
         part.schemesRenderers.AddRange(part.componentRenderers.Where(r => r.node.name == nameof(MaterialSlot.Scheme)));
         part.schemesRenderers.AddRange(far);
         part.colorSchemes.AddRange(ModelLibrary.Materials.SchemeMaterials(MaterialSlot.Scheme));

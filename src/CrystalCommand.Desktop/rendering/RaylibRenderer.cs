@@ -352,6 +352,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             var mesh = r.mesh;
             if (mat == null || mesh == null || mesh.vertexCount == 0)
                 continue;
+            if (r.reach > 0f && !Visible(cam, Vector3.Transform(Topmost(node).localPosition, toCamera), r.reach, tanX, tanY, secX, secY, aspect))
+                continue;
             GpuMesh? gpu = null;
             Vector3 center;
             float radius;
@@ -400,6 +402,13 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             else
                 pass.AddBlended(item);
         }
+    }
+
+    private static Node Topmost(Node node)
+    {
+        while (node.Parent is { } parent)
+            node = parent;
+        return node;
     }
 
     private static bool Visible(Camera cam, Vector3 c, float r, float tanX, float tanY, float secX, float secY, float aspect)

@@ -120,7 +120,8 @@ internal static class Shaders
         }
         """;
 
-    public const string PaintedInstancedVertex = """
+    /// <summary>What the untextured instanced forms with vertex colours read, and their lighting.</summary>
+    private const string PaintedInstancedInputs = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
@@ -128,7 +129,9 @@ internal static class Shaders
         layout(location = 10) in mat4 instanceTransform;
         uniform mat4 mvp;
         out vec4 fragColor;
-        """ + Lighting + NormalFromInstance + """
+        """ + Lighting + NormalFromInstance;
+
+    public const string PaintedInstancedVertex = PaintedInstancedInputs + """
         void main()
         {
             fragColor = Lit(colDiffuse * vertexColor, InstanceNormal(vertexNormal));
@@ -140,15 +143,7 @@ internal static class Shaders
     /// A model's far drawing, several material slots merged in one mesh: the corner's alpha says how its slot's
     /// material finishes it (1 lit, 2/3 lit in the material's tint, 1/3 unlit), so one draw gives each slot's look.
     /// </summary>
-    public const string MergedInstancedVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        layout(location = 10) in mat4 instanceTransform;
-        uniform mat4 mvp;
-        out vec4 fragColor;
-        """ + Lighting + NormalFromInstance + """
+    public const string MergedInstancedVertex = PaintedInstancedInputs + """
         void main()
         {
             float kind = vertexColor.a;

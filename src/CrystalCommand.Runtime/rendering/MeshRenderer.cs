@@ -37,6 +37,13 @@ public sealed class MeshRenderer : Component
     /// <summary>Draw order among UI elements of equal depth and among transparent meshes at equal distance.</summary>
     public int sortingOrder;
 
+    /// <summary>
+    /// How far (world units) the drawing can reach from its topmost node's position, or 0 when that is not known. A
+    /// camera skips a renderer whose topmost node is further than this out of its view before it works out the
+    /// renderer's own placement (a unit off screen costs one position for all its parts).
+    /// </summary>
+    public float reach;
+
     private DetailLevel level;
     private bool registered;
 

@@ -46,6 +46,27 @@ public class UnitFarDrawingTests
     }
 
     [Fact]
+    public void EveryChassisWithAnyWeaponStaysWithinTheReachCamerasCullUnitsBy()
+    {
+        var data = UnitRosterLoader.LoadEmbedded();
+        float lift = data.body.jumpingVector.Length();
+        for (int c = 0; c < ChassisModels.NAMES.Count; c++)
+        {
+            var chassis = ChassisModels.Get(c).Instantiate(ModelLibrary.Materials);
+            var mount = chassis.FindInDescendants(ChassisModels.WEAPON_MOUNT)!;
+            float reach = ModelGeometry.Vertices(chassis, activeOnly: false).Max(v => v.Length());
+            for (int w = 0; w < WeaponModels.NAMES.Count; w++)
+            {
+                var weapon = mount.AddChild(WeaponModels.Get(w).Instantiate(ModelLibrary.Materials));
+                reach = MathF.Max(reach, ModelGeometry.Vertices(chassis, weapon, activeOnly: false).Max(v => v.Length()));
+                weapon.SetParent(null);
+            }
+            Assert.True(reach + lift <= UnitTemplates.DRAWN_REACH,
+                $"{ChassisModels.NAMES[c]} reaches {reach:0.00} from its unit and jumps {lift:0.00}; cameras cull at {UnitTemplates.DRAWN_REACH}.");
+        }
+    }
+
+    [Fact]
     public void AUnitPartsFarDrawingIsHiddenAndRecolouredWithTheRestOfIt()
     {
         var roster = UnitTemplates.Build(UnitRosterLoader.LoadEmbedded());
@@ -53,6 +74,7 @@ public class UnitFarDrawingTests
             .Concat(roster.weapons.Select(t => t.PrototypeComponent<UnitWeapon>()!)).ToList();
         Assert.All(parts, part =>
         {
+            Assert.All(part.componentRenderers, r => Assert.Equal(UnitTemplates.DRAWN_REACH, r.reach));
             var far = part.componentRenderers.Where(r => r.detail == DetailLevel.Coarse).ToList();
             Assert.NotEmpty(far);
             Assert.All(far, r => Assert.Contains(r, part.schemesRenderers));

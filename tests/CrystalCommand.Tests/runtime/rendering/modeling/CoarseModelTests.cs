@@ -7,11 +7,7 @@ namespace CrystalCommand.Tests.Runtime.Rendering.Modeling;
 
 public class CoarseModelTests
 {
-    private static readonly SchemeColors[] Schemes =
-    {
-        new("Blue", new Color(0.2f, 0.4f, 1f), new Color(0.5f, 0.8f, 1f)),
-        new("Red", new Color(1f, 0.2f, 0.2f), new Color(1f, 0.6f, 0.5f)),
-    };
+    private static readonly SchemeColors[] Schemes = ModelTests.Schemes;
 
     /// <summary>A hull with a turned turret, a light, a swinging arm kept apart, a hidden flash and a drop shadow.</summary>
     private static Model Rover()

@@ -7,7 +7,7 @@ namespace CrystalCommand.Tests.Runtime.Rendering.Modeling;
 
 public class ModelTests
 {
-    private static readonly SchemeColors[] Schemes =
+    internal static readonly SchemeColors[] Schemes =
     {
         new("Blue", new Color(0.2f, 0.4f, 1f), new Color(0.5f, 0.8f, 1f)),
         new("Red", new Color(1f, 0.2f, 0.2f), new Color(1f, 0.6f, 0.5f)),
