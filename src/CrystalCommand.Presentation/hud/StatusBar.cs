@@ -79,6 +79,7 @@ public class StatusBar : AObject, IStatusBar, ILateUpdate
         {
             rotationTaken = true;
             defaultRotation = camera.node.rotation;
+            facedVersion = -1;
         }
         Face();
         SetSelect(false);
@@ -135,7 +136,8 @@ public class StatusBar : AObject, IStatusBar, ILateUpdate
             if (bar.viewTransform is { } placed)
             {
                 placed.localPosition = Vector3.Zero;
-                bar.Grow(worldPerPixel);
+                if (worldPerPixel != bar.grownFor || placed.localScale.Y != bar.grownScale)
+                    bar.Grow(worldPerPixel);
             }
             if (!bar.barShown)
                 continue;
@@ -183,6 +185,8 @@ public class StatusBar : AObject, IStatusBar, ILateUpdate
             groupGap = Gap(groupLabel?.node);
         }
         float scale = viewTransform!.localScale.Y;
+        grownFor = worldPerPixel;
+        grownScale = scale;
         float pixels = worldPerPixel > 0f ? barSize.Y * scale / worldPerPixel : minimumPixels;
         growth = Math.Max(1f, minimumPixels / Math.Max(pixels, 1e-3f));
         var grown = new Vector3(growth, growth, 1f);
@@ -210,6 +214,9 @@ public class StatusBar : AObject, IStatusBar, ILateUpdate
 
     /// <summary>From the bars' end to the mark's and the group number's centres, as the template placed them.</summary>
     private float markGap = float.NaN, groupGap;
+
+    /// <summary>The world units a pixel spanned and the view's scale when the bars were last grown (NaN: not yet).</summary>
+    private float grownFor = float.NaN, grownScale = float.NaN;
 
     /// <summary>Moves the bars up the screen by <see cref="stackOffset"/> pixels.</summary>
     private void Raise(Camera camera)
@@ -266,11 +273,17 @@ public class StatusBar : AObject, IStatusBar, ILateUpdate
         SceneResources.Push(this);
     }
 
+    /// <summary>Turns the view back to the camera, unless neither it nor anything it hangs from moved since it last did.</summary>
     private void Face()
     {
-        if (viewTransform != null)
-            viewTransform.rotation = defaultRotation;
+        if (viewTransform == null || viewTransform.TransformVersion == facedVersion)
+            return;
+        viewTransform.rotation = defaultRotation;
+        facedVersion = viewTransform.TransformVersion;
     }
+
+    /// <summary>The view's transform version when it was last turned to the camera.</summary>
+    private int facedVersion = -1;
 
     protected override void OnDestroy() => showing?.Remove(this);
 }

@@ -105,4 +105,41 @@ public sealed class StatusBarTests : IDisposable
 
         Assert.True(System.Numerics.Quaternion.Dot(bar.viewTransform!.rotation, camera) > 0.9999f);
     }
+
+    [Fact]
+    public void ABarTurnsBackWhenItsOwnerTurnsAfterStandingStill()
+    {
+        var unit = b.FirstUnit;
+        var view = BarOf(unit).viewTransform!;
+        var camera = b.controller.dynamicCamera!.gameCamera!.node.rotation;
+        b.fixture.host.Frame();
+        b.fixture.host.Frame();   // still frames: the bar is left as it faces
+
+        unit.rotation = Rotation.Euler(0f, -75f, 0f);
+        b.fixture.host.Frame();
+        Assert.True(System.Numerics.Quaternion.Dot(view.rotation, camera) > 0.9999f);
+    }
+
+    [Fact]
+    public void ABarGrowsWhenTheCameraZoomsOutAndShrinksBackWhenItZoomsIn()
+    {
+        var unit = b.FirstUnit;
+        unit.Hit(new Damage(unit.health * 0.4f, null));   // its health bar shows
+        var bar = BarOf(unit);
+        var health = bar.progressBars[IStatusBar.HEALTH].node;
+        var camera = b.controller.dynamicCamera!;
+        camera.SetZoom(0f);
+        b.fixture.host.Frame();
+        float near = bar.growth;
+
+        camera.SetZoom(1f);
+        b.fixture.host.Frame();
+        Assert.True(bar.growth > near * 1.5f, $"zoomed out the bars grew from {near} only to {bar.growth}");
+        Assert.Equal(bar.growth, health.localScale.X, 3);
+
+        camera.SetZoom(0f);
+        b.fixture.host.Frame();
+        Assert.Equal(near, bar.growth, 3);
+        Assert.Equal(near, health.localScale.X, 3);
+    }
 }
