@@ -122,9 +122,13 @@ public sealed class UIKit
         return Finish(parent, n, new UIView());
     }
 
-    /// <summary>A text label; a wrap width above 0 wraps it at spaces.</summary>
+    /// <summary>
+    /// A text label; a wrap width above 0 wraps it at spaces, a fit width above 0 bounds how wide a line grows in a
+    /// small window.
+    /// </summary>
     public UIText Text(Node parent, string name, Vector2 position, string text, float fontSize, float depth,
-        Anchor anchor = Anchor.Middle, Alignment alignment = Alignment.Left, bool isBold = false, Color? color = null, float wrapWidth = 0)
+        Anchor anchor = Anchor.Middle, Alignment alignment = Alignment.Left, bool isBold = false, Color? color = null, float wrapWidth = 0,
+        float fitWidth = 0)
     {
         var font = isBold ? bold : regular;
         var n = Drawn(parent, name, position, depth, isBold ? boldMaterial : regularMaterial);
@@ -136,6 +140,7 @@ public sealed class UIKit
             spaceWidth = font.GetKerning(' ' - font.offset) * fontSize,
             rect = new Vector2(wrapWidth, 0),
             wrapWords = wrapWidth > 0,
+            fitWidth = fitWidth,
             anchor = anchor,
             alignment = alignment,
             textSource = text,
