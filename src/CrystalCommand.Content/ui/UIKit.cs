@@ -24,6 +24,9 @@ public sealed class UIKit
     /// <summary>Depth step between a piece and the parts drawn over it.</summary>
     public const float LAYER_STEP = 0.01f;
 
+    /// <summary>What a button's label keeps clear of the button's sides when a small window grows it, UI units.</summary>
+    public const float LABEL_MARGIN = 8f;
+
     public readonly AtlasDefinition atlas;
     public readonly Material atlasMaterial;
     public readonly UIFont regular;
@@ -172,7 +175,8 @@ public sealed class UIKit
         var n = Place(parent, name, position, depth);
         var view = n.AddComponent<UITextButtonView>();
         StatePanels(n, view.states, size, "button.normal", "button.pressed", "button.disabled");
-        view.label = Text(n, "Label", Vector2.Zero, title, 18, -2 * LAYER_STEP * UIElement.RATIO, alignment: Alignment.Center, isBold: true);
+        view.label = Text(n, "Label", Vector2.Zero, title, 18, -2 * LAYER_STEP * UIElement.RATIO, alignment: Alignment.Center, isBold: true,
+            fitWidth: size.X - 2 * LABEL_MARGIN);
         view.hideTextOnDisable = false;
         return Button(n, view, size);
     }
@@ -183,7 +187,8 @@ public sealed class UIKit
         var n = Place(parent, name, position, depth);
         var view = n.AddComponent<UIDefaultButtonView>();
         StatePanels(n, view.states, size, "button.normal", "button.pressed", "button.disabled", "button.selected");
-        Text(n, "Label", Vector2.Zero, title, 18, -2 * LAYER_STEP * UIElement.RATIO, alignment: Alignment.Center, isBold: true);
+        Text(n, "Label", Vector2.Zero, title, 18, -2 * LAYER_STEP * UIElement.RATIO, alignment: Alignment.Center, isBold: true,
+            fitWidth: size.X - 2 * LABEL_MARGIN);
         return Button(n, view, size);
     }
 
@@ -204,7 +209,8 @@ public sealed class UIKit
         var n = Place(parent, name, position, depth);
         var view = n.AddComponent<UITextTabButtonView>();
         TabPanels(n, view, size);
-        view.textLabel = Text(n, "Label", Vector2.Zero, title, 16, -2 * LAYER_STEP * UIElement.RATIO, alignment: Alignment.Center, isBold: true);
+        view.textLabel = Text(n, "Label", Vector2.Zero, title, 16, -2 * LAYER_STEP * UIElement.RATIO, alignment: Alignment.Center, isBold: true,
+            fitWidth: size.X - 2 * LABEL_MARGIN);
         return Tab(n, view, size);
     }
 

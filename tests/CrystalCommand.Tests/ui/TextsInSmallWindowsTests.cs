@@ -7,14 +7,16 @@ using CrystalCommand.Core;
 using CrystalCommand.Runtime;
 using CrystalCommand.Runtime.Rendering;
 using CrystalCommand.UI;
+using CrystalCommand.UI.Controls;
 using CrystalCommand.UI.Text;
 
 namespace CrystalCommand.Tests.UI;
 
 /// <summary>
 /// The interface's texts stay readable in a small window: each stands at least <see cref="UITextRenderer.MIN_PIXELS"/>
-/// high on the screen (unless its column or tile bounds it), and, grown so, no two texts of one screen run into each
-/// other and none leaves the window. The main menu's screens, the battle's HUD and screens, and the tutorial's.
+/// high on the screen (unless its column, tile or button bounds it), and, grown so, no two texts of one screen run into
+/// each other, none leaves the window and a button's label stays on its button. The main menu's screens, the battle's
+/// HUD and screens, and the tutorial's.
 /// </summary>
 public sealed class TextsInSmallWindowsTests
 {
@@ -51,6 +53,7 @@ public sealed class TextsInSmallWindowsTests
         host.Frames(2);
 
         var manager = UIManager.current!;
+        var camera = manager.uiCamera!;
         var texts = Texts(manager);
         Assert.True(texts.Count > 40, $"only {texts.Count} texts in {scene}");
         foreach (var t in texts)
@@ -60,6 +63,13 @@ public sealed class TextsInSmallWindowsTests
             Assert.True(pixels >= UITextRenderer.MIN_PIXELS - 0.01f || bounded, $"{t.path} stands {pixels:0.0} px high in {width}×{height}");
             Assert.True(t.min.X >= -0.5f && t.max.X <= width + 0.5f && t.min.Y >= -0.5f && t.max.Y <= height + 0.5f,
                 $"{t.path} [{t.min} – {t.max}] leaves the {width}×{height} window");
+            if (t.renderer.growth > 1f && t.renderer.node.name == "Label" && t.renderer.node.Parent?.GetComponent<UIControl>() is { } button)
+            {
+                var centre = camera.WorldToScreenPoint(button.node.position);
+                float half = button.size.X / 2 * manager.pixelsPerUnit;
+                Assert.True(t.min.X >= centre.X - half && t.max.X <= centre.X + half,
+                    $"{t.path} [{t.min.X:0} – {t.max.X:0}] leaves its button [{centre.X - half:0} – {centre.X + half:0}] in {width}×{height}");
+            }
         }
         for (int i = 0; i < texts.Count; i++)
             for (int j = i + 1; j < texts.Count; j++)
