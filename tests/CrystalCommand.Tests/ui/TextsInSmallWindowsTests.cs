@@ -1,10 +1,6 @@
 using System.Numerics;
-using CrystalCommand.Content;
 using CrystalCommand.Content.Campaign;
-using CrystalCommand.Content.Maps;
 using CrystalCommand.Content.Scenes;
-using CrystalCommand.Core;
-using CrystalCommand.Runtime;
 using CrystalCommand.Runtime.Rendering;
 using CrystalCommand.UI;
 using CrystalCommand.UI.Controls;
@@ -32,26 +28,14 @@ public sealed class TextsInSmallWindowsTests
     public void AUiTextGrowsToStandElevenPixelsHigh(float pixelsPerUnit, float size, float growth) =>
         Assert.Equal(growth, UITextRenderer.Growth(pixelsPerUnit, size), 4);
 
-    public static TheoryData<int, int, string> Cases()
-    {
-        var data = new TheoryData<int, int, string>();
-        foreach (var (w, h) in new[] { (640, 360), (800, 600), (1280, 720) })
-            foreach (var scene in new[] { MainMenuScene.NAME, "Duel", CampaignContent.shipped.tutorialMap })
-                data.Add(w, h, scene);
-        return data;
-    }
+    public static TheoryData<int, int, string> Cases() =>
+        SceneInWindow.Cases([(640, 360), (800, 600), (1280, 720)], MainMenuScene.NAME, "Duel", CampaignContent.shipped.tutorialMap);
 
     [Theory]
     [MemberData(nameof(Cases))]
     public void EveryTextIsReadableAndClearOfItsNeighbours(int width, int height, string scene)
     {
-        using var host = new HeadlessHost();
-        host.engine.screenWidth = width;
-        host.engine.screenHeight = height;
-        host.engine.prefs = new MemoryPreferences();
-        Load(host, scene);
-        host.Frames(2);
-
+        using var host = SceneInWindow.Open(width, height, scene);
         var manager = UIManager.current!;
         var camera = manager.uiCamera!;
         var texts = Texts(manager);
@@ -80,26 +64,6 @@ public sealed class TextsInSmallWindowsTests
                 bool apart = p.max.X + GAP <= q.min.X || q.max.X + GAP <= p.min.X || p.max.Y <= q.min.Y + 1 || q.max.Y <= p.min.Y + 1;
                 Assert.True(apart, $"{p.path} [{p.min} – {p.max}] runs into {q.path} [{q.min} – {q.max}] in {width}×{height}");
             }
-    }
-
-    private static void Load(HeadlessHost host, string scene)
-    {
-        var scenes = host.engine.scenes;
-        if (scene == MainMenuScene.NAME)
-        {
-            scenes.Register(MainMenuScene.NAME, MainMenuScene.Build);
-            Assert.True(scenes.LoadScene(scene));
-        }
-        else if (scene == CampaignContent.shipped.tutorialMap)
-        {
-            GameScenes.RegisterMap(scenes, new MapCatalog(GameScenes.MAP_CHECKS).Load(scene));
-            Assert.True(scenes.LoadScene(scene, BattleSetup.Tutorial(scene, 1, 0, fromCampaign: false)));
-        }
-        else
-        {
-            GameScenes.RegisterMaps(scenes);
-            Assert.True(scenes.LoadScene(scene, BattleSetup.Custom(scene, 3, CustomScenario.Mode.PvE)));
-        }
     }
 
     private sealed record Placed(UITextRenderer renderer, string path, string group, Vector2 min, Vector2 max);
