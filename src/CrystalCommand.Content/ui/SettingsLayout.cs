@@ -31,7 +31,7 @@ public static class SettingsLayout
         kit.Nine(root, "Panel", Vector2.Zero, PANEL, "panel", 24, 10, new Color(1, 1, 1, 0.97f));
         kit.Text(root, "Title", new Vector2(0, PANEL.Y / 2 - 34), "SETTINGS", 26, 0, Anchor.Middle, Alignment.Center, isBold: true);
         screen.closeButton = kit.IconButton(root, "Close Settings", new Vector2(PANEL.X / 2 - 36, PANEL.Y / 2 - 34), 44, "icon.close", 0);
-        screen.closeButton.tooltipTitle = "CLOSE";
+        UIKit.DescribeClose(screen.closeButton);
 
         screen.masterSlider = Slider(kit, root, 0, "Master volume");
         screen.musicSlider = Slider(kit, root, 1, "Music volume");

@@ -1,5 +1,7 @@
 using System.Numerics;
+using CrystalCommand.Presentation.Settings;
 using CrystalCommand.Runtime;
+using CrystalCommand.Runtime.Input;
 using CrystalCommand.Runtime.Rendering;
 using CrystalCommand.UI;
 using CrystalCommand.UI.Controls;
@@ -167,6 +169,13 @@ public sealed class UIKit
         manager.tooltipView = tooltip;
         tooltip.Hide();
         return tooltip;
+    }
+
+    /// <summary>A screen's close button tells what it does and that the back key, Escape, does it too.</summary>
+    public static void DescribeClose(UIControl button)
+    {
+        button.tooltipTitle = "CLOSE";
+        button.hotkeyLabel = KeyBindings.KeyName(Key.Escape);
     }
 
     /// <summary>A push button with normal, pressed and disabled panels and a centred label.</summary>
