@@ -49,7 +49,7 @@ public static class ReplaysLayout
     /// grow in a small window before it would reach the next column.
     /// </summary>
     private static readonly (float x, Alignment alignment, float width)[] COLUMNS =
-        [(14, Alignment.Left, 148), (170, Alignment.Left, 282), (460, Alignment.Left, 96), (644, Alignment.Right, 80), (WIDTH - 14, Alignment.Right, 150)];
+        [(14, Alignment.Left, 148), (170, Alignment.Left, 282), (460, Alignment.Left, 96), (644, Alignment.Right, 74), (WIDTH - 14, Alignment.Right, 140)];
 
     private static readonly string[] TITLES = ["BATTLE", "SIDES", "RESULT", "LENGTH", "DATE"];
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using CrystalCommand.Content.Campaign;
 using CrystalCommand.Content.Scenes;
 using CrystalCommand.Runtime.Rendering;
+using CrystalCommand.Hud;
 using CrystalCommand.UI;
 using CrystalCommand.UI.Controls;
 using CrystalCommand.UI.Text;
@@ -64,6 +65,33 @@ public sealed class TextsInSmallWindowsTests
                 bool apart = p.max.X + GAP <= q.min.X || q.max.X + GAP <= p.min.X || p.max.Y <= q.min.Y + 1 || q.max.Y <= p.min.Y + 1;
                 Assert.True(apart, $"{p.path} [{p.min} – {p.max}] runs into {q.path} [{q.min} – {q.max}] in {width}×{height}");
             }
+    }
+
+    /// <summary>The settings' key rows are filled as a page shows: on every page a row's action stays clear of its key.</summary>
+    [Theory]
+    [InlineData(640, 360)]
+    [InlineData(1280, 720)]
+    public void AKeyRowsActionStaysClearOfItsKey(int width, int height)
+    {
+        using var host = SceneInWindow.Open(width, height, MainMenuScene.NAME);
+        var manager = UIManager.current!;
+        var settings = new List<SettingsScreen>();
+        manager.node.GetComponentsInChildren(settings, includeInactive: true);
+        var screen = Assert.Single(settings);
+        for (int page = 0; page < screen.pages; page++)
+        {
+            screen.ShowPage(page);
+            var texts = Texts(manager);
+            for (int row = 0; row < screen.keyRows.Count; row++)
+            {
+                var action = texts.SingleOrDefault(t => t.renderer.node == screen.keyTitles[row].node);
+                var key = texts.SingleOrDefault(t => t.renderer.node == screen.keyNames[row].node);
+                if (action == null || key == null)
+                    continue;
+                Assert.True(action.max.X + GAP <= key.min.X,
+                    $"'{screen.keyTitles[row].text}' [{action.min.X:0} – {action.max.X:0}] runs into '{screen.keyNames[row].text}' [{key.min.X:0} – {key.max.X:0}] in {width}×{height}");
+            }
+        }
     }
 
     private sealed record Placed(UITextRenderer renderer, string path, string group, Vector2 min, Vector2 max);
