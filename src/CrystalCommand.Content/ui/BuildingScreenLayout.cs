@@ -36,7 +36,7 @@ public static class BuildingScreenLayout
         var keys = root.AddComponent(new UIHotkeys { live = () => screen.showed });
         for (int i = 0; i < screen.buildingsButtons.Count && KeyAction.Card1 + i <= KeyAction.Card11; i++)
             keys.Add(KeyAction.Card1 + i, screen.buildingsButtons[i]);
-        screen.closeButton.tooltipTitle = "CLOSE";
+        UIKit.DescribeClose(screen.closeButton);
         return screen;
     }
 

@@ -66,7 +66,7 @@ public static class ConstructorScreenLayout
         screen.constructButton = kit.TextButton(root, "Construct", new Vector2(410, -110), new Vector2(190, 60), "", 0);
         screen.constructButton.tooltipTitle = "CONSTRUCT";
         screen.constructButton.tooltip = "Order this design; a free factory of its kind builds it.";
-        screen.closeButton.tooltipTitle = "CLOSE";
+        UIKit.DescribeClose(screen.closeButton);
         var keys = root.AddComponent(new UIHotkeys { live = () => screen.showed });
         for (int i = 0; i < screen.platformButtons.Count && KeyAction.Chassis1 + i <= KeyAction.Chassis4; i++)
             keys.Add(KeyAction.Chassis1 + i, screen.platformButtons[i]);

@@ -26,7 +26,7 @@ public static class StructureScreenLayout
         screen.repairButton = kit.TextButton(root, "Repair", new Vector2(70, -24), new Vector2(140, 50), "REPAIR", 0);
         screen.removeButton = kit.TextButton(root, "Remove", new Vector2(200, -24), new Vector2(110, 50), "SELL", 0);
         screen.closeButton = kit.IconButton(root, "Close", new Vector2(PANEL.X / 2 - 30, PANEL.Y / 2 - 26), 38, "icon.close", 0);
-        screen.closeButton.tooltipTitle = "CLOSE";
+        UIKit.DescribeClose(screen.closeButton);
         screen.repairButton.tooltipTitle = "REPAIR";
         screen.repairButton.tooltip = "Restore the structure's health over time.";
         screen.removeButton.tooltipTitle = "SELL";

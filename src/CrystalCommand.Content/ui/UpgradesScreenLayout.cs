@@ -45,7 +45,7 @@ public static class UpgradesScreenLayout
         var keys = root.AddComponent(new UIHotkeys { live = () => screen.showed });
         keys.Add(KeyAction.ResearchWeapons, screen.upgradesButtons[0]);
         keys.Add(KeyAction.ResearchArmor, screen.upgradesButtons[1]);
-        screen.closeButton.tooltipTitle = "CLOSE";
+        UIKit.DescribeClose(screen.closeButton);
         screen.defaultColor = UIKit.TEXT;
         screen.notEnoughMoneyColor = new Color(1f, 0.42f, 0.36f, 1f);
         return screen;
