@@ -8,7 +8,7 @@ namespace CrystalCommand.Runtime.Rendering;
 public sealed class RenderRegistry
 {
     public readonly List<Camera> cameras = new();
-    public readonly List<MeshRenderer> renderers = new();
+    public readonly RendererList renderers = new();
     public readonly List<Light> lights = new();
 
     /// <summary>The live particle emitters; the backend draws their particles after the scene's geometry.</summary>
