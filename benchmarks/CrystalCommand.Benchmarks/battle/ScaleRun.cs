@@ -1,12 +1,13 @@
 using System.Diagnostics;
 using System.Globalization;
+using CrystalCommand.Core;
 
 namespace CrystalCommand.Benchmarks.Battle;
 
 /// <summary>
 /// A measured run of the staged battle outside the benchmark runner, for a profiler to attach to and for a quick
 /// look: the set-up time, then the mean time and bytes per fixed step over each second of game time, with the
-/// machine's load. <c>scale UNITS [SECONDS] [engage]</c>: with <c>engage</c>, every unit is told to attack a new
+/// machine's load, and at the end the battle's state hash, so two builds can be shown to fight the same battle. <c>scale UNITS [SECONDS] [engage]</c>: with <c>engage</c>, every unit is told to attack a new
 /// enemy every two seconds, so paths are always being planned.
 /// </summary>
 internal static class ScaleRun
@@ -39,6 +40,7 @@ internal static class ScaleRun
             long bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / STEPS_PER_SECOND;
             Console.WriteLine($"second {second,3}: {ms,8:0.000} ms/step {bytes,8} B/step");
         }
+        Console.WriteLine($"state hash {StateHash.Of(staged.battle.battle):x16}");
         Console.WriteLine($"load {Load()}");
         return 0;
     }

@@ -162,13 +162,15 @@ internal sealed class NavNeighbours
         onLink[slot] = a.isOnOffMeshLink;
     }
 
+    /// <summary>Makes room for the agents and one vector more, so a vector read from any slot stays in the arrays.</summary>
     private void Grow(int count)
     {
-        if (count <= agent.Length)
+        int needed = count + Vector<float>.Count;
+        if (needed <= agent.Length)
         {
             return;
         }
-        int size = Math.Max(count, agent.Length * 2);
+        int size = Math.Max(needed, agent.Length * 2);
         Array.Resize(ref bucketOf, size);
         Array.Resize(ref slotOf, size);
         Array.Resize(ref agent, size);
