@@ -7,12 +7,8 @@ namespace CrystalCommand.Tests.Runtime.Rendering;
 /// The registry's renderers stay exactly the enabled ones in the order they were enabled, however renderers are
 /// switched off and on between two reads: checked against a plain list doing the same.
 /// </summary>
-public class RendererListTests : IDisposable
+public class RendererListTests
 {
-    private readonly HeadlessHost host = new();
-
-    public void Dispose() => host.Dispose();
-
     [Theory]
     [InlineData(10, 3, 1)]      // a few holes, closed only when read
     [InlineData(300, 2, 7)]     // half switched off: the list closes up while nobody reads it
@@ -20,6 +16,7 @@ public class RendererListTests : IDisposable
     [InlineData(1000, 3, 2)]    // several close-ups between reads, each renumbering the slots
     public void KeepsTheEnabledRenderersInOrder(int count, int offEvery, int onEvery)
     {
+        using var host = new HeadlessHost();
         var scene = host.engine.scenes.activeScene;
         var registry = host.engine.render;
         int before = registry.renderers.Count;
