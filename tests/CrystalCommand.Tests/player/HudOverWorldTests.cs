@@ -2,6 +2,7 @@ using System.Numerics;
 using CrystalCommand.Commands;
 using CrystalCommand.Core;
 using CrystalCommand.Hud;
+using CrystalCommand.Runtime.Input;
 using CrystalCommand.Units;
 using CrystalCommand.UI.Controls;
 
@@ -139,5 +140,23 @@ public sealed class HudOverWorldTests : IDisposable
 
         Assert.Equal(kept ? 1 : 0, b.selection.selectedUnitsCount);
         Assert.True(b.hud.constructorScreen.show);
+    }
+
+    [Fact]
+    public void OnceItsOrderIsDoneAnOrdersSpotNeitherTellsAboutItNorHidesTheEnemyBehind()
+    {
+        var pixel = d.Pixel(QueuedOrder());
+        EnemyUnder(pixel);
+        d.mouse.Frame(pixel);
+        d.mouse.Rest(0.5f);
+        Assert.True(b.manager.tooltipShown);   // the order says what a click does
+        Assert.Equal(PointerShape.Default, Input.pointerShape);
+
+        b.faction.orderController!.orders[0].Completed();
+        d.mouse.Rest(0.5f);
+
+        Assert.Null(b.manager.hovered);
+        Assert.False(b.manager.tooltipShown);
+        Assert.Equal(PointerShape.Attack, Input.pointerShape);
     }
 }
