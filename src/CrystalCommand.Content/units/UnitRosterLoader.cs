@@ -18,7 +18,7 @@ public static class UnitRosterLoader
 
     /// <summary>Weapon types the opponent's effectiveness tables expect, by weapon index.</summary>
     private static readonly UnitWeapon.Type[] WEAPON_TYPES =
-        [UnitWeapon.Type.Universal, UnitWeapon.Type.AntiGround, UnitWeapon.Type.AntiAir, UnitWeapon.Type.AntiGround];
+        [UnitWeapon.Type.Universal, UnitWeapon.Type.AntiGround, UnitWeapon.Type.Universal, UnitWeapon.Type.AntiGround];
 
     /// <summary>The chassis index the opponent's tables take for the aircraft.</summary>
     private const int AIR_CHASSIS = 2;

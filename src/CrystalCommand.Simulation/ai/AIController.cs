@@ -258,7 +258,7 @@ public class AIController : AObject, IFixedUpdate
 
     private void UpdateBehaviour()
     {
-        if (EnemiesDefenceless())
+        if (EnemiesDefenceless() || militaryModule.armyExpendable)
         {
             Finish();
             return;
@@ -292,7 +292,10 @@ public class AIController : AObject, IFixedUpdate
         return theirs * WON_ARMY_RATIO <= faction.supply;
     }
 
-    /// <summary>A won position: the opening gives way, the army marches on the enemies' points and keeps being built.</summary>
+    /// <summary>
+    /// A won position (or an army the minerals in hand would build again): the opening gives way, the army marches on
+    /// the enemies' points and keeps being built.
+    /// </summary>
     private void Finish()
     {
         if (activePhase != null)

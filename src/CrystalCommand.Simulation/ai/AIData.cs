@@ -57,20 +57,25 @@ public sealed class AIData
     /// <summary>How far around its position a squad's units count for its own battle chance.</summary>
     public const float SQUAD_VISION = AISquad.VISION_RANGE;
 
+    /// <summary>
+    /// Weapons (rows) against platforms (columns). Rockets reach farthest with a salvo that hits air and ground: the
+    /// answer to aircraft, and next to the laser the strongest against ground units and structures.
+    /// </summary>
     public static readonly float[] DEFAULT_WEAPONS_EFFECTIVITY =
     [
         0.5f, 0.35f, 0.4f, 0.25f,
         1f, 0.75f, 0f, 0.65f,
-        0f, 0f, 10f, 0f,
+        1.1f, 1.2f, 10f, 1f,
         1.5f, 1.25f, 0f, 1f,
     ];
 
+    /// <summary>Platforms (rows) against weapons (columns): the slow, heavy chassis hold worst against rocket salvos.</summary>
     public static readonly float[] DEFAULT_PLATFORMS_EFFECTIVITY =
     [
-        0.5f, 0.25f, 1f, 0.15f,
-        0.75f, 0.5f, 1f, 0.35f,
+        0.5f, 0.25f, 0.75f, 0.15f,
+        0.75f, 0.5f, 0.5f, 0.35f,
         0.6f, 1f, 0.25f, 1f,
-        1f, 0.75f, 1f, 0.5f,
+        1f, 0.75f, 0.6f, 0.5f,
     ];
 
     public List<Opening> openings = new();

@@ -29,7 +29,8 @@ public class EconomicModule : ReserveModule
 
     public override bool UpdateModule()
     {
-        if (intensity <= 0f || GetRefinerySpotsCount() <= 0)
+        // An army that cannot grow and minerals that would build it again: more income would only pile up.
+        if (intensity <= 0f || controller.militaryModule.armyExpendable || GetRefinerySpotsCount() <= 0)
             return true;
         int price = faction.constructor!.GetStructurePrice(REFINERY_INDEX);
         if (!CanPay(price))

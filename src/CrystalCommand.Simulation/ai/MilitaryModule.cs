@@ -50,9 +50,14 @@ public class MilitaryModule : ReserveModule
     /// Minerals pile up (or are left over while the army has all the supply it may have): they go into turrets and
     /// research.
     /// </summary>
-    private bool spareMinerals => controller.resources > RICH_MINERALS || (controller.resources > SPARE_MINERALS
-        && ((maxArmySupply > 0 && faction.totalSupply >= maxArmySupply)
-            || (faction.supplyLimit >= faction.maxSupply && faction.availableSupply < 2)));
+    private bool spareMinerals => controller.resources > RICH_MINERALS || (controller.resources > SPARE_MINERALS && atArmyCap);
+
+    /// <summary>The army has all the supply it may have: within <see cref="maxArmySupply"/>, or the side's own cap.</summary>
+    private bool atArmyCap => (maxArmySupply > 0 && faction.totalSupply >= maxArmySupply)
+        || (faction.supplyLimit >= faction.maxSupply && faction.availableSupply < 2);
+
+    /// <summary>The army is as large as it may be and the minerals in hand would build it again: it can be spent.</summary>
+    public bool armyExpendable => atArmyCap && controller.resources > RICH_MINERALS;
 
     public override void Init(AIController controller)
     {

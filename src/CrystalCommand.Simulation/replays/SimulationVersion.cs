@@ -9,5 +9,5 @@ namespace CrystalCommand.Replays;
 /// </summary>
 public static class SimulationVersion
 {
-    public const int NUMBER = 5;
+    public const int NUMBER = 6;
 }

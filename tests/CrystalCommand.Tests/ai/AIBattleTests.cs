@@ -1,3 +1,5 @@
+using System.Numerics;
+using CrystalCommand.AI;
 using CrystalCommand.Content.Battle;
 using CrystalCommand.Core;
 using CrystalCommand.Units;
@@ -39,6 +41,25 @@ public class AIBattleTests
         Assert.True(easy.firstAttackSeconds is not null, "the Easy side never attacked the idle player");
         Assert.InRange(easy.firstAttackSeconds!.Value, 240.0, 9 * 60.0);
         Assert.InRange(easy.highestSupply, 1, 10);
+    }
+
+    [Theory]
+    [InlineData(9999, TacticalModule.Mode.Aggressive)]
+    [InlineData(1000, TacticalModule.Mode.Passive)]
+    public void AnArmyAtItsCapThatTheMineralsWouldRebuildLeavesTheOpeningAndMarches(int minerals, TacticalModule.Mode mode)
+    {
+        using var battle = new AIBattle("Duel", 5, [0, 1], [3, 3]);
+        var ai = battle.ais[0];
+        ai.faction.constructor!.ConstructUnit(ai.mainPoint.position, Quaternion.Identity, 0, 0);
+        ai.militaryModule.maxArmySupply = ai.faction.totalSupply;
+        ai.faction.SetResources(minerals);
+        Assert.NotNull(ai.activePhase);
+        Assert.Equal(TacticalModule.Mode.Passive, ai.tacticModule.mode);
+
+        battle.RunUntilWinner(1.5f);
+
+        Assert.Equal(mode, ai.tacticModule.mode);
+        Assert.Equal(mode == TacticalModule.Mode.Passive, ai.activePhase != null);
     }
 
     [Fact]

@@ -12,7 +12,7 @@ public class AIDataTests
     [Theory]
     [InlineData("1111", 3)] // laser 1.25 against the default platform beats cannon 0.75
     [InlineData("1100", 1)]
-    [InlineData("1010", 0)]
+    [InlineData("1010", 2)] // rockets 1.2 over the machine gun 0.35
     [InlineData("0000", 0)]
     public void TheMostTechnologicalWeaponIsTheBestAvailableAgainstTheDefaultPlatform(string mask, int expected) =>
         Assert.Equal(expected, data.GetMostTechnologicalWeapon(Mask(mask)));
@@ -26,14 +26,18 @@ public class AIDataTests
 
     [Theory]
     [InlineData("0010", "1111", 2)] // only aircraft seen: rockets
-    [InlineData("1000", "1111", 3)] // wheels: laser 1.5 over cannon 1
+    [InlineData("1000", "1111", 3)] // wheels: laser 1.5 over rockets 1.1
+    [InlineData("1000", "1110", 2)] // wheels without lasers: rockets 1.1 over cannon 1
     [InlineData("1000", "1100", 1)]
+    [InlineData("0101", "1110", 2)] // tracks and mech without lasers: rockets 2.2 over cannon 1.4
+    [InlineData("0101", "1111", 3)] // with lasers: laser 2.25 over rockets 2.2
     [InlineData("0000", "1111", 0)] // nothing seen: every score 0, the lowest index wins
     public void TheOptimalWeaponAnswersThePlatformsSeen(string platforms, string available, int expected) =>
         Assert.Equal(expected, data.GetOptimalWeapon(Mask(platforms), Mask(available)));
 
     [Theory]
-    [InlineData("0010", "1111", 0)] // rockets seen: wheels, tracks and mech tie at 1, the first wins
+    [InlineData("0010", "1111", 0)] // rockets seen: wheels hold best, 0.75 over mech 0.6 and tracks 0.5
+    [InlineData("0010", "0111", 3)]
     [InlineData("0101", "1111", 2)] // cannons and lasers: aircraft
     [InlineData("0101", "1101", 3)]
     public void TheOptimalPlatformHoldsAgainstTheWeaponsSeen(string weapons, string available, int expected) =>

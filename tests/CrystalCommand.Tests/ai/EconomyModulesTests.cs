@@ -182,6 +182,27 @@ public class EconomyModulesTests : IDisposable
         Assert.Empty(faction.orderController!.orders);
     }
 
+    [Theory]
+    [InlineData(0, 1300, true)] // at its cap with the minerals to build it again
+    [InlineData(0, 1200, false)] // at its cap, but the minerals are not above the rich mark
+    [InlineData(1, 5000, false)] // rich, but the army may still grow
+    public void AnArmyAtItsCapThatTheMineralsWouldRebuildIsExpendableAndBuysNoMoreIncome(int room, int minerals, bool expendable)
+    {
+        var military = ai.militaryModule;
+        faction.constructor!.ConstructUnit(ai.mainPoint.position, Quaternion.Identity, 0, 0);
+        military.maxArmySupply = faction.totalSupply + room;
+        faction.SetResources(minerals);
+        ai.economicModule.SetItensity(1f);
+        Assert.True(ai.economicModule.GetRefinerySpotsCount() > 0);
+        int refineries = faction.elements.OfType<Refinery>().Count();
+
+        Assert.Equal(expendable, military.armyExpendable);
+        ai.economicModule.UpdateModule();
+        ApplyCommands();
+
+        Assert.Equal(expendable ? refineries : refineries + 1, faction.elements.OfType<Refinery>().Count());
+    }
+
     [Fact]
     public void WithEveryUpgradeAtLevelThreeNothingIsResearched()
     {

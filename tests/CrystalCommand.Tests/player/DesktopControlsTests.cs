@@ -465,7 +465,7 @@ public sealed class DesktopControlsTests : IDisposable
     [Theory]
     [InlineData(1, 2, PlayerContoller.CANNOT_HIT_AIR)]   // a cannon at an aircraft
     [InlineData(0, 2, null)]                            // a machine gun hits anything
-    [InlineData(2, 0, PlayerContoller.CANNOT_HIT_GROUND)]   // rockets at a car
+    [InlineData(2, 0, null)]                            // rockets hit a car as well as an aircraft
     public void ARightClickOnAnEnemyNoneOfTheSelectionCanHitSaysSo(int weapon, int enemyChassis, string? told)
     {
         var near = b.FirstUnit.position;

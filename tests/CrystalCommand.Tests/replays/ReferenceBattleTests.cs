@@ -12,7 +12,7 @@ namespace CrystalCommand.Tests.Replays;
 public class ReferenceBattleTests
 {
     /// <summary>The version the pins below were taken under.</summary>
-    private const int PINNED_VERSION = 5;
+    private const int PINNED_VERSION = 6;
 
     /// <summary>Duel, two computer sides, seed 1: the state hash after every 1,000th tick of its first two minutes.</summary>
     private static readonly string[] PINNED =

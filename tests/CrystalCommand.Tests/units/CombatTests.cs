@@ -250,7 +250,8 @@ public sealed class CombatTests : IDisposable
             reds.Add(f.Build(red, UnitFixture.TRACKS, i % 2 == 0 ? UnitFixture.CANNON : UnitFixture.LASER, new Vector3(-12f, 0f, i * 2f - 3f)));
             blues.Add(f.Build(blue, UnitFixture.WHEELS, UnitFixture.MGUN, new Vector3(12f, 0f, i * 2f - 3f)));
         }
-        blues.Add(f.Build(blue, UnitFixture.AIRCRAFT, UnitFixture.ROCKETS, new Vector3(12f, 0f, 6f))); // cannot hit ground
+        blues.Add(f.Build(blue, UnitFixture.AIRCRAFT, UnitFixture.ROCKETS, new Vector3(12f, 0f, 6f),
+            UnitFixture.Weapon("Flak", UnitWeapon.Type.AntiAir, range: 6f))); // cannot hit ground
         foreach (var u in reds)
             u.MoveTo(new Vector3(12f, 0f, 0f));
         foreach (var u in blues)

@@ -63,7 +63,8 @@ public sealed class UnitControllerTests : IDisposable
     [Fact]
     public void AntiAirUnitOrderedOntoAGroundTargetApproachesAndHoldsWithoutFiring()
     {
-        var unit = f.Build(own, UnitFixture.WHEELS, UnitFixture.ROCKETS, new Vector3(-15f, 0f, 0f));
+        var unit = f.Build(own, UnitFixture.WHEELS, UnitFixture.ROCKETS, new Vector3(-15f, 0f, 0f),
+            UnitFixture.Weapon("Flak", UnitWeapon.Type.AntiAir, range: 6f));
         var target = f.Dummy(enemy, new Vector3(5f, 0f, 0f));
 
         unit.Attack(target);

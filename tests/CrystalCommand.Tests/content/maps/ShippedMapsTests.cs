@@ -80,7 +80,7 @@ public class ShippedMapsTests(ITestOutputHelper output)
         foreach (var field in Load(name).controlPoints.Select(p => p.mineralPoint).OfType<MineralFieldDefinition>())
         {
             Assert.Equal(1, field.crystals.Length % 2);
-            Assert.Equal(500, field.maxMineralsPerCrystal);
+            Assert.Equal(name == "Archipelago" ? 400 : 500, field.maxMineralsPerCrystal); // the four-side map's fields are leaner
         }
     }
 

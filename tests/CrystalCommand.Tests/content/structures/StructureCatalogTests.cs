@@ -29,8 +29,9 @@ public class StructureCatalogTests
     {
         var kinds = StructureCatalog.Shipped;
         Assert.Equal(BuildingKinds.NAMES, kinds.Select(k => k.name));
-        Assert.Equal(new[] { 100, 100, 75, 150, 125, 125, 100, 175, 200, 150, 180 }, kinds.Select(k => k.price));
+        Assert.Equal(new[] { 100, 100, 75, 150, 125, 125, 100, 175, 200, 125, 140 }, kinds.Select(k => k.price));
         Assert.Equal(["CannonLab"], kinds[BuildingKinds.LASER_LAB].requiredStructrures);
+        Assert.Equal(["Factory"], kinds[BuildingKinds.ROCKET_LAB].requiredStructrures);
         Assert.True(kinds[BuildingKinds.ARMORY].singleton);
     }
 

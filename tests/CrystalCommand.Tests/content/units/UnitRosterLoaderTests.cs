@@ -21,7 +21,7 @@ public sealed class UnitRosterLoaderTests
         Assert.Equal(4, roster.weapons.Length);
         Assert.Equal(Target.Type.Air, roster.chassis[2].type);
         Assert.True(roster.chassis[3].jumping);
-        Assert.Equal([UnitWeapon.Type.Universal, UnitWeapon.Type.AntiGround, UnitWeapon.Type.AntiAir, UnitWeapon.Type.AntiGround],
+        Assert.Equal([UnitWeapon.Type.Universal, UnitWeapon.Type.AntiGround, UnitWeapon.Type.Universal, UnitWeapon.Type.AntiGround],
             roster.weapons.Select(w => w.type));
         Assert.Equal(6, roster.weapons[2].fire.rocketsCount);
 
@@ -39,7 +39,7 @@ public sealed class UnitRosterLoaderTests
     [Theory]
     [InlineData("weapons[1].cooldown", "0", "weapons[1].cooldown", "must be above 0, got 0")]
     [InlineData("weapons[0].range", "0.4", "weapons[0].range", "must be above 0.5 (the unit bound), got 0.4")]
-    [InlineData("weapons[2].type", "\"AntiGround\"", "weapons[2].type", "weapon 2 must be AntiAir")]
+    [InlineData("weapons[2].type", "\"AntiAir\"", "weapons[2].type", "weapon 2 must be Universal")]
     [InlineData("weapons[3].speed", "1.5", "chassis[1] with weapons[3]", "moves at")]
     [InlineData("chassis[0].supply", "0.4", "chassis[0] with weapons[0]", "uses supply 0")]
     [InlineData("chassis[1].requires[0]", "\"Lab\"", "chassis[1].requires[0]", "'Lab' is not a building kind")]

@@ -45,7 +45,7 @@ public sealed class ReplayVerbTests : IDisposable
         var v = verdict.RootElement;
         Assert.True(v.GetProperty("ok").GetBoolean());
         Assert.Equal(JsonValueKind.Null, v.GetProperty("firstMismatchStep").ValueKind);
-        Assert.Equal("Amber Syndicate", v.GetProperty("winner").GetString());
+        Assert.Equal("Azure Dynamics", v.GetProperty("winner").GetString());
         Assert.Equal(battle.RootElement.GetProperty("winner").GetString(), v.GetProperty("winner").GetString());
         Assert.Equal(battle.RootElement.GetProperty("gameSeconds").GetDouble(), v.GetProperty("gameSeconds").GetDouble());
         Assert.Equal((long)Math.Round(v.GetProperty("gameSeconds").GetDouble() * 50), v.GetProperty("steps").GetInt64());
