@@ -262,6 +262,7 @@ public static class BattleHud
     {
         var button = OrderButtonOf(kit, row, index);
         Describe(button, "ORDER", "Click to cancel this order; its price comes back.");
+        button.vanishesWhenDisabled = true;   // a free button waits out of sight for the next order
         return button;
     }
 

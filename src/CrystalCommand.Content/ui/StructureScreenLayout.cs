@@ -20,6 +20,7 @@ public static class StructureScreenLayout
     {
         var (screen, root) = ScreenStates.Add<StructureScreen>(layer, states, NAME, new Vector2(0, -236), shownWith);
         kit.Nine(root, "Panel", Vector2.Zero, PANEL, "panel", 22, 10, new Color(1, 1, 1, 0.96f));
+        ScreenStates.Hold(root, PANEL);
         screen.iconTexture = UnitPicture.Make("Structure Picture", 128, UIKit.Picture(root, "Picture", new Vector2(-206, 0), new Vector2(96, 96), null, 0));
         screen.headerLabel = kit.Text(root, "Header", new Vector2(-146, 30), "", 20, 0, Anchor.Middle, Alignment.Left, isBold: true);
         screen.statusLabel = kit.Text(root, "Status", new Vector2(-146, -6), "", 17, 0, Anchor.Middle, Alignment.Left, color: UIKit.ACCENT);

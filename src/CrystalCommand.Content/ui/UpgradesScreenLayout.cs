@@ -21,6 +21,7 @@ public static class UpgradesScreenLayout
     {
         var (screen, root) = ScreenStates.Add<UpgradesScreen>(layer, states, NAME, new Vector2(0, -20), shownWith);
         kit.Nine(root, "Panel", Vector2.Zero, PANEL, "panel", 24, 10, new Color(1, 1, 1, 0.96f));
+        ScreenStates.Hold(root, PANEL);
         kit.Text(root, "Title", new Vector2(0, PANEL.Y / 2 - 32), "RESEARCH", 22, 0, Anchor.Middle, Alignment.Center, isBold: true);
         screen.closeButton = kit.IconButton(root, "Close", new Vector2(PANEL.X / 2 - 34, PANEL.Y / 2 - 32), 44, "icon.close", 0);
 
