@@ -240,6 +240,12 @@ public static class BattleHud
         kit.Plane(node, "Supply Icon", new Vector2(34, 0), new Vector2(24, 24), "icon.supply", -UIKit.LAYER_STEP * UIElement.RATIO);
         bar.supplyLabel = kit.Text(node, "Supply", new Vector2(56, 0), "0/0", 22, -UIKit.LAYER_STEP * UIElement.RATIO,
             Anchor.Middle, Alignment.Left, isBold: true);
+        // The game time hangs under the header's middle, clear of the task panel at the right.
+        node.AddComponent(new BattleClock
+        {
+            label = kit.Text(node, "Clock", new Vector2(0, -38), "0:00", 14, 0, Anchor.Middle, Alignment.Center, isBold: true,
+                color: UIKit.MUTED),
+        });
         return bar;
     }
 
