@@ -14,10 +14,16 @@ public static class GameScenes
     public static readonly IReadOnlyList<IMapCheck> MAP_CHECKS = [new GroundReachabilityCheck()];
 
     /// <summary>
+    /// The shipped maps, checked with <see cref="MAP_CHECKS"/>: the one catalogue the game's content reads them from,
+    /// so each map is loaded and checked once however many menus, scenes and battles ask for it.
+    /// </summary>
+    public static readonly MapCatalog catalog = new(MAP_CHECKS);
+
+    /// <summary>
     /// Registers one scene per battle map, named after the map. Every map is loaded and checked here; a broken
     /// map is left out with an error line per fault (naming its file and field), and the others still play.
     /// </summary>
-    public static void RegisterMaps(SceneManager scenes) => RegisterMaps(scenes, new MapCatalog(MAP_CHECKS));
+    public static void RegisterMaps(SceneManager scenes) => RegisterMaps(scenes, catalog);
 
     public static void RegisterMaps(SceneManager scenes, MapCatalog catalog)
     {

@@ -11,11 +11,11 @@ namespace CrystalCommand.Desktop;
 
 /// <summary>
 /// The hidden <c>cycle</c> command: plays battles one after another through the game's own menus, tapping their
-/// buttons as a player would (main menu, custom game or campaign, the battle, the pause menu's surrender and yes to
-/// its question, the statistics' DONE, back to the menu), and after each battle prints the process's resident memory
-/// once the menu is back and the managed heap has been collected, and what the renderer holds on the GPU, so that
-/// memory left behind by a battle shows as growth from line to line. The moment each battle ends is printed too, for
-/// tests that stop the game after it.
+/// buttons as a player would (main menu, custom game or campaign with the tutorial's offer declined, the battle, the
+/// pause menu's surrender and yes to its question, the statistics' DONE, back to the menu), and after each battle
+/// prints the process's resident memory once the menu is back and the managed heap has been collected, and what the
+/// renderer holds on the GPU, so that memory left behind by a battle shows as growth from line to line. The moment
+/// each battle ends is printed too, for tests that stop the game after it.
 /// </summary>
 internal sealed class BattleCycles
 {
@@ -120,6 +120,7 @@ internal sealed class BattleCycles
     {
         var domination = engine.FindFirst<DominationScreen>();
         _ = Tap(domination?.technologyDialog, d => d.doneButton)
+            || Tap(domination?.tutorialDialog, d => d.cancelButton)
             || Tap(domination, d => campaign ? d.startButton : d.closeButton)
             || Tap(engine.FindFirst<CorporationsScreen>(), s => s.corporationsButtons.FirstOrDefault())
             || Tap(engine.FindFirst<CustomGameScreen>(), s => campaign ? s.closeButton : s.startButton)

@@ -11,7 +11,8 @@ namespace CrystalCommand.Desktop;
 /// <summary>
 /// The <c>watch</c> and <c>play</c> commands: set up a battle on a map the way the custom game does (its choices
 /// go to a preferences store of their own, so the player's stored choices stay untouched), open the map's scene
-/// and run it live, optionally faster; <c>play</c> always looks through the battle camera. At the end it prints the frame rate it drew at once the scene was up
+/// and run it live, optionally faster; <c>play</c> always looks through the battle camera. A watch without a frame
+/// count ends by itself once the battle's outcome has been shown (<see cref="WatchEnding"/>). At the end it prints the frame rate it drew at once the scene was up
 /// (the first <see cref="WARM_UP_FRAMES"/> frames, which load the scene, are not counted), split into the time
 /// spent drawing (the wait for the frame-rate cap included) and the rest of each frame, the processor time per frame over
 /// all the process's threads, and what was drawn per frame.
@@ -73,6 +74,7 @@ internal sealed class Watch
         engine.scenes.LoadScene(scene, BattleSetup.Custom(scene, seed, options.mode));
         using var observer = new BattleObserver(engine, Battle.Find(), options.hashEvery);
         var wall = Stopwatch.StartNew();
+        var ending = options.verb == VERB && frames == null ? new WatchEnding(observer) : null;
         var overview = engine.FindFirst<OverviewCamera>();
         if (overview != null)
         {
@@ -99,7 +101,7 @@ internal sealed class Watch
             // The scenario hands out the sides on the first frame, and the player's side takes the battle camera.
             if (frame == 1 && overview != null)
                 ChooseView(overview, options);
-            if (frames.HasValue && frame >= frames.Value)
+            if ((frames.HasValue && frame >= frames.Value) || ending?.Due(wall.Elapsed.TotalSeconds) == true)
                 break;
         }
         bool written = options.result is not { } path || WriteResult(path, observer, scene, options.mode.ToString(), seed, wall.Elapsed.TotalSeconds);

@@ -2,9 +2,10 @@ namespace CrystalCommand.Runtime;
 
 /// <summary>
 /// Components registered for one kind of update call, kept as that kind's interface so a walk calls each without a
-/// type test. Removal leaves a hole that is compacted after the pass, so components may enable and disable one
-/// another while the list is being walked; components added during a pass are called from the next pass on.
-/// Walking allocates nothing.
+/// type test. Removal leaves a hole, so components may enable and disable one another while the list is being
+/// walked; components added during a pass are called from the next pass on. The holes are closed up in one pass
+/// (order kept) before the next walk, or when they make half the list, so tearing down many components costs one
+/// pass, not one per component. Walking allocates nothing.
 /// </summary>
 internal sealed class UpdateList<T> where T : class
 {
@@ -24,6 +25,8 @@ internal sealed class UpdateList<T> where T : class
     {
         if (c.slots[slot] >= 0)
             return;
+        if (count == items.Length && holes > 0 && walking == 0)
+            Compact();
         if (count == items.Length)
         {
             Array.Resize(ref items, items.Length * 2);
@@ -43,13 +46,15 @@ internal sealed class UpdateList<T> where T : class
         owners[i] = null;
         c.slots[slot] = -1;
         holes++;
-        if (walking == 0)
+        if (walking == 0 && holes * 2 >= count)
             Compact();
     }
 
     /// <summary>Walks the list calling a typed interface method; used for the fixed, frame and late passes.</summary>
     public void Walk(Action<T> call)
     {
+        if (walking == 0 && holes > 0)
+            Compact();
         walking++;
         try
         {
@@ -71,6 +76,8 @@ internal sealed class UpdateList<T> where T : class
     /// <summary>Walks the list passing an argument, without a capturing closure.</summary>
     public void Walk<TArg>(TArg arg, Action<T, TArg> call)
     {
+        if (walking == 0 && holes > 0)
+            Compact();
         walking++;
         try
         {

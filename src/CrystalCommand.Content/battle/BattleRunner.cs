@@ -14,13 +14,11 @@ namespace CrystalCommand.Content.Battle;
 /// </summary>
 public static class BattleRunner
 {
-    private static readonly MapCatalog catalog = new(GameScenes.MAP_CHECKS);
-
     /// <summary>The maps a battle may be fought on, and those left out for their faults.</summary>
-    public static BattleMaps maps => catalog.LoadPlayable();
+    public static BattleMaps maps => GameScenes.catalog.LoadPlayable();
 
     /// <exception cref="KeyNotFoundException">No map has that name.</exception>
-    public static MapDefinition LoadMap(string name) => catalog.Load(name);
+    public static MapDefinition LoadMap(string name) => GameScenes.catalog.Load(name);
 
     /// <exception cref="IOException">The replay asked for cannot be written.</exception>
     /// <exception cref="UnauthorizedAccessException">The replay asked for cannot be written.</exception>

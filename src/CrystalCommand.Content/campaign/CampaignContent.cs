@@ -116,7 +116,7 @@ public sealed class CampaignContent
         var custom = CustomGameContent.shipped;
         var structures = custom.factions[0].PrototypeComponent<UnitConstructor>()!.structures;
         return Load(FILE, ContentJson.Embedded(FILE), MAP_FILE, ContentJson.Embedded(MAP_FILE), custom.factions, structures,
-            new MapCatalog(GameScenes.MAP_CHECKS), AITemplates.Shipped().templates);
+            GameScenes.catalog, AITemplates.Shipped().templates);
     }
 
     /// <param name="structures">Structure templates by building kind, for the research tree.</param>

@@ -70,7 +70,7 @@ public sealed class CustomGameContent
     }
 
     private static CustomGameContent LoadShipped() =>
-        Load(FILE, ContentJson.Embedded(FILE), FactionTemplates.Shipped().factions, new MapCatalog(GameScenes.MAP_CHECKS),
+        Load(FILE, ContentJson.Embedded(FILE), FactionTemplates.Shipped().factions, GameScenes.catalog,
             AITemplates.Shipped().templates);
 
     /// <param name="file">Name used in faults, such as "custom/customGame.json".</param>

@@ -10,7 +10,8 @@ namespace CrystalCommand.Content.Effects;
 
 /// <summary>
 /// The picture studio of a battle scene, far below the map on a layer of its own: every chassis with each weapon
-/// mounted on it, every structure complete, turned three-quarters to a camera that frames them on a dark ground.
+/// mounted on it, every structure complete (each scaled to fill the picture, <see cref="StudioFraming"/>), turned
+/// three-quarters to a camera that frames them on a dark ground.
 /// </summary>
 public static class UnitStudio
 {
@@ -20,6 +21,9 @@ public static class UnitStudio
     public const int STUDIO_LAYER = 28;
 
     private static readonly Vector3 PLACE = new(0, -400, 0);
+
+    /// <summary>Where the camera looks, from the studio's floor: a unit's middle, and every structure's once framed.</summary>
+    private static readonly Vector3 LOOK_AT = new(0, 0.35f, 0);
 
     /// <summary>How high the aircraft hangs in its portrait.</summary>
     private const float AIRCRAFT_HEIGHT = 0.35f;
@@ -49,21 +53,8 @@ public static class UnitStudio
                 weapons.Add(Element(weapon, materials));
             }
         }
-        var structures = new UnitRenderer.RenderersElement[BuildingKinds.NAMES.Count];
-        for (int k = 0; k < structures.Length; k++)
-        {
-            var model = root.AddChild(StructureModels.Get(k).Instantiate(materials));
-            model.Find(StructureModels.CONSTRUCTION)?.SetActive(false);
-            model.Find(StructureModels.OUTLINE)?.SetActive(false);
-            model.Find(StructureModels.COMPLETE)?.SetActive(true);
-            model.localScale = new Vector3(0.42f);
-            structures[k] = Element(model, materials);
-            structures[k].name = BuildingKinds.NAMES[k];
-        }
-        SetLayer(root, STUDIO_LAYER);
-
         var eye = new Node("Studio Camera") { localPosition = PLACE + new Vector3(0, 1.7f, -3.4f) };
-        eye.LookAt(PLACE + new Vector3(0, 0.35f, 0));
+        eye.LookAt(PLACE + LOOK_AT);
         var camera = eye.AddComponent(new Camera
         {
             fieldOfView = 32f,
@@ -72,6 +63,18 @@ public static class UnitStudio
             cullingMask = 1 << STUDIO_LAYER,
             backgroundColor = BACKGROUND,
         });
+        var structures = new UnitRenderer.RenderersElement[BuildingKinds.NAMES.Count];
+        for (int k = 0; k < structures.Length; k++)
+        {
+            var model = root.AddChild(StructureModels.Get(k).Instantiate(materials));
+            model.Find(StructureModels.CONSTRUCTION)?.SetActive(false);
+            model.Find(StructureModels.OUTLINE)?.SetActive(false);
+            model.Find(StructureModels.COMPLETE)?.SetActive(true);
+            StudioFraming.Frame(model, camera, PLACE + LOOK_AT);
+            structures[k] = Element(model, materials);
+            structures[k].name = BuildingKinds.NAMES[k];
+        }
+        SetLayer(root, STUDIO_LAYER);
         scene.Add(root);
         scene.Add(eye);
         var renderer = scene.CreateNode(nameof(UnitRenderer)).AddComponent(new UnitRenderer

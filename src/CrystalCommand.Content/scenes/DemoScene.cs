@@ -23,7 +23,7 @@ public static class DemoScene
 
     public static void Build(Scene scene)
     {
-        var map = new MapCatalog(GameScenes.MAP_CHECKS).Load(MAP);
+        var map = GameScenes.catalog.Load(MAP);
         var result = BattleMapScene.Build(scene, map);
         var points = result.controlPoints;
         var home = points[map.startPoints[0]];

@@ -47,7 +47,7 @@ public static class DominationLayout
             var at = new Vector2(-285 + i * 190, 30);
             screen.corporationsButtons.Add(kit.TextButton(root, "Corporation " + i, at, new Vector2(176, 110), data.factions[i].name.ToUpperInvariant(), 0));
             kit.Plane(root, "Swatch " + i, at + new Vector2(0, 40), new Vector2(140, 6), "white", -3 * UIKit.LAYER_STEP * UIElement.RATIO, data.GetFaction(i).color);
-            kit.Text(root, "Progress Caption " + i, at + new Vector2(0, -82), "conquered", 15, 0, Anchor.Middle, Alignment.Center, color: UIKit.MUTED);
+            kit.Text(root, "Progress Caption " + i, at + new Vector2(0, -72), "conquered", 15, 0, Anchor.Middle, Alignment.Center, color: UIKit.MUTED);
             screen.progressLabels.Add(kit.Text(root, "Progress " + i, at + new Vector2(0, -104), "0%", 20, 0, Anchor.Middle, Alignment.Center, isBold: true, color: UIKit.AMBER));
         }
         screen.closeButton = kit.TextButton(root, "Close", new Vector2(0, -160), new Vector2(220, 52), "BACK", 0);
@@ -131,7 +131,8 @@ public static class DominationLayout
         var n = UIKit.Place(field, "Area " + area.zoneName, at, 0);
         var view = n.AddComponent(new UIDominationMapElementView { element = area, data = data, colorSchemes = colors, defaultColor = new Color(0.16f, 0.2f, 0.26f, 1f) });
         view.tileRenderer = kit.Plane(n, "Tile", Vector2.Zero, TILE, "white", 4);
-        kit.Text(n, "Name", new Vector2(0, -20), area.zoneName, 14, 0, Anchor.Middle, Alignment.Center, isBold: true);
+        kit.Text(n, "Name", new Vector2(0, -20), area.zoneName, 14, 0, Anchor.Middle, Alignment.Center, isBold: true,
+            fitWidth: TILE_STEP - 6);
         view.pointView = kit.Plane(n, "Marker", new Vector2(0, 10), new Vector2(26, 26), "icon.attack", -2 * UIKit.LAYER_STEP * UIElement.RATIO);
         view.button = n.AddComponent(new UIButton { size = TILE });
         return view;

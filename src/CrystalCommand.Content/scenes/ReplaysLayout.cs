@@ -44,9 +44,12 @@ public static class ReplaysLayout
         return screen;
     }
 
-    /// <summary>Where each of a row's columns starts, from the row's left edge, and how it is aligned.</summary>
-    private static readonly (float x, Alignment alignment)[] COLUMNS =
-        [(14, Alignment.Left), (170, Alignment.Left), (490, Alignment.Left), (624, Alignment.Right), (WIDTH - 14, Alignment.Right)];
+    /// <summary>
+    /// Where each of a row's columns starts, from the row's left edge, how it is aligned and how wide its text may
+    /// grow in a small window before it would reach the next column.
+    /// </summary>
+    private static readonly (float x, Alignment alignment, float width)[] COLUMNS =
+        [(14, Alignment.Left, 148), (170, Alignment.Left, 282), (460, Alignment.Left, 96), (644, Alignment.Right, 74), (WIDTH - 14, Alignment.Right, 140)];
 
     private static readonly string[] TITLES = ["BATTLE", "SIDES", "RESULT", "LENGTH", "DATE"];
 
@@ -54,7 +57,7 @@ public static class ReplaysLayout
     {
         for (int c = 0; c < TITLES.Length; c++)
             kit.Text(root, "Column " + TITLES[c], at + new Vector2(-WIDTH / 2 + COLUMNS[c].x, 0), TITLES[c], 13, 0, Anchor.Middle,
-                COLUMNS[c].alignment, isBold: true, color: UIKit.MUTED);
+                COLUMNS[c].alignment, isBold: true, color: UIKit.MUTED, fitWidth: COLUMNS[c].width);
     }
 
     private static ReplayRow Row(UIKit kit, Node root, int index, Vector2 at)
@@ -68,7 +71,7 @@ public static class ReplaysLayout
         var labels = new UIText[COLUMNS.Length];
         for (int c = 0; c < COLUMNS.Length; c++)
             labels[c] = kit.Text(node, TITLES[c], new Vector2(-WIDTH / 2 + COLUMNS[c].x, 0), "", 15, -2 * UIKit.LAYER_STEP * UIElement.RATIO,
-                Anchor.Middle, COLUMNS[c].alignment, isBold: c == 0, wrapWidth: 0);
+                Anchor.Middle, COLUMNS[c].alignment, isBold: c == 0, fitWidth: COLUMNS[c].width);
         var row = node.AddComponent(new ReplayRow
         {
             view = view,

@@ -52,7 +52,7 @@ public sealed class TutorialContent
 
     private static TutorialContent LoadShipped()
     {
-        var map = new MapCatalog(GameScenes.MAP_CHECKS).Load(CampaignContent.shipped.tutorialMap);
+        var map = GameScenes.catalog.Load(CampaignContent.shipped.tutorialMap);
         return Load(FILE, ContentJson.Embedded(FILE), map, CustomGameContent.shipped.factions);
     }
 

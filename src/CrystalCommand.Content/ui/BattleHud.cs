@@ -32,6 +32,12 @@ public static class BattleHud
     public const float ORDER_SPACING = 76f;
 
     private const float EDGE = 16f;
+
+    /// <summary>
+    /// Between a corner's big button and its small one: wide enough that their captions, grown in the smallest window,
+    /// stay apart.
+    /// </summary>
+    private const float CORNER_GAP = 40f;
     private static readonly Color PANEL_TINT = new(1f, 1f, 1f, 0.92f);
 
     /// <summary>Group indices of the HUD's states controller.</summary>
@@ -63,11 +69,11 @@ public static class BattleHud
         var constructor = Corner(kit.IconButton(commands.view!.node, "Constructor", Vector2.Zero, 76, "icon.plus", 0), kit, "BUILD",
             RelativeLayout.Alignment.Right, EDGE + 38, RelativeLayout.Alignment.Bottom, EDGE + 52);
         var upgrades = Corner(kit.IconButton(commands.view.node, "Upgrades", Vector2.Zero, 58, "icon.star", 0), kit, "RESEARCH",
-            RelativeLayout.Alignment.Right, EDGE + 38 + 38 + 16 + 29, RelativeLayout.Alignment.Bottom, EDGE + 43);
+            RelativeLayout.Alignment.Right, EDGE + 38 + 38 + CORNER_GAP + 29, RelativeLayout.Alignment.Bottom, EDGE + 43);
         var selection = Corner(SelectionButton(kit, commands.view.node), kit, "ALL UNITS",
             RelativeLayout.Alignment.Left, EDGE + 38, RelativeLayout.Alignment.Bottom, EDGE + 52);
         var rally = Corner(kit.IconButton(commands.view.node, "Rally Point", Vector2.Zero, 58, "icon.move", 0), kit, "RALLY",
-            RelativeLayout.Alignment.Left, EDGE + 38 + 38 + 16 + 29, RelativeLayout.Alignment.Bottom, EDGE + 43);
+            RelativeLayout.Alignment.Left, EDGE + 38 + 38 + CORNER_GAP + 29, RelativeLayout.Alignment.Bottom, EDGE + 43);
         var menuGroup = Group(root, "Menu", new UIController());
         var menu = kit.IconButton(menuGroup.view!.node, "Menu", Vector2.Zero, 48, "icon.pause", 0);
         Pin(menu.node, RelativeLayout.Alignment.Right, EDGE + 24, RelativeLayout.Alignment.Top, EDGE + 24);
@@ -234,6 +240,12 @@ public static class BattleHud
         kit.Plane(node, "Supply Icon", new Vector2(34, 0), new Vector2(24, 24), "icon.supply", -UIKit.LAYER_STEP * UIElement.RATIO);
         bar.supplyLabel = kit.Text(node, "Supply", new Vector2(56, 0), "0/0", 22, -UIKit.LAYER_STEP * UIElement.RATIO,
             Anchor.Middle, Alignment.Left, isBold: true);
+        // The game time hangs under the header's middle, clear of the task panel at the right.
+        node.AddComponent(new BattleClock
+        {
+            label = kit.Text(node, "Clock", new Vector2(0, -38), "0:00", 14, 0, Anchor.Middle, Alignment.Center, isBold: true,
+                color: UIKit.MUTED),
+        });
         return bar;
     }
 
@@ -256,6 +268,7 @@ public static class BattleHud
     {
         var button = OrderButtonOf(kit, row, index);
         Describe(button, "ORDER", "Click to cancel this order; its price comes back.");
+        button.vanishesWhenDisabled = true;   // a free button waits out of sight for the next order
         return button;
     }
 

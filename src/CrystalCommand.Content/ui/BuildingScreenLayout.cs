@@ -25,6 +25,7 @@ public static class BuildingScreenLayout
         int rows = (structures.Count + COLUMNS - 1) / COLUMNS;
         var panel = new Vector2(COLUMNS * (CARD.X + 10) + 30, rows * (CARD.Y + 10) + 96);
         kit.Nine(root, "Panel", Vector2.Zero, panel, "panel", 24, 10, new Color(1, 1, 1, 0.96f));
+        ScreenStates.Hold(root, panel);
         kit.Text(root, "Title", new Vector2(0, panel.Y / 2 - 32), "BUILD ON THIS PLATFORM", 22, 0, Anchor.Middle, Alignment.Center, isBold: true);
         screen.closeButton = kit.IconButton(root, "Close", new Vector2(panel.X / 2 - 34, panel.Y / 2 - 32), 44, "icon.close", 0);
         for (int i = 0; i < structures.Count; i++)
@@ -36,7 +37,7 @@ public static class BuildingScreenLayout
         var keys = root.AddComponent(new UIHotkeys { live = () => screen.showed });
         for (int i = 0; i < screen.buildingsButtons.Count && KeyAction.Card1 + i <= KeyAction.Card11; i++)
             keys.Add(KeyAction.Card1 + i, screen.buildingsButtons[i]);
-        screen.closeButton.tooltipTitle = "CLOSE";
+        UIKit.DescribeClose(screen.closeButton);
         return screen;
     }
 

@@ -34,6 +34,7 @@ public static class ConstructorScreenLayout
     {
         var (screen, root) = ScreenStates.Add<ConstructorScreen>(layer, states, NAME, new Vector2(0, -20), shownWith);
         kit.Nine(root, "Panel", Vector2.Zero, PANEL, "panel", 24, 10, new Color(1, 1, 1, 0.96f));
+        ScreenStates.Hold(root, PANEL);
         kit.Text(root, "Title", new Vector2(0, PANEL.Y / 2 - 32), "UNIT CONSTRUCTOR", 22, 0, Anchor.Middle, Alignment.Center, isBold: true);
         screen.closeButton = kit.IconButton(root, "Close", new Vector2(PANEL.X / 2 - 34, PANEL.Y / 2 - 32), 44, "icon.close", 0);
 
@@ -66,7 +67,7 @@ public static class ConstructorScreenLayout
         screen.constructButton = kit.TextButton(root, "Construct", new Vector2(410, -110), new Vector2(190, 60), "", 0);
         screen.constructButton.tooltipTitle = "CONSTRUCT";
         screen.constructButton.tooltip = "Order this design; a free factory of its kind builds it.";
-        screen.closeButton.tooltipTitle = "CLOSE";
+        UIKit.DescribeClose(screen.closeButton);
         var keys = root.AddComponent(new UIHotkeys { live = () => screen.showed });
         for (int i = 0; i < screen.platformButtons.Count && KeyAction.Chassis1 + i <= KeyAction.Chassis4; i++)
             keys.Add(KeyAction.Chassis1 + i, screen.platformButtons[i]);

@@ -24,10 +24,24 @@ public static class ScreenStates
         return (screen, root);
     }
 
+    /// <summary>
+    /// The screen's panel of that size (centred on its root) keeps the touches on it, on a control or not, so a click
+    /// on the panel never reaches the battle behind; around the panel the battle still takes them.
+    /// </summary>
+    public static void Hold(Node root, Vector2 panel)
+    {
+        var layer = root.GetComponent<UILayer>()!;
+        layer.size = panel;
+        layer.clear = false;
+    }
+
     /// <summary>The name of a screen's veil; fades leave it at its own alpha.</summary>
     public const string SHADE = "Shade";
 
-    /// <summary>A dark veil over everything behind the screen.</summary>
-    public static void Shade(UIKit kit, Node root, float alpha) =>
+    /// <summary>A dark veil over everything behind the screen, which keeps every touch from what it covers.</summary>
+    public static void Shade(UIKit kit, Node root, float alpha)
+    {
         kit.Plane(root, SHADE, Vector2.Zero, new Vector2(4000, 4000), "white", 20, Color.black).alpha = alpha;
+        Hold(root, new Vector2(4000, 4000));
+    }
 }

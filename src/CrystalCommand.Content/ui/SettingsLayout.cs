@@ -22,6 +22,9 @@ public static class SettingsLayout
     private static readonly Vector2 PANEL = new(1040, 590);
     private static readonly Vector2 SWITCH = new(150, 40);
     private static readonly Vector2 ROW = new(228, 42);
+
+    /// <summary>How wide a key row's key name grows in a small window; its action's title keeps clear of it.</summary>
+    private const float KEY_WIDTH = 54f;
     private const float FIRST_ROW = 180f, ROW_STEP = 56f;
 
     public static SettingsScreen Build(UIKit kit, Node layer, UIStatesController states)
@@ -31,7 +34,7 @@ public static class SettingsLayout
         kit.Nine(root, "Panel", Vector2.Zero, PANEL, "panel", 24, 10, new Color(1, 1, 1, 0.97f));
         kit.Text(root, "Title", new Vector2(0, PANEL.Y / 2 - 34), "SETTINGS", 26, 0, Anchor.Middle, Alignment.Center, isBold: true);
         screen.closeButton = kit.IconButton(root, "Close Settings", new Vector2(PANEL.X / 2 - 36, PANEL.Y / 2 - 34), 44, "icon.close", 0);
-        screen.closeButton.tooltipTitle = "CLOSE";
+        UIKit.DescribeClose(screen.closeButton);
 
         screen.masterSlider = Slider(kit, root, 0, "Master volume");
         screen.musicSlider = Slider(kit, root, 1, "Music volume");
@@ -103,9 +106,10 @@ public static class SettingsLayout
     {
         var button = kit.TextButton(root, "Key " + index, at, ROW, "", 0);
         float front = -2 * UIKit.LAYER_STEP * UIElement.RATIO;
-        screen.keyTitles.Add(kit.Text(button.node, "Action", new Vector2(-ROW.X / 2 + 10, 0), "", 13, front, Anchor.Middle, Alignment.Left, color: UIKit.TEXT));
+        screen.keyTitles.Add(kit.Text(button.node, "Action", new Vector2(-ROW.X / 2 + 10, 0), "", 13, front, Anchor.Middle, Alignment.Left,
+            color: UIKit.TEXT, fitWidth: ROW.X - 20 - KEY_WIDTH - 8));
         screen.keyNames.Add(kit.Text(button.node, "Key", new Vector2(ROW.X / 2 - 10, 0), "", 15, front, Anchor.Middle, Alignment.Right,
-            isBold: true, color: UIKit.ACCENT));
+            isBold: true, color: UIKit.ACCENT, fitWidth: KEY_WIDTH));
         screen.keyRows.Add(button);
     }
 }

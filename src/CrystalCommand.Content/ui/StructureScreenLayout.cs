@@ -20,13 +20,14 @@ public static class StructureScreenLayout
     {
         var (screen, root) = ScreenStates.Add<StructureScreen>(layer, states, NAME, new Vector2(0, -236), shownWith);
         kit.Nine(root, "Panel", Vector2.Zero, PANEL, "panel", 22, 10, new Color(1, 1, 1, 0.96f));
+        ScreenStates.Hold(root, PANEL);
         screen.iconTexture = UnitPicture.Make("Structure Picture", 128, UIKit.Picture(root, "Picture", new Vector2(-206, 0), new Vector2(96, 96), null, 0));
         screen.headerLabel = kit.Text(root, "Header", new Vector2(-146, 30), "", 20, 0, Anchor.Middle, Alignment.Left, isBold: true);
         screen.statusLabel = kit.Text(root, "Status", new Vector2(-146, -6), "", 17, 0, Anchor.Middle, Alignment.Left, color: UIKit.ACCENT);
         screen.repairButton = kit.TextButton(root, "Repair", new Vector2(70, -24), new Vector2(140, 50), "REPAIR", 0);
         screen.removeButton = kit.TextButton(root, "Remove", new Vector2(200, -24), new Vector2(110, 50), "SELL", 0);
         screen.closeButton = kit.IconButton(root, "Close", new Vector2(PANEL.X / 2 - 30, PANEL.Y / 2 - 26), 38, "icon.close", 0);
-        screen.closeButton.tooltipTitle = "CLOSE";
+        UIKit.DescribeClose(screen.closeButton);
         screen.repairButton.tooltipTitle = "REPAIR";
         screen.repairButton.tooltip = "Restore the structure's health over time.";
         screen.removeButton.tooltipTitle = "SELL";

@@ -1,5 +1,7 @@
 using System.Numerics;
+using CrystalCommand.Presentation.Settings;
 using CrystalCommand.Runtime;
+using CrystalCommand.Runtime.Input;
 using CrystalCommand.Runtime.Rendering;
 using CrystalCommand.UI;
 using CrystalCommand.UI.Controls;
@@ -23,6 +25,9 @@ public sealed class UIKit
 
     /// <summary>Depth step between a piece and the parts drawn over it.</summary>
     public const float LAYER_STEP = 0.01f;
+
+    /// <summary>What a button's label keeps clear of the button's sides when a small window grows it, UI units.</summary>
+    public const float LABEL_MARGIN = 8f;
 
     public readonly AtlasDefinition atlas;
     public readonly Material atlasMaterial;
@@ -122,9 +127,13 @@ public sealed class UIKit
         return Finish(parent, n, new UIView());
     }
 
-    /// <summary>A text label; a wrap width above 0 wraps it at spaces.</summary>
+    /// <summary>
+    /// A text label; a wrap width above 0 wraps it at spaces, a fit width above 0 bounds how wide a line grows in a
+    /// small window.
+    /// </summary>
     public UIText Text(Node parent, string name, Vector2 position, string text, float fontSize, float depth,
-        Anchor anchor = Anchor.Middle, Alignment alignment = Alignment.Left, bool isBold = false, Color? color = null, float wrapWidth = 0)
+        Anchor anchor = Anchor.Middle, Alignment alignment = Alignment.Left, bool isBold = false, Color? color = null, float wrapWidth = 0,
+        float fitWidth = 0)
     {
         var font = isBold ? bold : regular;
         var n = Drawn(parent, name, position, depth, isBold ? boldMaterial : regularMaterial);
@@ -136,6 +145,7 @@ public sealed class UIKit
             spaceWidth = font.GetKerning(' ' - font.offset) * fontSize,
             rect = new Vector2(wrapWidth, 0),
             wrapWords = wrapWidth > 0,
+            fitWidth = fitWidth,
             anchor = anchor,
             alignment = alignment,
             textSource = text,
@@ -161,13 +171,21 @@ public sealed class UIKit
         return tooltip;
     }
 
+    /// <summary>A screen's close button tells what it does and that the back key, Escape, does it too.</summary>
+    public static void DescribeClose(UIControl button)
+    {
+        button.tooltipTitle = "CLOSE";
+        button.hotkeyLabel = KeyBindings.KeyName(Key.Escape);
+    }
+
     /// <summary>A push button with normal, pressed and disabled panels and a centred label.</summary>
     public UIButton TextButton(Node parent, string name, Vector2 position, Vector2 size, string title, float depth)
     {
         var n = Place(parent, name, position, depth);
         var view = n.AddComponent<UITextButtonView>();
         StatePanels(n, view.states, size, "button.normal", "button.pressed", "button.disabled");
-        view.label = Text(n, "Label", Vector2.Zero, title, 18, -2 * LAYER_STEP * UIElement.RATIO, alignment: Alignment.Center, isBold: true);
+        view.label = Text(n, "Label", Vector2.Zero, title, 18, -2 * LAYER_STEP * UIElement.RATIO, alignment: Alignment.Center, isBold: true,
+            fitWidth: size.X - 2 * LABEL_MARGIN);
         view.hideTextOnDisable = false;
         return Button(n, view, size);
     }
@@ -178,7 +196,8 @@ public sealed class UIKit
         var n = Place(parent, name, position, depth);
         var view = n.AddComponent<UIDefaultButtonView>();
         StatePanels(n, view.states, size, "button.normal", "button.pressed", "button.disabled", "button.selected");
-        Text(n, "Label", Vector2.Zero, title, 18, -2 * LAYER_STEP * UIElement.RATIO, alignment: Alignment.Center, isBold: true);
+        Text(n, "Label", Vector2.Zero, title, 18, -2 * LAYER_STEP * UIElement.RATIO, alignment: Alignment.Center, isBold: true,
+            fitWidth: size.X - 2 * LABEL_MARGIN);
         return Button(n, view, size);
     }
 
@@ -199,7 +218,8 @@ public sealed class UIKit
         var n = Place(parent, name, position, depth);
         var view = n.AddComponent<UITextTabButtonView>();
         TabPanels(n, view, size);
-        view.textLabel = Text(n, "Label", Vector2.Zero, title, 16, -2 * LAYER_STEP * UIElement.RATIO, alignment: Alignment.Center, isBold: true);
+        view.textLabel = Text(n, "Label", Vector2.Zero, title, 16, -2 * LAYER_STEP * UIElement.RATIO, alignment: Alignment.Center, isBold: true,
+            fitWidth: size.X - 2 * LABEL_MARGIN);
         return Tab(n, view, size);
     }
 

@@ -21,6 +21,7 @@ public static class UpgradesScreenLayout
     {
         var (screen, root) = ScreenStates.Add<UpgradesScreen>(layer, states, NAME, new Vector2(0, -20), shownWith);
         kit.Nine(root, "Panel", Vector2.Zero, PANEL, "panel", 24, 10, new Color(1, 1, 1, 0.96f));
+        ScreenStates.Hold(root, PANEL);
         kit.Text(root, "Title", new Vector2(0, PANEL.Y / 2 - 32), "RESEARCH", 22, 0, Anchor.Middle, Alignment.Center, isBold: true);
         screen.closeButton = kit.IconButton(root, "Close", new Vector2(PANEL.X / 2 - 34, PANEL.Y / 2 - 32), 44, "icon.close", 0);
 
@@ -45,7 +46,7 @@ public static class UpgradesScreenLayout
         var keys = root.AddComponent(new UIHotkeys { live = () => screen.showed });
         keys.Add(KeyAction.ResearchWeapons, screen.upgradesButtons[0]);
         keys.Add(KeyAction.ResearchArmor, screen.upgradesButtons[1]);
-        screen.closeButton.tooltipTitle = "CLOSE";
+        UIKit.DescribeClose(screen.closeButton);
         screen.defaultColor = UIKit.TEXT;
         screen.notEnoughMoneyColor = new Color(1f, 0.42f, 0.36f, 1f);
         return screen;

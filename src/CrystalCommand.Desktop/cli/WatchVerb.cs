@@ -53,7 +53,7 @@ internal sealed class WatchVerb : VerbCommand<LaunchOptions>
         text => $"--camera is overview or battle, got '{text}'.");
 
     private readonly Option<string?> result = ValueOptions.Text("--result", "FILE.json",
-        "write the battle's result as one line of JSON when the window closes or the frames run out; default: none");
+        "write the battle's result as one line of JSON when the window closes, the frames run out or a watch ends with its battle; default: none");
 
     private readonly Option<int?> fps = ValueOptions.WholeNumber("--fps", "N",
         "the window's target frame rate, at least 1; default: 60", " of frames per second", atLeast: 1);

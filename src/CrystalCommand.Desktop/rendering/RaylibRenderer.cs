@@ -334,7 +334,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Collect(pass, registry.RenderersOf(pass.detail), registry.renderers.Count);
     }
 
-    private void Collect(RenderPass pass, List<MeshRenderer> renderers, int firstOrder)
+    private void Collect(RenderPass pass, RendererList renderers, int firstOrder)
     {
         var cam = pass.camera;
         float aspect = pass.aspect;

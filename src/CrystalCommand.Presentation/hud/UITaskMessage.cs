@@ -9,7 +9,8 @@ namespace CrystalCommand.Hud;
 /// <summary>
 /// A task for the player (the tutorial's): an icon and a text on a background that fits them, fading in when shown
 /// and out when hidden, on real time. The label is right-aligned, so its text ends at the label's x: the background
-/// spans the icon, the text and a border on each side, and grows down from the message's place with the text's lines.
+/// spans the icon, the text and a border on each side, and grows down from the message's place with the text's lines
+/// (again whenever a resized window lays the text out at another size).
 /// </summary>
 public class UITaskMessage : UIElement, IUpdate
 {
@@ -46,6 +47,9 @@ public class UITaskMessage : UIElement, IUpdate
     public float timer { get; private set; }
 
     private bool shown = true;
+
+    /// <summary>The text's growth the background was last fitted to.</summary>
+    private float fittedGrowth = 1f;
 
     /// <summary>Its parts show while it does and it is not <see cref="State.Hidden"/>.</summary>
     public override bool show
@@ -89,6 +93,7 @@ public class UITaskMessage : UIElement, IUpdate
         var editor = backgroundEditor ?? backgroundView?.editor;
         if (renderer == null || labelView == null)
             return;
+        fittedGrowth = renderer.growth;
         float w = renderer.layoutWidth;
         var size = new Vector2(iconSize + w + 2 * borderOffset, MathF.Max(iconSize, renderer.textHeight) + 2 * borderOffset);
         float middle = -size.Y / 2;
@@ -112,6 +117,8 @@ public class UITaskMessage : UIElement, IUpdate
 
     public void Update()
     {
+        if ((textRenderer ?? labelView?.textRenderer) is { } renderer && renderer.growth != fittedGrowth && labelView != null)
+            Fit(labelView.localPosition);
         if (state is not (State.FadeIn or State.FadeOut))
             return;
         if (timer <= 0f)

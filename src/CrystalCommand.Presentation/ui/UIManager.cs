@@ -5,6 +5,7 @@ using CrystalCommand.Runtime.Input;
 using CrystalCommand.Runtime.Rendering;
 using CrystalCommand.UI.Controls;
 using CrystalCommand.UI.Screens;
+using CrystalCommand.UI.Text;
 
 namespace CrystalCommand.UI;
 
@@ -29,6 +30,7 @@ public class UIManager : Component, UIEventSource, IUpdate, ISceneService
     private readonly UIListenerList table = new();
     private readonly List<RelativeLayout> layouts = new();
     private readonly List<UIBorder> borders = new();
+    private readonly List<UITextRenderer> texts = new();
     private int fittedWidth, fittedHeight;
     private float fittedScale;
 
@@ -105,7 +107,13 @@ public class UIManager : Component, UIEventSource, IUpdate, ISceneService
         return height / (2f * pixelsPerUnit);
     }
 
-    /// <summary>Sizes the camera for the window and the UI scale; when either changed since the last fit, lays the UI out again.</summary>
+    /// <summary>Screen pixels per UI unit as the camera is fitted now (0 without a camera).</summary>
+    public float pixelsPerUnit => uiCamera == null || uiCamera.orthographicSize <= 0f ? 0f : Screen.height / (2f * uiCamera.orthographicSize);
+
+    /// <summary>
+    /// Sizes the camera for the window and the UI scale; when either changed since the last fit, lays the texts out
+    /// again (a small window grows them) and the UI after them.
+    /// </summary>
     public void Fit()
     {
         float scale = GameSettings.uiScale / 100f;
@@ -115,6 +123,10 @@ public class UIManager : Component, UIEventSource, IUpdate, ISceneService
         fittedHeight = Screen.height;
         fittedScale = scale;
         uiCamera.orthographicSize = HalfHeight(fittedWidth, fittedHeight, scale);
+        texts.Clear();
+        node.GetComponentsInChildren(texts, includeInactive: true);
+        for (int i = 0; i < texts.Count; i++)
+            texts[i].Render();
         layouts.Clear();
         node.GetComponentsInChildren(layouts, includeInactive: true);
         for (int i = 0; i < layouts.Count; i++)

@@ -191,7 +191,7 @@ public sealed class NavCrowd
     /// Steering away from the agents the agent would come too close to within the time horizon, each weighted by
     /// how much the agent gives way to it and how soon and how close they would meet. The neighbours' buckets are
     /// swept several at a time for the few that come near at all (<see cref="Near"/>); only those are weighed, one
-    /// by one in bucket order, so the sum is the same on every machine.
+    /// by one in bucket order, so the sum is the same on every machine and whatever the vector width.
     /// </summary>
     private Vector2 Avoidance(NavAgent agent, int index, Vector2 position, Vector2 desired)
     {
@@ -212,27 +212,21 @@ public sealed class NavCrowd
         for (int bz = z0; bz <= z1; bz++)
         {
             int end = n.RunEnd(bz, x1);
-            int s = n.RunStart(bz, x0);
-            for (; s + width <= end; s += width)
+            // The last vector of a run reaches past its end (the slots are padded for it); those lanes are not read.
+            for (int s = n.RunStart(bz, x0); s < end; s += width)
             {
                 Vector<int> near = Near(n, s, px, pz, dx, dz, radius);
                 if (near == Vector<int>.Zero)
                 {
                     continue;
                 }
-                for (int lane = 0; lane < width; lane++)
+                int lanes = Math.Min(width, end - s);
+                for (int lane = 0; lane < lanes; lane++)
                 {
                     if (near[lane] != 0 && s + lane != self)
                     {
                         steer += Weigh(agent, n, s + lane, position, desired, right);
                     }
-                }
-            }
-            for (; s < end; s++)
-            {
-                if (s != self)
-                {
-                    steer += Weigh(agent, n, s, position, desired, right);
                 }
             }
         }

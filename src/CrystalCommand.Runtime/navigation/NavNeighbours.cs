@@ -6,7 +6,9 @@ namespace CrystalCommand.Runtime.Navigation;
 /// The crowd's neighbour hash: square buckets over the mesh, the enabled agents sorted by bucket (within a bucket,
 /// later agents first) with what avoidance reads of each copied alongside, so a look over neighbouring buckets reads
 /// one run of memory per row of buckets. Made afresh at the start of each step over only the window of buckets the
-/// agents stand in, so a few agents on a large map cost little; its arrays grow and are reused.
+/// agents stand in; only the buckets that hold agents are counted: a bit per bucket of the window marks them, and
+/// where a run starts or ends is the place among them that the bits before it give. So a crowd costs in proportion to
+/// its agents, not to the ground it spreads over. Its arrays grow and are reused.
 /// </summary>
 internal sealed class NavNeighbours
 {
@@ -16,14 +18,21 @@ internal sealed class NavNeighbours
     private readonly float minZ;
     private readonly float bucketSize;
 
-    // The window of buckets in use this step: columns x0..x0 + columns - 1 and rows z0..z0 + rows - 1.
-    private int x0, z0, columns, rows;
+    // The window of buckets in use this step: columns x0..x0 + columns - 1 and rows z0..z0 + rows - 1, each row
+    // marked in words of 64 bits.
+    private int x0, z0, columns, rows, words;
+
+    /// <summary>By window row and word: a bit for each bucket that holds an agent. Room for the whole mesh.</summary>
+    private readonly ulong[] occupied;
+
+    /// <summary>By window row and word: how many buckets that hold agents come before it, row by row.</summary>
+    private readonly int[] occupiedBefore;
 
     /// <summary>
-    /// Bucket b's slots run from start[b + 2] to start[b + 3] once filled (b counted within the window). Room for the
-    /// whole mesh, so a crowd spreading out never needs more.
+    /// The k-th bucket that holds agents (counted row by row) has its slots from start[k + 2] to start[k + 3] once
+    /// filled.
     /// </summary>
-    private readonly int[] start;
+    private int[] start = new int[16 + 3];
 
     private int[] bucketOf = new int[16];
 
@@ -49,7 +58,8 @@ internal sealed class NavNeighbours
         this.bucketSize = bucketSize;
         bucketsX = Math.Max(1, (int)MathF.Ceiling(width / bucketSize));
         bucketsZ = Math.Max(1, (int)MathF.Ceiling(depth / bucketSize));
-        start = new int[bucketsX * bucketsZ + 3];
+        occupied = new ulong[bucketsZ * WordsOf(bucketsX)];
+        occupiedBefore = new int[occupied.Length];
     }
 
     /// <summary>Largest radius of the enabled agents.</summary>
@@ -62,23 +72,36 @@ internal sealed class NavNeighbours
     public int Row(float worldZ) => Math.Clamp(MeshRow(worldZ), z0, z0 + rows - 1);
 
     /// <summary>First slot of the buckets from column <paramref name="first"/> in the row.</summary>
-    public int RunStart(int row, int first) => start[Local(row, first) + 2];
+    public int RunStart(int row, int first) => start[Before(row - z0, first - x0) + 2];
 
     /// <summary>Slot after the buckets up to column <paramref name="last"/> in the row.</summary>
-    public int RunEnd(int row, int last) => start[Local(row, last) + 3];
+    public int RunEnd(int row, int last)
+    {
+        int r = row - z0, c = last - x0;
+        int word = r * words + (c >> 6);
+        return start[Before(r, c) + (int)((occupied[word] >> c) & 1UL) + 2];
+    }
+
+    private static int WordsOf(int columns) => (columns + 63) >> 6;
+
+    /// <summary>How many buckets that hold agents come before window bucket (<paramref name="r"/>, <paramref name="c"/>), row by row.</summary>
+    private int Before(int r, int c)
+    {
+        int word = r * words + (c >> 6);
+        return occupiedBefore[word] + BitOperations.PopCount(occupied[word] & ((1UL << c) - 1UL));
+    }
 
     private int MeshColumn(float worldX) => Math.Clamp((int)MathF.Floor((worldX - minX) / bucketSize), 0, bucketsX - 1);
 
     private int MeshRow(float worldZ) => Math.Clamp((int)MathF.Floor((worldZ - minZ) / bucketSize), 0, bucketsZ - 1);
 
-    private int Local(int row, int column) => (row - z0) * columns + column - x0;
-
     public void Fill(NavAgent[] agents, int count)
     {
         Grow(count);
         Frame(agents, count);
-        int buckets = columns * rows;
-        Array.Fill(start, 0, 0, buckets + 3); // a vector fill: for arrays this small it beats the memset Array.Clear uses
+        words = WordsOf(columns);
+        int marks = rows * words;
+        Array.Clear(occupied, 0, marks);
         largestRadius = 0f;
         for (int i = 0; i < count; i++)
         {
@@ -89,10 +112,27 @@ internal sealed class NavNeighbours
                 slotOf[i] = -1;
                 continue;
             }
-            int bucket = Local(MeshRow(a.meshPosition.Z), MeshColumn(a.meshPosition.X));
-            bucketOf[i] = bucket;
-            start[bucket + 2]++;
+            int r = MeshRow(a.meshPosition.Z) - z0, c = MeshColumn(a.meshPosition.X) - x0;
+            bucketOf[i] = r * columns + c;
+            occupied[r * words + (c >> 6)] |= 1UL << c;
             largestRadius = MathF.Max(largestRadius, a.radius);
+        }
+        int buckets = 0;
+        for (int w = 0; w < marks; w++)
+        {
+            occupiedBefore[w] = buckets;
+            buckets += BitOperations.PopCount(occupied[w]);
+        }
+        Array.Fill(start, 0, 0, buckets + 3);
+        for (int i = 0; i < count; i++)
+        {
+            int bucket = bucketOf[i];
+            if (bucket >= 0)
+            {
+                bucket = Before(bucket / columns, bucket % columns);
+                bucketOf[i] = bucket;
+                start[bucket + 2]++;
+            }
         }
         // Now start[b + 2] is where bucket b ends; each agent in turn takes the last free slot of its bucket, so
         // later agents come first, and start[b + 2] ends up where bucket b begins (start[b + 3] where it ends).
@@ -162,13 +202,16 @@ internal sealed class NavNeighbours
         onLink[slot] = a.isOnOffMeshLink;
     }
 
+    /// <summary>Makes room for the agents and one vector more, so a vector read from any slot stays in the arrays.</summary>
     private void Grow(int count)
     {
-        if (count <= agent.Length)
+        int needed = count + Vector<float>.Count;
+        if (needed <= agent.Length)
         {
             return;
         }
-        int size = Math.Max(count, agent.Length * 2);
+        int size = Math.Max(needed, agent.Length * 2);
+        Array.Resize(ref start, size + 3);
         Array.Resize(ref bucketOf, size);
         Array.Resize(ref slotOf, size);
         Array.Resize(ref agent, size);

@@ -92,21 +92,31 @@ public sealed class Camera : Component
     /// <summary>Pixel position (origin bottom left) and depth along the view axis of a world point.</summary>
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
+        var ndc = WorldToNormalizedPoint(world, aspect);
+        return new Vector3((ndc.X + 1f) * 0.5f * pixelWidth, (ndc.Y + 1f) * 0.5f * pixelHeight, ndc.Z);
+    }
+
+    /// <summary>
+    /// Where a world point falls in a frame of that aspect (width over height), -1 … 1 across and up it, and its depth
+    /// along the view axis.
+    /// </summary>
+    public Vector3 WorldToNormalizedPoint(Vector3 world, float frameAspect)
+    {
         Vector3 c = Vector3.Transform(world, worldToCameraMatrix);
         float ndcX, ndcY;
         if (orthographic)
         {
-            ndcX = c.X / (orthographicSize * aspect);
+            ndcX = c.X / (orthographicSize * frameAspect);
             ndcY = c.Y / orthographicSize;
         }
         else
         {
             float t = MathF.Tan(fieldOfView * 0.5f * Rotation.Deg2Rad);
             float z = MathF.Abs(c.Z) < 1e-6f ? 1e-6f : c.Z;
-            ndcX = c.X / (z * t * aspect);
+            ndcX = c.X / (z * t * frameAspect);
             ndcY = c.Y / (z * t);
         }
-        return new Vector3((ndcX + 1f) * 0.5f * pixelWidth, (ndcY + 1f) * 0.5f * pixelHeight, c.Z);
+        return new Vector3(ndcX, ndcY, c.Z);
     }
 
     /// <summary>The ray from the camera through a pixel (origin bottom left).</summary>

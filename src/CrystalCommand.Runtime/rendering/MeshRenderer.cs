@@ -10,6 +10,9 @@ public sealed class MeshRenderer : Component
     private bool ownsCopy;
     private MeshFilter? filter;
 
+    /// <summary>Where the registry's <see cref="RendererList"/> holds this renderer; -1 while it is not drawn.</summary>
+    internal int registrySlot = -1;
+
     public Material? sharedMaterial
     {
         get => shared;

@@ -9,12 +9,12 @@ public sealed class RenderRegistry
 {
     public readonly List<Camera> cameras = new();
     /// <summary>The live renderers drawn at every distance; those of one level of detail only are kept apart, so a camera never walks the level it does not draw.</summary>
-    public readonly List<MeshRenderer> renderers = new();
-    public readonly List<MeshRenderer> fineRenderers = new();
-    public readonly List<MeshRenderer> coarseRenderers = new();
+    public readonly RendererList renderers = new();
+    public readonly RendererList fineRenderers = new();
+    public readonly RendererList coarseRenderers = new();
 
     /// <summary>The list of live renderers of one <see cref="DetailLevel"/>.</summary>
-    public List<MeshRenderer> RenderersOf(DetailLevel level) => level switch
+    public RendererList RenderersOf(DetailLevel level) => level switch
     {
         DetailLevel.Fine => fineRenderers,
         DetailLevel.Coarse => coarseRenderers,

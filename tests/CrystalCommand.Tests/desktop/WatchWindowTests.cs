@@ -1,13 +1,45 @@
+using System.Text.Json;
+using CrystalCommand.Content.Battle;
 using CrystalCommand.Content.Models;
+using CrystalCommand.Core;
 
 namespace CrystalCommand.Tests.Desktop;
 
-/// <summary>Watches a computer battle in a real window and checks the picture shows the sides' colours on the ground.</summary>
+/// <summary>
+/// Watches battles in a real window: the picture shows the sides' colours on the ground, and a watch without a frame
+/// count ends with its battle and writes its result.
+/// </summary>
 public class WatchWindowTests : IDisposable
 {
     private readonly string shot = Path.Combine(Path.GetTempPath(), $"watch-{Guid.NewGuid():N}.png");
+    private readonly string result = Path.Combine(Path.GetTempPath(), $"watch-end-{Guid.NewGuid():N}.json");
 
-    public void Dispose() => File.Delete(shot);
+    public void Dispose()
+    {
+        File.Delete(shot);
+        File.Delete(result);
+    }
+
+    /// <summary>
+    /// The idle player's side of a duel falls in about five minutes of battle, some twenty seconds at sixteen times
+    /// the speed: the window then closes by itself, and the result is the headless battle's.
+    /// </summary>
+    [WindowFact]
+    public void AWatchWithoutAFrameCountEndsWithItsBattleAndWritesTheResult()
+    {
+        var headless = BattleRunner.Run(new BattleSettings("Duel", CustomScenario.Mode.PvE, 2));
+        Assert.NotNull(headless.winner);
+
+        var (code, output) = XvfbRun.Game("watch", "--map", "Duel", "--mode", "PvE", "--seed", "2", "--speed", "16",
+            "--fps", "60", "--window", "640x360", "--result", result);
+
+        Assert.True(code == 0, $"the game exited with {code}:\n{output}");
+        using var json = JsonDocument.Parse(File.ReadAllText(result));
+        var root = json.RootElement;
+        Assert.Equal(headless.winner, root.GetProperty("winner").GetString());
+        Assert.Equal(headless.gameSeconds, root.GetProperty("gameSeconds").GetDouble());
+        Assert.Contains($"{headless.gameSeconds:0.0} s of battle", output);
+    }
 
     [WindowFact]
     public void AWatchedBattleShowsASideInItsColoursOnTheGround()

@@ -166,6 +166,23 @@ public sealed class HUDTests : IDisposable
     }
 
     [Fact]
+    public void TheClockShowsTheBattlesGameTimeAtAnySpeedAndStandsStillWhilePaused()
+    {
+        var label = b.hud.resourcesBar!.node.GetComponentInChildren<BattleClock>()!.label!;
+        var battle = Battle.Find();
+
+        Game.SetSpeed(4f);
+        b.fixture.host.RunSeconds(20f);   // 80 s of game time in 20 s of frames
+        Assert.Equal(StatisticsScreen.Length(battle.tick / (float)GameTime.TICKS_PER_SECOND), label.text);
+        Assert.StartsWith("1:2", label.text);
+
+        Game.SetPause(true);
+        var paused = label.text;
+        b.fixture.host.RunSeconds(5f);
+        Assert.Equal(paused, label.text);
+    }
+
+    [Fact]
     public void TheSelectionButtonCountsTheUnitsAndTurnsOffWithoutAny()
     {
         var unit = b.FirstUnit;

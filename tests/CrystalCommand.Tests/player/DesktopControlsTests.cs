@@ -448,6 +448,20 @@ public sealed class DesktopControlsTests : IDisposable
         Assert.StartsWith(b.faction.constructor.GetStructureByIndex(lab).title, b.manager.tooltipView.titleLabel!.text);
     }
 
+    [Fact]
+    public void AScreensCloseButtonNamesEscapeInItsTooltipAndEscapeCloses()
+    {
+        HoverBuildingCard((_, _) => true);
+        var screen = b.hud.buildingScreen!;
+        d.mouse.Frame(d.Pixel(screen.closeButton!));
+        d.mouse.Rest(0.5f);
+        Assert.Equal("CLOSE  [Escape]", b.manager.tooltipView!.titleLabel!.text);
+
+        d.mouse.Key(Key.Escape);
+        d.mouse.Rest(0.5f);
+        Assert.False(screen.show);
+    }
+
     [Theory]
     [InlineData(0, false)]
     [InlineData(20, true)]   // two depots' worth over the base supply: at the cap of 25

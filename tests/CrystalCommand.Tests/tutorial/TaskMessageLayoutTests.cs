@@ -41,4 +41,22 @@ public sealed class TaskMessageLayoutTests
             Assert.True(message.iconView!.position.X > left, what);                     // and so does the icon
         }
     }
+
+    [Fact]
+    public void ATaskPanelFitsItsTextAgainWhenTheWindowShrinks()
+    {
+        using var t = new TutorialBattle();
+        var tutorial = t.Start();
+        var message = UITutorialMessenger.Find()!.message!;
+        t.Until(() => tutorial.stage != null && message.state == UITaskMessage.State.Showed, FIRST_STAGE_WAIT, "the first task shown");
+        var text = message.labelView!;
+        float before = text.textHeight;
+
+        t.host.engine.screenWidth = 640;
+        t.host.engine.screenHeight = 360;
+        t.host.Frames(2);
+
+        Assert.True(text.textHeight > before, $"the task's text kept {before} units of lines in the smaller window");
+        Assert.Equal(MathF.Max(message.iconSize, text.textHeight) + 2 * message.borderOffset, message.backgroundView!.editor!.size.Y, 0.5f);
+    }
 }

@@ -1,7 +1,4 @@
-using CrystalCommand.Content;
 using CrystalCommand.Content.Scenes;
-using CrystalCommand.Core;
-using CrystalCommand.Runtime;
 using CrystalCommand.UI;
 using CrystalCommand.UI.Meshes;
 
@@ -14,29 +11,14 @@ namespace CrystalCommand.Tests.UI;
 /// </summary>
 public sealed class ScreensInEveryWindowTests
 {
-    public static TheoryData<int, int, string> Cases()
-    {
-        var data = new TheoryData<int, int, string>();
-        foreach (var (w, h) in new[] { (640, 360), (800, 600), (1152, 720), (1280, 720), (2560, 1080) })
-            foreach (var scene in new[] { "Duel", MainMenuScene.NAME })
-                data.Add(w, h, scene);
-        return data;
-    }
+    public static TheoryData<int, int, string> Cases() =>
+        SceneInWindow.Cases([(640, 360), (800, 600), (1152, 720), (1280, 720), (2560, 1080)], "Duel", MainMenuScene.NAME);
 
     [Theory]
     [MemberData(nameof(Cases))]
     public void EveryScreensPanelIsInsideTheWindow(int width, int height, string scene)
     {
-        using var host = new HeadlessHost();
-        host.engine.screenWidth = width;
-        host.engine.screenHeight = height;
-        host.engine.prefs = new MemoryPreferences();
-        GameScenes.RegisterMaps(host.engine.scenes);
-        host.engine.scenes.Register(MainMenuScene.NAME, MainMenuScene.Build);
-        Assert.True(scene == MainMenuScene.NAME
-            ? host.engine.scenes.LoadScene(scene)
-            : host.engine.scenes.LoadScene(scene, BattleSetup.Custom(scene, 3, CustomScenario.Mode.PvE)));
-        host.Frames(2);
+        using var host = SceneInWindow.Open(width, height, scene);
 
         var camera = UIManager.current!.uiCamera!;
         var panels = new List<MeshEditor>();

@@ -33,11 +33,14 @@ public class UIButton : UIControl
         return true;
     }
 
-    /// <summary>Only the primary button presses it; another mouse button over it is taken and does nothing.</summary>
+    /// <summary>
+    /// Only the primary button presses it; another mouse button is left to what lies behind (the battle under the
+    /// HUD takes a right click or a middle drag there, a screen's panel keeps it).
+    /// </summary>
     public override bool SetEvent(UITouch touch)
     {
         if (touch.button != 0)
-            return true;
+            return false;
         switch (touch.phase)
         {
             case TouchPhase.Began:

@@ -20,6 +20,9 @@ public abstract class UIControl : UIElement, UIEventListener
     /// <summary>The key that presses it, as shown in its tooltip; empty for none.</summary>
     public string hotkeyLabel = "";
 
+    /// <summary>Disabled, it is gone from sight (a free order button) rather than locked, and the pointer passes over it.</summary>
+    public bool vanishesWhenDisabled;
+
     public override bool show
     {
         get => base.show;
@@ -48,8 +51,11 @@ public abstract class UIControl : UIElement, UIEventListener
 
     protected bool Inside(Ray ray) => RectContains(position, size, ray.origin);
 
-    /// <summary>Whether the ray points at the control while it is shown, enabled or not (a locked card still tells why).</summary>
-    public bool Covers(Ray ray) => show && Inside(ray);
+    /// <summary>
+    /// Whether the ray points at the control while it is shown, enabled or not (a locked card still tells why), unless
+    /// it vanishes when disabled.
+    /// </summary>
+    public bool Covers(Ray ray) => show && !(isDisabled && vanishesWhenDisabled) && Inside(ray);
 
     /// <summary>Lights the control up while the pointer is over it (not while it is disabled).</summary>
     public void Hover(bool value) => view?.Hover(value && !isDisabled);

@@ -31,9 +31,12 @@ public class UITabButton : UIControl
         return true;
     }
 
+    /// <summary>The primary button selects it as it goes down; another mouse button is left to what lies behind, as on a push button.</summary>
     public override bool SetEvent(UITouch touch)
     {
-        if (touch.phase == TouchPhase.Began && touch.button == 0)
+        if (touch.button != 0)
+            return false;
+        if (touch.phase == TouchPhase.Began)
         {
             view?.Press(true);
             onClicked?.Invoke(this);

@@ -44,7 +44,7 @@ public class UIText : UIElement
     public float textHeight => textRenderer?.textHeight ?? 0f;
 
     /// <summary>The height of one line of the text.</summary>
-    public float lineHeight => textRenderer?.lineSpace ?? 0f;
+    public float lineHeight => textRenderer?.lineHeight ?? 0f;
 
     public override void SetAlphaParam(float value) => alpha = value;
 }

@@ -7,10 +7,19 @@ namespace CrystalCommand.UI.Text;
 /// <summary>
 /// Turns a string into one mesh of glyph quads laid out by a <see cref="TextParser"/>. A text of the same
 /// glyph count rewrites the kept vertex and texture-coordinate arrays in place; colour and alpha changes only
-/// repaint the vertex colours.
+/// repaint the vertex colours. A text of the interface (one under a <see cref="UIManager"/>) stays readable in a
+/// small window: it grows up to <see cref="MAX_GROWTH"/> times its size so as to stand at least
+/// <see cref="MIN_PIXELS"/> high on the screen, wrapping inside the same box, and a line no wider than
+/// <see cref="fitWidth"/> where one is set (a table's column, a caption between its neighbours).
 /// </summary>
 public class UITextRenderer : Component
 {
+    /// <summary>The height on the screen, in pixels, below which an interface text grows.</summary>
+    public const float MIN_PIXELS = 11f;
+
+    /// <summary>The most an interface text grows in a small window.</summary>
+    public const float MAX_GROWTH = 1.6f;
+
     private MeshFilter? filter;
     private Color32[]? colors;
     private Vector3[]? vertices;
@@ -22,6 +31,9 @@ public class UITextRenderer : Component
     public float spaceWidth = 1f;
     public Vector2 rect;
     public bool wrapWords;
+
+    /// <summary>The widest a line of the text may grow to in a small window, UI units; 0 sets no bound.</summary>
+    public float fitWidth;
     public Anchor anchor = Anchor.Top;
     public Alignment alignment = Alignment.Left;
     public UIFont? font;
@@ -67,9 +79,15 @@ public class UITextRenderer : Component
         }
     }
 
-    public float textWidth => font == null ? 0f : TextParser.GetTextWidth(textSource, font, fontSize, spaceWidth);
+    /// <summary>How many times its <see cref="fontSize"/> the text was last laid out at: above 1 only in a small window.</summary>
+    public float growth { get; private set; } = 1f;
 
-    public float textHeight => lineSpace * renderedLines;
+    public float textWidth => font == null ? 0f : TextParser.GetTextWidth(textSource, font, fontSize * growth, spaceWidth * growth);
+
+    public float textHeight => lineSpace * growth * renderedLines;
+
+    /// <summary>The height of one line as laid out.</summary>
+    public float lineHeight => lineSpace * growth;
 
     /// <summary>The widest line as last laid out, wrapping and '#' breaks counted: a text of one line is its <see cref="textWidth"/>.</summary>
     public float layoutWidth
@@ -90,18 +108,21 @@ public class UITextRenderer : Component
     {
         if (font == null)
             return;
+        growth = Growth(GetComponentInParent<UIManager>()?.pixelsPerUnit ?? 0f, fontSize);
+        if (fitWidth > 0f && growth > 1f)
+            growth = Math.Clamp(fitWidth / Math.Max(1e-3f, TextParser.GetTextWidth(textSource, font, fontSize, spaceWidth)), 1f, growth);
         if (textParser == null)
         {
-            textParser = new TextParser(font, wrapWords, rect, lineSpace, spaceWidth, fontSize);
+            textParser = new TextParser(font, wrapWords, rect, lineSpace * growth, spaceWidth * growth, fontSize * growth);
         }
         else
         {
             textParser.font = font;
             textParser.wrapWords = wrapWords;
             textParser.rect = rect;
-            textParser.lineSpace = lineSpace;
-            textParser.spaceWidth = spaceWidth;
-            textParser.fontSize = fontSize;
+            textParser.lineSpace = lineSpace * growth;
+            textParser.spaceWidth = spaceWidth * growth;
+            textParser.fontSize = fontSize * growth;
         }
         textParser.Parse(textSource);
         textParser.SetAnchor(anchor);
@@ -142,6 +163,13 @@ public class UITextRenderer : Component
         }
         mesh.RecalculateBounds();
     }
+
+    /// <summary>
+    /// How many times its size a text of <paramref name="size"/> UI units grows where a unit is
+    /// <paramref name="pixelsPerUnit"/> screen pixels (0: not on the interface, it keeps its size).
+    /// </summary>
+    public static float Growth(float pixelsPerUnit, float size) =>
+        pixelsPerUnit > 0f && size > 0f ? Math.Clamp(MIN_PIXELS / (size * pixelsPerUnit), 1f, MAX_GROWTH) : 1f;
 
     private static void WriteGlyphs(List<TPChar> glyphs, Vector3[] v, Vector2[] t)
     {

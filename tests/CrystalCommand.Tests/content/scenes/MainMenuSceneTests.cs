@@ -76,6 +76,14 @@ public sealed class MainMenuSceneTests : IDisposable
         Assert.False(fade.show);
     }
 
+    /// <summary>Declines the tutorial's offer, which a campaign's first opening makes over its map.</summary>
+    private void DeclineTutorial(DominationScreen campaign)
+    {
+        Assert.True(campaign.tutorialDialog!.show);
+        Tap(campaign.tutorialDialog.cancelButton!);
+        Assert.False(campaign.tutorialDialog.show);
+    }
+
     private UIButton ButtonOf(UIScreen screen, string name) =>
         screen.node.Children.First(n => n.name == name).GetComponent<UIButton>()!;
 
@@ -95,6 +103,7 @@ public sealed class MainMenuSceneTests : IDisposable
         Assert.Equal(SpaceScene.State.Zoom, Find<SpaceScene>().state);
         Assert.NotNull(campaign.targetElement);
 
+        DeclineTutorial(campaign);
         Tap(ButtonOf(campaign, "Close"));
         Assert.True(Find<MainMenuScreen>().show);
         Assert.Equal(SpaceScene.State.Default, Find<SpaceScene>().state);
@@ -111,6 +120,9 @@ public sealed class MainMenuSceneTests : IDisposable
         var views = campaign.mapView!.elementViews;
         UIDominationMapElementView ViewOf(DominationMapElement area) => views.Single(v => v.element == area);
         var locked = views.First(v => v.element!.disable && v.element.faction == null);
+        Tap(ViewOf(other).button!);
+        Assert.Equal(first, campaign.targetElement);   // the tutorial's offer keeps the touch from the map under it
+        DeclineTutorial(campaign);
 
         var arrow = campaign.pointArrowView!;
         var owner = campaign.mapView.elementViews.First(v => v.element!.connections.Contains(first) && v.element.faction != null).element!.faction;
@@ -238,6 +250,7 @@ public sealed class MainMenuSceneTests : IDisposable
         var campaign = Find<DominationScreen>();
         var target = campaign.targetElement!;
         string zone = target.zoneName;
+        DeclineTutorial(campaign);
 
         Tap(ButtonOf(campaign, "Start"));
         host.Frames(30);
