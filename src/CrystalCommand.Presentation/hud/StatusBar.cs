@@ -58,7 +58,9 @@ public class StatusBar : AObject, IStatusBar, ILateUpdate
     /// <summary>At most this many bars' heights of lift, so a crowd does not build a tower.</summary>
     public const int MAX_STACK = 4;
 
-    // One battle per thread (as the engine): the bars showing, and the frame they were last stacked in.
+    // The bars showing under the thread's engine, and the frame they were last stacked in. A new engine on the thread
+    // (the next battle, the next test) starts afresh, so neither another engine's bars nor its frame count leak in.
+    [ThreadStatic] private static Engine? stackingEngine;
     [ThreadStatic] private static List<StatusBar>? showing;
     [ThreadStatic] private static int stackedFrame;
     private static readonly IComparer<StatusBar> BOTTOM_FIRST = Comparer<StatusBar>.Create((a, b) => a.screen.Y.CompareTo(b.screen.Y));
@@ -86,12 +88,12 @@ public class StatusBar : AObject, IStatusBar, ILateUpdate
         SetGroup(0);
         SetVisible(true);
         mark?.node.SetActive(false);
-        (showing ??= new()).Add(this);
+        Showing().Add(this);
     }
 
     protected override void OnDisable()
     {
-        showing?.Remove(this);
+        ShowingOrNull()?.Remove(this);
         stackOffset = 0f;
     }
 
@@ -108,6 +110,7 @@ public class StatusBar : AObject, IStatusBar, ILateUpdate
 
     public void LateUpdate()
     {
+        Showing();   // a new engine's bars stack even on the frame number the last engine stopped at
         if (stackedFrame != Time.frameCount)
         {
             stackedFrame = Time.frameCount;
@@ -123,6 +126,22 @@ public class StatusBar : AObject, IStatusBar, ILateUpdate
     /// Bottom to top on the screen, each shown bar rises just clear of every bar below it that it would overlap;
     /// bars that show nothing keep their place.
     /// </summary>
+    /// <summary>The list of the thread's current engine, begun afresh when the engine is another than last time.</summary>
+    private static List<StatusBar> Showing()
+    {
+        var engine = Engine.Current;
+        if (showing == null || stackingEngine != engine)
+        {
+            stackingEngine = engine;
+            showing = new();
+            stackedFrame = -1;
+        }
+        return showing;
+    }
+
+    /// <summary>The list, if it is the running engine's (a bar of a torn-down engine leaves the next one's alone).</summary>
+    private static List<StatusBar>? ShowingOrNull() => stackingEngine == Engine.CurrentOrNull ? showing : null;
+
     private static void Stack()
     {
         if (showing == null || (DynamicCamera.Find()?.gameCamera ?? Camera.main) is not { } camera)
@@ -285,5 +304,5 @@ public class StatusBar : AObject, IStatusBar, ILateUpdate
     /// <summary>The view's transform version when it was last turned to the camera.</summary>
     private int facedVersion = -1;
 
-    protected override void OnDestroy() => showing?.Remove(this);
+    protected override void OnDestroy() => ShowingOrNull()?.Remove(this);
 }

@@ -14,7 +14,9 @@ public sealed class StatusBarStackTests : IDisposable
 
     private static StatusBar BarOf(Unit unit) => unit.GetComponentInChildren<StatusBar>()!;
 
-    private (Vector2 centre, Vector2 half) Rect(StatusBar bar)
+    private (Vector2 centre, Vector2 half) Rect(StatusBar bar) => Rect(b, bar);
+
+    private static (Vector2 centre, Vector2 half) Rect(PlayerBattle b, StatusBar bar)
     {
         var camera = b.controller.dynamicCamera!.gameCamera!;
         var view = bar.viewTransform!;
@@ -28,6 +30,37 @@ public sealed class StatusBarStackTests : IDisposable
     [InlineData(4, 0.3f)]    // four a little apart
     public void HurtUnitsOnOneSpotShowEveryBarClearOfTheOthers(int count, float apart)
     {
+        var units = HurtTogether(b, count, apart);
+        var healthy = b.UnitNear(b.faction, b.FirstUnit.position, 2f, 0f);
+        b.fixture.host.Frames(2);
+
+        AssertClear(b, units);
+        Assert.Equal(0f, BarOf(healthy).stackOffset);   // a full bar shows nothing and keeps its place
+        Assert.Equal(0f, units.Min(u => BarOf(u).stackOffset));   // the lowest stays where it was
+        Assert.True(units.Max(u => BarOf(u).stackOffset) > 0f, "the others rose");
+    }
+
+    [Fact]
+    public void ABattleAfterAnotherOnTheThreadStacksItsBarsOnTheFrameTheLastOneStoppedAt()
+    {
+        // The first battle stacks its hurt bars and stops; the next (another engine, the same thread) hurts its own
+        // units just before reaching that frame number, and must stack them on it all the same.
+        HurtTogether(b, 3, 0f);
+        b.fixture.host.Frames(5);
+        int stoppedAt = b.fixture.host.engine.time.frameCount - 1;   // the frame the last stacking ran in
+        b.Dispose();
+
+        using var next = new PlayerBattle();
+        while (next.fixture.host.engine.time.frameCount < stoppedAt)
+            next.fixture.host.Frame();
+        var units = HurtTogether(next, 3, 0f);
+        next.fixture.host.Frame();   // frame number stoppedAt
+
+        AssertClear(next, units);
+    }
+
+    private static List<Unit> HurtTogether(PlayerBattle b, int count, float apart)
+    {
         var near = b.FirstUnit.position;
         var units = Enumerable.Range(0, count).Select(i => b.UnitNear(b.faction, near, 2f + i * apart, 0f)).ToList();
         foreach (var unit in units)
@@ -35,10 +68,12 @@ public sealed class StatusBarStackTests : IDisposable
             unit.Hit(new Damage(unit.health * 0.4f, null));
             unit.movement.Stop(true);
         }
-        var healthy = b.UnitNear(b.faction, near, 2f, 0f);
-        b.fixture.host.Frames(2);
+        return units;
+    }
 
-        var rects = units.Select(u => Rect(BarOf(u))).ToList();
+    private static void AssertClear(PlayerBattle b, List<Unit> units)
+    {
+        var rects = units.Select(u => Rect(b, BarOf(u))).ToList();
         for (int i = 0; i < rects.Count; i++)
             for (int j = i + 1; j < rects.Count; j++)
             {
@@ -47,9 +82,6 @@ public sealed class StatusBarStackTests : IDisposable
                 bool overlap = MathF.Abs(a.X - c.X) < ha.X + hc.X && MathF.Abs(a.Y - c.Y) < ha.Y + hc.Y;
                 Assert.False(overlap, $"bars {i} at {a} and {j} at {c} overlap");
             }
-        Assert.Equal(0f, BarOf(healthy).stackOffset);   // a full bar shows nothing and keeps its place
-        Assert.Equal(0f, units.Min(u => BarOf(u).stackOffset));   // the lowest stays where it was
-        Assert.True(units.Max(u => BarOf(u).stackOffset) > 0f, "the others rose");
     }
 
     [Fact]
