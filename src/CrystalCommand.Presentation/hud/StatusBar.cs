@@ -122,10 +122,6 @@ public class StatusBar : AObject, IStatusBar, ILateUpdate
 
     private bool barShown => type >= 0 && progress != 1f && viewTransform is { ActiveSelf: true };
 
-    /// <summary>
-    /// Bottom to top on the screen, each shown bar rises just clear of every bar below it that it would overlap;
-    /// bars that show nothing keep their place.
-    /// </summary>
     /// <summary>The list of the thread's current engine, begun afresh when the engine is another than last time.</summary>
     private static List<StatusBar> Showing()
     {
@@ -142,6 +138,10 @@ public class StatusBar : AObject, IStatusBar, ILateUpdate
     /// <summary>The list, if it is the running engine's (a bar of a torn-down engine leaves the next one's alone).</summary>
     private static List<StatusBar>? ShowingOrNull() => stackingEngine == Engine.CurrentOrNull ? showing : null;
 
+    /// <summary>
+    /// Bottom to top on the screen, each shown bar rises just clear of every bar below it that it would overlap;
+    /// bars that show nothing keep their place.
+    /// </summary>
     private static void Stack()
     {
         if (showing == null || (DynamicCamera.Find()?.gameCamera ?? Camera.main) is not { } camera)

@@ -48,7 +48,6 @@ public sealed class MeshRenderer : Component
     public float reach;
 
     private DetailLevel level;
-    private bool registered;
 
     /// <summary>Whether a camera draws this renderer close up, far away or always (<see cref="DetailLevel"/>).</summary>
     public DetailLevel detail
@@ -56,10 +55,12 @@ public sealed class MeshRenderer : Component
         get => level;
         set
         {
-            if (registered)
+            // A renderer in the registry moves to the new level's list; one out of it only remembers the level.
+            bool drawn = registrySlot >= 0;
+            if (drawn)
                 RenderRegistry.Of(this).RenderersOf(level).Remove(this);
             level = value;
-            if (registered)
+            if (drawn)
                 RenderRegistry.Of(this).RenderersOf(level).Add(this);
         }
     }
@@ -74,15 +75,7 @@ public sealed class MeshRenderer : Component
     /// <summary>For the backend: the renderer is about to be drawn.</summary>
     public void NotifyWillRender() => onWillRender?.Invoke();
 
-    protected override void OnEnable()
-    {
-        RenderRegistry.Of(this).RenderersOf(level).Add(this);
-        registered = true;
-    }
+    protected override void OnEnable() => RenderRegistry.Of(this).RenderersOf(level).Add(this);
 
-    protected override void OnDisable()
-    {
-        RenderRegistry.Of(this).RenderersOf(level).Remove(this);
-        registered = false;
-    }
+    protected override void OnDisable() => RenderRegistry.Of(this).RenderersOf(level).Remove(this);
 }
